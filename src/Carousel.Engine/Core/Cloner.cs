@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Carousel.Engine;
+
+/// <summary>
+/// Copies a template or a live object with its whole hierarchy. Component fields are copied by value; references
+/// to objects or components inside the copied hierarchy are remapped to their copies, references outside are kept;
+/// lists and arrays are copied element by element with the same rule; [Serializable] records of the game are
+/// copied deeply; other objects are shared. Fields marked [NonSerialized] are left at the copy's own defaults.
+/// </summary>
+internal sealed class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool keepWorldPose)
+        where T : EngineObject
+    {
+        if (!original.Exists()) throw new ArgumentException("Cannot copy an object that does not exist.", nameof(original));
+        SceneObject source = original switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => throw new ArgumentException("Cannot copy " + original.GetType().Name, nameof(original)),
+        };
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var copy = CloneTree(source, map, pairs);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        copy.Name = source.Name + "(Clone)";
+
+        Vector3 worldPos = source.Transform.Position;
+        Quaternion worldRot = source.Transform.Rotation;
+        var engine = Engine.Current;
+        if (parent != null)
+        {
+            copy.Transform.AttachRaw(parent);
+            Lifecycle.MoveToScene(copy, parent.SceneObject.scene);
+        }
+        else
+        {
+            var scene = engine.Scenes.ActiveScene;
+            Lifecycle.MoveToScene(copy, scene);
+            scene.AddRoot(copy);
+        }
+
+        if (position.HasValue) copy.Transform.SetPositionAndRotation(position.Value, rotation ?? Quaternion.Identity);
+        else if (parent != null && keepWorldPose) copy.Transform.SetPositionAndRotation(worldPos, worldRot);
+        else if (parent == null) copy.Transform.SetPositionAndRotation(worldPos, worldRot);
+
+        Lifecycle.RefreshHierarchy(copy);
+
+        if (original is SceneObject) return (T)(EngineObject)copy;
+        return (T)map[original];
+    }
+
+    private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        var dst = new SceneObject(src.Name, null)
+        {
+            Tag = src.Tag,
+        };
+        dst.Layer = src.Layer;
+        dst.activeSelf = src.activeSelf;
+        var st = src.Transform;
+        dst.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
+        dst.Transform.LocalScale = st.LocalScale;
+        map[src] = dst;
+        map[st] = dst.Transform;
+
+        var comps = src.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Transform || c.IsDestroyed) continue;
+            var nc = (Component)Activator.CreateInstance(c.GetType())!;
+            nc.Enabled = c.Enabled;
+            dst.AddComponent(nc);
+            map[c] = nc;
+            pairs.Add((c, nc));
+        }
+        var children = st.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.IsDestroyed) continue;
+            var child = CloneTree(children[i].SceneObject, map, pairs);
+            child.Transform.AttachRaw(dst.Transform);
+        }
+        return dst;
+    }
+
+    private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+        {
+            var value = f.GetValue(from);
+            f.SetValue(to, Convert(value, f.FieldType, map));
+        }
+    }
+
+    private static object? Convert(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case EngineObject eo: return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Delegate: return null;
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum) return value;
+        if (type.IsValueType)
+        {
+            // Structs may hold references of their own (a tuning record with a template, say).
+            if (FieldsOf(type).Length == 0 || IsPlainStruct(type)) return value;
+            object boxed = Activator.CreateInstance(type)!;
+            CopyFields(value, boxed, map);
+            return boxed;
+        }
+        if (type.IsArray)
+        {
+            var src = (Array)value;
+            var elem = type.GetElementType()!;
+            var dst = Array.CreateInstance(elem, src.Length);
+            for (int i = 0; i < src.Length; i++) dst.SetValue(Convert(src.GetValue(i), elem, map), i);
+            return dst;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)value;
+            var dst = (IList)Activator.CreateInstance(type, src.Count)!;
+            var elem = type.GetGenericArguments()[0];
+            for (int i = 0; i < src.Count; i++) dst.Add(Convert(src[i], elem, map));
+            return dst;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type) && type.GetConstructor(Type.EmptyTypes) != null)
+        {
+            var dst = Activator.CreateInstance(type)!;
+            CopyFields(value, dst, map);
+            return dst;
+        }
+        return value;
+    }
+
+    private static bool IsFrameworkType(Type t) => t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
+
+    private static readonly ConcurrentDictionary<Type, bool> PlainStructs = new();
+
+    private static bool IsPlainStruct(Type t) => PlainStructs.GetOrAdd(t, static type =>
+    {
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (!(ft.IsPrimitive || ft.IsEnum || (ft.IsValueType && IsPlainStruct(ft)))) return false;
+        }
+        return true;
+    });
+
+    /// <summary>Instance fields declared below the engine's base classes, [NonSerialized] ones left out.</summary>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = t; x != null && x != typeof(Component) && x != typeof(EngineObject) && x != typeof(object); x = x.BaseType)
+        {
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false)) list.Add(f);
+        }
+        return list.ToArray();
+    });
+}

@@ -1,0 +1,118 @@
+using System.Collections;
+using Carousel.Engine.Physics;
+using Carousel.Engine.Routines;
+
+namespace Carousel.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle (engine-contract.md §2): <see cref="Awake"/> then
+/// <see cref="OnEnable"/> when the object first becomes live and active (inside instantiate or add-component),
+/// <see cref="Start"/> once before the first <see cref="Update"/>, then <see cref="FixedUpdate"/> per fixed step,
+/// <see cref="Update"/> and <see cref="LateUpdate"/> per frame while enabled and active; <see cref="OnDisable"/> and
+/// <see cref="OnDestroy"/> at the end. Only the callbacks a component overrides are ever called.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? owner;
+    private bool enabled = true;
+
+    internal bool awakened;
+    internal bool started;
+    internal bool enableState;      // enable has run and disable has not: enabled ∧ active in hierarchy
+    internal long order;            // creation order, ties broken by it after ExecutionOrder
+    internal ComponentHooks hooks = ComponentHooks.None;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => owner?.Name ?? base.Name;
+        set { if (owner != null) owner.Name = value; else base.Name = value; }
+    }
+
+    public string Tag => SceneObject.Tag;
+
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+
+    /// <summary>The engine this component lives in.</summary>
+    public Engine Engine => Engine.Current;
+
+    /// <summary>An enabled component of an active object gets its callbacks. Setting it on an inactive object only
+    /// stores the flag.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value || this is Transform) return;
+            enabled = value;
+            if (owner != null) Lifecycle.RefreshComponent(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enableState;
+
+    /// <summary>Callback order within a phase: lower first, then creation order.</summary>
+    public virtual int ExecutionOrder => 0;
+
+    internal void Attach(SceneObject o)
+    {
+        owner = o;
+        order = Engine.CurrentOrNull?.NextId() ?? 0;
+    }
+
+    // ---- lifecycle callbacks -------------------------------------------------------------------------------
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    // ---- contacts (delivered after each fixed step; also to disabled components) ---------------------------
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+
+    // ---- finding components --------------------------------------------------------------------------------
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? results = null) where T : class =>
+        SceneObject.GetComponentsInChildren(includeInactive, results);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
+    /// <summary>The first component of type T on an active object in the loaded scenes (creation order).</summary>
+    public static T? FindFirst<T>() where T : class => Engine.Current.Scenes.FindFirst<T>();
+
+    // ---- resumable routines ----------------------------------------------------------------------------------
+    /// <summary>Starts a routine on this component; its body runs at once up to its first wait. A routine started on
+    /// an inactive object logs an error and does not run.</summary>
+    public Routine? StartRoutine(IEnumerator body) => Engine.Current.Routines.Start(this, body);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine started by this component.</summary>
+    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
+
+    // ---- delayed invocation by name --------------------------------------------------------------------------
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after
+    /// <paramref name="delay"/> seconds of scaled game time.</summary>
+    public void Invoke(string methodName, float delay) => Engine.Current.Invokes.Add(this, methodName, delay, -1f);
+
+    public void InvokeRepeating(string methodName, float delay, float rate) => Engine.Current.Invokes.Add(this, methodName, delay, rate);
+
+    /// <summary>Cancels every pending invocation of this component.</summary>
+    public void CancelInvoke() => Engine.Current.Invokes.Cancel(this, null);
+
+    public void CancelInvoke(string methodName) => Engine.Current.Invokes.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => Engine.Current.Invokes.IsPending(this, methodName);
+}

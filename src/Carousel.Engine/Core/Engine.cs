@@ -1,0 +1,251 @@
+using Carousel.Engine.Diagnostics;
+using Carousel.Engine.Routines;
+using Carousel.Engine.SceneManagement;
+
+namespace Carousel.Engine;
+
+/// <summary>
+/// One engine instance: clocks, scenes, the per-phase callback lists, routines, delayed invocations, destruction,
+/// and the plugged-in systems (physics, tweens, UI, rendering, audio). The frame order is engine-contract.md §1.3.
+/// The static facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="Scenes"/> …) read <see cref="Current"/>,
+/// which is per thread, so two tests never share a world.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? current;
+
+    private readonly CallbackList fixedUpdates = new();
+    private readonly CallbackList updates = new();
+    private readonly CallbackList lateUpdates = new();
+    private readonly List<Component> pendingStarts = new(64);
+    private readonly List<Component> startSnapshot = new(64);
+    private readonly List<IEngineSystem> systems = new();
+    private readonly Dictionary<Type, object> services = new();
+    private long nextId;
+    private bool inFixedStep;
+
+    public Engine(Logger? logger = null)
+    {
+        Logger = logger ?? new Logger(Console.Error);
+        current = this;
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Destroyer = new Destroyer(this);
+        Cloner = new Cloner();
+        Scenes = new SceneRegistry(this);
+    }
+
+    /// <summary>The engine of this thread; the facades read it.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    internal static Engine? CurrentOrNull => current;
+
+    /// <summary>Makes this engine the current one of the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    public EngineClock Clock { get; } = new();
+    public Logger Logger { get; }
+    public RoutineScheduler Routines { get; }
+    public InvokeScheduler Invokes { get; }
+    public SceneRegistry Scenes { get; }
+    internal Destroyer Destroyer { get; }
+    internal Cloner Cloner { get; }
+
+    /// <summary>True inside fixed updates and physics callbacks (the clock facade then reads the fixed clock).</summary>
+    public bool InFixedStep => inFixedStep;
+
+    /// <summary>Set by <see cref="App.Quit"/>; the driver ends the loop after this frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Millisecond tick source handed to the game; a seeded run replaces it with the engine clock.</summary>
+    public Func<int> TickSource { get; set; } = static () => Environment.TickCount;
+
+    internal long NextId() => ++nextId;
+
+    /// <summary>Screen-sleep setting requested by the game; the window backend applies it where it can.</summary>
+    public bool KeepScreenOn { get; set; }
+
+    // ---- services and systems ------------------------------------------------------------------------------
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem(IEngineSystem system)
+    {
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public IReadOnlyList<IEngineSystem> Systems => systems;
+
+    // ---- frame loop --------------------------------------------------------------------------------------------
+    /// <summary>Runs one frame that lasted <paramref name="rawSeconds"/> of real time (null: the first frame's
+    /// default). Headless drivers and tests call this with the durations they choose.</summary>
+    public void Step(double? rawSeconds)
+    {
+        current = this;
+        if (IsShutDown) return;
+        Clock.Advance(rawSeconds);                                   // P0
+        Scenes.Pump();                                               // P1
+        FlushStarts();                                               // P2
+        while (Clock.FixedStepDue())                                 // P3
+        {
+            Clock.FixedTime += Clock.FixedStep;
+            inFixedStep = true;
+            FlushStarts();
+            Walk(fixedUpdates, ComponentHooks.FixedUpdate);
+            float fixedDelta = (float)Clock.FixedStep;
+            for (int i = 0; i < systems.Count; i++) Guard(systems[i], fixedDelta, static (s, d) => s.FixedStep(d));
+            Routines.ResumeFixed();
+            inFixedStep = false;
+        }
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 0f, static (s, _) => s.UiInput());   // P4
+        FlushStarts();                                               // P5
+        Walk(updates, ComponentHooks.Update);                        // P6
+        float delta = (float)Clock.Delta;
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], delta, static (s, d) => s.Tick(d));  // P7
+        Routines.Resume();                                           // P8
+        Invokes.Fire();
+        FlushStarts();                                               // P9
+        Walk(lateUpdates, ComponentHooks.LateUpdate);                // P10
+        Destroyer.Flush();                                           // P11
+        for (int i = 0; i < systems.Count; i++) Guard(systems[i], 0f, static (s, _) => s.Render());    // P12
+        Routines.ResumeEndOfFrame();                                 // P13
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each (headless).</summary>
+    public void RunFrames(int frames, double seconds = 1.0 / 60.0)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) Step(seconds);
+    }
+
+    /// <summary>Runs frames until game time has advanced by <paramref name="seconds"/>.</summary>
+    public void RunFor(double seconds, double frameSeconds = 1.0 / 60.0)
+    {
+        double end = Clock.Time + seconds - 1e-9;
+        while (Clock.Time < end && !QuitRequested) Step(frameSeconds);
+    }
+
+    private void FlushStarts()
+    {
+        if (pendingStarts.Count == 0) return;
+        startSnapshot.Clear();
+        startSnapshot.AddRange(pendingStarts);
+        pendingStarts.Clear();
+        for (int i = 0; i < startSnapshot.Count; i++)
+        {
+            var c = startSnapshot[i];
+            if (c.started || c.IsDestroyed) continue;
+            if (!c.enableState) continue;   // enabling it again queues it again
+            c.started = true;
+            Call(c, ComponentHooks.Start);
+        }
+        startSnapshot.Clear();
+    }
+
+    private void Walk(CallbackList list, ComponentHooks hook)
+    {
+        int n = list.BeginWalk();
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = list.At(i);
+                if (c == null || !c.enableState) continue;
+                Call(c, hook);
+            }
+        }
+        finally { list.EndWalk(); }
+    }
+
+    internal void Register(Component c)
+    {
+        var h = c.hooks;
+        if ((h & ComponentHooks.FixedUpdate) != 0) fixedUpdates.Add(c);
+        if ((h & ComponentHooks.Update) != 0) updates.Add(c);
+        if ((h & ComponentHooks.LateUpdate) != 0) lateUpdates.Add(c);
+        if (!c.started)
+        {
+            if ((h & ComponentHooks.Start) != 0) pendingStarts.Add(c);
+            else c.started = true;
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        var h = c.hooks;
+        if ((h & ComponentHooks.FixedUpdate) != 0) fixedUpdates.Remove(c);
+        if ((h & ComponentHooks.Update) != 0) updates.Remove(c);
+        if ((h & ComponentHooks.LateUpdate) != 0) lateUpdates.Remove(c);
+    }
+
+    /// <summary>Calls one lifecycle callback; an exception is logged and the frame goes on.</summary>
+    internal void Call(Component c, ComponentHooks hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case ComponentHooks.Awake: c.Awake(); break;
+                case ComponentHooks.OnEnable: c.OnEnable(); break;
+                case ComponentHooks.Start: c.Start(); break;
+                case ComponentHooks.FixedUpdate: c.FixedUpdate(); break;
+                case ComponentHooks.Update: c.Update(); break;
+                case ComponentHooks.LateUpdate: c.LateUpdate(); break;
+                case ComponentHooks.OnDisable: c.OnDisable(); break;
+                case ComponentHooks.OnDestroy: c.OnDestroy(); break;
+                case ComponentHooks.OnApplicationQuit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Logger.Exception(e, hook + " of " + c.GetType().Name + " on '" + SafeName(c) + "'");
+        }
+    }
+
+    /// <summary>Runs an action for the engine and logs (and counts) an exception instead of ending the frame.</summary>
+    public void Guarded(Action action, string where)
+    {
+        try { action(); }
+        catch (Exception e) { Logger.Exception(e, where); }
+    }
+
+    private void Guard(IEngineSystem s, float arg, Action<IEngineSystem, float> call)
+    {
+        try { call(s, arg); }
+        catch (Exception e) { Logger.Exception(e, s.GetType().Name); }
+    }
+
+    private static string SafeName(Component c)
+    {
+        try { return c.Name; } catch (InvalidOperationException) { return "?"; }
+    }
+
+    // ---- quit and shutdown -----------------------------------------------------------------------------------
+    /// <summary>Orderly quit: quit callbacks, then disable and destroy of everything, then the systems stop.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        current = this;
+        var all = new List<Component>();
+        Scenes.CollectAllComponents(all);
+        foreach (var c in all)
+            if (c.awakened && (c.hooks & ComponentHooks.OnApplicationQuit) != 0) Call(c, ComponentHooks.OnApplicationQuit);
+        Scenes.DestroyEverything();
+        foreach (var s in systems)
+        {
+            try { s.Shutdown(); }
+            catch (Exception e) { Logger.Exception(e, s.GetType().Name + " shutdown"); }
+        }
+        IsShutDown = true;
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Logger.Dispose();
+        if (current == this) current = null;
+    }
+}

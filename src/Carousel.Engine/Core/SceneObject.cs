@@ -1,0 +1,184 @@
+namespace Carousel.Engine;
+
+/// <summary>
+/// A named object of a scene with a transform, a tag, a layer, an active flag and an ordered list of components.
+/// A scene object that belongs to no scene is a template: it is never live (no callbacks) and is copied by
+/// <see cref="EngineObject.Instantiate{T}(T)"/>.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    internal readonly List<Component> components = new(2);
+    internal Scene? scene;
+    internal bool activeSelf = true;
+    internal bool activeInHierarchy;
+    private string tag = "Untagged";
+    private int layer;
+
+    /// <summary>Creates a live, active root object in the engine's active scene.</summary>
+    public SceneObject(string name = "Object") : this(name, Engine.Current.Scenes.ActiveScene) { }
+
+    internal SceneObject(string name, Scene? scene)
+    {
+        Name = name;
+        Id = Engine.CurrentOrNull?.NextId() ?? 0;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        if (scene != null)
+        {
+            this.scene = scene;
+            scene.AddRoot(this);
+            activeInHierarchy = !scene.IsBuilding;
+        }
+    }
+
+    /// <summary>Creates a template root: an object outside every scene that only serves to be copied.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null);
+
+    /// <summary>Creation order of the object; finds and callbacks follow it.</summary>
+    public long Id { get; internal set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene holding the object, or null for a template.</summary>
+    public Scene? Scene => scene;
+
+    /// <summary>True for a template (an object in no scene).</summary>
+    public bool IsTemplate => scene == null;
+
+    public string Tag
+    {
+        get => tag;
+        set => tag = value ?? "Untagged";
+    }
+
+    /// <summary>Physics layer index 0..31.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0..31.");
+            if (layer == value) return;
+            layer = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Raised when the layer changes (physics re-filters its pairs).</summary>
+    internal event Action<SceneObject>? LayerChanged;
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every parent active; only such objects get callbacks.</summary>
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    public bool CompareTag(string t) => string.Equals(tag, t, StringComparison.Ordinal);
+
+    /// <summary>Switches the object on or off; enable and disable callbacks of the whole affected hierarchy run
+    /// inside this call.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        Lifecycle.RefreshHierarchy(this);
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException("Cannot add a component of type " + type.Name + ".", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Adds an already constructed component; awake and enable run inside the call when the object is live
+    /// and active.</summary>
+    public Component AddComponent(Component component)
+    {
+        ThrowIfDestroyed();
+        component.Attach(this);
+        components.Add(component);
+        Lifecycle.ComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        var list = components;
+        for (int i = 0; i < list.Count; i++)
+            if (type.IsInstanceOfType(list[i]) && !list[i].IsDestroyed) return list[i];
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    /// <summary>Adds every component of type T on this object to <paramref name="results"/>.</summary>
+    public List<T> GetComponents<T>(List<T>? results = null) where T : class
+    {
+        results ??= new List<T>();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+        return results;
+    }
+
+    /// <summary>First T on this object or its descendants (depth first, sibling order); inactive objects are skipped
+    /// unless asked for.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy && !IsTemplate) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var children = Transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? results = null) where T : class
+    {
+        results ??= new List<T>();
+        if (!includeInactive && !activeInHierarchy && !IsTemplate) return results;
+        GetComponents(results);
+        var children = Transform.children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponentsInChildren(includeInactive, results);
+        return results;
+    }
+
+    /// <summary>First T on this object or its parents, nearest first.</summary>
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (!includeInactive && !o.activeInHierarchy && !o.IsTemplate) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void ThrowIfDestroyed()
+    {
+        if (IsDestroyed) throw new MissingObjectException("The object '" + Name + "' has been destroyed but is still used.");
+    }
+}

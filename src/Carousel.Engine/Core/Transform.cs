@@ -1,0 +1,260 @@
+using System.Numerics;
+using Carousel.Engine.Maths;
+
+namespace Carousel.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, and its place among its siblings.
+/// World poses are computed lazily: moving a parent only marks its descendants dirty, so a hierarchy of hidden
+/// parts costs nothing until something reads their world pose.
+/// </summary>
+public sealed class Transform : Component
+{
+    internal readonly List<Transform> children = new(0);
+    private Transform? parent;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    private bool dirty = true;
+    private Matrix4x4 world = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 lossyScale = Vector3.One;
+
+    /// <summary>Bumped whenever the world pose may have changed (physics syncs moved bodies by it).</summary>
+    internal int Version { get; private set; }
+
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => children;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return world.Translation; }
+        set
+        {
+            if (parent == null) LocalPosition = value;
+            else
+            {
+                Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv);
+                LocalPosition = Vector3.Transform(value, inv);
+            }
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    /// <summary>World scale as the product of the local scales (ignores skew from rotated, non-uniform parents).</summary>
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return lossyScale; }
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, read back into [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.Euler(value);
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(localRotation);
+        set => LocalRotation = MathX.Euler(value);
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Local-to-world matrix (System.Numerics row-vector convention: v * M).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get { Refresh(); return world; }
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    {
+        Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
+        return Vector3.Transform(worldPoint, inv);
+    }
+
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) =>
+        Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns the transform so that its forward axis points at <paramref name="target"/>.</summary>
+    public void LookAt(Vector3 target) => Rotation = MathX.LookRotation(target - Position, Vector3.UnitY);
+
+    /// <summary>Rotates by Euler angles (degrees) in local space.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathX.Euler(eulerDegrees);
+
+    /// <summary>Index among the parent's children (or among the scene's roots).</summary>
+    public int SiblingIndex
+    {
+        get => Siblings?.IndexOf(this) ?? 0;
+        set
+        {
+            var list = Siblings;
+            if (list == null) return;
+            int from = list.IndexOf(this);
+            int to = Math.Clamp(value, 0, list.Count - 1);
+            if (from < 0 || from == to) return;
+            list.RemoveAt(from);
+            list.Insert(to, this);
+            SceneObject.scene?.MarkOrderChanged();
+        }
+    }
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    private List<Transform>? Siblings => parent != null ? parent.children : SceneObject.scene?.rootTransforms;
+
+    /// <summary>Child by name, or by a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < current!.children.Count; i++)
+                if (current.children[i].SceneObject.Name == part) { next = current.children[i]; break; }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>Re-parents; by default the world pose is kept and the local pose recomputed. The object becomes the
+    /// last sibling of its new parent.</summary>
+    public void SetParent(Transform? newParent, bool keepWorldPose = true)
+    {
+        if (newParent == parent) return;
+        if (newParent != null && newParent.IsChildOf(this))
+            throw new InvalidOperationException("Cannot make '" + Name + "' a child of its own descendant.");
+
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (keepWorldPose) { pos = Position; rot = Rotation; scale = LossyScale; }
+
+        var owner = SceneObject;
+        if (parent != null) parent.children.Remove(this);
+        else owner.scene?.RemoveRoot(owner);
+
+        parent = newParent;
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            var targetScene = newParent.SceneObject.scene;
+            if (targetScene != owner.scene) Lifecycle.MoveToScene(owner, targetScene);
+        }
+        else owner.scene?.AddRoot(owner);
+
+        if (keepWorldPose)
+        {
+            if (newParent == null) { localPosition = pos; localRotation = rot; localScale = scale; }
+            else
+            {
+                Matrix4x4.Invert(newParent.LocalToWorldMatrix, out var inv);
+                localPosition = Vector3.Transform(pos, inv);
+                localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rot);
+                var ps = newParent.LossyScale;
+                localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            }
+        }
+        MarkDirty(force: true);
+        owner.scene?.MarkOrderChanged();
+        Lifecycle.RefreshHierarchy(owner);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    /// <summary>Detaches from the parent (or the scene's roots) without any callback; used by the destroy flush.</summary>
+    internal void DetachForDestroy()
+    {
+        if (parent != null) parent.children.Remove(this);
+        else SceneObject.scene?.RemoveRoot(SceneObject);
+        parent = null;
+    }
+
+    /// <summary>Used by the cloner: attach under a parent without pose or lifecycle work.</summary>
+    internal void AttachRaw(Transform? newParent)
+    {
+        parent = newParent;
+        newParent?.children.Add(this);
+        MarkDirty(force: true);
+    }
+
+    private void MarkDirty(bool force = false)
+    {
+        if (dirty && !force) return;
+        dirty = true;
+        Version++;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!dirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent == null)
+        {
+            world = local;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            world = local * parent.LocalToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            lossyScale = parent.lossyScale * localScale;
+        }
+        dirty = false;
+    }
+}

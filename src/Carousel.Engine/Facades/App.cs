@@ -1,0 +1,22 @@
+namespace Carousel.Engine;
+
+/// <summary>The application around the game: quitting and the screen-sleep setting.</summary>
+public static class App
+{
+    /// <summary>Ends the application after the current frame (quit callbacks, then everything is destroyed).</summary>
+    public static void Quit()
+    {
+        var e = Engine.Current;
+        if (!e.QuitRequested) e.Logger.Write(Diagnostics.LogLevel.Info, "Application quit requested.");
+        e.QuitRequested = true;
+    }
+
+    public static bool IsQuitting => Engine.Current.QuitRequested;
+
+    /// <summary>When true, the screen does not go to sleep while the game runs (where the platform allows).</summary>
+    public static bool KeepScreenOn
+    {
+        get => Engine.Current.KeepScreenOn;
+        set => Engine.Current.KeepScreenOn = value;
+    }
+}

@@ -1,0 +1,20 @@
+using Carousel.Engine.Diagnostics;
+
+namespace Carousel.Engine;
+
+/// <summary>The current engine's log. Texts may carry colour mark-up (&lt;color=green&gt;…&lt;/color&gt;).</summary>
+public static class Log
+{
+    /// <summary>The switch the game turns off at start-up; a forced log (--log) stays on.</summary>
+    public static bool Enabled
+    {
+        get => Engine.Current.Logger.Enabled;
+        set => Engine.Current.Logger.Enabled = value;
+    }
+
+    public static void Info(string message) => Engine.Current.Logger.Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Engine.Current.Logger.Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Engine.Current.Logger.Write(LogLevel.Error, message);
+}

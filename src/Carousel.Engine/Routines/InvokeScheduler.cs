@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Carousel.Engine.Diagnostics;
+
+namespace Carousel.Engine.Routines;
+
+/// <summary>
+/// Delayed invocation of a parameterless method by its name (engine-contract.md §1.5): fires in the routine pass of
+/// the first frame whose scaled game time reaches the deadline; cancelled per component.
+/// </summary>
+public sealed class InvokeScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    private readonly Engine engine;
+    private readonly List<Pending> pending = new(32);
+
+    private sealed class Pending
+    {
+        public required Component Target;
+        public required string Name;
+        public required MethodInfo Method;
+        public double Due;
+        public float Rate;
+        public int CreatedFrame;
+        public bool Cancelled;
+    }
+
+    internal InvokeScheduler(Engine engine) => this.engine = engine;
+
+    public int Count => pending.Count;
+
+    internal void Add(Component target, string name, float delay, float rate)
+    {
+        var method = Methods.GetOrAdd((target.GetType(), name), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (method == null)
+        {
+            engine.Logger.Write(LogLevel.Error, "Trying to invoke method " + target.GetType().Name + "." + name + " couldn't be called.");
+            return;
+        }
+        pending.Add(new Pending
+        {
+            Target = target, Name = name, Method = method, Rate = rate,
+            Due = engine.Clock.Time + Math.Max(0f, delay), CreatedFrame = engine.Clock.FrameCount,
+        });
+    }
+
+    internal void Cancel(Component target, string? name)
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (p.Target == target && (name == null || p.Name == name)) p.Cancelled = true;
+        }
+    }
+
+    internal bool IsPending(Component target, string name)
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (!p.Cancelled && p.Target == target && p.Name == name) return true;
+        }
+        return false;
+    }
+
+    internal void Fire()
+    {
+        if (pending.Count == 0) return;
+        double now = engine.Clock.Time;
+        int frame = engine.Clock.FrameCount;
+        int n = pending.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = pending[i];
+            if (p.Cancelled || p.Due > now || p.CreatedFrame >= frame) continue;
+            if (p.Target.IsDestroyed) { p.Cancelled = true; continue; }
+            if (p.Rate > 0f) p.Due += p.Rate; else p.Cancelled = true;
+            try { p.Method.Invoke(p.Target, null); }
+            catch (TargetInvocationException e)
+            {
+                engine.Logger.Exception(e.InnerException ?? e, "Invoke of " + p.Target.GetType().Name + "." + p.Name);
+            }
+        }
+        pending.RemoveAll(static p => p.Cancelled);
+    }
+}

@@ -1,0 +1,153 @@
+namespace Carousel.Engine.Tests.Core;
+
+[Collection("journal")]
+public class LifecycleTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public LifecycleTests() => Recorder.Journal.Clear();
+
+    public void Dispose() => t.Dispose();
+
+    private static SceneObject Template(params string[] labels)
+    {
+        var root = SceneObject.CreateTemplate("T");
+        foreach (var l in labels) root.AddComponent<Recorder>().Label = l;
+        return root;
+    }
+
+    [Fact]
+    public void AwakeAndEnableRunInsideInstantiateComponentByComponent()
+    {
+        var copy = EngineObject.Instantiate(Template("a", "b"));
+        Assert.Equal(new[] { "a.awake", "a.enable", "b.awake", "b.enable" }, Recorder.Journal);
+        Assert.Equal("T(Clone)", copy.Name);
+        Assert.True(copy.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TemplatesGetNoCallbacks()
+    {
+        Template("a");
+        t.Frames(3);
+        Assert.Empty(Recorder.Journal);
+    }
+
+    [Fact]
+    public void StartRunsOnceBeforeTheFirstUpdate()
+    {
+        EngineObject.Instantiate(Template("a"));
+        Recorder.Journal.Clear();
+        t.Frame();
+        t.Frame();
+        Assert.Equal(new[] { "a.start", "a.fixed", "a.update", "a.late", "a.update", "a.late", "a.fixed" }.Take(5),
+            Recorder.Journal.Take(5));
+        Assert.Single(Recorder.Journal, "a.start");
+    }
+
+    [Fact]
+    public void DestroyedDuringUpdateExistsUntilTheEndOfThatFrame()
+    {
+        var obj = EngineObject.Instantiate(Template("a"));
+        t.Frame();
+        EngineObject.Destroy(obj);
+        Assert.True(obj.Exists());
+        t.Frame();
+        Assert.False(obj.Exists());
+        Assert.Contains("a.disable", Recorder.Journal);
+        Assert.Equal("a.destroy", Recorder.Journal[^1]);
+        SceneObject? none = null;
+        Assert.False(none.Exists());
+    }
+
+    [Fact]
+    public void InstantiateThenDestroyInTheSameFrameStartsButNeverUpdates()
+    {
+        var host = new SceneObject("host").AddComponent<Spawner>();
+        host.Template = Template("c");
+        t.Frame();
+        Assert.Equal(new[] { "c.awake", "c.enable", "c.start", "c.late", "c.disable", "c.destroy" }, Recorder.Journal);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesChildrenAndReactivatingEnablesThem()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Recorder>().Label = "c";
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        parent.SetActive(true);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r.awake", "r.enable", "c.disable", "c.enable" }, Recorder.Journal);
+    }
+
+    [Fact]
+    public void DisabledComponentIsAwakenedButNotEnabledOrStarted()
+    {
+        var tpl = SceneObject.CreateTemplate("T");
+        var r = tpl.AddComponent<Recorder>();
+        r.Enabled = false;
+        var copy = EngineObject.Instantiate(tpl);
+        t.Frame();
+        Assert.Equal(new[] { "r.awake" }, Recorder.Journal);
+        copy.GetComponent<Recorder>()!.Enabled = true;
+        t.Frame();
+        Assert.Equal(new[] { "r.awake", "r.enable", "r.start", "r.update" }, Recorder.Journal.Take(4));
+    }
+
+    [Fact]
+    public void ReferencesInsideTheTemplateAreRemappedToTheCopy()
+    {
+        var tpl = SceneObject.CreateTemplate("T");
+        var child = SceneObject.CreateTemplate("child");
+        child.Transform.SetParent(tpl.Transform);
+        var holder = tpl.AddComponent<Holder>();
+        holder.inside = child.Transform;
+        holder.outside = new SceneObject("outside").Transform;
+        holder.parts = new List<Transform> { tpl.Transform, child.Transform };
+        var copy = EngineObject.Instantiate(tpl).GetComponent<Holder>()!;
+        Assert.NotSame(child.Transform, copy.inside);
+        Assert.Same(copy.Transform.GetChild(0), copy.inside);
+        Assert.Same(holder.outside, copy.outside);
+        Assert.Same(copy.Transform, copy.parts[0]);
+        Assert.NotSame(holder.parts, copy.parts);
+    }
+
+    [Fact]
+    public void ExceptionInOneCallbackIsLoggedAndTheOthersRun()
+    {
+        new SceneObject("bad").AddComponent<Thrower>();
+        new SceneObject("good").AddComponent<Recorder>().Label = "g";
+        t.Frame();
+        Assert.Contains("g.update", Recorder.Journal);
+        Assert.Equal(1, t.Engine.Logger.ExceptionCount);
+    }
+
+    public sealed class Holder : Component
+    {
+        public Transform? inside;
+        public Transform? outside;
+        public List<Transform> parts = new();
+    }
+
+    public sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    public sealed class Spawner : Component
+    {
+        public SceneObject? Template;
+
+        protected internal override void Update()
+        {
+            if (Template == null) return;
+            var copy = Instantiate(Template);
+            Template = null;
+            Destroy(copy);
+        }
+    }
+}
