@@ -22,9 +22,6 @@ public abstract class EngineObject
     /// <summary>True between a call to Destroy and the destroy flush that carries it out.</summary>
     public bool IsDestroyPending { get; internal set; }
 
-    /// <summary>The object exists: not destroyed. Prefer the null-safe <c>x.Exists()</c>.</summary>
-    public bool IsAlive => !IsDestroyed;
-
     /// <summary>Marks the object (a scene object with all its components and descendants) for destruction at the end
     /// of this frame, or <paramref name="delay"/> seconds of scaled game time later.</summary>
     public static void Destroy(EngineObject? target, float delay = 0f)
