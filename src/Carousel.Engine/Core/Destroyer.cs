@@ -40,7 +40,7 @@ internal sealed class Destroyer
             double now = engine.Clock.Time;
             for (int i = 0; i < later.Count; i++)
             {
-                if (later[i].At > now) continue;
+                if (later[i].At > now + Routines.RoutineScheduler.TimeTolerance) continue;
                 var t = later[i].Target;
                 if (!t.IsDestroyPending && !t.IsDestroyed) { t.IsDestroyPending = true; due.Add(t); }
                 later.RemoveAt(i--);

@@ -74,7 +74,7 @@ public sealed class InvokeScheduler
         for (int i = 0; i < n; i++)
         {
             var p = pending[i];
-            if (p.Cancelled || p.Due > now || p.CreatedFrame >= frame) continue;
+            if (p.Cancelled || p.Due > now + RoutineScheduler.TimeTolerance || p.CreatedFrame >= frame) continue;
             if (p.Target.IsDestroyed) { p.Cancelled = true; continue; }
             if (p.Rate > 0f) p.Due += p.Rate; else p.Cancelled = true;
             try { p.Method.Invoke(p.Target, null); }

@@ -6,6 +6,9 @@ namespace Carousel.Engine.Routines;
 /// <summary>Runs every routine of an engine, in the order they were started.</summary>
 public sealed class RoutineScheduler
 {
+    /// <summary>Waits are given in float seconds; a deadline within this of the clock counts as reached.</summary>
+    internal const double TimeTolerance = 1e-5;
+
     private readonly Engine engine;
     private readonly List<Routine> routines = new(64);
 
@@ -81,8 +84,8 @@ public sealed class RoutineScheduler
         return r.wait switch
         {
             Routine.WaitKind.Frame => true,
-            Routine.WaitKind.Scaled => clock.Time >= r.deadline,
-            Routine.WaitKind.Real => clock.Realtime >= r.deadline,
+            Routine.WaitKind.Scaled => clock.Time >= r.deadline - TimeTolerance,
+            Routine.WaitKind.Real => clock.Realtime >= r.deadline - TimeTolerance,
             Routine.WaitKind.Until => r.until!(),
             Routine.WaitKind.Routine => r.awaited!.IsDone,
             _ => true,

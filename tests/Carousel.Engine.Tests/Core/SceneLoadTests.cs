@@ -1,0 +1,75 @@
+using Carousel.Engine.SceneManagement;
+
+namespace Carousel.Engine.Tests.Core;
+
+[Collection("journal")]
+public class SceneLoadTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public SceneLoadTests()
+    {
+        Recorder.Journal.Clear();
+        t.Engine.Scenes.Source = new CodeScenes();
+    }
+
+    public void Dispose() => t.Dispose();
+
+    private sealed class CodeScenes : ISceneSource
+    {
+        public bool HasScene(string name) => name is "A" or "B";
+
+        public void Build(string name, Scene scene)
+        {
+            var o = new SceneObject(name);
+            o.AddComponent<Recorder>().Label = name;
+        }
+    }
+
+    [Fact]
+    public void ProgressHoldsAtNinetyPercentUntilActivationIsAllowed()
+    {
+        var op = t.Engine.Scenes.LoadAsync("A");
+        op.AllowActivation = false;
+        Assert.False(op.IsDone);
+        t.Frames(5);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Empty(Recorder.Journal);
+        op.AllowActivation = true;
+        t.Frame();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("A", t.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(new[] { "A.awake", "A.enable", "A.start" }, Recorder.Journal.Take(3));
+    }
+
+    [Fact]
+    public void ReplacingAScenesDestroysItsObjectsButKeepsThePersistentOnes()
+    {
+        t.Engine.Scenes.Load("A");
+        var keeper = new SceneObject("keeper");
+        EngineObject.KeepAcrossScenes(keeper);
+        var first = Component.FindFirst<Recorder>()!;
+        Recorder.Journal.Clear();
+        t.Engine.Scenes.LoadAsync("B");
+        t.Frame();
+        Assert.False(first.Exists());
+        Assert.True(keeper.Exists());
+        Assert.Equal(new[] { "A.disable", "A.destroy", "B.awake", "B.enable", "B.start" }, Recorder.Journal.Take(5));
+    }
+
+    [Fact]
+    public void LoadsQueueBehindAHeldLoad()
+    {
+        var held = t.Engine.Scenes.LoadAsync("A");
+        held.AllowActivation = false;
+        var next = t.Engine.Scenes.LoadAsync("B");
+        t.Frames(3);
+        Assert.False(next.IsDone);
+        held.AllowActivation = true;
+        t.Frames(2);
+        Assert.True(next.IsDone);
+        Assert.Equal("B", t.Engine.Scenes.ActiveScene.Name);
+    }
+}
