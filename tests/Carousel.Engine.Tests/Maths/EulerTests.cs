@@ -17,6 +17,9 @@ public class EulerTests
     [InlineData(90f, 30f, 0f, 90f, 30f, 0f)]
     [InlineData(90f, 30f, 20f, 90f, 10f, 0f)]
     [InlineData(-90f, 30f, 20f, 270f, 50f, 0f)]
+    [InlineData(89.9f, 30f, 20f, 89.9f, 10f, 0f)]
+    [InlineData(-89.9f, 30f, 20f, 270.1f, 50f, 0f)]
+    [InlineData(89.5f, 30f, 20f, 89.5f, 30f, 20f)]      // just outside the pole band
     // Hair-thin negatives stay negative instead of wrapping to ~360; larger ones wrap.
     [InlineData(-0.001f, 0f, 0f, -0.001f, 0f, 0f)]
     [InlineData(0f, -0.005f, 0f, 0f, -0.005f, 0f)]
