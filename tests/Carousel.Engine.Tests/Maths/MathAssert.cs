@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carousel.Engine.Maths;
 
 namespace Carousel.Engine.Tests.Maths;
 
@@ -13,7 +14,7 @@ internal static class MathAssert
     /// <summary>Same rotation: q and −q count as equal.</summary>
     public static void SameRotation(Quaternion expected, Quaternion actual, float toleranceDegrees = 0.01f)
     {
-        float angle = Engine.Maths.MathX.Angle(expected, actual);
+        float angle = MathX.Angle(expected, actual);
         if (angle > toleranceDegrees) Assert.Fail($"expected {expected}, got {actual} ({angle}° apart)");
     }
 }
