@@ -23,10 +23,11 @@ public static partial class MathX
 
     /// <summary>
     /// Turns the direction of current toward the direction of target by at most maxRadians and moves its length
-    /// toward target's length by at most maxMagnitude. A negative maxRadians turns away and stops once opposite.
+    /// toward target's length by at most maxMagnitude. A negative maxRadians turns away and stops once opposite
+    /// (an opposite current then stays put).
     /// If either vector is (nearly) zero, or both point the same way, this is <see cref="MoveTowards(Vector3, Vector3, float)"/>
-    /// with maxMagnitude. Opposite vectors turn about an axis perpendicular to current (from +x, or +y when current
-    /// lies along x).
+    /// with maxMagnitude. Opposite vectors turn about current × (+x), or current × (+y) when current
+    /// lies along x.
     /// </summary>
     public static Vector3 RotateTowards(Vector3 current, Vector3 target, float maxRadians, float maxMagnitude)
     {
@@ -48,8 +49,9 @@ public static partial class MathX
         float turn;
         if (dot < -1f + VectorZeroLength)
         {
+            // Already as far from target as it gets: turning away holds still rather than swinging back toward it.
             axis = AnyPerpendicular(from);
-            turn = maxRadians;
+            turn = MathF.Max(maxRadians, 0f);
         }
         else
         {

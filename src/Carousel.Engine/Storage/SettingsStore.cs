@@ -12,6 +12,9 @@ public sealed class SettingsStore
     // A settings file is a handful of switches; anything this large is not one of ours.
     private const long MaxFileBytes = 1 << 20;
 
+    /// <summary>The store's file name inside the data folder.</summary>
+    public const string FileName = "settings.json";
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
 
     /// <summary>Creates an empty store that saves to <paramref name="filePath"/>, or keeps to memory when it is null.</summary>

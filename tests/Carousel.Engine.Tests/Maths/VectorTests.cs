@@ -22,6 +22,7 @@ public class VectorTests
         { "negative maxRadians turns away", new Vector3(0, 0, 1), new Vector3(1, 0, 0), -Eighth, 0f, new Vector3(-S, 0, S) },
         { "turning away stops when opposite", new Vector3(0, 0, 1), new Vector3(1, 0, 0), -3f, 0f, new Vector3(-1, 0, 0) },
         { "opposite turns about a perpendicular axis", new Vector3(0, 0, 1), new Vector3(0, 0, -2), Quarter, 0.5f, new Vector3(1.5f, 0, 0) },
+        { "turning away from opposite stays opposite", new Vector3(0, 0, 1), new Vector3(0, 0, -2), -Quarter, 0.5f, new Vector3(0, 0, 1.5f) },
     };
 
     [Theory]
