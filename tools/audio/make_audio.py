@@ -126,7 +126,7 @@ def make_music(out, work):
         mid_head, mid_tail = rms_db(data, mid, seam, ch), rms_db(data, mid - seam, seam, ch)
         jump = max(abs(data[c] - data[(frames - 1) * ch + c]) for c in range(ch)) / 32768
         ogg = os.path.join(out, name + ".ogg")
-        run("oggenc", "-Q", "-q", OGG_QUALITY, "-o", ogg, final)
+        run("oggenc", "-Q", "-q", OGG_QUALITY, "-s", str(7 + len(name)), "-o", ogg, final)   # fixed serial: same bytes every run
         note = (f"{piece['bars']} bars at {piece['bpm']} bpm; seam RMS last/first 50 ms {tail:.1f}/{head:.1f} dB; "
                 f"(mid-loop bar line {mid_tail:.1f}/{mid_head:.1f} dB); sample step at the seam {jump:.3f}; passes differ by at most {drift:.4f} near the seam")
         rows.append((name + ".ogg", stats(ogg), note))
