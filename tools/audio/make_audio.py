@@ -116,7 +116,8 @@ def make_music(out, work):
         if level["peak_db"] + gain > MUSIC_PEAK_LIMIT_DB:
             gain = MUSIC_PEAK_LIMIT_DB - level["peak_db"]
         final = os.path.join(work, name + ".wav")
-        run("sox", cut, final, "vol", f"{gain:.2f}dB")
+        # -R: sox dithers with a fixed seed, so a rerun gives the same bytes
+        run("sox", "-R", cut, final, "vol", f"{gain:.2f}dB")
         data, ch = read_wav(final)
         frames = len(data) // ch
         assert frames == loop, f"{name}: {frames} frames, expected {loop}"
