@@ -242,10 +242,10 @@ def kor(c):
         g.img = g.img.rotate(angle, resample=Image.BICUBIC)
         c.paste(g, cx - 8, cy - 8)
 
-    trigram(W / 2 - 29, H / 2 - 19, -56.3, (1, 1, 1))
-    trigram(W / 2 + 29, H / 2 + 19, -56.3, (0, 0, 0))
-    trigram(W / 2 + 29, H / 2 - 19, 56.3, (0, 1, 0))
-    trigram(W / 2 - 29, H / 2 + 19, 56.3, (1, 0, 1))
+    trigram(W / 2 - 29, H / 2 - 19, 56.3, (1, 1, 1))
+    trigram(W / 2 + 29, H / 2 + 19, 56.3, (0, 0, 0))
+    trigram(W / 2 + 29, H / 2 - 19, -56.3, (0, 1, 0))
+    trigram(W / 2 - 29, H / 2 + 19, -56.3, (1, 0, 1))
 
 
 def chn(c):
@@ -389,11 +389,16 @@ def ken(c):
 
 def egy(c):
     hstripes(c, [(206, 17, 38), (255, 255, 255), (0, 0, 0)])
-    gold = (192, 147, 0)
-    c.poly([(W / 2 - 9, H / 2 - 4), (W / 2 - 3, H / 2 - 2), (W / 2 - 2, H / 2 + 8),
-            (W / 2 + 2, H / 2 + 8), (W / 2 + 3, H / 2 - 2), (W / 2 + 9, H / 2 - 4),
-            (W / 2 + 5, H / 2 + 7), (W / 2, H / 2 + 10), (W / 2 - 5, H / 2 + 7)], gold)
-    c.circle(W / 2, H / 2 - 6, 2.6, gold)
+    gold, cx, cy = (192, 147, 0), W / 2, H / 2
+    # a simple eagle: raised wings, body with a shield, head turned to the hoist, tail on a plinth
+    c.poly([(cx - 2, cy - 3), (cx - 10, cy - 8), (cx - 9, cy + 1), (cx - 3, cy + 5)], gold)
+    c.poly([(cx + 2, cy - 3), (cx + 10, cy - 8), (cx + 9, cy + 1), (cx + 3, cy + 5)], gold)
+    c.ellipse(cx, cy + 1, 3.6, 6, gold)
+    c.circle(cx - 0.6, cy - 6.2, 2.2, gold)
+    c.poly([(cx - 2.6, cy - 6.6), (cx - 4.4, cy - 5.6), (cx - 2.4, cy - 5.2)], gold)
+    c.poly([(cx - 2.5, cy + 5), (cx + 2.5, cy + 5), (cx + 3.5, cy + 8.5), (cx - 3.5, cy + 8.5)], gold)
+    c.rect(cx - 2, cy - 1.5, cx + 2, cy + 4, (255, 255, 255))
+    c.rect(cx - 0.7, cy - 1.5, cx + 0.7, cy + 4, (206, 17, 38))
 
 
 def prt(c):
