@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Carousel.Engine;
+using Carousel.Engine.Audio;
 using Carousel.Engine.Diagnostics;
+using Carousel.Engine.Maths;
+using Carousel.Engine.Storage;
 
 namespace Carousel.Launcher;
 
@@ -13,24 +16,40 @@ public sealed class GameHost : IDisposable
 
     private readonly Options options;
     private readonly Engine engine;
+    private readonly string dataPath;
 
     public GameHost(Options options)
     {
         this.options = options;
         var logger = new Logger(Console.Error) { ForceEnabled = options.Log };
         engine = new Engine(logger);
+
+        dataPath = DataFolder.Ensure(DataFolder.Resolve(options.DataDir));
+        engine.DataPath = dataPath;
+        if (options.Log) logger.OpenFile(Path.Combine(dataPath, "carousel.log"));
+        MathX.ErrorSink = message => logger.Write(LogLevel.Error, message);
+
+        engine.Settings = SettingsStore.Load(Path.Combine(dataPath, SettingsStore.FileName),
+            message => logger.Write(LogLevel.Error, message));
+        engine.Settings.ErrorSink = message => logger.Write(LogLevel.Error, message);
+
         if (options.Seed is ulong seed)
         {
+            engine.Random.Reseed(seed);
             // A seeded run must repeat: the game's tick source follows the engine clock instead of the wall clock.
             engine.TickSource = () => (int)(engine.Clock.Realtime * 1000.0);
-            _ = seed;
         }
     }
 
     public Engine Engine => engine;
 
+    public string DataPath => dataPath;
+
     public int Run()
     {
+        if (options.Headless) AudioSystem.Install(engine, new SilentAudioBackend());
+        else AudioSystem.InstallBest(engine);
+
         if (engine.Scenes.Exists(StartScene)) engine.Scenes.Load(StartScene);
         else engine.Logger.Write(LogLevel.Warning, "Scene '" + StartScene + "' is not in the content; starting empty.");
 

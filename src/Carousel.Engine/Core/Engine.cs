@@ -1,5 +1,7 @@
 using Carousel.Engine.Diagnostics;
+using Carousel.Engine.Maths;
 using Carousel.Engine.Routines;
+using Carousel.Engine.Storage;
 using Carousel.Engine.SceneManagement;
 
 namespace Carousel.Engine;
@@ -63,6 +65,22 @@ public sealed partial class Engine : IDisposable
     public Func<int> TickSource { get; set; } = static () => Environment.TickCount;
 
     internal long NextId() => ++nextId;
+
+    /// <summary>The engine's random source (the game's <see cref="Rand"/> facade); seeded from the tick count
+    /// unless a run fixes the seed.</summary>
+    public RandomSource Random { get; } = new((ulong)Environment.TickCount64);
+
+    /// <summary>The integer key-value settings store (memory only until the host points it at a file).</summary>
+    public SettingsStore Settings { get; set; } = new(null);
+
+    private string? dataPath;
+
+    /// <summary>The persistent data folder. Unset, it is a fresh temporary folder, so tests never share files.</summary>
+    public string DataPath
+    {
+        get => dataPath ??= DataFolder.Ensure(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "carousel-" + Guid.NewGuid().ToString("N")));
+        set => dataPath = DataFolder.Ensure(value);
+    }
 
     /// <summary>Screen-sleep setting requested by the game; the window backend applies it where it can.</summary>
     public bool KeepScreenOn { get; set; }
@@ -234,6 +252,7 @@ public sealed partial class Engine : IDisposable
         foreach (var c in all)
             if (c.awakened && (c.hooks & ComponentHooks.OnApplicationQuit) != 0) Call(c, ComponentHooks.OnApplicationQuit);
         Scenes.DestroyEverything();
+        Settings.Save();
         foreach (var s in systems)
         {
             try { s.Shutdown(); }

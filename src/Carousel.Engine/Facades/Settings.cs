@@ -1,0 +1,17 @@
+namespace Carousel.Engine;
+
+/// <summary>The integer key-value settings store (engine-contract.md §8): changes are in memory at once and reach
+/// the disk on <see cref="Save"/> and on an orderly quit.</summary>
+public static class Settings
+{
+    public static bool Has(string key) => Engine.Current.Settings.Has(key);
+
+    public static int GetInt(string key, int defaultValue = 0) => Engine.Current.Settings.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => Engine.Current.Settings.SetInt(key, value);
+
+    public static void DeleteKey(string key) => Engine.Current.Settings.DeleteKey(key);
+
+    /// <summary>Writes the store to disk atomically; false when that failed (it is logged).</summary>
+    public static bool Save() => Engine.Current.Settings.Save();
+}
