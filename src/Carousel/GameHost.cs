@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Carousel.Engine;
 using Carousel.Engine.Audio;
 using Carousel.Engine.Diagnostics;
@@ -53,14 +52,18 @@ public sealed class GameHost : IDisposable
         if (engine.Scenes.Exists(StartScene)) engine.Scenes.Load(StartScene);
         else engine.Logger.Write(LogLevel.Warning, "Scene '" + StartScene + "' is not in the content; starting empty.");
 
+        var stats = new RunStats();
+        engine.AddSystem(stats);
+        var summary = new RunSummary(engine, stats, options.Frames ?? 100_000);
+
         int frames = 0;
-        var watch = Stopwatch.StartNew();
         if (options.Headless)
         {
             int limit = options.Frames ?? int.MaxValue;
             while (frames < limit && !engine.QuitRequested)
             {
                 engine.Step(frames == 0 ? null : options.Dt);
+                summary.Record();
                 frames++;
             }
         }
@@ -68,10 +71,11 @@ public sealed class GameHost : IDisposable
         {
             engine.Logger.Write(LogLevel.Warning, "No window backend yet; running headless.");
             int limit = options.Frames ?? 600;
-            while (frames < limit && !engine.QuitRequested) { engine.Step(options.Dt); frames++; }
+            while (frames < limit && !engine.QuitRequested) { engine.Step(options.Dt); summary.Record(); frames++; }
         }
+        string? line = options.Summary ? summary.Format() : null;
         engine.Shutdown();
-        _ = watch;
+        if (line != null) Console.Out.WriteLine(line);
         return 0;
     }
 

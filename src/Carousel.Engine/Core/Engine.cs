@@ -105,6 +105,7 @@ public sealed partial class Engine : IDisposable
     {
         current = this;
         if (IsShutDown) return;
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.Advance(rawSeconds);                                   // P0
         Scenes.Pump();                                               // P1
         FlushStarts();                                               // P2
@@ -129,9 +130,19 @@ public sealed partial class Engine : IDisposable
         FlushStarts();                                               // P9
         Walk(lateUpdates, ComponentHooks.LateUpdate);                // P10
         Destroyer.Flush();                                           // P11
+        long beforeRender = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], 0f, static (s, _) => s.Render());    // P12
         Routines.ResumeEndOfFrame();                                 // P13
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastFrameWorkMs = (beforeRender - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        LastRenderMs = (end - beforeRender) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
+
+    /// <summary>Milliseconds of the last frame's own work, rendering excluded.</summary>
+    public double LastFrameWorkMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent laying out and drawing.</summary>
+    public double LastRenderMs { get; private set; }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each (headless).</summary>
     public void RunFrames(int frames, double seconds = 1.0 / 60.0)

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text;
+using Carousel.Engine;
+
+namespace Carousel.Launcher;
+
+using Engine = Carousel.Engine.Engine;
+
+/// <summary>
+/// The one-line JSON summary of a run (--summary): counts from <see cref="RunStats"/>, frame-time percentiles of
+/// the game's own work and of rendering, allocation per frame after the warm-up, collections, and what is still
+/// alive at exit. Everything but the timing and allocation fields repeats for the same seed and frame duration.
+/// </summary>
+public sealed class RunSummary
+{
+    public const int WarmupFrames = 600;
+
+    private readonly Engine engine;
+    private readonly RunStats stats;
+    private readonly List<float> frameMs;
+    private readonly List<float> renderMs;
+    private long allocAtWarmup = -1;
+    private int framesAtWarmup;
+    private readonly int gcAtStart;
+
+    public RunSummary(Engine engine, RunStats stats, int expectedFrames)
+    {
+        this.engine = engine;
+        this.stats = stats;
+        int capacity = Math.Clamp(expectedFrames, 1024, 1 << 20);
+        frameMs = new List<float>(capacity);
+        renderMs = new List<float>(capacity);
+        gcAtStart = GC.CollectionCount(0);
+    }
+
+    public int Frames { get; private set; }
+
+    /// <summary>Physics bodies alive (set by the host when physics is present).</summary>
+    public Func<int> PhysicsBodies { get; set; } = static () => 0;
+
+    public bool HasWindow { get; set; }
+
+    /// <summary>After every frame.</summary>
+    public void Record()
+    {
+        Frames++;
+        if (frameMs.Count < frameMs.Capacity) frameMs.Add((float)engine.LastFrameWorkMs);
+        if (HasWindow && renderMs.Count < renderMs.Capacity) renderMs.Add((float)engine.LastRenderMs);
+        if (Frames == WarmupFrames)
+        {
+            allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            framesAtWarmup = Frames;
+        }
+    }
+
+    /// <summary>Counts objects still alive; call before shutdown.</summary>
+    public string Format()
+    {
+        // Measured first: formatting allocates.
+        double alloc = allocAtWarmup < 0 || Frames <= framesAtWarmup ? 0
+            : (GC.GetAllocatedBytesForCurrentThread() - allocAtWarmup) / (double)(Frames - framesAtWarmup);
+        int gcCount = GC.CollectionCount(0) - gcAtStart;
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder(256);
+        void Field(string name, string value)
+        {
+            sb.Append(sb.Length == 0 ? "{" : ",").Append('"').Append(name).Append("\":").Append(value);
+        }
+        string Num(double v) => v.ToString("0.###", inv);
+
+        Field("frames", Frames.ToString(inv));
+        Field("simSeconds", Num(engine.Clock.Time));
+        Field("levelsStarted", stats.LevelsStarted.ToString(inv));
+        Field("playerCrashes", stats.PlayerCrashes.ToString(inv));
+        Field("aiCrashes", stats.AICrashes.ToString(inv));
+        Field("luggageCollected", stats.LuggageCollected.ToString(inv));
+        Field("maxTrain", stats.MaxTrain.ToString(inv));
+        Field("exceptions", engine.Logger.ExceptionCount.ToString(inv));
+        Field("frameMsP50", Num(Percentile(frameMs, 0.50)));
+        Field("frameMsP99", Num(Percentile(frameMs, 0.99)));
+        if (HasWindow)
+        {
+            Field("renderMsP50", Num(Percentile(renderMs, 0.50)));
+            Field("renderMsP99", Num(Percentile(renderMs, 0.99)));
+        }
+        Field("allocBytesPerFrame", Num(alloc));
+        Field("gcCount", gcCount.ToString(inv));
+        Field("liveObjects", engine.Scenes.CountObjects().ToString(inv));
+        Field("physicsBodies", PhysicsBodies().ToString(inv));
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    private static double Percentile(List<float> values, double q)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int i = (int)Math.Clamp(Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[i];
+    }
+}
