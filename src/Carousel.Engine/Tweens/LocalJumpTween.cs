@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Carousel.Engine;
+
+/// <summary>
+/// Hops a transform's local position to an end point: x and z move straight, y rises and falls <c>jumps</c> times by
+/// <c>power</c> on top of a climb toward the end height. The whole jump runs on one eased clock
+/// <c>u = E(t / D)</c> (default ease), so with the default curve the later hops take longer (engine-contract.md §6.6).
+/// Speed-based timing does not apply to jumps.
+/// </summary>
+public sealed class LocalJumpTween : Tween
+{
+    private readonly Transform transform;
+    private readonly Vector3 end;
+    private readonly float power;
+    private readonly int jumps;
+    private readonly bool snap;
+    private Vector3 start;
+
+    internal LocalJumpTween(TweenRunner runner, Transform transform, Vector3 endLocal, float power, int jumps, float duration, bool snap)
+        : base(runner, transform, duration)
+    {
+        this.transform = transform;
+        end = endLocal;
+        this.power = power;
+        this.jumps = Math.Max(1, jumps);
+        this.snap = snap;
+    }
+
+    /// <summary>Number of hops (at least 1).</summary>
+    public int Jumps => jumps;
+
+    private protected override bool SupportsSpeedBased => false;
+
+    private protected override void CaptureStart() => start = transform.LocalPosition;
+
+    private protected override void Apply(float progress)
+    {
+        double u = progress;
+        double w = u >= 1.0 ? 0.0 : jumps * u - Math.Floor(jumps * u);
+        double rest = 1.0 - u;
+        double x = start.X + ((double)end.X - start.X) * u;
+        double y = start.Y + power * 4.0 * w * (1.0 - w) + ((double)end.Y - start.Y) * (1.0 - rest * rest);
+        double z = start.Z + ((double)end.Z - start.Z) * u;
+        if (u >= 1.0)
+        {
+            x = end.X;
+            y = end.Y;
+            z = end.Z;
+        }
+        if (snap)
+        {
+            x = Math.Round(x);
+            y = Math.Round(y);
+            z = Math.Round(z);
+        }
+        transform.LocalPosition = new Vector3((float)x, (float)y, (float)z);
+    }
+}

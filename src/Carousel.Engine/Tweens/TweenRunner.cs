@@ -1,0 +1,102 @@
+namespace Carousel.Engine;
+
+/// <summary>
+/// Advances every tween of one engine, once per frame after the update pass, by the scaled frame time
+/// (engine-contract.md §1.3 P7). Found or created lazily per engine by <see cref="Of"/>, so nothing has to set it up.
+/// Ticking allocates nothing; tweens created while the runner ticks start on the next frame.
+/// </summary>
+public sealed class TweenRunner : IEngineSystem
+{
+    private readonly Engine engine;
+    private readonly List<Tween> tweens = new(64);
+    private readonly List<Tween> added = new(16);
+
+    private TweenRunner(Engine engine) => this.engine = engine;
+
+    /// <summary>The runner of <paramref name="engine"/>, created and plugged into its frame loop on first use.</summary>
+    public static TweenRunner Of(Engine engine)
+    {
+        var runner = engine.GetService<TweenRunner>();
+        if (runner != null) return runner;
+        runner = new TweenRunner(engine);
+        engine.SetService(runner);
+        engine.AddSystem(runner);
+        return runner;
+    }
+
+    /// <summary>The runner of the current engine.</summary>
+    public static TweenRunner Current => Of(Engine.Current);
+
+    /// <summary>Tweens that have neither completed nor been killed.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < tweens.Count; i++) if (tweens[i].IsActive) n++;
+            for (int i = 0; i < added.Count; i++) if (added[i].IsActive) n++;
+            return n;
+        }
+    }
+
+    internal void Add(Tween tween) => added.Add(tween);
+
+    /// <inheritdoc />
+    public void Tick(float delta)
+    {
+        if (added.Count > 0)
+        {
+            tweens.AddRange(added);
+            added.Clear();
+        }
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive) continue;
+            try { t.Advance(delta); }
+            catch (Exception e)
+            {
+                LogException(e, t);
+                t.Stop();
+            }
+        }
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+            if (tweens[i].IsActive) tweens[kept++] = tweens[i];
+        tweens.RemoveRange(kept, tweens.Count - kept);
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public int KillAll(object? target, bool complete = false)
+    {
+        if (target == null) return 0;
+        return KillIn(tweens, target, complete) + KillIn(added, target, complete);
+    }
+
+    /// <inheritdoc />
+    public void Shutdown()
+    {
+        for (int i = 0; i < tweens.Count; i++) tweens[i].Stop();
+        for (int i = 0; i < added.Count; i++) added[i].Stop();
+        tweens.Clear();
+        added.Clear();
+    }
+
+    internal void LogException(Exception e, Tween tween) =>
+        engine.Logger.Exception(e, "tween of " + (tween.Target?.ToString() ?? "no target"));
+
+    private static int KillIn(List<Tween> list, object target, bool complete)
+    {
+        int n = 0;
+        int count = list.Count;   // tweens started by a completion callback here are not the ones asked for
+        for (int i = 0; i < count; i++)
+        {
+            var t = list[i];
+            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+}
