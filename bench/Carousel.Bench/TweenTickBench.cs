@@ -9,13 +9,13 @@ namespace Carousel.Bench;
 [MemoryDiagnoser]
 public class TweenTickBench
 {
-    private Engine engine = null!;
+    private Carousel.Engine.Engine engine = null!;
     private float value;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new Logger(console: null));
+        engine = new Carousel.Engine.Engine(new Logger(console: null));
         engine.Scenes.CreateEmpty("Bench");
         engine.Step(null);
         for (int i = 0; i < 500; i++)
