@@ -1,17 +1,72 @@
+using System.Numerics;
 using Carousel.Engine;
 
 namespace Carousel.Game;
 
-/// <summary>A collectible luggage item (being completed).</summary>
+/// <summary>A collectible luggage item: a small physics body with a visible bag model. Simple items come back where
+/// they started <c>repawnTime</c> seconds after collection; trolley-gainer items, dropped by crashed trains, never
+/// come back.</summary>
 public class Luggage : Component
 {
+    private const float GainerLifetime = 10f;
+    private const float GainerRemovalAfterCollection = 3f;
+
     public int luggageID;
     public LuggageType luggageType;
+    public SceneObject? gObj;
+    public RigidBody? rigidbody;
     public float repawnTime = 10;
+    [NonSerialized] public Vector3 ogPos;
 
     public int LuggageID => luggageID;
     public LuggageType LuggageType => luggageType;
     public bool IsCollected { get; private set; }
 
-    public void Collected() => IsCollected = true;
+    protected override void OnEnable()
+    {
+        if (luggageType == LuggageType.TrollyGainer)
+        {
+            luggageID = Rand.Range(0, 30);
+            Destroy(SceneObject, GainerLifetime);
+        }
+        Transform.Rotation = Rand.Rotation;
+    }
+
+    protected override void Start()
+    {
+        ogPos = Transform.Position;
+        IsCollected = false;
+    }
+
+    public void Collected()
+    {
+        IsCollected = true;
+        if (rigidbody.Exists())
+        {
+            rigidbody!.UseGravity = false;
+            rigidbody.IsKinematic = true;
+        }
+        Tweens.KillAll(Transform);
+        if (gObj.Exists()) gObj!.SetActive(false);
+        if (luggageType == LuggageType.TrollyGainer)
+        {
+            Destroy(SceneObject, GainerRemovalAfterCollection);
+            return;
+        }
+        Invoke(nameof(RespawnAfterSomeTime), repawnTime);
+    }
+
+    private void RespawnAfterSomeTime()
+    {
+        CancelInvoke();
+        Transform.Position = ogPos;
+        Transform.Rotation = Rand.Rotation;
+        if (gObj.Exists()) gObj!.SetActive(true);
+        if (rigidbody.Exists())
+        {
+            rigidbody!.UseGravity = true;
+            rigidbody.IsKinematic = false;
+        }
+        IsCollected = false;
+    }
 }

@@ -3,15 +3,156 @@ using Carousel.Engine;
 
 namespace Carousel.Game;
 
-/// <summary>(being completed)</summary>
+/// <summary>A computer opponent: wanders between random target points near itself, turns away from what its sensors
+/// see, collects luggage, and on a crash drops its load as trolley-gainer items and is replaced by the level.</summary>
 public class AIVehicleController : AbstractVehicleController
 {
+    private const float AlignedRange = 0.0000004f;
+    private const float TurningArrival = 1.5f;
+    private const float StraightArrival = 5f;
 
-    public override void InitVehicle(PlayerBio bio, int luggageCount) { playerBio = bio; IsAlive = true; }
-    public override void Move() { }
-    public override void AddTrolly() { }
-    public override void RemoveTrollies(bool withGoods) { }
-    public override void Crashed() => IsAlive = false;
-    public override void ResetVehicle() { Scored = 0; IsAlive = true; }
-    public override void OnLuggageHit(Luggage luggage) { }
+    [NonSerialized] public float dis;
+    [NonSerialized] public Transform? curBodyPart;
+    [NonSerialized] public Transform? prevBodyPart;
+    [NonSerialized] public Quaternion targetRotation = Quaternion.Identity;
+    [NonSerialized] public bool steer;
+    [NonSerialized] public bool avoidedCollision;
+    public float setDestinationTimer = 3;
+    [NonSerialized] public float currentDestinationTimer;
+    public Transform? targetBody;
+
+    protected override void Update()
+    {
+        if (GameManager.Instance.GameplayStarted && IsAlive) Move();
+    }
+
+    public override void InitVehicle(PlayerBio bio, int luggageCount)
+    {
+        playerBio = bio;
+        if (vehicleGO.Exists())
+        {
+            ogPos = vehicleGO!.Transform.Position;
+            ogRot = vehicleGO.Transform.Rotation;
+        }
+        IsMoving = false;
+        bodyParts = new List<Transform>();
+        RestartTrain();
+        if (luggageCount <= 0)
+            for (int i = 0; i < vehicleProperty.beginSize; i++) AddTrolly();
+        else AddTrollyWithLuggage(luggageCount);
+        currentDestinationTimer = 0;
+        steer = true;
+        avoidedCollision = false;
+        IsAlive = true;
+    }
+
+    public override void Move()
+    {
+        if (bodyParts == null || bodyParts.Count == 0) return;
+        if (!IsMoving) IsMoving = true;
+        var body = bodyParts[0];
+        body.Position += body.Forward * vehicleProperty.moveSpeed * Time.SmoothDeltaTime;
+        FollowTrain("AIVehicleController -- Move -- ", ref curBodyPart, ref prevBodyPart, ref dis);
+
+        if (!targetBody.Exists()) return;
+        var target = targetBody!.Position;
+        float distance = Vector3.Distance(target, body.Position);
+        if (steer)
+        {
+            var dir = target - body.Position;
+            dir.Y = 0f;
+            if (dir.LengthSquared() > 0f) dir = Vector3.Normalize(dir);
+            targetRotation = VehicleMath.Yaw(VehicleMath.Heading(dir));
+            body.Rotation = VehicleMath.NLerp(body.Rotation, targetRotation, Time.DeltaTime * vehicleProperty.rotationSpeed);
+            if (QuaternionApproximately(targetRotation, body.Rotation, AlignedRange)) steer = false;
+            else if (distance <= TurningArrival) SetNewTargetPosition();
+            return;
+        }
+        if (distance <= StraightArrival) SetNewTargetPosition();
+        else if (AvoidedObstacle()) SetNewTargetPosition();
+    }
+
+    private static bool QuaternionApproximately(Quaternion quatA, Quaternion value, float acceptableRange) =>
+        1f - MathF.Abs(Quaternion.Dot(quatA, value)) < acceptableRange;
+
+    private void SetNewTargetPosition()
+    {
+        float a = Rand.Range(15f, 50f);
+        float b = Rand.Range(-50f, -15f);
+        float c = Rand.Range(15f, 50f);
+        float e = Rand.Range(-50f, -15f);
+        var body = bodyParts[0].Position;
+        targetBody!.Position = new Vector3(body.X + a + b, targetBody.Position.Y, body.Z + c + e);
+        steer = true;
+    }
+
+    private bool AvoidedObstacle()
+    {
+        if (avoidedCollision && currentDestinationTimer >= setDestinationTimer)
+        {
+            avoidedCollision = false;
+            return true;
+        }
+        currentDestinationTimer += Time.DeltaTime;
+        return false;
+    }
+
+    public override void RedirectVehicle(Vector3 direction)
+    {
+        if (bodyParts == null || bodyParts.Count == 0) return;
+        if (steer) steer = false;
+        // rotationSpeed cancels out: an opponent's sensor turn does not depend on its steering rate.
+        float t = Time.FixedDeltaTime * direction.Length() / vehicleProperty.minDistance * 100f;
+        TurnBodyTowards(VehicleMath.Heading(direction), t);
+        avoidedCollision = true;
+        currentDestinationTimer = 0;
+    }
+
+    public override void AddTrolly() => PlaceTrolly(0, oneUnitBackWhileMoving: false);
+
+    public override void OnLuggageHit(Luggage luggage)
+    {
+        Scored += 1;
+        if (bodyParts == null || !luggage.Exists() || bodyParts.Count == 0) return;
+        if (!bodyParts[^1].TryGetComponent<Trolly>(out var last)) return;
+        if (!last.IsFull)
+        {
+            last.AddLuggage(luggage);
+            return;
+        }
+        AddTrolly();
+        AddTrollyEffect();
+        OnLuggageHit(luggage);
+    }
+
+    public override void RemoveTrollies(bool withGoods)
+    {
+        DestroyCars(withGoods);
+        if (withGoods && vehicleGO.Exists()) vehicleGO!.SetActive(false);
+    }
+
+    public override void Crashed()
+    {
+        IsMoving = false;
+        steer = false;
+        IsAlive = false;
+        Log.Info("<color=red>Vehicle -- AIVehicleController -- CRASHED! --</color>" + Name);
+        GameManager.Instance.audioManager?.PlaySound("Crash");
+        RemoveTrollies(true);
+        LevelController.RaiseAICrash(this);
+    }
+
+    public override void ResetVehicle()
+    {
+        if (vehicleGO.Exists())
+        {
+            vehicleGO!.Transform.SetPositionAndRotation(ogPos, ogRot);
+            if (!vehicleGO.ActiveSelf) vehicleGO.SetActive(true);
+        }
+        RemoveTrollies(false);
+        RestartTrain();
+        for (int i = 0; i < vehicleProperty.beginSize; i++) AddTrolly();
+        IsAlive = true;
+        Scored = 0;
+    }
 }

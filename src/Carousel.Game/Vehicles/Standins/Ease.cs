@@ -1,0 +1,7 @@
+namespace Carousel.Game;
+
+public enum Ease
+{
+    Linear,
+    OutQuad,
+}

@@ -1,0 +1,7 @@
+namespace Carousel.Game;
+
+public enum LoopType
+{
+    Restart,
+    Yoyo,
+}

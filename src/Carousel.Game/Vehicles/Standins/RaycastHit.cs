@@ -1,0 +1,6 @@
+namespace Carousel.Game;
+
+public struct RaycastHit
+{
+    public float distance;
+}
