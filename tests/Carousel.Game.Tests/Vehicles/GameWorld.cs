@@ -18,7 +18,7 @@ internal sealed class GameWorld : IDisposable
         Lines = new List<string>();
         Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines));
         Engine.Scenes.CreateEmpty("Test");
-        Rand.Seed(seed);
+        Engine.Random.Reseed(seed);
         Level = new SceneObject("LevelController").AddComponent<LevelController>();
         LevelController.instance = Level;
         Level.trollyGainerPrefab = LuggageTemplate("TrollyGainer", LuggageType.TrollyGainer);
