@@ -1,0 +1,128 @@
+using System.Numerics;
+using Carousel.Engine;
+
+namespace Carousel.Game.Tests;
+
+[Collection(GameStatics.Name)]
+public sealed class TrollyTests : IDisposable
+{
+    private readonly GameWorld w = new();
+    private readonly Trolly trolly;
+
+    public TrollyTests()
+    {
+        trolly = EngineObject.Instantiate(w.TrollyTemplate, new Vector3(0, 0, 10), Quaternion.Identity);
+    }
+
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(3, 2)]
+    [InlineData(8, 0)]
+    public void PreFillTakesUpToCountSlotsAtOnce(int count, int free)
+    {
+        trolly.InitTrolly(count);
+        Assert.Equal(free, trolly.trollyLuggageList!.Count);
+        Assert.Equal(free == 0, trolly.IsFull);
+        // Index 30 of a 30-model slot leaves it empty: so at most one shown bag per taken slot.
+        Assert.InRange(GameWorld.ShownBags(trolly.Transform), 0, 5 - free);
+        for (int s = 0; s < 5 - free; s++)
+            Assert.DoesNotContain(trolly.luggageContainers[s], trolly.trollyLuggageList);
+    }
+
+    [Fact]
+    public void NotFullBeforeInitAndAddLuggageThenDoesNothing()
+    {
+        Assert.False(trolly.IsFull);
+        trolly.AddLuggage(GameWorld.Item(Vector3.Zero));
+        Assert.Null(trolly.trollyLuggageList);
+        Assert.Equal(1, trolly.Transform.ChildCount - 5);
+    }
+
+    [Fact]
+    public void FlightFollowsTheMovingTrolleyAndShowsTheSlotsBagOnLanding()
+    {
+        trolly.InitTrolly(0);
+        var item = GameWorld.Item(new Vector3(5, 0, 0), id: 7);
+        item.Collected();
+        trolly.AddLuggage(item);
+        Assert.Equal(4, trolly.trollyLuggageList!.Count);
+        var copy = trolly.Transform.GetChild(trolly.Transform.ChildCount - 1);
+        Assert.True(copy.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(5, 0, 0), copy.Position);
+        Assert.Equal(4f, copy.LocalScale.X, 3);
+        var bag = trolly.luggageContainers[0].bagGOs[7];
+        for (int i = 0; i < 60; i++)
+        {
+            trolly.Transform.Position += new Vector3(0, 0, 0.1f);
+            w.Frame();
+        }
+        Assert.False(bag.ActiveSelf);
+        Assert.True(copy.Exists());
+        for (int i = 0; i < 62; i++)
+        {
+            trolly.Transform.Position += new Vector3(0, 0, 0.1f);
+            w.Frame();
+        }
+        Assert.True(bag.ActiveSelf);
+        Assert.False(copy.Exists());
+        Assert.Equal(1, GameWorld.ShownBags(trolly.Transform));
+    }
+
+    [Fact]
+    public void FifthItemFillsTheTrolleyAtOnceAndTheSixthIsRefused()
+    {
+        trolly.InitTrolly(0);
+        for (int i = 0; i < 5; i++) trolly.AddLuggage(GameWorld.Item(Vector3.Zero, id: i));
+        Assert.True(trolly.IsFull);
+        int children = trolly.Transform.ChildCount;
+        trolly.AddLuggage(GameWorld.Item(Vector3.Zero));
+        Assert.Equal(children, trolly.Transform.ChildCount);
+        w.Seconds(2.2);
+        Assert.Equal(5, GameWorld.ShownBags(trolly.Transform));
+    }
+
+    [Fact]
+    public void TrolleyDestroyedMidFlightTakesItsCopyAlong()
+    {
+        trolly.InitTrolly(0);
+        trolly.AddLuggage(GameWorld.Item(Vector3.Zero));
+        w.Seconds(1);
+        trolly.DestroyTrolly(false);
+        w.Seconds(2);
+        Assert.False(trolly.Exists());
+        Assert.Empty(w.Level.GetComponentsInChildren<Luggage>());
+        Assert.Equal(0, w.Engine.Logger.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void DestroyWithGoodsLeavesOneGainerItemEvenWhenEmpty(bool withGoods, int items)
+    {
+        trolly.InitTrolly(0);
+        trolly.DestroyTrolly(withGoods);
+        Assert.Equal(items, w.Level.GetComponentsInChildren<Luggage>().Count);
+        w.Frame();
+        Assert.False(trolly.Exists());
+    }
+
+    [Fact]
+    public void ResetHidesEveryBagAndFreesEverySlotInOrder()
+    {
+        trolly.InitTrolly(5);
+        trolly.ResetTrolly();
+        Assert.Equal(0, GameWorld.ShownBags(trolly.Transform));
+        Assert.Equal(trolly.luggageContainers, trolly.trollyLuggageList!.ToArray());
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(29, true)]
+    [InlineData(30, false)]
+    public void SlotHandsOutTheModelOfAnIndexItHas(int index, bool has)
+    {
+        Assert.Equal(has, trolly.luggageContainers[2].GetVacantSpaceByIndex(index) != null);
+    }
+}
