@@ -1,0 +1,122 @@
+using System.Reflection;
+
+namespace Carousel.Engine.Content;
+
+/// <summary>
+/// Finds component classes by their simple name ("LevelController") or full name ("Carousel.Game.Level.LevelController")
+/// in the loaded assemblies that build on the engine. Assemblies the program references but has not loaded yet
+/// (the game's, before any of its types was touched) are loaded on the first miss.
+/// </summary>
+internal static class ComponentTypes
+{
+    private static readonly object Gate = new();
+    private static Dictionary<string, List<Type>>? byName;
+    private static int scannedAssemblies = -1;
+
+    /// <summary>The component type for <paramref name="name"/>, or an error text in <paramref name="problem"/>.</summary>
+    public static Type? Find(string name, out string? problem)
+    {
+        var found = Lookup(name);
+        if (found == null || found.Count == 0)
+        {
+            LoadReferencedAssemblies();
+            found = Lookup(name, rescan: true);
+        }
+        if (found == null || found.Count == 0)
+        {
+            problem = "unknown component type '" + name + "'";
+            return null;
+        }
+        if (found.Count > 1)
+        {
+            var names = new List<string>(found.Count);
+            foreach (var t in found) names.Add(t.FullName ?? t.Name);
+            names.Sort(StringComparer.Ordinal);
+            problem = "component type name '" + name + "' is ambiguous: " + string.Join(", ", names) + " (use the full name)";
+            return null;
+        }
+        problem = null;
+        return found[0];
+    }
+
+    private static List<Type>? Lookup(string name, bool rescan = false)
+    {
+        lock (Gate)
+        {
+            int count = AppDomain.CurrentDomain.GetAssemblies().Length;
+            if (byName == null || (rescan && count != scannedAssemblies)) Scan(count);
+            return byName!.TryGetValue(name, out var list) ? list : null;
+        }
+    }
+
+    private static void Scan(int assemblyCount)
+    {
+        var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        var engine = typeof(Component).Assembly;
+        var engineName = engine.GetName().Name;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm != engine && !References(asm, engineName)) continue;
+            foreach (var t in TypesOf(asm))
+            {
+                if (t.IsAbstract || t.ContainsGenericParameters || t == typeof(Transform) || !typeof(Component).IsAssignableFrom(t)) continue;
+                Add(map, t.Name, t);
+                if (t.FullName != null)
+                {
+                    Add(map, t.FullName, t);
+                    if (t.IsNested) Add(map, t.FullName.Replace('+', '.'), t);
+                }
+            }
+        }
+        byName = map;
+        scannedAssemblies = assemblyCount;
+    }
+
+    private static void Add(Dictionary<string, List<Type>> map, string key, Type t)
+    {
+        if (!map.TryGetValue(key, out var list)) map[key] = list = new List<Type>(1);
+        if (!list.Contains(t)) list.Add(t);
+    }
+
+    private static bool References(Assembly asm, string? engineName)
+    {
+        if (asm.IsDynamic) return false;
+        foreach (var r in asm.GetReferencedAssemblies())
+            if (r.Name == engineName) return true;
+        return false;
+    }
+
+    private static Type[] TypesOf(Assembly asm)
+    {
+        try { return asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e)
+        {
+            var list = new List<Type>();
+            foreach (var t in e.Types) if (t != null) list.Add(t);
+            return list.ToArray();
+        }
+    }
+
+    /// <summary>Loads the not yet loaded Carousel assemblies the entry program references, transitively.</summary>
+    private static void LoadReferencedAssemblies()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies()) seen.Add(a.GetName().Name ?? "");
+        var todo = new Stack<Assembly>();
+        var entry = Assembly.GetEntryAssembly();
+        if (entry != null) todo.Push(entry);
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+            if (a.GetName().Name?.StartsWith("Carousel", StringComparison.Ordinal) == true) todo.Push(a);
+        while (todo.Count > 0)
+        {
+            var asm = todo.Pop();
+            foreach (var r in asm.GetReferencedAssemblies())
+            {
+                if (r.Name == null || !r.Name.StartsWith("Carousel", StringComparison.Ordinal) || !seen.Add(r.Name)) continue;
+                try { todo.Push(Assembly.Load(r)); }
+                catch (IOException) { }
+                catch (BadImageFormatException) { }
+            }
+        }
+    }
+}
