@@ -1,0 +1,6 @@
+namespace Carousel.Engine.Tests.Content;
+
+public sealed class ManagerProbe : Component
+{
+    public float volume;
+}

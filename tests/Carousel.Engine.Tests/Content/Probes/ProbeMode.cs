@@ -1,0 +1,8 @@
+namespace Carousel.Engine.Tests.Content;
+
+public enum ProbeMode
+{
+    Idle,
+    Fast,
+    Slow = 7,
+}
