@@ -1,7 +1,0 @@
-namespace Carousel.Game;
-
-public enum Ease
-{
-    Linear,
-    OutQuad,
-}

@@ -1,7 +1,0 @@
-namespace Carousel.Game;
-
-public enum LoopType
-{
-    Restart,
-    Yoyo,
-}
