@@ -1,0 +1,220 @@
+#!/usr/bin/env python3
+"""Writes the racer, trolley and luggage templates under content/Templates/ (Vehicles/, Trolly/, Luggage/).
+
+Models are built from the renderer's primitives. Run from the repository root:
+    /usr/bin/python3 tools/templates/make_templates.py
+"""
+import json
+import os
+
+OUT = os.path.join("content", "Templates")
+
+# ---- engine component shapes (one place to adapt when a component's fields change) -------------------------------
+
+def renderer(mesh, colour):
+    return {"type": "MeshRenderer", "mesh": mesh, "colour": colour}
+
+
+def box_collider(size, centre=(0, 0, 0), trigger=False):
+    return {"type": "BoxCollider", "size": list(size), "center": list(centre), "isTrigger": trigger}
+
+
+def body(kinematic, gravity=True, mass=1.0):
+    return {"type": "RigidBody", "isKinematic": kinematic, "useGravity": gravity, "mass": mass}
+
+
+def effect(name, colour, active=True):
+    return {"name": name, "active": active,
+            "components": [{"type": "ParticleEffect", "colour": colour}]}
+
+
+def part(name, mesh, colour, pos, scale, rot=None, children=None):
+    o = {"name": name, "position": list(pos), "scale": list(scale) if isinstance(scale, (list, tuple)) else scale,
+         "components": [renderer(mesh, colour)]}
+    if rot is not None:
+        o["rotation"] = list(rot)
+    if children:
+        o["children"] = children
+    return o
+
+
+def write(path, root):
+    full = os.path.join(OUT, path + ".json")
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w", encoding="utf-8") as f:
+        json.dump({"root": root}, f, indent=1)
+        f.write("\n")
+    print("wrote", full)
+
+
+# ---- bags: 30 looks, shared by the trolley slots (index = luggage ID) and the items in the arenas -------------------
+
+COLOURS = ["#D7263D", "#1B98E0", "#F4B400", "#2E933C", "#8E44AD", "#F26419"]
+SHAPES = ["suitcase", "duffel", "hardcase", "backpack", "parcel"]
+
+
+def bag_look(index):
+    """(shape, colour) of bag model `index`: shapes vary fastest, so neighbouring IDs look different."""
+    return SHAPES[index % len(SHAPES)], COLOURS[(index // len(SHAPES)) % len(COLOURS)]
+
+
+def bag_model(index, name, pos=(0, 0, 0), active=True):
+    """One bag: an empty root of scale 1 (the flight of a collected bag ends at scale 1) with its shapes below."""
+    shape, colour = bag_look(index)
+    dark = "#3A3A3A"
+    if shape == "suitcase":
+        parts = [part("Case", "Box", colour, [0, 0, 0], [0.42, 0.5, 0.22]),
+                 part("Handle", "Box", dark, [0, 0.28, 0], [0.17, 0.06, 0.07])]
+    elif shape == "duffel":
+        parts = [part("Bag", "Capsule", colour, [0, 0, 0], [0.26, 0.26, 0.26], rot=[0, 0, 90]),
+                 part("Strap", "Box", dark, [0, 0.13, 0], [0.06, 0.04, 0.27])]
+    elif shape == "hardcase":
+        parts = [part("Shell", "Box", colour, [0, 0, 0], [0.5, 0.36, 0.3]),
+                 part("Band", "Box", "#F0F0F0", [0, 0, 0], [0.51, 0.07, 0.31])]
+    elif shape == "backpack":
+        parts = [part("Pack", "Box", colour, [0, 0, 0], [0.34, 0.44, 0.24]),
+                 part("Pocket", "Sphere", colour, [0, -0.09, 0.11], [0.27, 0.22, 0.14])]
+    else:
+        parts = [part("Box", "Box", "#C89B62", [0, 0, 0], [0.4, 0.4, 0.4]),
+                 part("Tape", "Box", colour, [0, 0, 0], [0.41, 0.41, 0.08])]
+    return {"name": name, "active": active, "position": list(pos), "children": parts}
+
+
+# ---- trolley car ----------------------------------------------------------------------------------------------------
+
+SLOT_SPOTS = [(-0.24, 0.62, 0.34), (0.24, 0.62, 0.34), (-0.24, 0.62, -0.34), (0.24, 0.62, -0.34), (0, 1.02, 0)]
+
+
+def trolley(tag):
+    frame = "#9AA3AD"
+    wheel = "#222222"
+    body_children = [
+        part("Deck", "Box", frame, [0, 0.32, 0], [1.0, 0.08, 1.5]),
+        part("Rail", "Box", frame, [0, 0.7, -0.74], [1.0, 0.7, 0.06]),
+        part("Drawbar", "Box", "#5B6570", [0, 0.3, 0.95], [0.08, 0.06, 0.5]),
+    ]
+    for i, (x, z) in enumerate([(-0.42, 0.55), (0.42, 0.55), (-0.42, -0.55), (0.42, -0.55)]):
+        body_children.append(part("Wheel%d" % i, "Cylinder", wheel, [x, 0.14, z], [0.28, 0.08, 0.28], rot=[0, 0, 90]))
+    slots = []
+    for s, spot in enumerate(SLOT_SPOTS):
+        # Slots sit at the car's origin and their bags where they show: a bag's local position under its slot is
+        # also its place on the car, which is where the flight of a collected bag lands.
+        bags = [bag_model(i, "Bag%02d" % i, spot, active=False) for i in range(30)]
+        slots.append({"id": "slot%d" % s, "name": "Slot%d" % s,
+                      "components": [{"type": "TrollyLuggageContainer",
+                                      "bagGOs": [{"ref": "slot%d" % s, "path": "Bag%02d" % i} for i in range(30)]}],
+                      "children": bags})
+    return {"name": "Trolly", "tag": tag, "layer": 8,
+            "components": [
+                {"type": "Trolly", "luggageContainers": [{"ref": "slot%d" % s} for s in range(len(SLOT_SPOTS))]},
+                body(kinematic=True, gravity=False),
+                box_collider([0.9, 0.9, 1.3], [0, 0.55, 0], trigger=True),
+            ],
+            "children": [{"name": "Body", "children": body_children}] + slots}
+
+
+# ---- vehicles: airport tugs -----------------------------------------------------------------------------------------
+
+def tug(paint, trim, cab):
+    """The tug's visible model (children of the vehicle body); faces +z."""
+    return [
+        part("Chassis", "Box", paint, [0, 0.45, 0], [1.3, 0.45, 2.0]),
+        part("Bonnet", "Box", paint, [0, 0.8, 0.55], [1.2, 0.3, 0.8]),
+        part("Cab", "Box", cab, [0, 1.1, -0.35], [1.1, 0.8, 0.9]),
+        part("Roof", "Box", trim, [0, 1.55, -0.35], [1.2, 0.08, 1.0]),
+        part("Bumper", "Box", trim, [0, 0.35, 1.05], [1.35, 0.2, 0.12]),
+        part("Beacon", "Sphere", "#FFB000", [0, 1.66, -0.35], 0.18),
+        part("LampL", "Sphere", "#FFF6C0", [-0.45, 0.55, 1.02], 0.14),
+        part("LampR", "Sphere", "#FFF6C0", [0.45, 0.55, 1.02], 0.14),
+    ] + [part("Wheel%d" % i, "Cylinder", "#1E1E1E", [x, 0.3, z], [0.6, 0.22, 0.6], rot=[0, 0, 90])
+         for i, (x, z) in enumerate([(-0.65, 0.62), (0.65, 0.62), (-0.65, -0.62), (0.65, -0.62)])]
+
+
+def vehicle_body(tag, paint, trim, cab, sensors):
+    return {
+        "id": "body", "name": "Vehicle", "tag": tag,
+        "components": [
+            {"type": "Vehicle", "vehicleController": {"ref": "root"}, "sensorTransform": {"ref": "sensor"},
+             "totalSensor": sensors, "sensor_length": 5, "sensorAngle": 60,
+             "collected_PE": {"ref": "collected"}, "crashed_PE": {"ref": "crashed"}, "smokeGo": {"ref": "smoke"}},
+            body(kinematic=True, gravity=False),
+            box_collider([1.2, 1.2, 1.9], [0, 0.7, 0], trigger=True),
+            box_collider([1.3, 1.0, 2.1], [0, 0.6, 0]),
+        ],
+        "children": tug(paint, trim, cab) + [
+            {"id": "sensor", "name": "Sensor", "position": [0, 0.6, 1.1]},
+            {"id": "cam", "name": "CameraTarget", "position": [0, 1.0, 0]},
+            dict(effect("Smoke", "#8A8A8A", active=False), id="smoke", position=[0.4, 1.3, -0.9]),
+            dict(effect("Collected", "#FFE066"), id="collected", position=[0, 1.2, 0.6]),
+            dict(effect("Crashed", "#FF5A1F"), id="crashed", position=[0, 1.0, 0]),
+        ],
+    }
+
+
+def player():
+    prop = {"minDistance": 4.0, "minDistance_stationary": 2.0, "beginSize": 2, "moveSpeed": 8.0, "rotationSpeed": 14.0}
+    return {"id": "root", "name": "Player",
+            "components": [{"type": "VehicleController", "vehicleOwner": "Player", "vehicleGO": {"ref": "body"},
+                            "trollyPrefab": {"template": "Trolly/PlayerTrolly", "component": "Trolly"},
+                            "vehicleProperty": prop, "cameraTarget": {"ref": "cam"}}],
+            "children": [vehicle_body("Player", "#F2C14E", "#2D2D2D", "#E9EEF2", 5)]}
+
+
+OPPONENTS = [
+    # paint, trim, cab, tuning: each opponent drives a little differently
+    ("#3B82C4", "#1D3557", "#DDE6EE", {"minDistance": 4.0, "minDistance_stationary": 2.0, "beginSize": 2,
+                                       "moveSpeed": 7.0, "rotationSpeed": 3.0}),
+    ("#2FA86B", "#14532D", "#E3F2E9", {"minDistance": 4.4, "minDistance_stationary": 2.1, "beginSize": 1,
+                                       "moveSpeed": 7.6, "rotationSpeed": 2.6}),
+    ("#D64550", "#5A1A1F", "#F5E3E4", {"minDistance": 3.6, "minDistance_stationary": 1.9, "beginSize": 3,
+                                       "moveSpeed": 6.6, "rotationSpeed": 3.4}),
+    ("#8E5CC2", "#3B2158", "#EDE4F6", {"minDistance": 4.0, "minDistance_stationary": 2.0, "beginSize": 2,
+                                       "moveSpeed": 7.3, "rotationSpeed": 3.0}),
+]
+
+
+def opponent(paint, trim, cab, prop):
+    return {"id": "root", "name": "Opponent",
+            "components": [{"type": "AIVehicleController", "vehicleOwner": "AI", "vehicleGO": {"ref": "body"},
+                            "trollyPrefab": {"template": "Trolly/Trolly", "component": "Trolly"},
+                            "vehicleProperty": prop, "setDestinationTimer": 3, "targetBody": {"ref": "target"}}],
+            # The wander target starts ahead of the vehicle; it is a child of the root, which never moves.
+            "children": [vehicle_body("AI", paint, trim, cab, 5), {"id": "target", "name": "Target", "position": [0, 0.5, 20]}]}
+
+
+# ---- luggage items --------------------------------------------------------------------------------------------------
+
+def item(name, luggage_id, kind="Simple", model=None):
+    return {"id": "item", "name": name, "tag": "Luggage",
+            "components": [
+                {"type": "Luggage", "luggageID": luggage_id, "luggageType": kind,
+                 "gObj": {"ref": "model"}, "rigidbody": {"ref": "item"}},
+                body(kinematic=False, gravity=True, mass=0.5),
+                box_collider([0.7, 0.7, 0.7]),
+            ],
+            "children": [model or {"id": "model", "name": "Model", "scale": 1.6, "children": [bag_model(luggage_id, "Bag")]}]}
+
+
+def gainer_model():
+    pile = [bag_model(i, "Bag%d" % i, pos) for i, pos in
+            [(0, (-0.25, -0.1, 0.2)), (7, (0.25, -0.1, -0.15)), (13, (0, 0.25, 0)), (21, (0.2, -0.1, 0.3))]]
+    ring = part("Glow", "Cylinder", "#FFD23F", [0, -0.32, 0], [1.3, 0.04, 1.3])
+    return {"id": "model", "name": "Model", "scale": 1.3, "children": pile + [ring]}
+
+
+LOOKS = {"Simple": 0, "Suitcase": 5, "Duffel": 1, "HardCase": 12, "Backpack": 8, "Parcel": 19}
+
+
+def main():
+    write("Trolly/Trolly", trolley("AI"))
+    write("Trolly/PlayerTrolly", {"template": "Trolly/Trolly", "name": "Trolly", "tag": "Player"})
+    write("Vehicles/Player", player())
+    for i, (paint, trim, cab, prop) in enumerate(OPPONENTS):
+        write("Vehicles/Opponent%d" % (i + 1), opponent(paint, trim, cab, prop))
+    for name, lid in LOOKS.items():
+        write("Luggage/" + name, item(name, lid))
+    write("Luggage/TrollyGainer", item("TrollyGainer", 0, "TrollyGainer", gainer_model()))
+
+
+if __name__ == "__main__":
+    main()
