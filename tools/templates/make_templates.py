@@ -11,26 +11,38 @@ OUT = os.path.join("content", "Templates")
 
 # ---- engine component shapes (one place to adapt when a component's fields change) -------------------------------
 
+# Engine components that exist so far; the others are left out of the files until they land.
+AVAILABLE = {"RigidBody", "ParticleEffect"}
+
+
+def component(entry):
+    return entry if entry["type"] in AVAILABLE else None
+
+
+
+def components(*entries):
+    return [e for e in entries if e is not None]
+
+
 def renderer(mesh, colour):
-    return {"type": "MeshRenderer", "mesh": mesh, "colour": colour}
+    return component({"type": "MeshRenderer", "mesh": mesh, "colour": colour})
 
 
 def box_collider(size, centre=(0, 0, 0), trigger=False):
-    return {"type": "BoxCollider", "size": list(size), "center": list(centre), "isTrigger": trigger}
+    return component({"type": "BoxCollider", "size": list(size), "center": list(centre), "isTrigger": trigger})
 
 
 def body(kinematic, gravity=True, mass=1.0):
-    return {"type": "RigidBody", "isKinematic": kinematic, "useGravity": gravity, "mass": mass}
+    return component({"type": "RigidBody", "isKinematic": kinematic, "useGravity": gravity})
 
 
 def effect(name, colour, active=True):
-    return {"name": name, "active": active,
-            "components": [{"type": "ParticleEffect", "colour": colour}]}
+    return {"name": name, "active": active, "components": components({"type": "ParticleEffect"})}
 
 
 def part(name, mesh, colour, pos, scale, rot=None, children=None):
     o = {"name": name, "position": list(pos), "scale": list(scale) if isinstance(scale, (list, tuple)) else scale,
-         "components": [renderer(mesh, colour)]}
+         "components": components(renderer(mesh, colour))}
     if rot is not None:
         o["rotation"] = list(rot)
     if children:
@@ -105,11 +117,11 @@ def trolley(tag):
                                       "bagGOs": [{"ref": "slot%d" % s, "path": "Bag%02d" % i} for i in range(30)]}],
                       "children": bags})
     return {"name": "Trolly", "tag": tag, "layer": 8,
-            "components": [
+            "components": components(
                 {"type": "Trolly", "luggageContainers": [{"ref": "slot%d" % s} for s in range(len(SLOT_SPOTS))]},
                 body(kinematic=True, gravity=False),
                 box_collider([0.9, 0.9, 1.3], [0, 0.55, 0], trigger=True),
-            ],
+            ),
             "children": [{"name": "Body", "children": body_children}] + slots}
 
 
@@ -133,14 +145,14 @@ def tug(paint, trim, cab):
 def vehicle_body(tag, paint, trim, cab, sensors):
     return {
         "id": "body", "name": "Vehicle", "tag": tag,
-        "components": [
+        "components": components(
             {"type": "Vehicle", "vehicleController": {"ref": "root"}, "sensorTransform": {"ref": "sensor"},
              "totalSensor": sensors, "sensor_length": 5, "sensorAngle": 60,
              "collected_PE": {"ref": "collected"}, "crashed_PE": {"ref": "crashed"}, "smokeGo": {"ref": "smoke"}},
             body(kinematic=True, gravity=False),
             box_collider([1.2, 1.2, 1.9], [0, 0.7, 0], trigger=True),
             box_collider([1.3, 1.0, 2.1], [0, 0.6, 0]),
-        ],
+        ),
         "children": tug(paint, trim, cab) + [
             {"id": "sensor", "name": "Sensor", "position": [0, 0.6, 1.1]},
             {"id": "cam", "name": "CameraTarget", "position": [0, 1.0, 0]},
@@ -186,12 +198,12 @@ def opponent(paint, trim, cab, prop):
 
 def item(name, luggage_id, kind="Simple", model=None):
     return {"id": "item", "name": name, "tag": "Luggage",
-            "components": [
+            "components": components(
                 {"type": "Luggage", "luggageID": luggage_id, "luggageType": kind,
                  "gObj": {"ref": "model"}, "rigidbody": {"ref": "item"}},
                 body(kinematic=False, gravity=True, mass=0.5),
                 box_collider([0.7, 0.7, 0.7]),
-            ],
+            ),
             "children": [model or {"id": "model", "name": "Model", "scale": 1.6, "children": [bag_model(luggage_id, "Bag")]}]}
 
 
