@@ -12,12 +12,13 @@ internal static class ComponentTypes
     private static readonly object Gate = new();
     private static Dictionary<string, List<Type>>? byName;
     private static int scannedAssemblies = -1;
+    private static int retriedAt = -1;
 
     /// <summary>The component type for <paramref name="name"/>, or an error text in <paramref name="problem"/>.</summary>
     public static Type? Find(string name, out string? problem)
     {
         var found = Lookup(name);
-        if (found == null || found.Count == 0)
+        if ((found == null || found.Count == 0) && NeedsRetry())
         {
             LoadReferencedAssemblies();
             found = Lookup(name, rescan: true);
@@ -37,6 +38,19 @@ internal static class ComponentTypes
         }
         problem = null;
         return found[0];
+    }
+
+    /// <summary>A miss loads the referenced assemblies once per set of loaded assemblies (child names in overrides
+    /// are tried as type names first, so misses are common).</summary>
+    private static bool NeedsRetry()
+    {
+        lock (Gate)
+        {
+            int count = AppDomain.CurrentDomain.GetAssemblies().Length;
+            if (count == retriedAt) return false;
+            retriedAt = count;
+            return true;
+        }
     }
 
     private static List<Type>? Lookup(string name, bool rescan = false)

@@ -122,6 +122,27 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void ATemplateMayBeAVariantOfAnotherAndCopiesLikeIt()
+    {
+        using var test = new TestEngine();
+        var library = ContentLibrary.Attach(test.Engine, TempContent.Fixtures);
+        var big = library.GetTemplate("BigCrate");
+        Assert.True(big.IsTemplate);
+        Assert.Null(big.Scene);
+        Assert.Null(big.Transform.Parent);
+        Assert.Equal(("Big Crate", 40), (big.Name, big.GetComponent<CrateProbe>()!.weight));
+        Assert.Equal(1, library.GetTemplate("Crate").GetComponent<CrateProbe>()!.weight);
+
+        var copy = EngineObject.Instantiate(big);
+        var probe = copy.GetComponent<CrateProbe>()!;
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(new Vector3(3), copy.Transform.LocalScale);
+        Assert.Same(copy.Transform.Find("Lid")!.SceneObject, probe.lid);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), probe.lidPart!.colour);
+        Assert.NotNull(copy.Transform.Find("Strap"));
+    }
+
+    [Fact]
     public void AFaultySceneIsLoggedByTheEngineAndStaysEmpty()
     {
         using var content = new TempContent(
