@@ -1,44 +1,144 @@
+using System.Collections;
+using System.Globalization;
 using Carousel.Engine;
+using Carousel.Engine.Routines;
+using Carousel.Engine.SceneManagement;
 
 namespace Carousel.Game;
 
-/// <summary>The process-wide game manager (being completed: creation step, storage, roster, scene loads).</summary>
-public class GameManager : Component
+/// <summary>
+/// The one object that lives for the whole process: the stored progress, the audio manager, the opponent roster,
+/// the gameplay flag, scene loads and delayed one-shot actions. Created by the first request for
+/// <see cref="Singleton{T}.Instance"/>; the scenes hold none.
+/// </summary>
+public partial class GameManager : Singleton<GameManager>
 {
-    private static GameManager? instance;
+    private const float ActivationWait = 1f;
 
-    public static GameManager Instance
-    {
-        get
-        {
-            if (!instance.Exists())
-            {
-                var go = new SceneObject("GameManager (Singleton)");
-                instance = go.AddComponent<GameManager>();
-                EngineObject.KeepAcrossScenes(go);
-            }
-            return instance!;
-        }
-    }
+    /// <summary>Whether the back key (Escape) went down this frame; the platform's input answers it.</summary>
+    [ThreadStatic] internal static Func<bool>? backKeyDown;
 
+    [NonSerialized] private SceneLoadOperation? sceneLoad;
+
+    /// <summary>True while a level is being played: from the tap to start until the level ends.</summary>
     public bool GameplayStarted { get; private set; }
+
+    public PlayerData PlayerData { get; private set; } = new();
 
     public AudioManager? audioManager { get; private set; }
 
-    public List<PlayerBio> aiBio_list = new();
-
-    public void BeginGamePlay() => GameplayStarted = true;
-
-    public void StopGamePlay()
+    protected override void Awake()
     {
-        GameplayStarted = false;
-        StopAllRoutines();
+        Log.Enabled = false;
+        App.KeepScreenOn = true;
+        LoadPlayerData();
+        if (!audioManager.Exists()) CreateAudioManager();
+        Read_CSV("AIDatabase");
+        FetchImagesForBio();
     }
 
-    public List<PlayerBio> GetUniqueAIBio(List<PlayerBio>? _existingBio, int quantity)
+    protected override void Update()
     {
-        var list = new List<PlayerBio>();
-        for (int i = 0; i < quantity; i++) list.Add(new PlayerBio(i + 1, "Racer " + (i + 1), "Ind"));
-        return list;
+        // Escape is the device's back button: it leaves the game at once, also while a scene loads.
+        if (backKeyDown?.Invoke() == true) App.Quit();
+    }
+
+    public void BeginGamePlay()
+    {
+        LogAnalytics("GameManager -- Game Begin");
+        GameplayStarted = true;
+    }
+
+    /// <summary>Ends gameplay and cancels every pending wait and a running scene load.</summary>
+    public void StopGamePlay()
+    {
+        LogAnalytics("GameManager -- Game Stopped");
+        GameplayStarted = false;
+        StopAllRoutines();
+        // A load held before activation would stall every later load for good; let it finish on its own.
+        if (sceneLoad != null && !sceneLoad.IsDone) sceneLoad.AllowActivation = true;
+        sceneLoad = null;
+    }
+
+    public void SaveLevelProgress()
+    {
+        PlayerData.unlockedLevel += 1;
+        SaveSystem.SavePlayerData(PlayerData);
+    }
+
+    public void SaveLevelProgress(int level)
+    {
+        PlayerData.unlockedLevel = level;
+        SaveSystem.SavePlayerData(PlayerData);
+    }
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="wait"/> seconds of game time, unless
+    /// <see cref="StopGamePlay"/> comes first.</summary>
+    public void WaitAndExecute(float wait, Action? action) => StartRoutine(WaitRoutine(wait, action));
+
+    public void LoadMenuScene()
+    {
+        LogAnalytics("GameManager -- LoadMenuScene");
+        StartRoutine(LoadScene("Menu", null));
+    }
+
+    public void LoadGameScene()
+    {
+        LogAnalytics("GameManager -- LoadGameScene");
+        StartRoutine(LoadScene("GameScene", null));
+    }
+
+    private void LoadPlayerData() => PlayerData = SaveSystem.LoadPlayerData();
+
+    private void CreateAudioManager()
+    {
+        var template = GameResources.LoadTemplate("AudioManager");
+        var manager = template.Exists() ? Instantiate(template!).GetComponent<AudioManager>() : null;
+        if (!manager.Exists())
+        {
+            Log.Error("GameManager -- ENABLE TO LOAD AUDIOMANAGER");
+            return;
+        }
+
+        audioManager = manager;
+        manager!.SceneObject.Name = "AudioManager";
+    }
+
+    private static IEnumerator WaitRoutine(float wait, Action? action)
+    {
+        yield return new WaitSeconds(wait);
+        action?.Invoke();
+    }
+
+    private IEnumerator LoadScene(string sceneName, Action? onLevelLoad)
+    {
+        var operation = Scenes.LoadAsync(sceneName);
+        operation.AllowActivation = false;
+        sceneLoad = operation;
+        Log.Info("Level loaded :" + operation.Progress.ToString(CultureInfo.InvariantCulture));
+        while (true)
+        {
+            if (operation.IsDone)
+            {
+                if (sceneLoad == operation) sceneLoad = null;
+                onLevelLoad?.Invoke();
+                yield break;
+            }
+
+            if (operation.Progress >= 0.9f)
+            {
+                operation.AllowActivation = true;
+                Log.Info("Level loaded" + sceneName);
+                yield return new WaitRealSeconds(ActivationWait);
+            }
+
+            yield return null;
+        }
+    }
+
+    private static void LogAnalytics(string page)
+    {
+        var analytics = AnalyticsHandler_QuorVex.Instance;
+        if (analytics.Exists()) analytics!.LogEvent(page);
     }
 }

@@ -1,39 +1,216 @@
+using System.Globalization;
 using System.Numerics;
 using Carousel.Engine;
 
 namespace Carousel.Game;
 
-/// <summary>Drives the levels of the game scene and owns the level-wide events (being completed).</summary>
+/// <summary>
+/// Drives the levels of the game scene: picks the level from the stored progress, activates its engine, ends the
+/// level when the player crashes, moves on or restarts on the player's word, and after the last level goes back
+/// to level 1 by reloading the scene. Owns the four level-wide events and the trolley-gainer items that crashed
+/// trains leave behind (they are its children and nothing else is).
+/// </summary>
 public class LevelController : Component
 {
-    public static LevelController? instance;
-    public static LevelEngine? CurrentLevelEngine { get; set; }
-    public static int currentLevelIndex;
+    private const float ResultDelay = 2f;
+    private const float ReloadLoadingPercent = 10f;
 
-    public static event Action<bool>? levelCompletionEvent;
-    public static event Action? levelRestartedEvent;
-    public static event Action<AIVehicleController>? aiCrashEvent;
-    public static event Action<Transform>? luggageTweenEndEvent;
+    [ThreadStatic] public static LevelController? instance;
+    [ThreadStatic] public static int currentLevelIndex;
+    [ThreadStatic] private static LevelEngine? currentLevelEngine;
+
+    /// <summary>A level asked for on the command line (1-based; 0 = none). Read once, by the first controller
+    /// that starts on the thread that runs the engine: it plays that level as if forced by
+    /// <see cref="debugLevelIndex"/>.</summary>
+    [ThreadStatic] public static int CommandLineLevel;
+
+    /// <summary>A level ended (always false: the player's crash is the only end).</summary>
+    [field: ThreadStatic] public static event Action<bool>? levelCompletionEvent;
+
+    /// <summary>The current level is about to restart.</summary>
+    [field: ThreadStatic] public static event Action? levelRestartedEvent;
+
+    /// <summary>An opponent crashed, after dropping its trolleys.</summary>
+    [field: ThreadStatic] public static event Action<AIVehicleController>? aiCrashEvent;
+
+    /// <summary>A collected bag landed in its trolley slot; the argument is the slot's bag model.</summary>
+    [field: ThreadStatic] public static event Action<Transform>? luggageTweenEndEvent;
 
     public Luggage? trollyGainerPrefab;
     public InGameUI? gameHUD;
     public LevelEngine[] levelEngines = Array.Empty<LevelEngine>();
     public int debugLevelIndex = -1;
 
+    public static LevelEngine? CurrentLevelEngine
+    {
+        get => currentLevelEngine;
+        set => currentLevelEngine = value;
+    }
+
     public static InGameUI? InGameHUD => instance.Exists() ? instance!.gameHUD : null;
 
     public static void RaiseLevelCompletion(bool success) => levelCompletionEvent?.Invoke(success);
+
     public static void RaiseLevelRestarted() => levelRestartedEvent?.Invoke();
+
     public static void RaiseAICrash(AIVehicleController ai) => aiCrashEvent?.Invoke(ai);
+
     public static void RaiseLuggageTweenEnd(Transform bag) => luggageTweenEndEvent?.Invoke(bag);
 
+    protected override void Awake() => instance = this;
+
+    protected override void OnEnable()
+    {
+        levelCompletionEvent += OnLevelCompletion;
+        aiCrashEvent += OnAICrashed;
+    }
+
+    protected override void OnDisable()
+    {
+        levelCompletionEvent -= OnLevelCompletion;
+        aiCrashEvent -= OnAICrashed;
+    }
+
+    protected override void Start()
+    {
+        var gameManager = GameManager.Instance;
+        int unlocked = gameManager.PlayerData.unlockedLevel;
+        currentLevelIndex = unlocked >= 1 ? unlocked - 1 : 0;
+
+        if (CommandLineLevel > 0)
+        {
+            debugLevelIndex = CommandLineLevel - 1;
+            CommandLineLevel = 0;
+        }
+
+        int count = levelEngines?.Length ?? 0;
+        if (debugLevelIndex >= 0 && debugLevelIndex < count)
+        {
+            currentLevelIndex = debugLevelIndex;
+            gameManager.SaveLevelProgress(currentLevelIndex + 1);
+        }
+        else if (debugLevelIndex >= count)
+        {
+            Log.Warning("LevelController -- Start -- Level " + (debugLevelIndex + 1) + " does not exist; there are " + count + ".");
+        }
+
+        if (count > 0 && currentLevelIndex >= count)
+        {
+            // A save from a longer game (or a hand-edited one) would leave nothing to play; the stored value stays.
+            Log.Warning("LevelController -- Start -- Stored level " + unlocked + " is beyond the last; playing level " + count + ".");
+            currentLevelIndex = count - 1;
+        }
+
+        PlayMusic("Bg");
+        LoadLevel();
+    }
+
+    /// <summary>Activates the engine of <paramref name="levelIndex"/> and deactivates every other one.</summary>
+    public void SetLevel(int levelIndex)
+    {
+        if (levelEngines == null || levelEngines.Length == 0 || levelIndex >= levelEngines.Length) return;
+        for (int i = 0; i < levelEngines.Length; i++)
+        {
+            var engine = levelEngines[i];
+            if (!engine.Exists()) continue;
+            if (i == levelIndex)
+            {
+                CurrentLevelEngine = engine;
+                engine.SceneObject.SetActive(true);
+            }
+            else
+            {
+                engine.SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Goes on to the next level in this scene, or after the last one back to level 1 by reloading it.</summary>
+    public static void LoadNextLevel()
+    {
+        if (CurrentLevelEngine.Exists()) CurrentLevelEngine!.SceneObject.SetActive(false);
+        if (!instance.Exists()) return;
+
+        if (currentLevelIndex + 1 < instance!.levelEngines.Length)
+        {
+            currentLevelIndex += 1;
+            PlayMusic("Bg");
+            instance.LoadLevel();
+            return;
+        }
+
+        currentLevelIndex = 0;
+        var gameManager = GameManager.Instance;
+        gameManager.SaveLevelProgress(currentLevelIndex + 1);
+        var hud = InGameHUD;
+        if (hud.Exists())
+        {
+            hud!.LoadingProgress(ReloadLoadingPercent);
+            hud.loadingPanelVisibility(true);
+        }
+
+        gameManager.LoadGameScene();
+    }
+
+    /// <summary>Tells the level-restarted handlers, then puts the current level back to its start.</summary>
+    public static void RestartLevel()
+    {
+        RaiseLevelRestarted();
+        if (instance.Exists()) instance!.RestartCurrentLevel();
+    }
+
+    /// <summary>A trolley-gainer item at <paramref name="pos"/>, kept under the controller until the next restart.</summary>
     public static void CreateTrollyGainerLuggage(Vector3 pos)
     {
         if (!instance.Exists() || !instance!.trollyGainerPrefab.Exists()) return;
         Instantiate(instance.trollyGainerPrefab!, pos, Quaternion.Identity, instance.Transform);
     }
 
-    public static void LoadNextLevel() { }
+    private void LoadLevel()
+    {
+        var analytics = AnalyticsHandler_QuorVex.Instance;
+        if (analytics.Exists())
+            analytics!.LogEvent("LevelController -- Level:" + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture));
 
-    public static void RestartLevel() => RaiseLevelRestarted();
+        SetLevel(currentLevelIndex);
+        if (!CurrentLevelEngine.Exists()) return;
+        CurrentLevelEngine!.InitLevel();
+        if (gameHUD.Exists()) gameHUD!.Init();
+    }
+
+    private void RestartCurrentLevel()
+    {
+        RemoveCrashedLuggages();
+        if (CurrentLevelEngine.Exists()) CurrentLevelEngine!.RestartLevel();
+        var hud = InGameHUD;
+        if (hud.Exists()) hud!.ResetHUD();
+        PlayMusic("Bg");
+    }
+
+    private void OnLevelCompletion(bool success)
+    {
+        var gameManager = GameManager.Instance;
+        gameManager.StopGamePlay();
+        gameManager.WaitAndExecute(ResultDelay, () =>
+        {
+            if (gameHUD.Exists()) gameHUD!.DisplayResult(success);
+        });
+    }
+
+    private void OnAICrashed(AIVehicleController aiVehicle)
+    {
+        if (CurrentLevelEngine.Exists()) CurrentLevelEngine!.OnAIVehicleCrashed(aiVehicle);
+    }
+
+    private void RemoveCrashedLuggages()
+    {
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) Destroy(t.GetChild(i).SceneObject);
+    }
+
+    private static void PlayMusic(string name)
+    {
+        var audio = GameManager.Instance.audioManager;
+        if (audio.Exists()) audio!.PlayMusic(name);
+    }
 }

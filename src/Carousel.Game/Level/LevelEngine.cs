@@ -2,24 +2,155 @@ using Carousel.Engine;
 
 namespace Carousel.Game;
 
-/// <summary>One level: its racers, spawn points and ranking (being completed).</summary>
+/// <summary>
+/// One level: sets up its racers when the level starts, resets them on a restart, replaces every opponent that
+/// crashes (at once, at a free spawn point, with about as much luggage as the player holds), and ranks all racers
+/// by score. The opponents it creates are children of its own object.
+/// </summary>
 public class LevelEngine : Component
 {
+    /// <summary>A replacement's train carries the player's score plus an offset drawn from [−5, +10).</summary>
+    private const int ReplacementLuggageBelow = 5;
+    private const int ReplacementLuggageAbove = 10;
+
     public CameraController? cameraController;
     public MiniMapCamController? miniMapCamController;
     public VehicleController? playerControl;
     public int maxAICount = 9;
     public AIVehicleController[] aiPrefabs = Array.Empty<AIVehicleController>();
-    public List<AIVehicleController>? ai_VehicleControllers;
-    public List<PlayerBio> playerBios = new();
+    public List<SpawnPoint> aiSpawnPoints = new();
+    [NonSerialized] public List<AIVehicleController>? ai_VehicleControllers;
+    [NonSerialized] public List<PlayerBio> playerBios = new();
 
+    /// <summary>Length of the player's train, its vehicle included.</summary>
     public int PlayerTrollyCount => playerControl.Exists() ? playerControl!.GetTrollyCount : 0;
 
+    /// <summary>Draws the opponents' identities, sets up the player, places the opponents, aims the cameras.</summary>
+    public void InitLevel()
+    {
+        var drawn = GameManager.Instance.GetUniqueAIBio(null, maxAICount);
+        playerBios = drawn ?? new List<PlayerBio>();
+        var player = new PlayerBio { Sno = 0, Image = "Ind", Name = "You" };
+        int drawnCount = playerBios.Count;
+        playerBios.Add(player);
+        if (drawnCount < maxAICount)
+            Log.Warning("LevelEngine -- InitLevel -- Only " + drawnCount + " opponent identities for " + maxAICount + " places.");
+
+        if (playerControl.Exists()) playerControl!.InitVehicle(player, 0);
+
+        if (aiPrefabs != null)
+        {
+            ai_VehicleControllers = new List<AIVehicleController>();
+            for (int i = 0; i < maxAICount && i < drawnCount; i++) PlaceOpponent(playerBios[i], 0, joinsBios: false);
+        }
+
+        if (playerControl.Exists())
+        {
+            if (cameraController.Exists()) cameraController!.Init(playerControl!.cameraTarget);
+            if (miniMapCamController.Exists()) miniMapCamController!.targetTransform = playerControl!.GetVehicleTransform;
+        }
+    }
+
+    /// <summary>Puts every racer back at its start with a fresh train and tops the opponents up to
+    /// <see cref="maxAICount"/> with identities not in use.</summary>
+    public void RestartLevel()
+    {
+        if (playerControl.Exists()) playerControl!.ResetVehicle();
+        if (ai_VehicleControllers == null) return;
+
+        int alive = ai_VehicleControllers.Count;
+        for (int i = 0; i < alive; i++)
+            if (ai_VehicleControllers[i].Exists()) ai_VehicleControllers[i].ResetVehicle();
+        if (alive >= maxAICount) return;
+
+        var fresh = GameManager.Instance.GetUniqueAIBio(playerBios, maxAICount - alive);
+        if (fresh == null) return;
+        for (int j = 0; j < fresh.Count; j++) PlaceOpponent(fresh[j], 0, joinsBios: true);
+    }
+
+    /// <summary>Removes a crashed opponent and, in the same frame, puts a new one at a free spawn point.</summary>
+    public void OnAIVehicleCrashed(AIVehicleController aiVehicle)
+    {
+        if (ai_VehicleControllers == null || !ai_VehicleControllers.Remove(aiVehicle)) return;
+        RemoveBio(aiVehicle.playerBio);
+        Destroy(aiVehicle.SceneObject);
+
+        var point = GetAvailableSpawnPoint();
+        var drawn = GameManager.Instance.GetUniqueAIBio(playerBios, 1);
+        if (point == null || drawn == null || drawn.Count == 0) return;
+
+        int s = playerControl.Exists() ? playerControl!.Scored : 0;
+        int luggage = GameRandom.Range(s - ReplacementLuggageBelow, s + ReplacementLuggageAbove);
+        PlaceOpponent(drawn[0], luggage, joinsBios: true);
+    }
+
+    /// <summary>Every racer in ascending order of score (a new list): opponents in creation order, then the player,
+    /// with equal scores keeping that order. The leaderboard reads it from the end.</summary>
     public List<AbstractVehicleController> GetRankList()
     {
-        var list = new List<AbstractVehicleController>();
+        int count = (ai_VehicleControllers?.Count ?? 0) + 1;
+        var list = new List<AbstractVehicleController>(count);
         if (ai_VehicleControllers != null) list.AddRange(ai_VehicleControllers);
         if (playerControl != null) list.Add(playerControl);
+
+        // Insertion sort: stable, and the list is a handful of racers.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var racer = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Scored > racer.Scored)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = racer;
+        }
+
         return list;
+    }
+
+    private SpawnPoint? GetAvailableSpawnPoint()
+    {
+        if (aiSpawnPoints == null) return null;
+        for (int i = 0; i < aiSpawnPoints.Count; i++)
+        {
+            var point = aiSpawnPoints[i];
+            if (point.Exists() && !point.Occupied) return point;
+        }
+
+        return null;
+    }
+
+    private void PlaceOpponent(PlayerBio bio, int luggageCount, bool joinsBios)
+    {
+        var point = GetAvailableSpawnPoint();
+        if (point == null) return;
+        if (aiPrefabs == null || aiPrefabs.Length == 0)
+        {
+            Log.Error("LevelEngine -- No opponent templates in " + Name + ".");
+            return;
+        }
+
+        point.Occupied = true;
+        var template = aiPrefabs[GameRandom.Range(0, aiPrefabs.Length)];
+        var at = point.Transform;
+        var opponent = Instantiate(template, at.Position, at.Rotation, Transform);
+        opponent.InitVehicle(bio, luggageCount);
+        if (joinsBios) playerBios.Add(bio);
+        opponent.SceneObject.Name = opponent.playerBio?.Name ?? bio.Name;
+        ai_VehicleControllers ??= new List<AIVehicleController>();
+        ai_VehicleControllers.Add(opponent);
+    }
+
+    private void RemoveBio(PlayerBio? bio)
+    {
+        if (bio == null) return;
+        for (int i = 0; i < playerBios.Count; i++)
+        {
+            if (!ReferenceEquals(playerBios[i], bio)) continue;
+            playerBios.RemoveAt(i);
+            return;
+        }
     }
 }

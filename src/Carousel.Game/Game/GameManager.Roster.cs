@@ -1,0 +1,98 @@
+using Carousel.Engine;
+using Carousel.Engine.Maths;
+
+namespace Carousel.Game;
+
+// The opponent roster: identities read from the table "AIDatabase" and random draws of unused ones.
+public partial class GameManager
+{
+    /// <summary>The roster, one identity per table row; none until the table was read.</summary>
+    public List<PlayerBio>? aiBio_list;
+
+    internal void Read_CSV(string? fileName)
+    {
+        if (string.IsNullOrEmpty(fileName))
+        {
+            Log.Error("GameManager -- Read_CSV -- INVALID FILE NAME");
+            return;
+        }
+
+        if (aiBio_list != null) aiBio_list.Clear();
+        else aiBio_list = new List<PlayerBio>();
+
+        var rows = CSVReader.Read(fileName);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            if (!row.TryGetValue("Sno", out object? sno) || !row.TryGetValue("Name", out object? name)
+                || !row.TryGetValue("Image", out object? image))
+            {
+                Log.Error("GameManager -- Read_CSV -- Row " + (i + 1) + " of " + fileName + " lacks Sno, Name or Image; skipped.");
+                continue;
+            }
+
+            if (!int.TryParse(CSVReader.ToText(sno), System.Globalization.NumberStyles.Integer,
+                    System.Globalization.CultureInfo.InvariantCulture, out int serial))
+            {
+                Log.Error("GameManager -- Read_CSV -- Row " + (i + 1) + " of " + fileName + " has the Sno '"
+                          + CSVReader.ToText(sno) + "', not a whole number; skipped.");
+                continue;
+            }
+
+            aiBio_list.Add(new PlayerBio(serial, CSVReader.ToText(name), CSVReader.ToText(image)));
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="quantity"/> identities drawn at random from the roster, none of them in
+    /// <paramref name="_existingBio"/> (by reference; draws of one call are not compared with each other). When no
+    /// roster identity outside <paramref name="_existingBio"/> is left, drawing stops: the list is shorter and the
+    /// log says so. None when the roster was never read.
+    /// </summary>
+    public List<PlayerBio>? GetUniqueAIBio(List<PlayerBio>? _existingBio, int quantity)
+    {
+        if (aiBio_list == null) return null;
+        var result = new List<PlayerBio>();
+        var random = new RandomSource(unchecked((ulong)(uint)Time.TickCount));
+        if (quantity <= 0) return result;
+
+        int n = aiBio_list.Count;
+        if (CountFree(_existingBio, n) == 0)
+        {
+            Log.Warning("GameManager -- GetUniqueAIBio -- No free identity left in a roster of " + n
+                        + "; " + quantity + " asked, none given.");
+            return result;
+        }
+
+        for (int i = 0; i < quantity; i++)
+        {
+            PlayerBio candidate;
+            do candidate = aiBio_list[random.Range(0, n)];
+            while (_existingBio != null && ContainsReference(_existingBio, candidate));
+            result.Add(candidate);
+        }
+
+        return result;
+    }
+
+    private int CountFree(List<PlayerBio>? existing, int n)
+    {
+        if (existing == null) return n;
+        int free = 0;
+        for (int i = 0; i < n; i++)
+            if (!ContainsReference(existing, aiBio_list![i])) free++;
+        return free;
+    }
+
+    private static bool ContainsReference(List<PlayerBio> list, PlayerBio bio)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], bio)) return true;
+        return false;
+    }
+
+    private void FetchImagesForBio()
+    {
+        // The flag pictures come with the content loader.
+    }
+}
