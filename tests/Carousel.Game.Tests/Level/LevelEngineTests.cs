@@ -1,0 +1,172 @@
+using Carousel.Engine;
+using Carousel.Engine.Physics;
+
+namespace Carousel.Game.Tests;
+
+public sealed class LevelEngineTests
+{
+    private sealed class TestTrigger : Collider { }
+
+    [Theory]
+    [InlineData(12, 9, 9)]
+    [InlineData(5, 9, 5)]
+    [InlineData(0, 9, 0)]
+    [InlineData(12, 4, 4)]
+    public void A_level_start_fills_the_first_free_spawn_points(int points, int maxAI, int expected)
+    {
+        using var world = new FlowWorld();
+        var f = LevelFixture.Build(levels: 1, spawnPoints: points, maxAICount: maxAI);
+        world.Frame();
+        var engine = f.Current;
+
+        Assert.Equal(expected, f.Opponents.Count);
+        for (int i = 0; i < expected; i++)
+        {
+            var o = f.Opponents[i];
+            Assert.Equal(engine.aiSpawnPoints[i].Transform.Position, o.Transform.Position);
+            Assert.Same(engine.Transform, o.Transform.Parent);
+            Assert.Same(engine.playerBios[i], o.playerBio);
+            Assert.Equal(o.playerBio!.Name, o.SceneObject.Name);
+            Assert.Equal(0, ((FakeOpponent)o).initLuggage);
+        }
+
+        for (int i = 0; i < points; i++) Assert.Equal(i < expected, engine.aiSpawnPoints[i].Occupied);
+        Assert.Equal(maxAI + 1, engine.playerBios.Count);
+        var you = engine.playerBios[^1];
+        Assert.Equal((0, "You", "Ind"), (you.Sno, you.Name, you.Image));
+        Assert.Same(you, f.Player.playerBio);
+
+        var ranks = engine.GetRankList();
+        Assert.Equal(f.Opponents.Cast<AbstractVehicleController>().Append(f.Player), ranks);
+        Assert.Same(f.Player.SceneObject.Transform, engine.miniMapCamController!.targetTransform);
+        Assert.True(engine.cameraController!.Follow);
+    }
+
+    [Fact]
+    public void A_crashed_opponent_is_replaced_in_the_same_frame_with_about_the_players_luggage()
+    {
+        using var world = new FlowWorld();
+        var f = LevelFixture.Build(levels: 1);
+        world.Frame();
+        var engine = f.Current;
+        f.Player.Scored = 20;
+        var seen = new HashSet<int>();
+
+        for (int round = 0; round < 60; round++)
+        {
+            var crashed = f.Opponents[0];
+            foreach (var p in engine.aiSpawnPoints) p.Occupied = false;
+
+            LevelController.RaiseAICrash(crashed);
+
+            Assert.Equal(9, f.Opponents.Count);
+            Assert.DoesNotContain(crashed, f.Opponents);
+            var replacement = (FakeOpponent)f.Opponents[^1];
+            Assert.InRange(replacement.initLuggage, 15, 29);
+            Assert.Equal(replacement.initLuggage, replacement.Scored);
+            Assert.Equal(engine.aiSpawnPoints[0].Transform.Position, replacement.Transform.Position);
+            Assert.Contains(replacement.playerBio!, engine.playerBios);
+            Assert.Equal(10, engine.playerBios.Count);
+            Assert.DoesNotContain(f.Opponents.Take(8), o => o.playerBio == replacement.playerBio);
+            seen.Add(replacement.initLuggage);
+            Assert.True(crashed.Exists());
+            world.Frame();
+            Assert.False(crashed.Exists());
+        }
+
+        Assert.True(seen.Count > 5);
+    }
+
+    [Fact]
+    public void A_crash_with_every_point_taken_leaves_one_opponent_fewer_until_a_restart_tops_up()
+    {
+        using var world = new FlowWorld();
+        var f = LevelFixture.Build(levels: 1, spawnPoints: 9);
+        world.Frame();
+        var engine = f.Current;
+        var crashed = f.Opponents[3];
+
+        LevelController.RaiseAICrash(crashed);
+        LevelController.RaiseAICrash(crashed);    // reported twice: the second is ignored
+
+        Assert.Equal(8, f.Opponents.Count);
+        Assert.Equal(9, engine.GetRankList().Count);
+        Assert.Equal(9, engine.playerBios.Count);
+
+        engine.aiSpawnPoints[2].Occupied = false;
+        LevelController.RestartLevel();
+
+        Assert.Equal(9, f.Opponents.Count);
+        Assert.Equal(10, engine.playerBios.Count);
+        Assert.DoesNotContain(f.Opponents.Take(8), o => o.playerBio == f.Opponents[^1].playerBio);
+        Assert.Equal(engine.aiSpawnPoints[2].Transform.Position, f.Opponents[^1].Transform.Position);
+    }
+
+    [Fact]
+    public void A_roster_that_runs_out_gives_fewer_opponents_and_never_hangs()
+    {
+        using var world = new FlowWorld();
+        world.Texts["AIDatabase"] = "Sno,Name,Image\n1,Ada,Gbr\n";
+        var f = LevelFixture.Build(levels: 1);
+        world.Frame();
+        Assert.Equal(9, f.Opponents.Count);     // a level start may draw one identity again and again
+
+        LevelController.RaiseAICrash(f.Opponents[0]);
+        Assert.Equal(8, f.Opponents.Count);     // Ada is still in use: no identity for a replacement
+        LevelController.RestartLevel();
+        Assert.Equal(8, f.Opponents.Count);
+        Assert.Equal(9, f.Current.playerBios.Count);
+        Assert.Contains(world.Lines, l => l.Contains("GetUniqueAIBio -- No free identity left", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Ranks_sort_by_score_ascending_keeping_creation_order_and_the_player_last_among_equals()
+    {
+        using var world = new FlowWorld();
+        var f = LevelFixture.Build(levels: 1, maxAICount: 5);
+        world.Frame();
+        int[] scores = { 3, 1, 3, 0, 7 };
+        for (int i = 0; i < 5; i++) f.Opponents[i].Scored = scores[i];
+        f.Player.Scored = 3;
+
+        var ranks = f.Current.GetRankList();
+
+        var o = f.Opponents;
+        Assert.Equal(new AbstractVehicleController[] { o[3], o[1], o[0], o[2], f.Player, o[4] }, ranks);
+        Assert.NotSame(ranks, f.Current.GetRankList());
+    }
+
+    [Fact]
+    public void Only_the_racer_that_entered_last_frees_a_spawn_point()
+    {
+        using var world = new FlowWorld();
+        var point = new SceneObject("Spawn").AddComponent<SpawnPoint>();
+        TestTrigger Part(string tag)
+        {
+            var o = new SceneObject(tag) { Tag = tag };
+            return o.AddComponent<TestTrigger>();
+        }
+
+        var ai = Part("AI");
+        var player = Part("Player");
+        var wall = Part("Respawn");
+
+        point.TriggerEntered(wall);
+        Assert.False(point.Occupied);
+        point.TriggerEntered(ai);
+        point.TriggerEntered(player);
+        Assert.True(point.Occupied);
+        point.TriggerExited(ai);
+        Assert.True(point.Occupied);
+        point.TriggerExited(player);
+        Assert.False(point.Occupied);
+        Assert.Same(player.Transform, point.triggeredObj);
+
+        point.Occupied = true;      // the engine just put an opponent here
+        point.TriggerExited(player);
+        Assert.False(point.Occupied);
+        point.Occupied = true;
+        point.TriggerExited(ai);
+        Assert.True(point.Occupied);
+    }
+}
