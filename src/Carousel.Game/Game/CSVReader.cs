@@ -22,7 +22,7 @@ public static class CSVReader
     /// <summary>The data rows of the text resource <paramref name="file"/>, each a map from column name to value.</summary>
     public static List<Dictionary<string, object>> Read(string file)
     {
-        string? text = GameResources.LoadText(file);
+        string? text = Resources.LoadText(file);
         if (text == null)
         {
             Log.Error("CSVReader -- Read -- No text resource named " + file);

@@ -1,5 +1,5 @@
 using Carousel.Engine;
-using Carousel.Engine.Maths;
+using Carousel.Engine.Content;
 
 namespace Carousel.Game;
 
@@ -8,6 +8,9 @@ public partial class GameManager
 {
     /// <summary>The roster, one identity per table row; none until the table was read.</summary>
     public List<PlayerBio>? aiBio_list;
+
+    /// <summary>The flag pictures, named after the table's Image values ("Ind" for the player).</summary>
+    public List<Picture>? playerBioSprites;
 
     internal void Read_CSV(string? fileName)
     {
@@ -53,7 +56,7 @@ public partial class GameManager
     {
         if (aiBio_list == null) return null;
         var result = new List<PlayerBio>();
-        var random = new RandomSource(unchecked((ulong)(uint)Time.TickCount));
+        var random = Rand.CreateTickSeeded();
         if (quantity <= 0) return result;
 
         int n = aiBio_list.Count;
@@ -93,6 +96,18 @@ public partial class GameManager
 
     private void FetchImagesForBio()
     {
-        // The flag pictures come with the content loader.
+        playerBioSprites = new List<Picture>(Resources.LoadAllPictures("Flags"));
+        if (playerBioSprites.Count == 0) Log.Error("GameManager -- FetchImagesForBio -- NO FLAG IMAGES FOUND");
+    }
+
+    /// <summary>The flag picture named <paramref name="sName"/> (exact name), or "Ind" for an empty name; none
+    /// when no picture has that name.</summary>
+    public Picture? GetBioSpriteByName(string? sName)
+    {
+        if (playerBioSprites == null) return null;
+        string wanted = string.IsNullOrEmpty(sName) ? "Ind" : sName;
+        for (int i = 0; i < playerBioSprites.Count; i++)
+            if (string.Equals(playerBioSprites[i].Name, wanted, StringComparison.Ordinal)) return playerBioSprites[i];
+        return null;
     }
 }

@@ -92,7 +92,7 @@ public partial class GameManager : Singleton<GameManager>
 
     private void CreateAudioManager()
     {
-        var template = GameResources.LoadTemplate("AudioManager");
+        var template = Resources.LoadTemplate("AudioManager");
         var manager = template.Exists() ? Instantiate(template!).GetComponent<AudioManager>() : null;
         if (!manager.Exists())
         {

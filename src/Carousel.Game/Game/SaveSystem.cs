@@ -13,7 +13,7 @@ public static class SaveSystem
 
     private const string FileName = "/PlayerData.tamrok";
 
-    private static string path => GameStorage.Folder + FileName;
+    private static string path => PersistentData.Path + FileName;
 
     public static bool GameSound
     {
@@ -92,17 +92,15 @@ public static class SaveSystem
 
     private static bool ReadSwitch(string key)
     {
-        var store = GameStorage.Settings;
-        if (store.Has(key)) return store.GetInt(key) == 1;
-        store.SetInt(key, 1);
-        store.Save();
+        if (Settings.Has(key)) return Settings.GetInt(key) == 1;
+        Settings.SetInt(key, 1);
+        Settings.Save();
         return true;
     }
 
     private static void WriteSwitch(string key, bool on)
     {
-        var store = GameStorage.Settings;
-        store.SetInt(key, on ? 1 : 0);
-        store.Save();
+        Settings.SetInt(key, on ? 1 : 0);
+        Settings.Save();
     }
 }

@@ -80,7 +80,7 @@ public class LevelEngine : Component
         if (point == null || drawn == null || drawn.Count == 0) return;
 
         int s = playerControl.Exists() ? playerControl!.Scored : 0;
-        int luggage = GameRandom.Range(s - ReplacementLuggageBelow, s + ReplacementLuggageAbove);
+        int luggage = Rand.Range(s - ReplacementLuggageBelow, s + ReplacementLuggageAbove);
         PlaceOpponent(drawn[0], luggage, joinsBios: true);
     }
 
@@ -133,7 +133,7 @@ public class LevelEngine : Component
         }
 
         point.Occupied = true;
-        var template = aiPrefabs[GameRandom.Range(0, aiPrefabs.Length)];
+        var template = aiPrefabs[Rand.Range(0, aiPrefabs.Length)];
         var at = point.Transform;
         var opponent = Instantiate(template, at.Position, at.Rotation, Transform);
         opponent.InitVehicle(bio, luggageCount);

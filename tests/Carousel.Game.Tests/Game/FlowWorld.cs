@@ -1,4 +1,5 @@
 using Carousel.Engine;
+using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.SceneManagement;
 using Carousel.Engine.Storage;
@@ -9,27 +10,34 @@ using World = Carousel.Engine.Engine;
 
 /// <summary>
 /// A fresh headless engine for game-flow tests: an empty scene, a captured log that stays on after the game
-/// switches it off, a data folder of its own, an opponent table and scenes built by code.
+/// switches it off, a data folder and a content folder of its own (opponent table, a few flags), and scenes built
+/// by code.
 /// </summary>
 public sealed class FlowWorld : IDisposable
 {
     public const string DefaultTable = "Sno,Name,Image\n1,Ada,Gbr\n2,Bo,Swe\n3,Cy,Fra\n4,Di,Ita\n5,Ed,Esp\n"
                                        + "6,Fu,Jpn\n7,Gil,Bra\n8,Hal,Can\n9,Ivo,Deu\n10,Jo,Usa\n11,Kai,Kor\n12,Lu,Chn\n";
 
+    private readonly string root;
+
     public FlowWorld()
     {
+        root = Path.Combine(Path.GetTempPath(), "carousel-flow-" + Guid.NewGuid().ToString("N"));
+        Folder = Path.Combine(root, "data");
+        Content = Path.Combine(root, "content");
+        Directory.CreateDirectory(Path.Combine(Content, "Resources", "Flags"));
+        WriteResource("AIDatabase.csv", DefaultTable);
+        foreach (var flag in new[] { "Gbr", "Ind", "Swe" }) WriteResource("Flags/" + flag + ".png", TinyPng);
+
         Lines = new List<string>();
         Engine = new World(new Logger(console: null, capture: Lines) { ForceEnabled = true });
+        Engine.DataPath = Folder;
+        Settings = new SettingsStore(Path.Combine(Folder, SettingsStore.FileName));
+        Engine.Settings = Settings;
+        ContentLibrary.Attach(Engine, Content);
         Scenes = new CodeScenes();
         Engine.Scenes.Source = Scenes;
         Engine.Scenes.CreateEmpty("Test");
-        Folder = Path.Combine(Path.GetTempPath(), "carousel-flow-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        Settings = new SettingsStore(Path.Combine(Folder, SettingsStore.FileName));
-        GameStorage.Use(Folder, Settings);
-        Texts["AIDatabase"] = DefaultTable;
-        GameResources.Use(name => Texts.TryGetValue(name, out var t) ? t : null,
-                          name => Templates.TryGetValue(name, out var t) ? t : null);
         LevelController.instance = null;
         LevelController.CurrentLevelEngine = null;
         LevelController.currentLevelIndex = 0;
@@ -37,15 +45,26 @@ public sealed class FlowWorld : IDisposable
         GameManager.backKeyDown = null;
     }
 
+    /// <summary>The 24 bytes of a PNG header for a 2×1 picture (all the content library reads).</summary>
+    private static readonly byte[] TinyPng = Convert.FromHexString("89504E470D0A1A0A0000000D494844520000000200000001");
+
     public World Engine { get; }
     public List<string> Lines { get; }
     public CodeScenes Scenes { get; }
     public string Folder { get; }
+    public string Content { get; }
     public SettingsStore Settings { get; }
-    public Dictionary<string, string> Texts { get; } = new();
-    public Dictionary<string, SceneObject> Templates { get; } = new();
 
     public string SavePath => Folder + "/PlayerData.tamrok";
+
+    /// <summary>Writes (or with null removes) a file of the resource folder.</summary>
+    public void WriteResource(string relativePath, object? content)
+    {
+        string path = Path.Combine(Content, "Resources", relativePath);
+        if (content == null) File.Delete(path);
+        else if (content is byte[] bytes) File.WriteAllBytes(path, bytes);
+        else File.WriteAllText(path, (string)content);
+    }
 
     public void Frame(double seconds = 1.0 / 60.0) => Engine.Step(seconds);
 
@@ -64,7 +83,7 @@ public sealed class FlowWorld : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        try { Directory.Delete(Folder, recursive: true); }
+        try { Directory.Delete(root, recursive: true); }
         catch (IOException) { }
     }
 

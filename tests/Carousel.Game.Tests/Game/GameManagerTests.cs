@@ -172,6 +172,29 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Flags_are_found_by_exact_name_and_an_empty_name_gives_Ind()
+    {
+        using var world = new FlowWorld();
+        var manager = GameManager.Instance;
+        Assert.Equal(new[] { "Gbr", "Ind", "Swe" }, manager.playerBioSprites!.Select(p => p.Name));
+        Assert.Equal("Swe", manager.GetBioSpriteByName("Swe")!.Name);
+        Assert.Equal("Ind", manager.GetBioSpriteByName("")!.Name);
+        Assert.Equal("Ind", manager.GetBioSpriteByName(null)!.Name);
+        Assert.Null(manager.GetBioSpriteByName("swe"));
+        Assert.Null(manager.GetBioSpriteByName("Fra"));
+    }
+
+    [Fact]
+    public void An_empty_flag_folder_is_logged_and_every_lookup_gives_none()
+    {
+        using var world = new FlowWorld();
+        foreach (var flag in new[] { "Gbr", "Ind", "Swe" }) world.WriteResource("Flags/" + flag + ".png", null);
+        var manager = GameManager.Instance;
+        Assert.Contains("[error] GameManager -- FetchImagesForBio -- NO FLAG IMAGES FOUND", world.Lines);
+        Assert.Null(manager.GetBioSpriteByName(""));
+    }
+
+    [Fact]
     public void A_missing_audio_template_is_logged_and_the_manager_still_starts()
     {
         using var world = new FlowWorld();
@@ -184,9 +207,8 @@ public sealed class GameManagerTests
     public void The_audio_manager_is_made_from_its_template_and_named()
     {
         using var world = new FlowWorld();
-        var template = SceneObject.CreateTemplate("AudioManagerTemplate");
-        template.AddComponent<AudioManager>();
-        world.Templates["AudioManager"] = template;
+        world.WriteResource("AudioManager.json",
+            "{ \"root\": { \"name\": \"AudioTemplate\", \"components\": [ { \"type\": \"AudioManager\" } ] } }");
 
         var audio = GameManager.Instance.audioManager;
         Assert.True(audio.Exists());

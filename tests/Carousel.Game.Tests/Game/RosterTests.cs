@@ -51,7 +51,7 @@ public sealed class RosterTests
     public void The_roster_takes_text_forms_and_skips_rows_it_cannot_use()
     {
         using var world = new FlowWorld();
-        world.Texts["AIDatabase"] = "Sno,Name,Image\n1,007,Gbr\n2,2.50,Swe\n3.0,Pell Jo,Fra\n3.5,Half,Ita\n5,NoFlag\n-6, Spaced ,Esp\n";
+        world.WriteResource("AIDatabase.csv", "Sno,Name,Image\n1,007,Gbr\n2,2.50,Swe\n3.0,Pell Jo,Fra\n3.5,Half,Ita\n5,NoFlag\n-6, Spaced ,Esp\n");
 
         var roster = GameManager.Instance.aiBio_list!;
 
@@ -64,12 +64,12 @@ public sealed class RosterTests
     public void A_missing_table_gives_an_empty_roster_and_no_name_keeps_the_roster()
     {
         using var world = new FlowWorld();
-        world.Texts.Remove("AIDatabase");
+        world.WriteResource("AIDatabase.csv", null);
         var manager = GameManager.Instance;
         Assert.Empty(manager.aiBio_list!);
         Assert.Contains(world.Lines, l => l.Contains("No text resource named AIDatabase", StringComparison.Ordinal));
 
-        world.Texts["AIDatabase"] = FlowWorld.DefaultTable;
+        world.WriteResource("AIDatabase.csv", FlowWorld.DefaultTable);
         manager.Read_CSV("AIDatabase");
         manager.Read_CSV("");
         Assert.Equal(12, manager.aiBio_list!.Count);

@@ -106,7 +106,7 @@ public sealed class LevelEngineTests
     public void A_roster_that_runs_out_gives_fewer_opponents_and_never_hangs()
     {
         using var world = new FlowWorld();
-        world.Texts["AIDatabase"] = "Sno,Name,Image\n1,Ada,Gbr\n";
+        world.WriteResource("AIDatabase.csv", "Sno,Name,Image\n1,Ada,Gbr\n");
         var f = LevelFixture.Build(levels: 1);
         world.Frame();
         Assert.Equal(9, f.Opponents.Count);     // a level start may draw one identity again and again

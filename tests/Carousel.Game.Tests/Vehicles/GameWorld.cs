@@ -16,7 +16,8 @@ internal sealed class GameWorld : IDisposable
     public GameWorld(ulong seed = 7)
     {
         Lines = new List<string>();
-        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines));
+        // The game manager switches the log off when it is created; these tests read it, like a build that keeps logging on.
+        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines) { ForceEnabled = true });
         Engine.Scenes.CreateEmpty("Test");
         Engine.Random.Reseed(seed);
         Level = new SceneObject("LevelController").AddComponent<LevelController>();
