@@ -74,7 +74,7 @@ public abstract partial class Tween
         return this;
     }
 
-    /// <summary>Plays <paramref name="count"/> loops (−1 or any negative: endless; 0 counts as 1).</summary>
+    /// <summary>Plays <paramref name="count"/> loops (−1 or any negative: endless; 0 counts as 1). Only before the first tick.</summary>
     public Tween SetLoops(int count, LoopType type = LoopType.Restart)
     {
         if (started) return this;
