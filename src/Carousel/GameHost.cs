@@ -1,5 +1,6 @@
 using Carousel.Engine;
 using Carousel.Engine.Audio;
+using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Maths;
 using Carousel.Engine.Storage;
@@ -46,6 +47,12 @@ public sealed class GameHost : IDisposable
 
     public int Run()
     {
+        try { ContentLibrary.Attach(engine, options.Content); }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine("carousel: " + e.Message);
+            return 1;
+        }
         if (options.Headless) AudioSystem.Install(engine, new SilentAudioBackend());
         else AudioSystem.InstallBest(engine);
 

@@ -21,6 +21,7 @@ public sealed class ContentLibrary : ISceneSource
     {
         Folder = Path.GetFullPath(folder);
         RegisterAssetType(Picture.FromFile);
+        RegisterAssetType(Audio.AudioClip.FromFile);
     }
 
     public string Folder { get; }
