@@ -33,6 +33,8 @@ public sealed class GameHost : IDisposable
             message => logger.Write(LogLevel.Error, message));
         engine.Settings.ErrorSink = message => logger.Write(LogLevel.Error, message);
 
+        if (options.NoAnalytics) Carousel.Game.AnalyticsSettings.DisableForRun(engine);
+
         if (options.Seed is ulong seed)
         {
             engine.Random.Reseed(seed);
