@@ -5,7 +5,9 @@ Models are built from the renderer's primitives. Run from the repository root:
     /usr/bin/python3 tools/templates/make_templates.py
 """
 import json
+import math
 import os
+import random
 
 OUT = os.path.join("content", "Templates")
 
@@ -217,6 +219,42 @@ def gainer_model():
 LOOKS = {"Simple": 0, "Suitcase": 5, "Duffel": 1, "HardCase": 12, "Backpack": 8, "Parcel": 19}
 
 
+def cluster(seed):
+    """Seven items in a ring of radius 2.5 round the centre, mixed looks."""
+    looks = list(LOOKS)
+    kids = []
+    for i in range(7):
+        if i == 6:
+            x, z = 0.0, 0.0
+        else:
+            a = i * math.pi / 3
+            x, z = round(2.5 * math.sin(a), 2), round(2.5 * math.cos(a), 2)
+        kids.append({"template": "Luggage/" + looks[(seed + i) % len(looks)], "position": [x, 0.6, z]})
+    return {"name": "Cluster", "children": kids}
+
+
+def field(half, clusters, scattered, seed):
+    """Items for an arena floor of (2 × half)² round the origin: clusters plus single items spread out, none within
+    8 units of the centre (where the player starts)."""
+    rnd = random.Random(seed)
+    looks = list(LOOKS)
+    kids = []
+
+    def spot(margin):
+        while True:
+            x, z = rnd.uniform(-half + margin, half - margin), rnd.uniform(-half + margin, half - margin)
+            if x * x + z * z > 64:
+                return round(x, 2), round(z, 2)
+
+    for c in range(clusters):
+        x, z = spot(6)
+        kids.append({"template": "Luggage/Cluster", "name": "Cluster%d" % c, "position": [x, 0, z]})
+    for i in range(scattered):
+        x, z = spot(3)
+        kids.append({"template": "Luggage/" + looks[rnd.randrange(len(looks))], "position": [x, 0.6, z]})
+    return {"name": "LuggageField", "children": kids}
+
+
 def main():
     write("Trolly/Trolly", trolley("AI"))
     write("Trolly/PlayerTrolly", {"template": "Trolly/Trolly", "name": "Trolly", "tag": "Player"})
@@ -226,6 +264,8 @@ def main():
     for name, lid in LOOKS.items():
         write("Luggage/" + name, item(name, lid))
     write("Luggage/TrollyGainer", item("TrollyGainer", 0, "TrollyGainer", gainer_model()))
+    write("Luggage/Cluster", cluster(0))
+    write("Luggage/Field", field(40, 5, 30, 11))
 
 
 if __name__ == "__main__":

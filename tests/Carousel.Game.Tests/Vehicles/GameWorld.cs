@@ -21,6 +21,8 @@ internal sealed class GameWorld : IDisposable
         Engine.Scenes.CreateEmpty("Test");
         Engine.Random.Reseed(seed);
         Level = new SceneObject("LevelController").AddComponent<LevelController>();
+        // Only its trolley-gainer template is wanted here: no level start, no level events of its own.
+        Level.Enabled = false;
         LevelController.instance = Level;
         Level.trollyGainerPrefab = LuggageTemplate("TrollyGainer", LuggageType.TrollyGainer);
         TrollyTemplate = MakeTrollyTemplate(5, 30);

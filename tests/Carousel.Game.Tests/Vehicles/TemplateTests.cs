@@ -93,4 +93,18 @@ public sealed class TemplateTests : IDisposable
         Assert.True(item.gObj!.Transform.IsChildOf(item.Transform));
         Assert.InRange(item.luggageID, 0, 29);
     }
+
+    [Fact]
+    public void FieldSpreadsClustersAndSingleItemsOverTheArenaAwayFromTheStart()
+    {
+        var field = EngineObject.Instantiate(content.GetTemplate("Luggage/Field"));
+        var items = field.GetComponentsInChildren<Luggage>();
+        Assert.Equal(5 * 7 + 30, items.Count);
+        foreach (var item in items)
+        {
+            var p = item.Transform.Position;
+            Assert.True(p.X * p.X + p.Z * p.Z > 25f && MathF.Abs(p.X) < 40f && MathF.Abs(p.Z) < 40f);
+            Assert.Equal(LuggageType.Simple, item.luggageType);
+        }
+    }
 }
