@@ -66,6 +66,9 @@ public sealed class FlowWorld : IDisposable
         else File.WriteAllText(path, (string)content);
     }
 
+    /// <summary>Switches to the game's own content folder (scenes, templates, table and flags of the game).</summary>
+    public ContentLibrary UseGameContent() => ContentLibrary.Attach(Engine);
+
     public void Frame(double seconds = 1.0 / 60.0) => Engine.Step(seconds);
 
     public void Frames(int n, double seconds = 1.0 / 60.0) => Engine.RunFrames(n, seconds);

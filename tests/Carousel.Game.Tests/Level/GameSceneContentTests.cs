@@ -1,0 +1,92 @@
+using Carousel.Engine;
+
+namespace Carousel.Game.Tests;
+
+/// <summary>The game's own scenes, loaded from content/ and played for a moment.</summary>
+public sealed class GameSceneContentTests
+{
+    /// <summary>Errors in the log; while the audio manager's template is not in the content yet, its absence is not
+    /// counted (the game goes on without sound).</summary>
+    private static List<string> Problems(FlowWorld world)
+    {
+        bool audioMissing = !File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "Resources", "AudioManager.json"));
+        return world.Lines.Where(l => l.StartsWith("[error]", StringComparison.Ordinal)
+                                      && !(audioMissing && l.Contains("AudioManager", StringComparison.OrdinalIgnoreCase))).ToList();
+    }
+
+    [Fact]
+    public void The_game_scene_holds_six_complete_levels()
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        world.Engine.Scenes.Load("GameScene");
+
+        var controller = LevelController.instance!;
+        Assert.Equal(6, controller.levelEngines.Length);
+        Assert.True(controller.trollyGainerPrefab.Exists());
+        Assert.Equal(LuggageType.TrollyGainer, controller.trollyGainerPrefab!.luggageType);
+        Assert.Equal(0, controller.Transform.ChildCount);
+        var names = new HashSet<string>();
+        foreach (var engine in controller.levelEngines)
+        {
+            Assert.Equal(9, engine.maxAICount);
+            Assert.Equal(12, engine.aiSpawnPoints.Count);
+            Assert.All(engine.aiSpawnPoints, p => Assert.True(p.Exists()));
+            Assert.NotEmpty(engine.aiPrefabs);
+            Assert.All(engine.aiPrefabs, p => Assert.True(p.Exists()));
+            Assert.True(engine.playerControl.Exists());
+            Assert.True(engine.cameraController.Exists() && engine.miniMapCamController.Exists());
+
+            var arena = engine.Transform.Find("Arena")!;
+            names.Add(string.Join(",", Enumerable.Range(0, arena.ChildCount).Select(i => arena.GetChild(i).SceneObject.Name)));
+            Assert.NotNull(arena.Find("Floor"));
+            var walls = Enumerable.Range(0, arena.ChildCount).Select(arena.GetChild)
+                .Where(t => t.SceneObject.Name.StartsWith("Wall", StringComparison.Ordinal)).ToList();
+            Assert.True(walls.Count >= 4, engine.Name);
+            Assert.All(walls, w => Assert.Equal(("Respawn", 9), (w.SceneObject.Tag, w.SceneObject.Layer)));
+            Assert.True(engine.Transform.Find("Luggage")!.ChildCount >= 40, engine.Name);
+        }
+
+        Assert.Equal(6, names.Count);
+        Assert.Empty(Problems(world));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Each_level_starts_with_nine_opponents_at_its_spawn_points(int level)
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        LevelController.CommandLineLevel = level;
+        world.Engine.Scenes.Load("GameScene");
+        world.Frames(3);
+
+        var engine = LevelController.CurrentLevelEngine!;
+        Assert.Equal(level - 1, LevelController.currentLevelIndex);
+        Assert.Same(LevelController.instance!.levelEngines[level - 1], engine);
+        Assert.Equal(level, world.StoredData()!.unlockedLevel);
+        Assert.Equal(9, engine.ai_VehicleControllers!.Count);
+        Assert.Equal(10, engine.GetRankList().Count);
+        Assert.Equal(engine.aiSpawnPoints[0].Transform.Position, engine.ai_VehicleControllers[0].Transform.Position);
+        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Empty(Problems(world));
+    }
+
+    [Fact]
+    public void The_menu_scene_loads_through_the_game_manager()
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        GameManager.Instance.LoadMenuScene();
+        world.Frames(3);
+
+        Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Empty(Problems(world));
+    }
+}

@@ -1,0 +1,495 @@
+#!/usr/bin/env python3
+"""Writes the level content: the scenes "GameScene" and "Menu" (content/Scenes/) and the arenas and level pieces
+(content/Templates/Arenas/, content/Templates/Level/).
+
+GameScene holds the level controller, the HUD, the two cameras and six level engines. Each engine places its arena,
+the player's tug at the player start, twelve spawn points with trigger volumes and a spread of luggage (scattered and
+in clusters). Obstacles and walls are deadly: tagged "Respawn", on layer 9 where the racers' sensors see them.
+Engines sit 400 units apart along x, so items a level leaves behind never show up in the next one.
+
+Models are built from the renderer's primitives. Run from the repository root:
+    /usr/bin/python3 tools/levels/make_levels.py
+"""
+import json
+import math
+import os
+import random
+import re
+
+CONTENT = "content"
+ENGINE_SRC = os.path.join("src", "Carousel.Engine")
+LEVEL_SPACING = 400.0
+MAX_AI = 9
+SPAWN_POINTS = 12
+OPPONENTS = ["Vehicles/Opponent1", "Vehicles/Opponent2", "Vehicles/Opponent3", "Vehicles/Opponent4"]
+BAGS = ["Luggage/Simple", "Luggage/Suitcase", "Luggage/Duffel", "Luggage/Backpack", "Luggage/HardCase", "Luggage/Parcel"]
+OBSTACLE_LAYER = 9
+WALL_HEIGHT = 3.0
+
+
+# ---- engine component shapes (one place to adapt when a component's fields change) -------------------------------
+
+def engine_has(type_name):
+    pattern = re.compile(r"\bclass\s+" + type_name + r"\b")
+    for folder, _, files in os.walk(ENGINE_SRC):
+        for f in files:
+            if f.endswith(".cs") and pattern.search(open(os.path.join(folder, f), encoding="utf-8").read()):
+                return True
+    return False
+
+
+# Engine components present in the engine now; the others are left out of the files until they land (run again).
+AVAILABLE = {t for t in ("MeshRenderer", "BoxCollider") if engine_has(t)}
+
+
+def component(entry):
+    return entry if entry["type"] in AVAILABLE else None
+
+
+def components(*entries):
+    return [e for e in entries if e is not None]
+
+
+def renderer(mesh, colour):
+    return component({"type": "MeshRenderer", "mesh": mesh, "colour": colour})
+
+
+def box_collider(size=(1, 1, 1), centre=(0, 0, 0), trigger=False):
+    return component({"type": "BoxCollider", "size": list(size), "center": list(centre), "isTrigger": trigger})
+
+
+def r3(v):
+    return [round(float(x), 3) for x in v]
+
+
+def part(name, mesh, colour, pos, scale, yaw=0.0, solid=False, deadly=False, children=None):
+    """A primitive; solid parts get a box collider of their own size; deadly ones are tagged and on the sensors' layer."""
+    o = {"name": name, "position": r3(pos), "scale": r3(scale) if isinstance(scale, (list, tuple)) else scale}
+    if yaw:
+        o["rotation"] = [0, round(yaw, 3), 0]
+    if deadly:
+        o["tag"] = "Respawn"
+        o["layer"] = OBSTACLE_LAYER
+    o["components"] = components(renderer(mesh, colour), box_collider() if (solid or deadly) else None)
+    if children:
+        o["children"] = children
+    return o
+
+
+def group(name, children, pos=(0, 0, 0), yaw=0.0):
+    o = {"name": name, "position": r3(pos), "children": children}
+    if yaw:
+        o["rotation"] = [0, round(yaw, 3), 0]
+    return o
+
+
+def ref(obj_id, comp=None):
+    r = {"ref": obj_id}
+    if comp:
+        r["component"] = comp
+    return r
+
+
+def template_ref(path, comp=None):
+    r = {"template": path}
+    if comp:
+        r["component"] = comp
+    return r
+
+
+def write(path, data):
+    full = os.path.join(CONTENT, path)
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w", encoding="utf-8") as f:
+        json.dump(data, f, indent=1)
+        f.write("\n")
+    print("wrote", full)
+
+
+# ---- arena building blocks -----------------------------------------------------------------------------------------
+
+class Arena:
+    """An arena in its own coordinates (floor top at y = 0), with the footprints that luggage and spawns keep clear of."""
+
+    def __init__(self, name, floor_colour, width, depth):
+        self.name = name
+        self.width, self.depth = width, depth
+        self.parts = [part("Floor", "Box", floor_colour, (0, -0.5, 0), (width + 8, 1, depth + 8), solid=True)]
+        self.blocked = []          # (x, z, half-x, half-z)
+        self.radius = None         # a round arena's inner wall radius
+
+    def block(self, x, z, hx, hz):
+        self.blocked.append((x, z, hx, hz))
+
+    def add(self, obj, footprint=None):
+        self.parts.append(obj)
+        if footprint:
+            self.block(*footprint)
+
+    def obstacle(self, name, mesh, colour, x, z, sx, sy, sz, yaw=0.0, y=None, children=None):
+        y = sy / 2 if y is None else y
+        self.parts.append(part(name, mesh, colour, (x, y, z), (sx, sy, sz), yaw, deadly=True, children=children))
+        ex, ez = footprint_extent(sx, sz, yaw)
+        self.block(x, z, ex / 2 + 1.5, ez / 2 + 1.5)
+
+    def marking(self, name, colour, x, z, sx, sz, yaw=0.0):
+        self.parts.append(part(name, "Box", colour, (x, 0.01, z), (sx, 0.02, sz), yaw))
+
+    def box_walls(self, colour, trim):
+        w, d, h = self.width, self.depth, WALL_HEIGHT
+        for name, x, z, sx, sz in (("Wall N", 0, d / 2 + 0.5, w + 2, 1), ("Wall S", 0, -d / 2 - 0.5, w + 2, 1),
+                                   ("Wall E", w / 2 + 0.5, 0, 1, d + 2), ("Wall W", -w / 2 - 0.5, 0, 1, d + 2)):
+            self.parts.append(part(name, "Box", colour, (x, h / 2, z), (sx, h, sz), deadly=True,
+                                   children=[part("Trim", "Box", trim, (0, 0.52, 0), (1.02, 0.08, 1.02))]))
+
+    def ring_walls(self, radius, colour, trim, segments=24):
+        h = WALL_HEIGHT
+        seg = 2 * math.pi * radius / segments * 1.08
+        for i in range(segments):
+            a = 2 * math.pi * i / segments
+            x, z = math.sin(a) * (radius + 0.5), math.cos(a) * (radius + 0.5)
+            self.parts.append(part("Wall %d" % i, "Box", colour, (x, h / 2, z), (seg, h, 1), math.degrees(a), deadly=True,
+                                   children=[part("Trim", "Box", trim, (0, 0.52, 0), (1.02, 0.08, 1.02))]))
+
+    def free(self, x, z, margin):
+        if abs(x) > self.width / 2 - margin or abs(z) > self.depth / 2 - margin:
+            return False
+        if self.radius is not None and math.hypot(x, z) > self.radius - margin:
+            return False
+        for bx, bz, hx, hz in self.blocked:
+            if abs(x - bx) < hx + margin and abs(z - bz) < hz + margin:
+                return False
+        return True
+
+
+def footprint_extent(sx, sz, yaw):
+    a = math.radians(yaw)
+    c, s = abs(math.cos(a)), abs(math.sin(a))
+    return sx * c + sz * s, sx * s + sz * c
+
+
+def cone(name, x, z):
+    return part(name, "Cone", "#FF7A1A", (x, 0.4, z), (0.5, 0.8, 0.5), deadly=True,
+                children=[part("Band", "Cylinder", "#FFFFFF", (0, 0.05, 0), (0.75, 0.12, 0.75))])
+
+
+def aircraft(arena, name, x, z, yaw, livery, length=26.0):
+    """A parked airliner: fuselage, wings, tail; the wings and fuselage are deadly."""
+    s = length / 26.0
+    kids = [
+        part("Nose", "Sphere", livery, (0, 0, 0.5), (1, 1, 0.14)),
+        part("Cockpit", "Box", "#223344", (0, 0.25, 0.47), (0.7, 0.2, 0.05)),
+        part("Stripe", "Box", "#1E5AA8", (0, -0.1, 0), (1.02, 0.12, 1.0)),
+    ]
+    arena.obstacle(name + " Fuselage", "Box", "#F4F6F8", x, z, 4 * s, 4 * s, length, yaw, y=3.2 * s, children=kids)
+    a = math.radians(yaw)
+    fx, fz = math.sin(a), math.cos(a)
+    rx, rz = math.cos(a), -math.sin(a)
+    arena.obstacle(name + " Wing", "Box", "#DDE2E6", x - fx * 1.0 * s, z - fz * 1.0 * s, 30 * s, 0.6 * s, 5 * s, yaw, y=2.2 * s)
+    arena.obstacle(name + " Tailplane", "Box", "#DDE2E6", x - fx * 11.5 * s, z - fz * 11.5 * s, 11 * s, 0.4 * s, 2.5 * s, yaw, y=4.6 * s)
+    arena.add(part(name + " Fin", "Box", livery, (x - fx * 11.8 * s, 7.2 * s, z - fz * 11.8 * s), (0.5 * s, 5 * s, 3 * s), yaw))
+    for side in (-1, 1):
+        ex, ez = x + rx * side * 6 * s - fx * 0.2 * s, z + rz * side * 6 * s - fz * 0.2 * s
+        arena.add(part(name + " Engine", "Cylinder", "#AEB6BD", (ex, 1.3 * s, ez), (1.8 * s, 2.8 * s, 1.8 * s), yaw))
+    for gx, gz in ((0, 8), (-2, -1), (2, -1)):
+        px, pz = x + rx * gx * s + fx * gz * s, z + rz * gx * s + fz * gz * s
+        arena.add(part(name + " Gear", "Cylinder", "#222222", (px, 0.5 * s, pz), (0.8 * s, 1.0 * s, 0.8 * s)))
+
+
+# ---- the six arenas ------------------------------------------------------------------------------------------------
+
+def apron():
+    a = Arena("Apron", "#4A4F57", 100, 100)
+    a.box_walls("#B8BEC4", "#FFD23F")
+    # terminal facade along the north edge
+    a.add(part("Terminal", "Box", "#6FA8DC", (0, 4, 54), (100, 8, 6), deadly=True,
+               children=[part("Roof", "Box", "#DCE3EA", (0, 0.55, 0), (1.02, 0.1, 1.2)),
+                         part("Sign", "Box", "#1E5AA8", (0, 0.2, -0.52), (0.2, 0.18, 0.02))]))
+    for x in (-30, 0, 30):
+        a.marking("Taxi line %d" % x, "#FFD23F", x, -5, 0.4, 80)
+    a.marking("Taxi cross", "#FFD23F", 0, 20, 90, 0.4)
+    for i, x in enumerate((-36, 36)):
+        a.marking("Stand %d" % i, "#FFFFFF", x, 28, 8, 0.3)
+    aircraft(a, "Jet A", -30, 22, 180, "#C0392B")
+    aircraft(a, "Jet B", 30, 22, 180, "#2E86C1")
+    for i, (x, z) in enumerate(((-12, 8), (-8, 8), (8, 8), (12, 8), (-3, -28), (3, -28))):
+        a.add(cone("Cone %d" % i, x, z), (x, z, 1, 1))
+    a.obstacle("Fuel truck", "Box", "#E8E8E8", -42, -30, 3, 3, 8,
+               children=[part("Tank", "Cylinder", "#F5F5F5", (0, 0.35, -0.1), (0.9, 0.8, 0.7))])
+    a.obstacle("Stairs truck", "Box", "#F1C40F", 40, -22, 2.5, 2.5, 6, yaw=20)
+    a.obstacle("Blast fence", "Box", "#7F8C8D", 0, -40, 24, 3.5, 0.6)
+    return a, (0, -30, 0)
+
+
+def terminal_hall():
+    a = Arena("TerminalHall", "#D9D2C3", 90, 90)
+    a.box_walls("#F2EEE6", "#8E7F6A")
+    for i in range(-4, 5):
+        a.marking("Tile %d" % i, "#CBC2B0", i * 10, 0, 0.25, 88)
+    for ix, x in enumerate((-27, -9, 9, 27)):
+        for iz, z in enumerate((-27, -9, 9, 27)):
+            a.obstacle("Pillar %d%d" % (ix, iz), "Cylinder", "#FAFAFA", x, z, 2.4, WALL_HEIGHT + 3, 2.4,
+                       children=[part("Base", "Cylinder", "#8E7F6A", (0, -0.45, 0), (1.25, 0.1, 1.25))])
+    for row, z in enumerate((36, -36)):
+        for k in range(3):
+            x = -24 + k * 24
+            a.obstacle("Desk %d%d" % (row, k), "Box", "#2C3E50", x, z, 12, 1.2, 2,
+                       children=[part("Top", "Box", "#ECF0F1", (0, 0.55, 0), (1.02, 0.1, 1.1)),
+                                 part("Screen", "Box", "#1ABC9C", (0, 1.3, 0), (0.3, 0.8, 0.1))])
+    for k, x in enumerate((-18, 0, 18)):
+        a.obstacle("Benches %d" % k, "Box", "#34495E", x, 0, 8, 0.9, 1.6,
+                   children=[part("Back", "Box", "#2C3E50", (0, 0.9, -0.4), (1, 0.9, 0.15))])
+    a.obstacle("Info kiosk", "Cylinder", "#E67E22", 0, 18, 3, 2.6, 3)
+    a.obstacle("Planter", "Box", "#6D4C41", 0, -18, 5, 1, 5,
+               children=[part("Tree", "Sphere", "#27AE60", (0, 2.2, 0), (0.8, 3, 0.8))])
+    return a, (0, -24, 0)
+
+
+def cargo_yard():
+    a = Arena("CargoYard", "#8C8C84", 110, 110)
+    a.box_walls("#5D6D7E", "#F39C12")
+    colours = ["#C0392B", "#2471A3", "#229954", "#D68910", "#7D3C98", "#17A589", "#CA6F1E"]
+    rng = random.Random(3)
+    rows = [(-36, 0), (-18, 0), (18, 0), (36, 0)]
+    for r, (x, _) in enumerate(rows):
+        for k, z in enumerate((-34, -10, 14, 38)):
+            if (r + k) % 3 == 2:
+                continue
+            c = colours[(r * 3 + k) % len(colours)]
+            stack = 2 if (r + k) % 2 == 0 else 1
+            kids = [part("Ribs", "Box", "#00000022" if False else c, (0, 0, 0), (1.02, 0.9, 0.96))]
+            if stack == 2:
+                kids.append(part("Upper", "Box", colours[(r * 3 + k + 2) % len(colours)], (0, 1.0, 0), (1, 1, 1)))
+            a.obstacle("Container %d%d" % (r, k), "Box", c, x, z, 2.6, 2.6, 12, yaw=rng.choice((0, 0, 90)), children=kids)
+    a.obstacle("Crane leg NW", "Box", "#F4D03F", -8, 46, 1.5, 12, 1.5)
+    a.obstacle("Crane leg NE", "Box", "#F4D03F", 8, 46, 1.5, 12, 1.5)
+    a.add(part("Crane beam", "Box", "#F4D03F", (0, 12.5, 46), (18, 1.2, 1.6)))
+    for i, (x, z) in enumerate(((0, -46), (-46, 0), (46, 0))):
+        a.obstacle("Pallets %d" % i, "Box", "#A0522D", x, z, 4, 1.2, 4)
+    for i in range(-5, 6):
+        a.marking("Lane %d" % i, "#F7DC6F", i * 9, 0, 0.3, 4)
+    return a, (0, 0, 0)
+
+
+def runway_strip():
+    a = Arena("RunwayStrip", "#3B3F44", 44, 170)
+    a.box_walls("#4E7D4A", "#FFFFFF")
+    for i in range(-7, 8):
+        a.marking("Centre %d" % i, "#FFFFFF", 0, i * 11, 0.6, 5)
+    for side in (-1, 1):
+        a.marking("Edge %d" % side, "#FFFFFF", side * 18, 0, 0.4, 166)
+        for i in range(6):
+            a.marking("Threshold %d %d" % (side, i), "#FFFFFF", -12.5 + i * 5, side * 78, 1.6, 7)
+    for i, z in enumerate((-55, -20, 20, 55)):
+        for side in (-1, 1):
+            a.obstacle("Light post %d %d" % (i, side), "Cylinder", "#D5D8DC", side * 12, z, 0.8, 2.4, 0.8,
+                       children=[part("Lamp", "Sphere", "#F9E79F", (0, 0.6, 0), (1.6, 0.4, 1.6))])
+    a.obstacle("Antenna array", "Box", "#E74C3C", 0, 72, 16, 1.6, 1)
+    a.obstacle("Windsock mast", "Cylinder", "#ECF0F1", 16, 40, 0.6, 5, 0.6,
+               children=[part("Sock", "Cone", "#E67E22", (0.0, 0.45, 0.8), (1.4, 0.15, 1.4))])
+    a.obstacle("Barrier", "Box", "#F1C40F", -8, -5, 10, 1.2, 1, yaw=30)
+    a.obstacle("Barrier", "Box", "#F1C40F", 8, 8, 10, 1.2, 1, yaw=-30)
+    return a, (0, -62, 0)
+
+
+def roundabout():
+    a = Arena("Roundabout", "#55595E", 110, 110)
+    radius = 52.0
+    a.ring_walls(radius, "#7F8C8D", "#E74C3C")
+    a.width = a.depth = radius * 2
+    a.radius = radius
+    a.obstacle("Island", "Cylinder", "#58D68D", 0, 0, 28, 1.2, 28,
+               children=[part("Kerb", "Cylinder", "#ECF0F1", (0, -0.1, 0), (1.04, 0.9, 1.04)),
+                         part("Tower", "Cylinder", "#F4F6F6", (0, 4, 0), (0.12, 8, 0.12)),
+                         part("Beacon", "Sphere", "#E74C3C", (0, 8.3, 0), (0.2, 0.6, 0.2))])
+    for i in range(16):
+        ang = 2 * math.pi * i / 16
+        rr = 26
+        a.marking("Ring mark %d" % i, "#FFFFFF", math.sin(ang) * rr, math.cos(ang) * rr, 0.5, 4, math.degrees(ang) + 90)
+    for i in range(4):
+        ang = math.pi / 4 + i * math.pi / 2
+        x, z = math.sin(ang) * 38, math.cos(ang) * 38
+        a.obstacle("Splitter %d" % i, "Box", "#48C9B0", x, z, 3, 0.8, 9, yaw=math.degrees(ang))
+    return a, (0, -40, 90)
+
+
+def hangar():
+    a = Arena("Hangar", "#6E747A", 100, 80)
+    a.box_walls("#95A5A6", "#2E4053")
+    for i in range(-4, 5):
+        a.obstacle("Column W%d" % i, "Box", "#2E4053", -46, i * 8, 2, 8, 2)
+        a.obstacle("Column E%d" % i, "Box", "#2E4053", 46, i * 8, 2, 8, 2)
+    a.add(part("Door", "Box", "#BFC9CA", (0, 4, -41.5), (60, 8, 0.5),
+               children=[part("Panel lines", "Box", "#A6ACAF", (0, 0, -0.6), (0.02, 1, 0.2))]))
+    aircraft(a, "Jet", 0, 4, 90, "#8E44AD", length=30)
+    for i, (x, z) in enumerate(((-32, 26), (-26, 26), (30, -28), (36, -28))):
+        a.obstacle("Crate stack %d" % i, "Box", "#B9770E", x, z, 3, 2 + (i % 2), 3)
+    for i, (x, z, yaw) in enumerate(((-30, -20, 15), (28, 24, -25), (-8, -30, 0))):
+        a.obstacle("Tool cart %d" % i, "Box", "#C0392B", x, z, 2, 1.4, 3.5, yaw=yaw,
+                   children=[part("Drawers", "Box", "#E6B0AA", (0, 0.2, 0), (1.02, 0.3, 1.02))])
+    for i in range(-3, 4):
+        a.marking("Bay line %d" % i, "#F4D03F", i * 13, 0, 0.3, 76)
+    return a, (-30, 0, 90)
+
+
+ARENAS = [apron, terminal_hall, cargo_yard, runway_strip, roundabout, hangar]
+
+
+# ---- spawn points, luggage and the level engine --------------------------------------------------------------------
+
+def spawn_spots(arena, player_start, rng):
+    """Twelve spawn spots spread around the arena, clear of obstacles, walls and the player's start, each facing the
+    arena's middle (so a new opponent's train trails behind it, towards the wall). Listed around the compass."""
+    spots = []
+    margin = 12.0
+    tries = 0
+    while len(spots) < SPAWN_POINTS:
+        tries += 1
+        if tries > 50000:
+            raise SystemExit(arena.name + ": no room for twelve spawn points")
+        x = rng.uniform(-arena.width / 2 + margin, arena.width / 2 - margin)
+        z = rng.uniform(-arena.depth / 2 + margin, arena.depth / 2 - margin)
+        if math.hypot(x / arena.width, z / arena.depth) < 0.22 or not arena.free(x, z, 4.0):
+            continue
+        if arena.radius is not None and math.hypot(x, z) > arena.radius - margin:
+            continue
+        if math.hypot(x - player_start[0], z - player_start[1]) < 14:
+            continue
+        if any(math.hypot(x - sx, z - sz) < 10 for sx, sz, _ in spots):
+            continue
+        spots.append((x, z, math.degrees(math.atan2(-x, -z))))
+    spots.sort(key=lambda s: math.atan2(s[0], s[1]))
+    return spots
+
+
+def luggage(arena, player_start, spots, rng):
+    """About forty items scattered over the floor and four clusters of seven."""
+    items = []
+
+    def ok(x, z):
+        if not arena.free(x, z, 1.5):
+            return False
+        if math.hypot(x - player_start[0], z - player_start[1]) < 6:
+            return False
+        if any(math.hypot(x - sx, z - sz) < 5 for sx, sz, _ in spots):
+            return False
+        return all(math.hypot(x - ix, z - iz) > 2.2 for ix, iz, _ in items)
+
+    tries = 0
+    while len(items) < 40 and tries < 20000:
+        tries += 1
+        x = rng.uniform(-arena.width / 2, arena.width / 2)
+        z = rng.uniform(-arena.depth / 2, arena.depth / 2)
+        if ok(x, z):
+            items.append((x, z, rng.choice(BAGS)))
+    clusters = 0
+    while clusters < 4 and tries < 40000:
+        tries += 1
+        cx = rng.uniform(-arena.width / 2, arena.width / 2)
+        cz = rng.uniform(-arena.depth / 2, arena.depth / 2)
+        if not ok(cx, cz):
+            continue
+        kind = rng.choice(BAGS)
+        placed = 0
+        for k in range(12):
+            ang = k * 2.4
+            rr = 1.2 + 0.75 * k ** 0.5 * 1.6
+            x, z = cx + math.sin(ang) * rr, cz + math.cos(ang) * rr
+            if ok(x, z):
+                items.append((x, z, kind))
+                placed += 1
+            if placed == 7:
+                break
+        clusters += 1
+    return items
+
+
+def level(index, build):
+    arena, (px, pz, pyaw) = build()
+    write("Templates/Arenas/%s.json" % arena.name, {"root": {"name": arena.name, "children": arena.parts}})
+    rng = random.Random(100 + index)
+    spots = spawn_spots(arena, (px, pz), rng)
+    items = luggage(arena, (px, pz), spots, rng)
+    lid = "level%d" % (index + 1)
+    spawn_objects = [{"template": "Level/SpawnPoint", "id": "%s_spawn%d" % (lid, i), "name": "Spawn %d" % (i + 1),
+                      "position": r3((x, 0, z)), "rotation": [0, round(yaw, 1), 0]}
+                     for i, (x, z, yaw) in enumerate(spots)]
+    luggage_objects = [{"template": kind, "name": "%s %d" % (kind.split("/")[1], i + 1),
+                        "position": r3((x, 0.6, z)), "rotation": [0, round(rng.uniform(0, 360), 1), 0]}
+                       for i, (x, z, kind) in enumerate(items)]
+    engine = {
+        "id": lid, "name": "Level %d %s" % (index + 1, arena.name), "active": False,
+        "position": [index * LEVEL_SPACING, 0, 0],
+        "components": [{
+            "type": "LevelEngine",
+            "cameraController": ref("camera", "CameraController"),
+            "miniMapCamController": ref("minimap", "MiniMapCamController"),
+            "playerControl": ref(lid + "_player", "VehicleController"),
+            "maxAICount": MAX_AI,
+            "aiPrefabs": [template_ref(t, "AIVehicleController") for t in OPPONENTS],
+            "aiSpawnPoints": [ref(o["id"], "SpawnPoint") for o in spawn_objects],
+        }],
+        "children": [
+            {"template": "Arenas/" + arena.name, "name": "Arena"},
+            {"template": "Level/PlayerStart", "name": "Player Start", "position": r3((px, 0, pz)), "rotation": [0, pyaw, 0]},
+            {"template": "Vehicles/Player", "id": lid + "_player", "name": "Player",
+             "position": r3((px, 0, pz)), "rotation": [0, pyaw, 0]},
+            {"name": "Spawn Points", "children": spawn_objects},
+            {"name": "Luggage", "children": luggage_objects},
+        ],
+    }
+    return engine, len(items)
+
+
+def level_pieces():
+    write("Templates/Level/SpawnPoint.json", {"root": {
+        "name": "SpawnPoint",
+        "components": components({"type": "SpawnPoint"}, box_collider((6, 3, 8), (0, 1.5, 0), trigger=True)),
+        "children": [part("Pad", "Cylinder", "#5DADE2", (0, 0.015, 0), (5, 0.03, 5)),
+                     part("Arrow", "Cone", "#AED6F1", (0, 0.03, 1.6), (1.2, 0.04, 1.6))]}})
+    write("Templates/Level/PlayerStart.json", {"root": {
+        "name": "PlayerStart",
+        "children": [part("Pad", "Cylinder", "#F4D03F", (0, 0.015, 0), (6, 0.03, 6)),
+                     part("Ring", "Cylinder", "#2E4053", (0, 0.02, 0), (4.6, 0.03, 4.6)),
+                     part("Arrow", "Cone", "#F4D03F", (0, 0.03, 1.2), (1.6, 0.04, 2))]}})
+
+
+def game_scene():
+    engines = []
+    for i, build in enumerate(ARENAS):
+        engine, count = level(i, build)
+        engines.append(engine)
+        print("  level %d: %s, %d luggage items" % (i + 1, engine["name"], count))
+    controller = {
+        "id": "controller", "name": "LevelController",
+        "components": [{
+            "type": "LevelController",
+            "trollyGainerPrefab": template_ref("Luggage/TrollyGainer", "Luggage"),
+            "gameHUD": ref("hud", "InGameUI"),
+            "levelEngines": [ref(e["id"], "LevelEngine") for e in engines],
+            "debugLevelIndex": -1,
+        }],
+    }
+    hud = {"id": "hud", "name": "HUD", "components": [{"type": "InGameUI"}]}
+    camera = {"id": "camera", "name": "Main Camera", "position": [0, 14, -16], "rotation": [35, 0, 0],
+              "components": [{"type": "CameraController"}]}
+    minimap = {"id": "minimap", "name": "MiniMap Camera", "position": [0, 60, 0], "rotation": [90, 0, 0],
+               "components": [{"type": "MiniMapCamController"}]}
+    write("Scenes/GameScene.json", {"objects": [controller, hud, camera, minimap] + engines})
+
+
+def menu_scene():
+    write("Scenes/Menu.json", {"objects": [
+        {"name": "Menu", "children": [
+            part("Ground", "Box", "#4A4F57", (0, -0.5, 0), (40, 1, 40)),
+            {"template": "Vehicles/Player", "name": "Showcase", "position": [0, 0, 0], "rotation": [0, 150, 0]},
+        ]},
+        {"name": "Menu Camera", "position": [0, 5, -10], "rotation": [20, 0, 0]},
+    ]})
+
+
+if __name__ == "__main__":
+    print("engine components present:", ", ".join(sorted(AVAILABLE)) or "none yet")
+    level_pieces()
+    game_scene()
+    menu_scene()
