@@ -78,6 +78,22 @@ public sealed class GameSceneContentTests
     }
 
     [Fact]
+    public void A_level_plays_for_a_while_without_faults()
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        world.Engine.Random.Reseed(11);
+        world.Engine.Scenes.Load("GameScene");
+        world.Frame();
+        GameManager.Instance.BeginGamePlay();
+        world.Engine.RunFor(6.0);
+
+        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Empty(Problems(world));
+        Assert.NotEmpty(LevelController.CurrentLevelEngine!.GetRankList());
+    }
+
+    [Fact]
     public void The_menu_scene_loads_through_the_game_manager()
     {
         using var world = new FlowWorld();
