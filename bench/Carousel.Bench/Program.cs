@@ -5,5 +5,15 @@ namespace Carousel.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/Carousel.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/Carousel.Bench -- render-probe --out /tmp/probe.png   (needs a display)
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "render-probe")
+        {
+            Environment.ExitCode = Rendering.RenderProbe.Run(args[1..]);
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

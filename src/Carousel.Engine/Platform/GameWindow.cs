@@ -1,0 +1,135 @@
+using Raylib_cs;
+
+namespace Carousel.Engine.Platform;
+
+/// <summary>
+/// The game's native window (one per process). Besides opening and closing it handles the window shortcuts
+/// (F11 and Alt+Enter toggle borderless fullscreen) and writes screenshots: <see cref="RequestScreenshot"/>
+/// saves the next presented frame as a PNG.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private static bool open;
+    private string? pendingScreenshot;
+    private bool disposed;
+
+    /// <summary>Opens the window. Throws when one is already open or no display is available.</summary>
+    public GameWindow(WindowOptions? options = null)
+    {
+        if (open)
+            throw new InvalidOperationException("The game window is already open.");
+        Options = options ?? new WindowOptions();
+
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable)
+            flags |= ConfigFlags.ResizableWindow;
+        if (Options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (Options.Multisample)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open the game window (is a display available?).");
+        open = true;
+
+        // Escape belongs to the game (pause, back), not to raylib's built-in quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Options.TargetFps);
+        if (Options.Fullscreen)
+            ToggleFullscreen();
+    }
+
+    /// <summary>The options the window was opened with.</summary>
+    public WindowOptions Options { get; }
+
+    /// <summary>Client width in pixels.</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    /// <summary>Client height in pixels.</summary>
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>True once the user asked to close the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>True in borderless fullscreen.</summary>
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>The path of the last screenshot written, or null.</summary>
+    public string? LastScreenshotPath { get; private set; }
+
+    /// <summary>Raised after a screenshot was written, with its full path.</summary>
+    public event Action<string>? ScreenshotSaved;
+
+    /// <summary>Raised when writing a screenshot failed, with the path and the error.</summary>
+    public event Action<string, Exception>? ScreenshotFailed;
+
+    /// <summary>True when a window can be opened here (a display is set). Tests use it to skip.</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Switches between a window and borderless fullscreen.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+    }
+
+    /// <summary>Reacts to F11 and Alt+Enter. Called once per frame by the renderer.</summary>
+    public void HandleShortcuts()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            ToggleFullscreen();
+    }
+
+    /// <summary>
+    /// Saves the next presented frame as a PNG at <paramref name="fullPath"/> (its folder is created).
+    /// A second request in the same frame replaces the first.
+    /// </summary>
+    public void RequestScreenshot(string fullPath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(fullPath);
+        pendingScreenshot = Path.GetFullPath(fullPath);
+    }
+
+    /// <summary>True while a requested screenshot has not been written yet.</summary>
+    public bool ScreenshotPending => pendingScreenshot != null;
+
+    /// <summary>Writes a pending screenshot from the back buffer; called by the renderer just before presenting.</summary>
+    internal void CapturePendingScreenshot()
+    {
+        if (pendingScreenshot is not { } path)
+            return;
+        pendingScreenshot = null;
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } dir)
+                Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok)
+                throw new IOException($"Could not write the screenshot {path}");
+            LastScreenshotPath = path;
+            ScreenshotSaved?.Invoke(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotFailed?.Invoke(path, e);
+        }
+    }
+
+    /// <summary>Closes the window.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Carousel.Engine.Platform;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>Client width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Client height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Carousel";
+
+    /// <summary>Whether the user may resize the window.</summary>
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Wait for the display's refresh when presenting.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frame-rate cap (0 = none; timing runs use 0).</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>4× multisampling of the window's back buffer.</summary>
+    public bool Multisample { get; init; } = true;
+
+    /// <summary>Open in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Carousel.Engine.Rendering.Backend;
+using Raylib_cs;
+
+namespace Carousel.Engine.Rendering.Raylib;
+
+/// <summary>The GPU meshes of every <see cref="MeshKind"/>, unit-sized as the enum documents.</summary>
+internal sealed class PrimitiveMeshes : IDisposable
+{
+    private readonly int slices;
+    private readonly int rings;
+    private readonly Mesh[] meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
+
+    /// <summary>Builds the meshes with <paramref name="slices"/> segments around and <paramref name="rings"/> from pole to pole.</summary>
+    public PrimitiveMeshes(int slices, int rings)
+    {
+        this.slices = slices;
+        this.rings = rings;
+        meshes[(int)MeshKind.Box] = Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f);
+        meshes[(int)MeshKind.Plane] = Raylib_cs.Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        meshes[(int)MeshKind.Cylinder] = Upload(Cylinder());
+        meshes[(int)MeshKind.Cone] = Upload(Cone());
+        meshes[(int)MeshKind.Sphere] = Upload(Sphere());
+        meshes[(int)MeshKind.Capsule] = Upload(Capsule());
+    }
+
+    public Mesh this[MeshKind kind] => meshes[(int)kind];
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes)
+            Raylib_cs.Raylib.UnloadMesh(mesh);
+    }
+
+    private LatheMesh Cylinder()
+    {
+        var lathe = new LatheMesh(slices);
+        var side = new Vector2(1f, 0f);
+        lathe.AddDisc(0.5f, -0.5f, up: false);
+        lathe.AddStrip([(0.5f, -0.5f, side), (0.5f, 0.5f, side)]);
+        lathe.AddDisc(0.5f, 0.5f, up: true);
+        return lathe;
+    }
+
+    private LatheMesh Cone()
+    {
+        var lathe = new LatheMesh(slices);
+        var side = new Vector2(1f, 0.5f);
+        lathe.AddDisc(0.5f, -0.5f, up: false);
+        lathe.AddStrip([(0.5f, -0.5f, side), (0f, 0.5f, side)]);
+        return lathe;
+    }
+
+    private LatheMesh Sphere()
+    {
+        var lathe = new LatheMesh(slices);
+        var profile = new List<(float, float, Vector2)>();
+        LatheMesh.Arc(profile, 0.5f, 0f, -MathF.PI / 2f, MathF.PI / 2f, rings);
+        lathe.AddStrip(profile.ToArray());
+        return lathe;
+    }
+
+    private LatheMesh Capsule()
+    {
+        var lathe = new LatheMesh(slices);
+        var profile = new List<(float, float, Vector2)>();
+        LatheMesh.Arc(profile, 0.5f, -0.5f, -MathF.PI / 2f, 0f, rings / 2);
+        LatheMesh.Arc(profile, 0.5f, 0.5f, 0f, MathF.PI / 2f, rings / 2);
+        lathe.AddStrip(profile.ToArray());
+        return lathe;
+    }
+
+    private static unsafe Mesh Upload(LatheMesh lathe)
+    {
+        int n = lathe.Positions.Count;
+        var mesh = new Mesh
+        {
+            VertexCount = n,
+            TriangleCount = lathe.Indices.Count / 3,
+            Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(lathe.Indices.Count * sizeof(ushort))),
+        };
+        for (int i = 0; i < n; i++)
+        {
+            var p = lathe.Positions[i];
+            var q = lathe.Normals[i];
+            mesh.Vertices[(i * 3) + 0] = p.X;
+            mesh.Vertices[(i * 3) + 1] = p.Y;
+            mesh.Vertices[(i * 3) + 2] = p.Z;
+            mesh.Normals[(i * 3) + 0] = q.X;
+            mesh.Normals[(i * 3) + 1] = q.Y;
+            mesh.Normals[(i * 3) + 2] = q.Z;
+            mesh.TexCoords[(i * 2) + 0] = 0f;
+            mesh.TexCoords[(i * 2) + 1] = 0f;
+        }
+
+        for (int i = 0; i < lathe.Indices.Count; i++)
+            mesh.Indices[i] = lathe.Indices[i];
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

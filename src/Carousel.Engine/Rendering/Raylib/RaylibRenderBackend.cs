@@ -1,0 +1,317 @@
+using System.Numerics;
+using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering.Backend;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Carousel.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The renderer on the raylib window: lit, shadow-mapped, instanced 3-D views and an immediate 2-D layer.
+/// Needs an open <see cref="GameWindow"/>; each <see cref="BeginFrame"/> also handles the window's fullscreen
+/// shortcuts, and <see cref="EndFrame"/> writes a requested screenshot just before presenting.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend
+{
+    private const int RoundSegments = 8;
+    private static readonly int[] FontCodepoints = BuildCodepoints();
+
+    private readonly GameWindow window;
+    private readonly SceneDrawer scene;
+    private readonly Utf8Scratch utf8 = new();
+    private readonly Dictionary<int, Texture2D> textures = [];
+    private readonly Dictionary<int, RenderTexture2D> renderTextures = [];
+    private readonly Dictionary<int, Font> fonts = [];
+    private readonly Dictionary<(string Path, int Size), FontHandle> fontCache = [];
+    private readonly List<PixelRect> scissors = [];
+    private int nextId = 1;
+    private bool disposed;
+
+    /// <summary>Creates the renderer's meshes, shaders and shadow map on the open window.</summary>
+    public RaylibRenderBackend(GameWindow window, RenderQuality quality = RenderQuality.High, int shadowMapSize = 2048)
+    {
+        this.window = window;
+        Quality = quality;
+        scene = new SceneDrawer(shadowMapSize);
+    }
+
+    /// <inheritdoc/>
+    public RenderQuality Quality { get; set; }
+
+    /// <summary>What the last completed frame drew.</summary>
+    public RenderStats LastFrameStats { get; private set; }
+
+    /// <inheritdoc/>
+    public int ScreenWidth => RL.GetScreenWidth();
+
+    /// <inheritdoc/>
+    public int ScreenHeight => RL.GetScreenHeight();
+
+    /// <inheritdoc/>
+    public void BeginFrame(Rgba clearColor)
+    {
+        window.HandleShortcuts();
+        RL.BeginDrawing();
+        RL.ClearBackground(ToColor(clearColor));
+    }
+
+    /// <inheritdoc/>
+    public void DrawScene(in RenderView view, in SceneLighting lighting, RenderList list)
+    {
+        if (view.Target.IsValid)
+        {
+            if (!renderTextures.TryGetValue(view.Target.Id, out var target))
+                throw new InvalidOperationException("The view's render texture was released or never created here.");
+            bool clipped = scissors.Count > 0;
+            if (clipped)
+                RL.EndScissorMode();
+            scene.Draw(view, lighting, list, Quality, target.Texture.Width, target.Texture.Height, target);
+            if (clipped)
+                ApplyScissor();
+        }
+        else
+        {
+            scene.Draw(view, lighting, list, Quality, RL.GetRenderWidth(), RL.GetRenderHeight(), null);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void EndFrame()
+    {
+        if (scissors.Count > 0)
+        {
+            scissors.Clear();
+            RL.EndScissorMode();
+        }
+
+        window.CapturePendingScreenshot();
+        RL.EndDrawing();
+        LastFrameStats = scene.TakeStats();
+    }
+
+    /// <inheritdoc/>
+    public void DrawRectangle(PixelRect rect, Rgba color, float cornerRadius = 0f)
+    {
+        if (cornerRadius > 0f)
+            RL.DrawRectangleRounded(ToRect(rect), Roundness(rect, cornerRadius), RoundSegments, ToColor(color));
+        else
+            RL.DrawRectangleRec(ToRect(rect), ToColor(color));
+    }
+
+    /// <inheritdoc/>
+    public void DrawRectangleOutline(PixelRect rect, Rgba color, float thickness, float cornerRadius = 0f)
+    {
+        if (cornerRadius > 0f)
+        {
+            // raylib strokes rounded outlines outside the rectangle: inset by the thickness to stay inside.
+            var inner = new PixelRect(rect.X + thickness, rect.Y + thickness, rect.Width - (2f * thickness), rect.Height - (2f * thickness));
+            RL.DrawRectangleRoundedLinesEx(ToRect(inner), Roundness(inner, MathF.Max(0f, cornerRadius - thickness)), RoundSegments, thickness, ToColor(color));
+        }
+        else
+        {
+            RL.DrawRectangleLinesEx(ToRect(rect), thickness, ToColor(color));
+        }
+    }
+
+    /// <inheritdoc/>
+    public void DrawTexture(TextureHandle texture, PixelRect dest, PixelRect source, Rgba tint, float rotationDegrees = 0f, Vector2 origin = default)
+    {
+        Texture2D tex;
+        var src = ToRect(source);
+        if (renderTextures.TryGetValue(texture.Id, out var rt))
+        {
+            tex = rt.Texture;
+
+            // Render textures are stored bottom-up: read the mirrored rows and flip them back.
+            src = new Rectangle(source.X, tex.Height - source.Y - source.Height, source.Width, -source.Height);
+        }
+        else if (!textures.TryGetValue(texture.Id, out tex))
+        {
+            throw new InvalidOperationException("Drawing a texture that was released or never loaded here.");
+        }
+
+        var dst = new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
+        RL.DrawTexturePro(tex, src, dst, origin, rotationDegrees, ToColor(tint));
+    }
+
+    /// <inheritdoc/>
+    public unsafe void DrawText(FontHandle font, string text, Vector2 position, Rgba color, float spacing = 0f)
+    {
+        var f = FontOf(font, out float size);
+        fixed (byte* p = utf8.Encode(text))
+            RL.DrawTextEx(f, (sbyte*)p, Snap(position), size, spacing, ToColor(color));
+    }
+
+    /// <inheritdoc/>
+    public unsafe void DrawTextOutlined(FontHandle font, string text, Vector2 position, Rgba color, Rgba outlineColor, float outlineWidth, float spacing = 0f)
+    {
+        var f = FontOf(font, out float size);
+        var at = Snap(position);
+        var outline = ToColor(outlineColor);
+        int steps = outlineWidth > 2f ? 16 : 8;
+        fixed (byte* p = utf8.Encode(text))
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                float a = i * MathF.Tau / steps;
+                var offset = new Vector2(MathF.Round(MathF.Cos(a) * outlineWidth), MathF.Round(MathF.Sin(a) * outlineWidth));
+                RL.DrawTextEx(f, (sbyte*)p, at + offset, size, spacing, outline);
+            }
+
+            RL.DrawTextEx(f, (sbyte*)p, at, size, spacing, ToColor(color));
+        }
+    }
+
+    /// <inheritdoc/>
+    public unsafe Vector2 MeasureText(FontHandle font, string text, float spacing = 0f)
+    {
+        var f = FontOf(font, out float size);
+        fixed (byte* p = utf8.Encode(text))
+            return RL.MeasureTextEx(f, (sbyte*)p, size, spacing);
+    }
+
+    /// <inheritdoc/>
+    public void DrawCircle(Vector2 center, float radius, Rgba color) => RL.DrawCircleV(center, radius, ToColor(color));
+
+    /// <inheritdoc/>
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Rgba color, float startAngle = 0f, float endAngle = 360f) =>
+        RL.DrawRing(center, innerRadius, outerRadius, startAngle, endAngle, Math.Clamp((int)(outerRadius * 1.5f), 24, 96), ToColor(color));
+
+    /// <inheritdoc/>
+    public void PushScissor(PixelRect rect)
+    {
+        scissors.Add(scissors.Count == 0 ? rect : scissors[^1].Intersect(rect));
+        ApplyScissor();
+    }
+
+    /// <inheritdoc/>
+    public void PopScissor()
+    {
+        if (scissors.Count == 0)
+            throw new InvalidOperationException("PopScissor without a matching PushScissor.");
+        scissors.RemoveAt(scissors.Count - 1);
+        if (scissors.Count > 0)
+            ApplyScissor();
+        else
+            RL.EndScissorMode();
+    }
+
+    /// <inheritdoc/>
+    public TextureHandle LoadTexture(string path)
+    {
+        if (!File.Exists(path))
+            throw new FileNotFoundException($"Picture not found: {path}", path);
+        var tex = RL.LoadTexture(path);
+        if (!RL.IsTextureValid(tex))
+            throw new InvalidDataException($"Could not read the picture {path}");
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        int id = nextId++;
+        textures.Add(id, tex);
+        return new TextureHandle(id, tex.Width, tex.Height, false);
+    }
+
+    /// <inheritdoc/>
+    public unsafe FontHandle LoadFont(string path, int pixelSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(pixelSize, 1);
+        if (fontCache.TryGetValue((path, pixelSize), out var cached))
+            return cached;
+        if (!File.Exists(path))
+            throw new FileNotFoundException($"Font not found: {path}", path);
+        var font = RL.LoadFontEx(path, pixelSize, FontCodepoints, FontCodepoints.Length);
+        if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+            throw new InvalidDataException($"Could not read the font {path}");
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var handle = new FontHandle(nextId++, pixelSize);
+        fonts.Add(handle.Id, font);
+        fontCache.Add((path, pixelSize), handle);
+        return handle;
+    }
+
+    /// <inheritdoc/>
+    public TextureHandle CreateRenderTexture(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        var rt = RL.LoadRenderTexture(width, height);
+        if (!RL.IsRenderTextureValid(rt))
+            throw new InvalidOperationException("Could not create a render texture.");
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        int id = nextId++;
+        renderTextures.Add(id, rt);
+        return new TextureHandle(id, width, height, true);
+    }
+
+    /// <inheritdoc/>
+    public void ReleaseTexture(TextureHandle texture)
+    {
+        if (textures.Remove(texture.Id, out var tex))
+            RL.UnloadTexture(tex);
+        else if (renderTextures.Remove(texture.Id, out var rt))
+            RL.UnloadRenderTexture(rt);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        foreach (var tex in textures.Values)
+            RL.UnloadTexture(tex);
+        foreach (var rt in renderTextures.Values)
+            RL.UnloadRenderTexture(rt);
+        foreach (var font in fonts.Values)
+            RL.UnloadFont(font);
+        textures.Clear();
+        renderTextures.Clear();
+        fonts.Clear();
+        scene.Dispose();
+    }
+
+    private Font FontOf(FontHandle handle, out float size)
+    {
+        if (fonts.TryGetValue(handle.Id, out var font))
+        {
+            size = font.BaseSize;
+            return font;
+        }
+
+        size = 20f;
+        return RL.GetFontDefault();
+    }
+
+    private void ApplyScissor()
+    {
+        var r = scissors[^1];
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Right) - x), Math.Max(0, (int)MathF.Ceiling(r.Bottom) - y));
+    }
+
+    private static float Roundness(PixelRect rect, float radius)
+    {
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
+    }
+
+    private static Vector2 Snap(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
+
+    private static Rectangle ToRect(PixelRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static int[] BuildCodepoints()
+    {
+        // Printable ASCII and Latin-1 (names with accents), plus the few symbols the HUD uses.
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+            list.Add(c);
+        for (int c = 160; c < 256; c++)
+            list.Add(c);
+        foreach (int c in "€•…×÷←→↑↓★☆✓✔✗–—‘’“”№♪")
+            list.Add(c);
+        return list.ToArray();
+    }
+}

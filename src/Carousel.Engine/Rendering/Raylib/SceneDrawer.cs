@@ -1,0 +1,271 @@
+using System.Numerics;
+using Carousel.Engine.Rendering.Backend;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Carousel.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws one view of a <see cref="RenderList"/>: the light's shadow pass, then every group instanced with the lit
+/// material, then the particles. The world is left-handed; the conversion to OpenGL happens here only, by
+/// mirroring x in the projection (and culling front faces, whose winding the mirror flips).
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private const int ShadowSlot = 10;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly PrimitiveMeshes detailed;
+    private readonly PrimitiveMeshes coarse;
+    private readonly LitUniforms litHigh;
+    private readonly LitUniforms litLow;
+    private readonly InstancedMaterial depth;
+    private readonly ShadowMap shadowMap;
+    private readonly Texture2D particleTexture;
+    private RenderStats stats;
+    private Matrix4x4[] coarseVisible = new Matrix4x4[256];
+    private Matrix4x4[] detailedVisible = new Matrix4x4[256];
+
+    public SceneDrawer(int shadowMapSize)
+    {
+        detailed = new PrimitiveMeshes(slices: 20, rings: 12);
+        coarse = new PrimitiveMeshes(slices: 10, rings: 6);
+        shadowMap = new ShadowMap(shadowMapSize);
+        bool hardwarePcf = GlDepthCompare.TryEnable(shadowMap.DepthTextureId);
+        litHigh = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(true, hardwarePcf)));
+        litLow = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(false)));
+        depth = new InstancedMaterial(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
+        var image = RL.GenImageGradientRadial(64, 64, 0.1f, Color.White, new Color(255, 255, 255, 0));
+        particleTexture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws the view into <paramref name="target"/> (null: the window) of the given pixel size.</summary>
+    public void Draw(in RenderView view, in SceneLighting lighting, RenderList list, RenderQuality quality, int targetWidth, int targetHeight, RenderTexture2D? target)
+    {
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.DrawRenderBatchActive();
+
+        bool shadows = quality == RenderQuality.High && lighting.Shadows && HasCasters(list);
+        if (shadows)
+            DrawShadowPass(view, lighting, list);
+        if (target is { } texture)
+            RL.BeginTextureMode(texture);
+
+        int x = (int)MathF.Round(view.Viewport.X * targetWidth);
+        int y = (int)MathF.Round(view.Viewport.Y * targetHeight);
+        int w = Math.Max(1, (int)MathF.Round(view.Viewport.Width * targetWidth));
+        int h = Math.Max(1, (int)MathF.Round(view.Viewport.Height * targetHeight));
+        int glY = targetHeight - y - h;
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        Rlgl.ClearColor(view.ClearColor.R, view.ClearColor.G, view.ClearColor.B, view.ClearColor.A);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+
+        var forward = view.Forward;
+        var projection = Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, (double)w / h, view.Near, view.Far);
+        var mirrored = Raymath.MatrixMultiply(Raymath.MatrixScale(-1f, 1f, 1f), projection);
+        Rlgl.SetMatrixProjection(mirrored);
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(view.Position, view.Position + forward, view.Up));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+
+        var lit = shadows ? litHigh : litLow;
+        SetLitUniforms(lit, view, lighting, shadows);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(shadowMap.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        var test = VisibilityTest.ForView(view, (float)w / h, h);
+        DrawGroups(list, lit.Material.Material, MaterialKind.Opaque, castersOnly: false, test);
+        DrawGroups(list, lit.Material.Material, MaterialKind.Transparent, castersOnly: false, test);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        if (list.ParticleCount > 0)
+            DrawParticles(view, list.Particles);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        if (target.HasValue)
+            RL.EndTextureMode();
+        else
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    /// <summary>Counts since the last <see cref="TakeStats"/>.</summary>
+    public RenderStats TakeStats()
+    {
+        var s = stats;
+        stats = default;
+        return s;
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadTexture(particleTexture);
+        shadowMap.Dispose();
+        depth.Dispose();
+        litLow.Material.Dispose();
+        litHigh.Material.Dispose();
+        coarse.Dispose();
+        detailed.Dispose();
+    }
+
+    private static bool HasCasters(RenderList list)
+    {
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            if (list.GetSlot(i) is { Count: > 0, CastsShadow: true })
+                return true;
+        }
+
+        return false;
+    }
+
+    private void DrawShadowPass(in RenderView view, in SceneLighting lighting, RenderList list)
+    {
+        float extent = MathF.Max(5f, lighting.ShadowDistance);
+        shadowMap.Begin(ShadowFocus(view, extent), lighting.LightDirection, extent);
+        stats.ShadowPasses++;
+        var test = VisibilityTest.ForShadowBox(shadowMap.Focus, shadowMap.Right, shadowMap.Up, extent);
+        DrawGroups(list, depth.Material, MaterialKind.Opaque, castersOnly: true, test);
+        DrawGroups(list, depth.Material, MaterialKind.Transparent, castersOnly: true, test);
+        ShadowMap.End();
+    }
+
+    /// <summary>Where the camera looks at the ground (y = 0), not farther than the shadow square reaches.</summary>
+    private static Vector3 ShadowFocus(in RenderView view, float extent)
+    {
+        var forward = view.Forward;
+        float along = extent * 0.6f;
+        if (forward.Y < -0.05f && view.Position.Y > 0f)
+            along = MathF.Min(view.Position.Y / -forward.Y, extent * 0.8f);
+        return view.Position + (forward * along);
+    }
+
+    private void SetLitUniforms(LitUniforms u, in RenderView view, in SceneLighting lighting, bool shadows)
+    {
+        var m = u.Material;
+        var dir = lighting.LightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lighting.LightDirection) : -Vector3.UnitY;
+        m.Set(u.LightDir, dir);
+        m.Set(u.LightColor, ToVector(lighting.LightColor) * lighting.LightIntensity);
+        m.Set(u.Ambient, ToVector(lighting.AmbientColor));
+        m.Set(u.FogColor, ToVector(lighting.FogColor));
+        m.Set(u.FogDensity, lighting.FogDensity);
+        m.Set(u.ViewPos, view.Position);
+        if (shadows)
+        {
+            m.Set(u.LightVP, shadowMap.LightViewProjection);
+            m.Set(u.ShadowMap, ShadowSlot);
+            m.Set(u.ShadowTexel, 1f / shadowMap.Size);
+            m.Set(u.ShadowBias, shadowMap.TexelWorldSize * 1f / shadowMap.DepthRange);
+            m.Set(u.NormalOffset, shadowMap.TexelWorldSize * 2f);
+        }
+    }
+
+    private unsafe void DrawGroups(RenderList list, Material material, MaterialKind kind, bool castersOnly, in VisibilityTest test)
+    {
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var group = list.GetSlot(i);
+            if (group is null || group.Count == 0 || group.Material != kind || (castersOnly && !group.CastsShadow))
+                continue;
+            if (coarseVisible.Length < group.Count)
+            {
+                coarseVisible = new Matrix4x4[Math.Max(group.Count, coarseVisible.Length * 2)];
+                detailedVisible = new Matrix4x4[coarseVisible.Length];
+            }
+
+            var all = group.PackedInstances;
+            int nCoarse = 0, nDetailed = 0;
+            for (int k = 0; k < group.Count; k++)
+            {
+                switch (test.Classify(group.Mesh, all[k]))
+                {
+                    case Visibility.Coarse:
+                        coarseVisible[nCoarse++] = all[k];
+                        break;
+                    case Visibility.Detailed:
+                        detailedVisible[nDetailed++] = all[k];
+                        break;
+                }
+            }
+
+            if (nCoarse > 0)
+            {
+                var mesh = coarse[group.Mesh];
+                fixed (Matrix4x4* instances = coarseVisible)
+                    RL.DrawMeshInstanced(mesh, material, instances, nCoarse);
+                Count(mesh, nCoarse);
+            }
+
+            if (nDetailed > 0)
+            {
+                var mesh = detailed[group.Mesh];
+                fixed (Matrix4x4* instances = detailedVisible)
+                    RL.DrawMeshInstanced(mesh, material, instances, nDetailed);
+                Count(mesh, nDetailed);
+            }
+        }
+    }
+
+    private void Count(in Mesh mesh, int instances)
+    {
+        stats.DrawCalls++;
+        stats.Instances += instances;
+        stats.Triangles += mesh.TriangleCount * instances;
+    }
+
+    private void DrawParticles(in RenderView view, ReadOnlySpan<ParticleQuad> particles)
+    {
+        var right = view.Right * 0.5f;
+        var up = view.Up * 0.5f;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(particleTexture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var r = right * p.Size;
+            var u = up * p.Size;
+            Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+            Vertex(p.Position - r + u, 0f, 0f);
+            Vertex(p.Position - r - u, 0f, 1f);
+            Vertex(p.Position + r - u, 1f, 1f);
+            Vertex(p.Position + r + u, 1f, 0f);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        stats.DrawCalls++;
+        stats.Triangles += particles.Length * 2;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+}

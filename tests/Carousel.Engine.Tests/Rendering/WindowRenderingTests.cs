@@ -1,0 +1,133 @@
+using System.Numerics;
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.Tests.Rendering;
+
+[Collection(WindowCollection.Name)]
+public class WindowRenderingTests
+{
+    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private static readonly Rgba Red = new(220, 30, 30);
+    private static readonly Rgba Blue = new(30, 60, 220);
+    private readonly WindowFixture fixture;
+
+    public WindowRenderingTests(WindowFixture fixture) => this.fixture = fixture;
+
+    private static SceneLighting Flat => new()
+    {
+        LightDirection = new Vector3(0.2f, -1f, 0.5f),
+        AmbientColor = new Rgba(150, 150, 150),
+        FogDensity = 0f,
+        Shadows = false,
+    };
+
+    [SkippableFact]
+    public void ABoxAtPlusXAppearsRightOfCentreAndPlusYAbove()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        var list = new RenderList();
+        list.Add(MeshKind.Box, Red, Matrix4x4.CreateTranslation(2f, 1.5f, 0f), castsShadow: false);
+        list.Add(MeshKind.Box, Blue, Matrix4x4.CreateTranslation(-2f, -0.5f, 0f), castsShadow: false);
+        var view = new RenderView { Position = new Vector3(0f, 0.5f, -6f), ClearColor = Rgba.Black };
+
+        var frame = fixture.Capture(r => r.DrawScene(view, Flat, list), Rgba.Black);
+
+        var red = frame.Centroid(FramePixels.Reddish);
+        var blue = frame.Centroid(FramePixels.Bluish);
+        Assert.True(red.Count > 500 && blue.Count > 500, $"boxes not found in {frame.Path}");
+        Assert.True(red.X > frame.Width / 2f && blue.X < frame.Width / 2f, $"red at x={red.X}, blue at x={blue.X}");
+        Assert.True(red.Y < frame.Height / 2f && blue.Y > frame.Height / 2f, $"red at y={red.Y}, blue at y={blue.Y}");
+    }
+
+    [SkippableFact]
+    public void ShadowsFallDownLightAndOnlyAtHighQuality()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        var list = new RenderList();
+        list.Add(MeshKind.Plane, new Rgba(230, 230, 230), Matrix4x4.CreateScale(30f, 1f, 30f), castsShadow: false);
+        list.Add(MeshKind.Box, Red, Matrix4x4.CreateScale(2f, 4f, 2f) * Matrix4x4.CreateTranslation(0f, 2f, 0f), castsShadow: true);
+
+        // Looking straight down with +z up the screen; the light travels towards +x.
+        var view = new RenderView
+        {
+            Position = new Vector3(0f, 20f, 0f),
+            Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        };
+        var lighting = new SceneLighting { LightDirection = new Vector3(1f, -1f, 0f), FogDensity = 0f, ShadowDistance = 20f };
+        double pxPerMetre = 720 / (2 * 20 * Math.Tan(Math.PI / 6));
+        int Sx(float x) => (int)(640 + (x * pxPerMetre));
+
+        var renderer = fixture.Renderer;
+        renderer.Quality = RenderQuality.High;
+        var high = fixture.Capture(r => r.DrawScene(view, lighting, list), Rgba.Black);
+        renderer.Quality = RenderQuality.Low;
+        var low = fixture.Capture(r => r.DrawScene(view, lighting, list), Rgba.Black);
+        renderer.Quality = RenderQuality.High;
+
+        int w = Sx(4f) - Sx(2f);
+        double downLight = high.Brightness(Sx(2f), 345, w, 30), upLight = high.Brightness(Sx(-4f), 345, w, 30);
+        Assert.True(downLight < upLight * 0.8, $"shadow side {downLight:F0} vs lit side {upLight:F0} in {high.Path}");
+        double lowDown = low.Brightness(Sx(2f), 345, w, 30), lowUp = low.Brightness(Sx(-4f), 345, w, 30);
+        Assert.True(lowDown > lowUp * 0.92, $"low quality drew a shadow: {lowDown:F0} vs {lowUp:F0}");
+    }
+
+    [SkippableFact]
+    public void ARenderTextureShowsUprightWhereItIsDrawn()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        var renderer = fixture.Renderer;
+        var target = renderer.CreateRenderTexture(128, 128);
+        try
+        {
+            var list = new RenderList();
+            list.Add(MeshKind.Box, Red, Matrix4x4.CreateScale(3f, 1.5f, 1f) * Matrix4x4.CreateTranslation(0f, 1.2f, 0f), false);
+            list.Add(MeshKind.Box, Blue, Matrix4x4.CreateScale(3f, 1.5f, 1f) * Matrix4x4.CreateTranslation(0f, -1.2f, 0f), false);
+            var view = new RenderView { Position = new Vector3(0f, 0f, -5f), Target = target, ClearColor = Rgba.Black };
+
+            var frame = fixture.Capture(
+                r =>
+                {
+                    r.DrawScene(view, Flat, list);
+                    r.DrawTexture(target, new PixelRect(0, 0, 256, 256), new PixelRect(0, 0, 128, 128), Rgba.White);
+                },
+                new Rgba(0, 255, 0));
+
+            Assert.True(FramePixels.Reddish(frame.At(128, 50)), $"top of the texture is not red in {frame.Path}");
+            Assert.True(FramePixels.Bluish(frame.At(128, 206)), $"bottom of the texture is not blue in {frame.Path}");
+            Assert.Equal(255, frame.At(400, 400).G);
+        }
+        finally
+        {
+            renderer.ReleaseTexture(target);
+        }
+    }
+
+    [SkippableFact]
+    public void TextAndTwoDShapesLandWhereAsked()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        Skip.IfNot(File.Exists(FontPath), $"font {FontPath} not installed");
+        var renderer = fixture.Renderer;
+        var font = renderer.LoadFont(FontPath, 40);
+        Assert.Equal(font, renderer.LoadFont(FontPath, 40));
+        var size = renderer.MeasureText(font, "Carousel");
+        Assert.InRange(size.Y, 38f, 50f);
+
+        var frame = fixture.Capture(
+            r =>
+            {
+                r.DrawTextOutlined(font, "Carousel", new Vector2(100, 100), Rgba.White, Rgba.Black, 2f);
+                r.PushScissor(new PixelRect(600, 300, 50, 50));
+                r.DrawRectangle(new PixelRect(500, 200, 300, 300), Red, 10f);
+                r.PopScissor();
+            },
+            new Rgba(40, 40, 40));
+
+        var text = frame.Centroid(c => c.R > 200 && c.G > 200 && c.B > 200);
+        Assert.True(text.Count > 300, "no text pixels");
+        Assert.InRange(text.X, 100f, 100f + size.X);
+        Assert.InRange(text.Y, 100f, 100f + size.Y);
+        var rect = frame.Centroid(FramePixels.Reddish);
+        Assert.Equal(2500, rect.Count);
+    }
+}
