@@ -1,14 +1,15 @@
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Carousel.Engine.Tests.Rendering;
 
 /// <summary>One captured frame's pixels, with helpers to find where a colour landed.</summary>
-public sealed record FramePixels(int Width, int Height, Color[] Pixels, string Path)
+public sealed record FramePixels(int Width, int Height, RColor[] Pixels, string Path)
 {
-    public Color At(int x, int y) => Pixels[(y * Width) + x];
+    public RColor At(int x, int y) => Pixels[(y * Width) + x];
 
     /// <summary>Mean position and count of the pixels matching <paramref name="match"/>.</summary>
-    public (float X, float Y, int Count) Centroid(Func<Color, bool> match)
+    public (float X, float Y, int Count) Centroid(Func<RColor, bool> match)
     {
         double sx = 0, sy = 0;
         int n = 0;
@@ -43,7 +44,7 @@ public sealed record FramePixels(int Width, int Height, Color[] Pixels, string P
         return sum / (w * h);
     }
 
-    public static bool Reddish(Color c) => c.R > 90 && c.R > c.G * 2 && c.R > c.B * 2;
+    public static bool Reddish(RColor c) => c.R > 90 && c.R > c.G * 2 && c.R > c.B * 2;
 
-    public static bool Bluish(Color c) => c.B > 90 && c.B > c.R * 2 && c.B > c.G * 1.5;
+    public static bool Bluish(RColor c) => c.B > 90 && c.B > c.R * 2 && c.B > c.G * 1.5;
 }

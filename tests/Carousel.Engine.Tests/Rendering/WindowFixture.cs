@@ -2,6 +2,7 @@ using Carousel.Engine.Platform;
 using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.Rendering.Raylib;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 
 namespace Carousel.Engine.Tests.Rendering;
 
@@ -36,8 +37,8 @@ public sealed class WindowFixture : IDisposable
 
         var image = Raylib.LoadImage(path);
         var colors = Raylib.LoadImageColors(image);
-        var pixels = new Color[image.Width * image.Height];
-        new Span<Color>(colors, pixels.Length).CopyTo(pixels);
+        var pixels = new RColor[image.Width * image.Height];
+        new Span<RColor>(colors, pixels.Length).CopyTo(pixels);
         Raylib.UnloadImageColors(colors);
         var result = new FramePixels(image.Width, image.Height, pixels, path);
         Raylib.UnloadImage(image);

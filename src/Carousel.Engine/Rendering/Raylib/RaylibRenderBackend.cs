@@ -2,6 +2,7 @@ using System.Numerics;
 using Carousel.Engine.Platform;
 using Carousel.Engine.Rendering.Backend;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Carousel.Engine.Rendering.Raylib;
@@ -300,7 +301,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     private static Rectangle ToRect(PixelRect r) => new(r.X, r.Y, r.Width, r.Height);
 
-    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+    private static RColor ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
     private static int[] BuildCodepoints()
     {

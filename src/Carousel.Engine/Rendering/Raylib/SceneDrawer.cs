@@ -1,6 +1,7 @@
 using System.Numerics;
 using Carousel.Engine.Rendering.Backend;
 using Raylib_cs;
+using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Carousel.Engine.Rendering.Raylib;
@@ -36,7 +37,7 @@ internal sealed class SceneDrawer : IDisposable
         litHigh = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(true, hardwarePcf)));
         litLow = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(false)));
         depth = new InstancedMaterial(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
-        var image = RL.GenImageGradientRadial(64, 64, 0.1f, Color.White, new Color(255, 255, 255, 0));
+        var image = RL.GenImageGradientRadial(64, 64, 0.1f, RColor.White, new RColor(255, 255, 255, 0));
         particleTexture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
