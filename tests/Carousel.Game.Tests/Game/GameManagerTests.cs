@@ -35,13 +35,22 @@ public sealed class GameManagerTests
         Assert.False(after.GameplayStarted);
     }
 
-    [Fact]
-    public void A_request_after_the_manager_is_gone_gives_none_and_a_warning()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_request_after_the_manager_is_destroyed_or_the_game_quits_gives_none_and_a_warning(bool quit)
     {
         using var world = new FlowWorld();
         var manager = GameManager.Instance;
-        EngineObject.Destroy(manager.SceneObject);
-        world.Frame();
+        if (quit)
+        {
+            world.Engine.Shutdown();
+        }
+        else
+        {
+            EngineObject.Destroy(manager.SceneObject);
+            world.Frame();
+        }
 
         Assert.Null(GameManager.Instance);
         Assert.Contains("[warn] [Singleton] Instance 'GameManager' already destroyed. Returning null.", world.Lines);
