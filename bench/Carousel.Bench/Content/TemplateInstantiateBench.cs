@@ -17,6 +17,7 @@ public class TemplateInstantiateBench
     private Carousel.Engine.Engine engine = null!;
     private string folder = null!;
     private SceneObject template = null!;
+    private SceneObject gameTrolley = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -27,6 +28,9 @@ public class TemplateInstantiateBench
         engine = new Carousel.Engine.Engine(new Logger(console: null));
         engine.Scenes.CreateEmpty("Bench");
         template = ContentLibrary.Attach(engine, folder).GetTemplate("Trolley");
+        // The game's own trolley car (content/Templates/Trolly/Trolly.json), found by walking up from the bench.
+        var game = ContentLibrary.FindContentFolder() ?? throw new DirectoryNotFoundException("no content folder above " + Environment.CurrentDirectory);
+        gameTrolley = new ContentLibrary(game).GetTemplate("Trolly/Trolly");
         engine.Step(null);
     }
 
@@ -42,6 +46,16 @@ public class TemplateInstantiateBench
     public int InstantiateTrolley()
     {
         var copy = EngineObject.Instantiate(template);
+        int n = copy.Transform.ChildCount;
+        engine.Destroyer.DestroyNow(copy);
+        return n;
+    }
+
+    /// <summary>The same for the game's trolley car with its real components.</summary>
+    [Benchmark]
+    public int InstantiateGameTrolley()
+    {
+        var copy = EngineObject.Instantiate(gameTrolley);
         int n = copy.Transform.ChildCount;
         engine.Destroyer.DestroyNow(copy);
         return n;

@@ -73,7 +73,8 @@ internal static class ComponentTypes
             if (asm != engine && !References(asm, engineName)) continue;
             foreach (var t in TypesOf(asm))
             {
-                if (t.IsAbstract || t.ContainsGenericParameters || t == typeof(Transform) || !typeof(Component).IsAssignableFrom(t)) continue;
+                // Abstract bases are indexed too: references may name them ("component": "AbstractVehicleController").
+                if (t.ContainsGenericParameters || t == typeof(Transform) || t == typeof(Component) || !typeof(Component).IsAssignableFrom(t)) continue;
                 Add(map, t.Name, t);
                 if (t.FullName != null)
                 {

@@ -190,6 +190,7 @@ internal sealed class FileBuilder
         var typeName = tn.GetString()!;
         if (typeName == nameof(Transform)) throw Error(path, null, "the transform is set with position, rotation and scale on the object");
         var type = ComponentTypes.Find(typeName, out var problem) ?? throw Error(path, null, problem!);
+        if (type.IsAbstract) throw Error(path, null, "component type '" + typeName + "' is abstract: name a concrete one");
         Component component;
         try { component = obj.AddComponent(type); }
         catch (Exception x) when (x is not OutOfMemoryException)

@@ -59,7 +59,7 @@ internal sealed class ValueReader
         if (t == typeof(Quaternion)) return ReadRotation(v, path, field);
         var colourFactory = ColourFactory(t);
         if (colourFactory != null) return ReadColour(v, t, colourFactory, path, field);
-        if (typeof(EngineObject).IsAssignableFrom(t)) return ReadReference(v, t, path, field);
+        if (typeof(EngineObject).IsAssignableFrom(t) || (t.IsInterface && IsReference(v))) return ReadReference(v, t, path, field);
         if (file.Library.IsAssetType(t)) return ReadAsset(v, t, path, field);
         if (t.IsArray)
         {
@@ -212,8 +212,11 @@ internal sealed class ValueReader
         catch (ContentException e) { throw file.Error(path, field, e.Problem); }
     }
 
+    private static bool IsReference(JsonElement v) =>
+        v.ValueKind == JsonValueKind.Object && (v.TryGetProperty("ref", out _) || v.TryGetProperty("template", out _));
+
     /// <summary>{"ref": id, "path"?, "component"?} or {"template": name, "path"?, "component"?}.</summary>
-    private EngineObject ReadReference(JsonElement v, Type t, string path, string field)
+    private object ReadReference(JsonElement v, Type t, string path, string field)
     {
         if (v.ValueKind != JsonValueKind.Object)
             throw file.Error(path, field, "expected a reference ({\"ref\": \"id\"} or {\"template\": \"name\"}) for " + t.Name + ", got " + Describe(v));
@@ -252,7 +255,7 @@ internal sealed class ValueReader
             result = target.GetComponent(type) ?? throw file.Error(path, field, "dangling reference: " + what + " has no " + type.Name);
         }
         else if (t == typeof(Transform)) result = target.Transform;
-        else if (typeof(Component).IsAssignableFrom(t))
+        else if (typeof(Component).IsAssignableFrom(t) || t.IsInterface)
             result = target.GetComponent(t) ?? throw file.Error(path, field, "dangling reference: " + what + " has no " + t.Name);
 
         if (t == typeof(Transform) && result is Component c) result = c.Transform;

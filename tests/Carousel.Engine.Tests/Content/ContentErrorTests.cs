@@ -19,6 +19,7 @@ public class ContentErrorTests
         { "{ \"things\": [] }", "Scenes/S.json", null, null, "unknown key 'things'" },
         { Scene("{ \"name\": \"Root\", \"children\": [ { \"name\": \"Kid\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }"), "Scenes/S.json", "Root/Kid", null, "unknown component type 'NoSuchThing'" },
         { Scene("{ \"name\": \"Root\", \"components\": [ { \"type\": \"Twin\" } ] }"), "Scenes/S.json", "Root", null, "ambiguous" },
+        { Scene("{ \"name\": \"Root\", \"components\": [ { \"type\": \"ProbeBase\" } ] }"), "Scenes/S.json", "Root", null, "abstract" },
         { Scene("{ \"name\": \"Root\", \"postion\": [0, 0, 0] }"), "Scenes/S.json", "Root", "postion", "unknown key 'postion'" },
         { Scene("{ \"name\": \"Root\", \"layer\": 40 }"), "Scenes/S.json", "Root", "layer", "0..31" },
         { Probe("\"speed\": 3"), "Scenes/S.json", "Level 1/Player", "ValueProbe.speed", "no field 'speed'" },

@@ -78,6 +78,8 @@ public class SceneLoadingTests
         Assert.Same(library.GetTemplate("Crate"), probe.crateTemplate);
         Assert.Same(library.GetTemplate("Crate").GetComponent<CrateProbe>(), probe.crateTemplateComponent);
         Assert.Equal([probe.firstCrate!, Root(scene, "Crate").GetComponent<CrateProbe>()!], probe.crates);
+        Assert.Same(probe.crates[1], probe.anyCrate);
+        Assert.Same(probe.firstCrate, probe.target);
 
         // The nested template's own override, and the inactive holder above it.
         Assert.Equal(7, stack.Transform.Find("Crate B")!.SceneObject.GetComponent<CrateProbe>()!.weight);

@@ -13,4 +13,6 @@ public sealed class SceneBoard : Component
     public List<CrateProbe> crates = new();
     public Picture? icon;
     public FakeClip? sound;
+    public ProbeBase? anyCrate;
+    public IProbeTarget? target;
 }

@@ -1,0 +1,6 @@
+namespace Carousel.Engine.Tests.Content;
+
+public interface IProbeTarget
+{
+    int Weight { get; }
+}
