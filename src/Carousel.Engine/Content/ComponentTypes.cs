@@ -112,7 +112,9 @@ internal static class ComponentTypes
         }
     }
 
-    /// <summary>Loads the not yet loaded Carousel assemblies the entry program references, transitively.</summary>
+    /// <summary>Loads the not yet loaded Carousel assemblies: those the loaded ones reference, transitively, and the
+    /// Carousel*.dll files beside the program (a project reference whose types the program never names is not
+    /// recorded as a reference, so the game's assembly may only be found there).</summary>
     private static void LoadReferencedAssemblies()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -121,17 +123,36 @@ internal static class ComponentTypes
         var entry = Assembly.GetEntryAssembly();
         if (entry != null) todo.Push(entry);
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (a.GetName().Name?.StartsWith("Carousel", StringComparison.Ordinal) == true) todo.Push(a);
+            if (IsOurs(a.GetName().Name)) todo.Push(a);
+        string[] beside;
+        try { beside = Directory.GetFiles(AppContext.BaseDirectory, "Carousel*.dll"); }
+        catch (IOException) { beside = []; }
+        Array.Sort(beside, StringComparer.Ordinal);
+        foreach (var path in beside)
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            if (!seen.Add(name)) continue;
+            var loaded = TryLoad(() => Assembly.Load(AssemblyName.GetAssemblyName(path)))
+                ?? TryLoad(() => System.Runtime.Loader.AssemblyLoadContext.Default.LoadFromAssemblyPath(path));
+            if (loaded != null) todo.Push(loaded);
+        }
         while (todo.Count > 0)
         {
             var asm = todo.Pop();
             foreach (var r in asm.GetReferencedAssemblies())
             {
-                if (r.Name == null || !r.Name.StartsWith("Carousel", StringComparison.Ordinal) || !seen.Add(r.Name)) continue;
-                try { todo.Push(Assembly.Load(r)); }
-                catch (IOException) { }
-                catch (BadImageFormatException) { }
+                if (!IsOurs(r.Name) || !seen.Add(r.Name!)) continue;
+                var loaded = TryLoad(() => Assembly.Load(r));
+                if (loaded != null) todo.Push(loaded);
             }
         }
+    }
+
+    private static bool IsOurs(string? name) => name != null && name.StartsWith("Carousel", StringComparison.Ordinal);
+
+    private static Assembly? TryLoad(Func<Assembly> load)
+    {
+        try { return load(); }
+        catch (Exception e) when (e is IOException or BadImageFormatException or FileLoadException) { return null; }
     }
 }
