@@ -53,7 +53,8 @@ public class Vehicle : Component
     internal Vector3 SensorDirection(int i)
     {
         _rotation = sensorTransform!.Rotation;
-        float angle = 2f * sensorAngle * (i / (totalSensor - 1f)) - sensorAngle;
+        // A single ray (a fan of one) looks straight ahead instead of along the NaN the fan formula gives.
+        float angle = totalSensor > 1f ? 2f * sensorAngle * (i / (totalSensor - 1f)) - sensorAngle : 0f;
         _rotationMod = Quaternion.CreateFromAxisAngle(sensorTransform.Up, angle / VehicleMath.Rad2Deg);
         return Vector3.Transform(Vector3.UnitZ, _rotation * _rotationMod);
     }

@@ -25,6 +25,17 @@ public sealed class SensorTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void FanOfOneRayLooksStraightAhead(float rays)
+    {
+        var ai = w.Racer<AIVehicleController>(Vector3.Zero, yaw: 30f);
+        var vehicle = ai.vehicleGO!.GetComponent<Vehicle>()!;
+        vehicle.totalSensor = rays;
+        Assert.Equal(30f, VehicleMath.Heading(vehicle.SensorDirection(0)), 2);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void NudgeTurnsTheBodyAwayFromTheHit(bool player)
