@@ -3,6 +3,9 @@ using Carousel.Engine.Audio;
 using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Maths;
+using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering.Backend;
+using Carousel.Engine.Rendering.Raylib;
 using Carousel.Engine.Storage;
 
 namespace Carousel.Launcher;
@@ -78,13 +81,57 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            engine.Logger.Write(LogLevel.Warning, "No window backend yet; running headless.");
-            int limit = options.Frames ?? 600;
-            while (frames < limit && !engine.QuitRequested) { engine.Step(options.Dt); summary.Record(); frames++; }
+            int code = RunWindowed(summary, ref frames);
+            if (code != 0) return code;
         }
         string? line = options.Summary ? summary.Format() : null;
         engine.Shutdown();
         if (line != null) Console.Out.WriteLine(line);
+        return 0;
+    }
+
+    /// <summary>The window loop: real frame durations, F2/Print Screen screenshots, --screenshot on the last frame.</summary>
+    private int RunWindowed(RunSummary summary, ref int frames)
+    {
+        if (!GameWindow.DisplayAvailable)
+        {
+            Console.Error.WriteLine("carousel: no display to open a window on; use --headless to run without one.");
+            return 1;
+        }
+        using var window = new GameWindow(new WindowOptions());
+        var quality = options.Quality switch
+        {
+            "low" => RenderQuality.Low,
+            "high" => RenderQuality.High,
+            _ => engine.Settings.GetInt("quality", 1) == 0 ? RenderQuality.Low : RenderQuality.High,
+        };
+        if (options.Quality != null) engine.Settings.SetInt("quality", quality == RenderQuality.Low ? 0 : 1);
+        using var backend = new RaylibRenderBackend(window, quality);
+        var input = new RaylibInputBackend();
+        engine.SetService(window);
+        engine.SetService<IRenderBackend>(backend);
+        engine.SetService<IInputBackend>(input);
+        summary.HasWindow = true;
+        Presentation.Install(engine, backend, window);
+
+        window.ScreenshotSaved += path => engine.Logger.Write(LogLevel.Info, "Screenshot saved: " + path);
+        window.ScreenshotFailed += (path, e) => engine.Logger.Write(LogLevel.Error, "Screenshot failed: " + path + ": " + e.Message);
+
+        int limit = options.Frames ?? int.MaxValue;
+        long last = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (frames < limit && !engine.QuitRequested && !window.CloseRequested)
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            double raw = (now - last) / (double)System.Diagnostics.Stopwatch.Frequency;
+            last = now;
+            window.HandleShortcuts();
+            if (ScreenshotKeys.WasPressed(input))
+                window.RequestScreenshot(Path.Combine(dataPath, "screenshots", "carousel-" + engine.Clock.FrameCount.ToString("D6", System.Globalization.CultureInfo.InvariantCulture) + ".png"));
+            if (options.Screenshot != null && frames == limit - 1) window.RequestScreenshot(options.Screenshot);
+            engine.Step(frames == 0 ? null : raw);
+            summary.Record();
+            frames++;
+        }
         return 0;
     }
 

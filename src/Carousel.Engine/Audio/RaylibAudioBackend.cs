@@ -23,8 +23,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the sound device; null (after one log line from the caller) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady()) return null;
         return new RaylibAudioBackend();
     }
