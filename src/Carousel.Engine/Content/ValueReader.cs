@@ -87,6 +87,9 @@ internal sealed class ValueReader
         if (t.IsInterface || t.IsAbstract || t == typeof(object) || typeof(Delegate).IsAssignableFrom(t)
             || t.Namespace?.StartsWith("System", StringComparison.Ordinal) == true)
             throw file.Error(path, field, "content cannot set a field of type " + t.Name);
+        bool assetLike = v.ValueKind == JsonValueKind.String || (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("asset", out _));
+        if (assetLike && !t.IsValueType)
+            throw file.Error(path, field, t.Name + " is not an asset kind the content library knows (its backend registers it with ContentLibrary.RegisterAssetType)");
         if (v.ValueKind != JsonValueKind.Object) throw Wrong(v, t, path, field);
         object target;
         if (t.IsValueType) target = current ?? Activator.CreateInstance(t)!;   // the box is a copy: safe to change

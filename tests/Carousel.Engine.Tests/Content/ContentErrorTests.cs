@@ -33,6 +33,7 @@ public class ContentErrorTests
         { Probe("\"ints\": [1, \"x\"]"), "Scenes/S.json", "Level 1/Player", "ValueProbe.ints[1]", "expected a number" },
         { Probe("\"runtimeOnly\": 1"), "Scenes/S.json", "Level 1/Player", "ValueProbe.runtimeOnly", "no field" },
         { Probe("\"pic\": \"Pics/none.png\""), "Scenes/S.json", "Level 1/Player", "ValueProbe.pic", "asset file not found" },
+        { Scene("{ \"name\": \"B\", \"components\": [ { \"type\": \"SceneBoard\", \"sound\": \"Audio/Tap.wav\" } ] }"), "Scenes/S.json", "B", "SceneBoard.sound", "FakeClip is not an asset kind" },
         { Scene("{ \"name\": \"B\", \"components\": [ { \"type\": \"SceneBoard\", \"firstCrate\": { \"ref\": \"ghost\" } } ] }"), "Scenes/S.json", "B", "SceneBoard.firstCrate", "dangling reference" },
         { Scene("{ \"id\": \"c\", \"template\": \"Crate\" }, { \"name\": \"B\", \"components\": [ { \"type\": \"SceneBoard\", \"lidObject\": { \"ref\": \"c\", \"path\": \"Lip\" } } ] }"), "Scenes/S.json", "B", "SceneBoard.lidObject", "no object at path 'Lip'" },
         { Scene("{ \"id\": \"c\", \"name\": \"C\" }, { \"name\": \"B\", \"components\": [ { \"type\": \"SceneBoard\", \"firstCrate\": { \"ref\": \"c\" } } ] }"), "Scenes/S.json", "B", "SceneBoard.firstCrate", "has no CrateProbe" },
