@@ -217,7 +217,7 @@ def apron():
     a.obstacle("Fuel truck", "Box", "#E8E8E8", -42, -30, 3, 3, 8,
                children=[part("Tank", "Cylinder", "#F5F5F5", (0, 0.35, -0.1), (0.9, 0.8, 0.7))])
     a.obstacle("Stairs truck", "Box", "#F1C40F", 40, -22, 2.5, 2.5, 6, yaw=20)
-    a.obstacle("Blast fence", "Box", "#7F8C8D", 0, -40, 24, 3.5, 0.6)
+    a.obstacle("Blast fence", "Box", "#7F8C8D", 0, -44, 24, 3.5, 0.6)
     return a, (0, -30, 0)
 
 
@@ -233,16 +233,18 @@ def terminal_hall():
     for row, z in enumerate((36, -36)):
         for k in range(3):
             x = -24 + k * 24
+            if z < 0 and x == 0:
+                continue        # the player's start is in front of this gap
             a.obstacle("Desk %d%d" % (row, k), "Box", "#2C3E50", x, z, 12, 1.2, 2,
                        children=[part("Top", "Box", "#ECF0F1", (0, 0.55, 0), (1.02, 0.1, 1.1)),
                                  part("Screen", "Box", "#1ABC9C", (0, 1.3, 0), (0.3, 0.8, 0.1))])
-    for k, x in enumerate((-18, 0, 18)):
+    for k, x in enumerate((-18, 18)):
         a.obstacle("Benches %d" % k, "Box", "#34495E", x, 0, 8, 0.9, 1.6,
                    children=[part("Back", "Box", "#2C3E50", (0, 0.9, -0.4), (1, 0.9, 0.15))])
     a.obstacle("Info kiosk", "Cylinder", "#E67E22", 0, 18, 3, 2.6, 3)
-    a.obstacle("Planter", "Box", "#6D4C41", 0, -18, 5, 1, 5,
+    a.obstacle("Planter", "Box", "#6D4C41", 18, -18, 5, 1, 5,
                children=[part("Tree", "Sphere", "#27AE60", (0, 2.2, 0), (0.8, 3, 0.8))])
-    return a, (0, -24, 0)
+    return a, (0, -28, 0)
 
 
 def cargo_yard():
@@ -329,7 +331,7 @@ def hangar():
                    children=[part("Drawers", "Box", "#E6B0AA", (0, 0.2, 0), (1.02, 0.3, 1.02))])
     for i in range(-3, 4):
         a.marking("Bay line %d" % i, "#F4D03F", i * 13, 0, 0.3, 76)
-    return a, (-30, 0, 90)
+    return a, (-30, -24, 90)
 
 
 ARENAS = [apron, terminal_hall, cargo_yard, runway_strip, roundabout, hangar]
@@ -356,6 +358,10 @@ def spawn_spots(arena, player_start, rng):
         if math.hypot(x - player_start[0], z - player_start[1]) < 14:
             continue
         if any(math.hypot(x - sx, z - sz) < 10 for sx, sz, _ in spots):
+            continue
+        # the new opponent's train trails behind it, away from the middle: keep that stretch clear too
+        out = math.hypot(x, z)
+        if not all(arena.free(x + x / out * d, z + z / out * d, 1.5) for d in (4, 8, 11)):
             continue
         spots.append((x, z, math.degrees(math.atan2(-x, -z))))
     spots.sort(key=lambda s: math.atan2(s[0], s[1]))

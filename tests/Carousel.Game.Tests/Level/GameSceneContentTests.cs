@@ -94,6 +94,20 @@ public sealed class GameSceneContentTests
     }
 
     [Fact]
+    public void The_games_roster_has_a_flag_for_every_identity()
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        var manager = GameManager.Instance;
+
+        Assert.True(manager.aiBio_list!.Count >= 40);
+        Assert.All(manager.aiBio_list, b => Assert.NotNull(manager.GetBioSpriteByName(b.Image)));
+        Assert.Equal("Ind", manager.GetBioSpriteByName("")!.Name);
+        Assert.Equal(manager.aiBio_list.Count, manager.aiBio_list.Select(b => b.Sno).Distinct().Count());
+        Assert.Empty(Problems(world));
+    }
+
+    [Fact]
     public void The_menu_scene_loads_through_the_game_manager()
     {
         using var world = new FlowWorld();
