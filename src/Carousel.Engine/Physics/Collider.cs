@@ -1,14 +1,59 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Carousel.Engine.Physics;
 
-/// <summary>A collision shape on a scene object; a trigger reports overlaps instead of colliding.</summary>
+/// <summary>
+/// A collision shape on a scene object. It belongs to the nearest enabled <see cref="RigidBody"/> on its object or a
+/// parent; without one it is static. A trigger reports enter and exit to both sides and never pushes. The object's
+/// tag and layer are the collider's. The transform's scale applies to the size.
+/// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports enter and exit and does not push.</summary>
     public bool isTrigger;
+
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 center;
+
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal int id;                 // registration id in the world (0: not registered)
+    [NonSerialized] internal int listIndex = -1;
+    [NonSerialized] internal RigidBody? body;        // the body this collider is attached to, null when static
+    [NonSerialized] internal Jitter2.Dynamics.RigidBody? host; // the physics body holding the shape
+    [NonSerialized] internal ColliderShape? shape;
+    [NonSerialized] internal bool homed;             // shape placed on a body (or a static host)
+    [NonSerialized] internal int version = -1;       // transform version at the last sync
+    [NonSerialized] internal Vector3 placedScale;
+    [NonSerialized] internal Vector3 placedOffset;   // shape offset relative to the host
+    [NonSerialized] internal Quaternion placedRotation = Quaternion.Identity;
+    [NonSerialized] internal int contactCount;
 
     public bool IsTrigger
     {
         get => isTrigger;
         set => isTrigger = value;
     }
+
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; version = -1; }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody => homed ? body : null;
+
+    /// <summary>The object's layer (0..31).</summary>
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>Builds the physics shape for the given world scale (centre excluded).</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+
+    /// <summary>Marks the shape for a rebuild at the next step (after a size change).</summary>
+    protected void ShapeChanged() => version = -1;
+
+    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
+
+    protected internal override void OnDisable() => world?.RemoveCollider(this);
 }

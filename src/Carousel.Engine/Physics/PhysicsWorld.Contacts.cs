@@ -1,0 +1,177 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Carousel.Engine.Physics;
+
+// Contacts: the pair table of engine-contract.md §5.2, the diff against the previous step, and the exit rule.
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, ContactPair> pairs = new(1024);
+    private readonly List<(ColliderShape A, ColliderShape B, ContactKind Kind)> candidates = new(1024);
+    private readonly List<long> staleKeys = new(256);
+    private readonly List<ContactEvent> triggerEvents = new(256);
+    private readonly List<ContactEvent> collisionEvents = new(256);
+    private readonly List<ContactPair> ending = new(32);
+    private readonly List<Collider> leaving = new(8);
+    private int stamp;
+    private int serial;
+
+    private static BodyKind KindOf(Collider c) =>
+        c.body == null ? BodyKind.Static : c.body.appliedKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+
+    /// <summary>Whether the pair reports anything, and what (engine-contract.md §5.2).</summary>
+    private bool Classify(Collider a, Collider b, out ContactKind kind)
+    {
+        kind = ContactKind.Trigger;
+        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
+        var ka = KindOf(a);
+        var kb = KindOf(b);
+        if (a.isTrigger || b.isTrigger) return ka != BodyKind.Static || kb != BodyKind.Static;
+        kind = ContactKind.Collision;
+        if (ka == BodyKind.Dynamic || kb == BodyKind.Dynamic) return true;
+        return KinematicContacts && (ka != BodyKind.Static || kb != BodyKind.Static);
+    }
+
+    /// <summary>Called inside the library's step for each pair whose bounds overlap: records the pair when it
+    /// may report, and lets the library make a contact only for solid pairs with a dynamic body.</summary>
+    internal bool ConsiderPair(ColliderShape a, ColliderShape b)
+    {
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (!Classify(ca, cb, out var kind)) return false;
+        candidates.Add((a, b, kind));
+        return kind == ContactKind.Collision && (KindOf(ca) == BodyKind.Dynamic || KindOf(cb) == BodyKind.Dynamic);
+    }
+
+    /// <summary>A solid pair with a dynamic body touches while the library keeps a contact for it (that bridges
+    /// the tiny gaps of resting contact); other pairs, and pairs the broad phase dropped, by an exact overlap
+    /// test. A contact whose bounds no longer meet is stale (the library only ends it when it tests the pair).</summary>
+    private bool Touching(Collider a, Collider b, ContactKind kind, bool handedOver)
+    {
+        var sa = a.shape!;
+        var sb = b.shape!;
+        if (kind == ContactKind.Collision && (KindOf(a) == BodyKind.Dynamic || KindOf(b) == BodyKind.Dynamic)
+            && (handedOver || BoundsMeet(sa, sb)))
+        {
+            ulong ia = sa.ShapeId, ib = sb.ShapeId;
+            if (world.GetArbiter(Math.Min(ia, ib), Math.Max(ia, ib), out _)) return true;
+        }
+        ref var da = ref a.host!.Data;
+        ref var db = ref b.host!.Data;
+        return NarrowPhase.Overlap(sa, sb, da.Orientation, db.Orientation, da.Position, db.Position);
+    }
+
+    private static bool BoundsMeet(ColliderShape a, ColliderShape b)
+    {
+        var ba = a.WorldBoundingBox;
+        var bb = b.WorldBoundingBox;
+        return ba.Min.X <= bb.Max.X && bb.Min.X <= ba.Max.X && ba.Min.Y <= bb.Max.Y && bb.Min.Y <= ba.Max.Y
+            && ba.Min.Z <= bb.Max.Z && bb.Min.Z <= ba.Max.Z;
+    }
+
+    /// <summary>After the step: confirm, add and end pairs, queueing enter and exit events.</summary>
+    private void UpdateContacts()
+    {
+        stamp++;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var (sa, sb, kind) = candidates[i];
+            var a = sa.Owner;
+            var b = sb.Owner;
+            if (a.shape != sa || b.shape != sb) continue;
+            long key = ContactPair.Key(a.id, b.id);
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+            bool known = !Unsafe.IsNullRef(ref p);
+            if (known && p.Stamp == stamp) continue;
+            if (!Touching(a, b, kind, handedOver: true)) continue;
+            if (kind == ContactKind.Collision) WakeIfPushed(a, b);
+            if (known && p.Kind == kind)
+            {
+                p.Stamp = stamp;
+                continue;
+            }
+            if (known)
+            {
+                Queue(in p, enter: false);
+                p.Kind = kind;
+                p.Serial = ++serial;
+                p.Stamp = stamp;
+                p.Told = 0;
+                Queue(in p, enter: true);
+                continue;
+            }
+            var np = new ContactPair { A = a, B = b, Kind = kind, Serial = ++serial, Stamp = stamp };
+            pairs.Add(key, np);
+            a.contactCount++;
+            b.contactCount++;
+            Queue(in np, enter: true);
+        }
+        candidates.Clear();
+
+        // Pairs the broad phase did not hand over (sleeping, pruned, moved apart, filtered) are tested again.
+        foreach (var kv in pairs)
+            if (kv.Value.Stamp != stamp) staleKeys.Add(kv.Key);
+        for (int i = 0; i < staleKeys.Count; i++)
+        {
+            ref var p = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, staleKeys[i]);
+            if (p.A.homed && p.B.homed && Classify(p.A, p.B, out var kind) && kind == p.Kind && Touching(p.A, p.B, kind, handedOver: false))
+            {
+                p.Stamp = stamp;
+                continue;
+            }
+            Queue(in p, enter: false);
+            p.A.contactCount--;
+            p.B.contactCount--;
+            pairs.Remove(staleKeys[i]);
+        }
+        staleKeys.Clear();
+    }
+
+    /// <summary>A kinematic body cannot push a sleeping body: wake it so the next step makes a real contact.</summary>
+    private static void WakeIfPushed(Collider a, Collider b)
+    {
+        var ka = KindOf(a);
+        var kb = KindOf(b);
+        if (ka == BodyKind.Dynamic && kb == BodyKind.Kinematic && !a.host!.IsActive) a.host.SetActivationState(true);
+        else if (kb == BodyKind.Dynamic && ka == BodyKind.Kinematic && !b.host!.IsActive) b.host.SetActivationState(true);
+    }
+
+    private void Queue(in ContactPair p, bool enter)
+    {
+        var e = new ContactEvent
+        {
+            A = p.A, B = p.B, IdA = p.A.id, IdB = p.B.id, Kind = p.Kind, Enter = enter, Serial = p.Serial, Told = p.Told,
+        };
+        (p.Kind == ContactKind.Trigger ? triggerEvents : collisionEvents).Add(e);
+    }
+
+    /// <summary>Ends every pair of a collider that leaves (disabled, deactivated, destroyed, or its body left):
+    /// each partner that heard the enter gets its exit now; the leaving side hears nothing.</summary>
+    private void EndPairs(Collider c, RigidBody? leavingBody)
+    {
+        if (c.contactCount <= 0) return;
+        int start = ending.Count;
+        foreach (var kv in pairs)
+            if (kv.Value.A == c || kv.Value.B == c) ending.Add(kv.Value);
+        int end = ending.Count;
+        for (int i = start; i < end; i++)
+        {
+            var p = ending[i];
+            pairs.Remove(ContactPair.Key(p.A.id, p.B.id));
+            p.A.contactCount--;
+            p.B.contactCount--;
+        }
+        for (int i = start; i < end; i++)
+        {
+            var p = ending[i];
+            bool cIsA = p.A == c;
+            var partner = cIsA ? p.B : p.A;
+            byte partnerBit = cIsA ? (byte)2 : (byte)1;
+            if ((p.Told & partnerBit) == 0 || partner.world != this) continue;
+            Send(partner, c, leavingBody, p.Kind, enter: false);
+        }
+        ending.RemoveRange(start, end - start);
+    }
+}

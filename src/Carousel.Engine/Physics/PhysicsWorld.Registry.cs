@@ -1,0 +1,254 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Carousel.Engine.Physics;
+
+// Registration: bodies and colliders join in their enable callback and leave in their disable callback.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Kinematic bodies never fall asleep: a sleeping body loses its pairs in the broad phase.</summary>
+    private static readonly TimeSpan KinematicDeactivationTime = TimeSpan.FromDays(365);
+
+    private static readonly TimeSpan DynamicDeactivationTime = TimeSpan.FromSeconds(1);
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (disposed || rb.world != null) return;
+        rb.world = this;
+        var t = rb.Transform;
+        var h = world.CreateRigidBody();
+        h.Tag = rb;
+        rb.handle = h;
+        rb.listIndex = bodies.Count;
+        bodies.Add(rb);
+        rb.appliedKinematic = !rb.isKinematic;   // forces the first application
+        rb.appliedMass = float.NaN;
+        h.Orientation = ShapeMath.J(t.Rotation);
+        h.Position = ShapeMath.J(t.Position);
+        rb.version = t.Version;
+        rb.writtenPosition = t.Position;
+        rb.writtenRotation = t.Rotation;
+        ApplySettings(rb);
+
+        // Colliders below that now belong to this body move over to it.
+        scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(false, scratchColliders);
+        for (int i = 0; i < scratchColliders.Count; i++)
+        {
+            var c = scratchColliders[i];
+            if (c.world != this || FindBody(c) != rb || (c.homed && c.body == rb)) continue;
+            if (c.homed) Unhome(c);
+            Home(c);
+        }
+        scratchColliders.Clear();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.world != this) return;
+        int start = leaving.Count;
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++) leaving.Add(list[i]);
+        for (int i = start; i < leaving.Count; i++)
+        {
+            var c = leaving[i];
+            c.homed = false;
+            c.shape = null;
+            c.host = null;
+            c.body = null;
+            pending.Add(c);
+        }
+        list.Clear();
+        if (!disposed && rb.handle != null) world.Remove(rb.handle);
+        rb.handle = null;
+        SwapRemove(bodies, rb.listIndex);
+        rb.listIndex = -1;
+        rb.world = null;
+        int end = leaving.Count;
+        for (int i = start; i < end; i++) EndPairs(leaving[i], rb);
+        leaving.RemoveRange(start, end - start);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed || c.world != null) return;
+        c.world = this;
+        c.id = ++nextColliderId;
+        c.listIndex = colliders.Count;
+        colliders.Add(c);
+        Home(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.world != this) return;
+        var reportBody = c.body;
+        if (c.homed) Unhome(c);
+        else pending.Remove(c);
+        SwapRemove(colliders, c.listIndex);
+        c.listIndex = -1;
+        c.world = null;
+        EndPairs(c, reportBody);
+        c.id = 0;
+    }
+
+    /// <summary>Applies the kinematic flag, gravity and mass to the physics body.</summary>
+    internal void ApplySettings(RigidBody rb)
+    {
+        var h = rb.handle;
+        if (h == null || disposed) return;
+        if (rb.isKinematic != rb.appliedKinematic)
+        {
+            rb.appliedKinematic = rb.isKinematic;
+            if (rb.isKinematic)
+            {
+                h.MotionType = MotionType.Kinematic;
+                h.Velocity = JVector.Zero;
+                h.AngularVelocity = JVector.Zero;
+                h.DeactivationTime = KinematicDeactivationTime;
+            }
+            else
+            {
+                h.MotionType = MotionType.Dynamic;
+                h.DeactivationTime = DynamicDeactivationTime;
+                rb.version = -1;   // start from the transform's pose
+            }
+            rb.moving = false;
+            h.SetActivationState(true);
+        }
+        if (rb.useGravity != rb.appliedGravity)
+        {
+            rb.appliedGravity = rb.useGravity;
+            h.AffectedByGravity = rb.useGravity;
+            if (!rb.isKinematic) h.SetActivationState(true);
+        }
+        if (rb.mass != rb.appliedMass) RefreshMass(rb);
+    }
+
+    private void RefreshMass(RigidBody rb)
+    {
+        rb.appliedMass = rb.mass;
+        rb.handle?.SetMassInertia(float.IsFinite(rb.mass) && rb.mass > 1e-6f ? rb.mass : 1e-6f);
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
+    private RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody rb && rb.world == this && rb.handle != null) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Places the collider's shape on its body, or on a static host of its own.</summary>
+    private void Home(Collider c)
+    {
+        var rb = FindBody(c);
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        Vector3 offset;
+        Quaternion relRot;
+        Jitter2.Dynamics.RigidBody host;
+        if (rb == null)
+        {
+            offset = c.center * scale;
+            relRot = Quaternion.Identity;
+            host = world.CreateRigidBody();
+            host.MotionType = MotionType.Static;
+            staticHosts++;
+        }
+        else
+        {
+            RelativePose(c, rb, pos, rot, scale, out offset, out relRot);
+            host = rb.handle!;
+        }
+        var shape = new ColliderShape(c, c.CreateShape(scale), ShapeMath.J(offset), ShapeMath.Matrix(relRot));
+        host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (rb == null)
+        {
+            host.Tag = c;
+            host.Orientation = ShapeMath.J(rot);
+            host.Position = ShapeMath.J(pos);
+        }
+        else
+        {
+            rb.colliders.Add(c);
+            RefreshMass(rb);
+        }
+        c.body = rb;
+        c.host = host;
+        c.shape = shape;
+        c.homed = true;
+        c.version = t.Version;
+        c.placedScale = scale;
+        c.placedOffset = offset;
+        c.placedRotation = relRot;
+    }
+
+    private void Unhome(Collider c)
+    {
+        var host = c.host;
+        var shape = c.shape;
+        if (!disposed && host != null && shape != null)
+        {
+            if (c.body == null)
+            {
+                world.Remove(host);
+                staticHosts--;
+            }
+            else
+            {
+                host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                c.body.colliders.Remove(c);
+                RefreshMass(c.body);
+            }
+        }
+        else if (c.body == null && host != null) staticHosts--;
+        c.homed = false;
+        c.shape = null;
+        c.host = null;
+        c.body = null;
+    }
+
+    /// <summary>The collider's shape offset and rotation in its body's frame.</summary>
+    private static void RelativePose(Collider c, RigidBody rb, Vector3 pos, Quaternion rot, Vector3 scale,
+        out Vector3 offset, out Quaternion relRot)
+    {
+        var bt = rb.Transform;
+        var inv = Quaternion.Conjugate(bt.Rotation);
+        relRot = Quaternion.Normalize(inv * rot);
+        offset = Vector3.Transform(pos - bt.Position, inv) + Vector3.Transform(c.center * scale, relRot);
+    }
+
+    /// <summary>Places colliders that lost their body (it was disabled) on their next body or as static.</summary>
+    private void FlushPending()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (c.world == this && !c.homed) Home(c);
+        }
+        pending.Clear();
+    }
+
+    private static void SwapRemove<T>(List<T> list, int index) where T : class
+    {
+        int last = list.Count - 1;
+        if (index < 0 || index > last) return;
+        var moved = list[last];
+        list[index] = moved;
+        list.RemoveAt(last);
+        if (index < last)
+        {
+            if (moved is RigidBody b) b.listIndex = index;
+            else if (moved is Collider c) c.listIndex = index;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Carousel.Engine.Physics;
+
+// Poses: transforms to bodies before the step, dynamic bodies back to transforms after it.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body that jumps further than this in one step is placed, not driven (a respawn).</summary>
+    private const float MaxDrivenStep = 3f;
+
+    private void SyncBeforeStep(float dt)
+    {
+        if (pending.Count > 0) FlushPending();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.isKinematic != rb.appliedKinematic || rb.useGravity != rb.appliedGravity || rb.mass != rb.appliedMass)
+                ApplySettings(rb);
+            var t = rb.Transform;
+            if (rb.appliedKinematic) SyncKinematic(rb, t, dt);
+            else if (t.Version != rb.version) SyncDynamic(rb, t);
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.homed && c.Transform.Version != c.version) SyncCollider(c);
+        }
+    }
+
+    private void SyncKinematic(RigidBody rb, Transform t, float dt)
+    {
+        var h = rb.handle!;
+        if (t.Version == rb.version)
+        {
+            if (rb.moving)
+            {
+                h.Velocity = JVector.Zero;
+                h.AngularVelocity = JVector.Zero;
+                rb.moving = false;
+            }
+            return;
+        }
+        var pos = t.Position;
+        var rot = t.Rotation;
+        rb.version = t.Version;
+        if (HasSolid(rb))
+        {
+            var current = ShapeMath.V(h.Position);
+            var delta = pos - current;
+            if (delta.LengthSquared() <= MaxDrivenStep * MaxDrivenStep)
+            {
+                // Driven by velocity so that the solver pushes dynamic bodies out of the way.
+                var dq = rot * Quaternion.Conjugate(ShapeMath.Q(h.Orientation));
+                if (dq.W < 0f) dq = -dq;
+                float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+                var omega = Vector3.Zero;
+                if (sin > 1e-7f)
+                {
+                    float angle = 2f * MathF.Atan2(sin, dq.W);
+                    omega = new Vector3(dq.X, dq.Y, dq.Z) * (angle / (sin * dt));
+                }
+                h.Velocity = ShapeMath.J(delta / dt);
+                h.AngularVelocity = ShapeMath.J(omega);
+                rb.moving = true;
+                return;
+            }
+        }
+        if (rb.moving)
+        {
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            rb.moving = false;
+        }
+        // One tree update: orientation written directly, then the position setter refreshes the bounds.
+        h.Data.Orientation = ShapeMath.J(rot);
+        h.Position = ShapeMath.J(pos);
+    }
+
+    private static bool HasSolid(RigidBody rb)
+    {
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].isTrigger) return true;
+        return false;
+    }
+
+    private static void SyncDynamic(RigidBody rb, Transform t)
+    {
+        var h = rb.handle!;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        rb.version = t.Version;
+        if (ShapeMath.Near(pos, rb.writtenPosition) && ShapeMath.Near(rot, rb.writtenRotation)) return;
+        h.Orientation = ShapeMath.J(rot);
+        h.Position = ShapeMath.J(pos);
+        rb.writtenPosition = pos;
+        rb.writtenRotation = rot;
+        h.SetActivationState(true);
+    }
+
+    private void SyncCollider(Collider c)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        if (!ShapeMath.Near(scale, c.placedScale) || c.version == -1)
+        {
+            Rehome(c);
+            return;
+        }
+        if (c.body == null)
+        {
+            var h = c.host!;
+            h.Data.Orientation = ShapeMath.J(t.Rotation);
+            h.Position = ShapeMath.J(t.Position);
+        }
+        else if (c.SceneObject != c.body.SceneObject)
+        {
+            RelativePose(c, c.body, t.Position, t.Rotation, scale, out var offset, out var relRot);
+            if (!ShapeMath.Near(offset, c.placedOffset) || !ShapeMath.Near(relRot, c.placedRotation))
+            {
+                Rehome(c);
+                return;
+            }
+        }
+        c.version = t.Version;
+    }
+
+    /// <summary>Rebuilds the collider's shape in place; its pairs carry on.</summary>
+    private void Rehome(Collider c)
+    {
+        Unhome(c);
+        Home(c);
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.appliedKinematic) continue;
+            var h = rb.handle!;
+            var pos = ShapeMath.V(h.Position);
+            var rot = ShapeMath.Q(h.Orientation);
+            if (ShapeMath.Near(pos, rb.writtenPosition) && ShapeMath.Near(rot, rb.writtenRotation)) continue;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(pos, rot);
+            _ = t.LocalToWorldMatrix;   // leave it clean: the version only moves when a clean transform changes
+            rb.writtenPosition = pos;
+            rb.writtenRotation = rot;
+            rb.version = t.Version;
+        }
+    }
+}

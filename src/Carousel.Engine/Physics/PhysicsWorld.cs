@@ -1,0 +1,125 @@
+using System.Numerics;
+using Jitter2;
+
+namespace Carousel.Engine.Physics;
+
+/// <summary>
+/// The physics of one engine (engine-contract.md §5). Each fixed step it moves kinematic bodies and static colliders
+/// to their transforms, simulates, writes dynamic poses back, finds which colliders touch, and delivers trigger
+/// enter/exit, then collision enter/exit, to the components of both sides. A collider (or its body) that is
+/// deactivated, disabled or destroyed while touching sends each partner its exit at once.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    /// <summary>The built-in layer that ray casts skip by default.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    private readonly Engine engine;
+    private readonly World world;
+    private readonly uint[] layerMatrix = new uint[32];
+    private readonly List<RigidBody> bodies = new(64);
+    private readonly List<Collider> colliders = new(128);
+    private readonly List<Collider> pending = new(16);
+    private readonly List<Collider> scratchColliders = new(16);
+    private int nextColliderId;
+    private int staticHosts;
+    private bool disposed;
+
+    private PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world = new World { BroadPhaseFilter = new PairFilter(this) };
+        Array.Fill(layerMatrix, uint.MaxValue);
+        rayPre = RayPreFilter;
+        rayPost = RayPostFilter;
+    }
+
+    /// <summary>Creates the physics of <paramref name="engine"/> (once; later calls return the same world).</summary>
+    public static PhysicsWorld Install(Engine engine)
+    {
+        var existing = engine.GetService<PhysicsWorld>();
+        if (existing != null) return existing;
+        var w = new PhysicsWorld(engine);
+        engine.SetService(w);
+        engine.AddSystem(w);
+        return w;
+    }
+
+    /// <summary>The physics of <paramref name="engine"/>, created on first use.</summary>
+    public static PhysicsWorld Of(Engine engine) => engine.GetService<PhysicsWorld>() ?? Install(engine);
+
+    /// <summary>Runs before the other systems' fixed-step work.</summary>
+    public int Order => -100;
+
+    /// <summary>Physics bodies in the simulation: rigid bodies plus one per static collider (leak checks).</summary>
+    public int BodyCount => bodies.Count + staticHosts;
+
+    /// <summary>Colliders currently registered.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Touching pairs currently recorded.</summary>
+    public int ContactCount => pairs.Count;
+
+    /// <summary>Report solid kinematic–static and kinematic–kinematic pairs as collisions (off by default, as in
+    /// the pair table; switch it on when kinematic bodies must hear about walls and each other).</summary>
+    public bool KinematicContacts { get; set; }
+
+    /// <summary>Whether ray casts and overlap queries hit triggers unless told otherwise (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public Vector3 Gravity
+    {
+        get => ShapeMath.V(world.Gravity);
+        set => world.Gravity = ShapeMath.J(value);
+    }
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch (contacts and
+    /// trigger reports); all pairs do by default.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            layerMatrix[a] |= 1u << b;
+            layerMatrix[b] |= 1u << a;
+        }
+        else
+        {
+            layerMatrix[a] &= ~(1u << b);
+            layerMatrix[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return LayersCollide(a, b);
+    }
+
+    private bool LayersCollide(int a, int b) => ((layerMatrix[a] >> b) & 1u) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0..31.");
+    }
+
+    /// <summary>One physics step: sync, simulate, write back, find contacts, deliver.</summary>
+    public void FixedStep(float fixedDelta)
+    {
+        if (disposed || fixedDelta <= 0f) return;
+        SyncBeforeStep(fixedDelta);
+        world.Step(fixedDelta, multiThread: false);
+        WriteBack();
+        UpdateContacts();
+        DeliverQueued();
+    }
+
+    public void Shutdown()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Carousel.Engine.Physics;
+
+/// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; the largest scale axis applies.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; ShapeChanged(); }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale) =>
+        new SphereShape(Math.Max(Math.Abs(radius) * ShapeMath.MaxAbs(scale), ShapeMath.MinExtent));
+}
