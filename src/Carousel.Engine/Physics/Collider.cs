@@ -38,7 +38,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set { center = value; version = -1; }
+        set { center = value; ShapeChanged(); }
     }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
@@ -50,8 +50,12 @@ public abstract class Collider : Component
     /// <summary>Builds the physics shape for the given world scale (centre excluded).</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
-    /// <summary>Marks the shape for a rebuild at the next step (after a size change).</summary>
-    protected void ShapeChanged() => version = -1;
+    /// <summary>Rebuilds the shape after a change of size or centre (set the fields directly only before the
+    /// collider is enabled; at run time use the properties).</summary>
+    protected void ShapeChanged()
+    {
+        if (world != null && homed) world.RebuildShape(this);
+    }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
 

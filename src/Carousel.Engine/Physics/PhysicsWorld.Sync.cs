@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        if (!ShapeMath.Near(scale, c.placedScale) || c.version == -1)
+        if (!ShapeMath.Near(scale, c.placedScale))
         {
             Rehome(c);
             return;
@@ -124,6 +124,11 @@ public sealed partial class PhysicsWorld
             }
         }
         c.version = t.Version;
+    }
+
+    internal void RebuildShape(Collider c)
+    {
+        if (!disposed && c.homed) Rehome(c);
     }
 
     /// <summary>Rebuilds the collider's shape in place; its pairs carry on.</summary>

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Carousel.Engine.Maths;
+using Carousel.Engine.Physics;
+
+namespace Carousel.Engine.Tests.Physics;
+
+using Physics = Carousel.Engine.Physics.Physics;
+
+/// <summary>Ray casts: layer masks, triggers, origins inside colliders, distances and rotated shapes.</summary>
+public sealed class RaycastTests
+{
+    [Theory]
+    [InlineData(9, 1 << 9, true)]
+    [InlineData(9, 1 << 8, false)]
+    [InlineData(8, (1 << 9) | (1 << 8), true)]
+    [InlineData(2, Physics.DefaultRaycastLayers, false)]     // the ignore-raycast layer
+    [InlineData(2, Physics.AllLayers, true)]
+    [InlineData(0, 0, false)]
+    public void Layer_masks_select_what_a_ray_sees(int layer, int mask, bool hits)
+    {
+        using var s = new PhysicsScene();
+        s.Box("wall", Body.Static, new Vector3(0f, 0f, 5f), layer: layer);
+        Assert.Equal(hits, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f, mask));
+        if (hits)
+        {
+            Assert.Equal(4.5f, hit.Distance, 3);
+            Assert.Equal("wall", hit.Collider!.SceneObject.Name);
+            Assert.Equal(-1f, hit.Normal.Z, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(QueryTriggers.UseGlobal, true, "trolley")]
+    [InlineData(QueryTriggers.UseGlobal, false, "wall")]
+    [InlineData(QueryTriggers.Ignore, true, "wall")]
+    [InlineData(QueryTriggers.Collide, false, "trolley")]
+    public void Triggers_are_hit_unless_the_query_or_the_global_setting_says_otherwise(QueryTriggers q, bool global, string first)
+    {
+        using var s = new PhysicsScene();
+        s.Box("trolley", Body.Kinematic, new Vector3(0f, 0f, 3f), trigger: true, layer: 8);
+        s.Box("wall", Body.Static, new Vector3(0f, 0f, 6f), layer: 9);
+        Physics.QueriesHitTriggers = global;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f, Physics.AllLayers, q));
+        Assert.Equal(first, hit.Collider!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void A_collider_around_the_origin_is_not_hit_and_the_ray_goes_on()
+    {
+        using var s = new PhysicsScene();
+        s.Box("self", Body.Kinematic, Vector3.Zero, trigger: true, size: new Vector3(2f, 2f, 2f));
+        s.Box("wall", Body.Static, new Vector3(0f, 0f, 5f));
+        Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 3f), out var hit));
+        Assert.Equal("wall", hit.Collider!.SceneObject.Name);
+        Assert.Equal(new Vector3(0f, 0f, 4.5f), hit.Point);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 4.4f));   // shorter than the wall's face
+    }
+
+    [Fact]
+    public void Rotation_scale_and_centre_place_the_shape()
+    {
+        using var s = new PhysicsScene();
+        // A 1 x 1 x 4 box turned 90 degrees about y lies along x; scaled by 2 it spans x = -4..4 around its centre.
+        var o = new SceneObject("beam");
+        o.Transform.Position = new Vector3(0f, 0f, 10f);
+        o.Transform.Rotation = MathX.Euler(new Vector3(0f, 90f, 0f));
+        o.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 1f, 4f);
+        box.Center = new Vector3(0f, 1f, 0f);   // local up: 2 world units higher
+        Assert.True(Physics.Raycast(new Vector3(3.5f, 2f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Equal(9f, hit.Distance, 3);
+        Assert.False(Physics.Raycast(new Vector3(4.5f, 2f, 0f), Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(new Vector3(0f, -0.5f, 0f), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void A_moved_static_collider_is_found_where_it_went()
+    {
+        using var s = new PhysicsScene();
+        var wall = s.Box("wall", Body.Static, new Vector3(0f, 0f, 5f));
+        s.Frame();
+        wall.Transform.Position = new Vector3(10f, 0f, 5f);
+        s.Frame();
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(new Vector3(10f, 0f, 0f), Vector3.UnitZ, out _));
+        wall.SetActive(false);
+        Assert.False(Physics.Raycast(new Vector3(10f, 0f, 0f), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void Sphere_overlap_fills_the_callers_list()
+    {
+        using var s = new PhysicsScene();
+        s.Box("near", Body.Static, new Vector3(1.2f, 0f, 0f));
+        s.Box("far", Body.Static, new Vector3(5f, 0f, 0f));
+        s.Box("masked", Body.Static, new Vector3(-1.2f, 0f, 0f), layer: 9);
+        var found = new List<Collider>();
+        Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, found, ~(1 << 9)));
+        Assert.Equal("near", found[0].SceneObject.Name);
+    }
+}
