@@ -1,0 +1,97 @@
+using System.Numerics;
+using Carousel.Engine.Physics;
+
+namespace Carousel.Engine.Tests.Physics;
+
+/// <summary>Bodies in motion: falling and resting, kinematic moves, switching kinematic and gravity at run time.</summary>
+public sealed class MotionTests
+{
+    [Fact]
+    public void Falling_boxes_come_to_rest_on_the_ground_with_one_enter_each()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", Body.Static, new Vector3(0f, -0.5f, 0f), size: new Vector3(40f, 1f, 40f));
+        var boxes = new List<SceneObject>();
+        for (int i = 0; i < 6; i++) boxes.Add(s.Box("box" + i, Body.Dynamic, new Vector3(i * 3f - 8f, 2f + i, 0f), gravity: true));
+        s.Frames(250);   // 5 s
+        foreach (var b in boxes)
+        {
+            Assert.InRange(b.Transform.Position.Y, 0.45f, 0.52f);
+            Assert.Equal(1, s.Count(b.Name + " CE ground"));
+            Assert.Equal(0, s.Count(b.Name + " CX ground"));
+            Assert.True(b.GetComponent<RigidBody>()!.IsSleeping);
+        }
+        Assert.Equal(6, s.Journal.FindAll(l => l.StartsWith("ground CE", StringComparison.Ordinal)).Count);
+        Assert.Equal(12, s.Journal.Count);
+    }
+
+    [Fact]
+    public void A_kinematic_trigger_crossing_a_static_trigger_enters_and_exits_once()
+    {
+        using var s = new PhysicsScene();
+        s.Box("spawn", Body.Static, Vector3.Zero, trigger: true, size: new Vector3(2f, 2f, 2f));
+        var car = s.Box("car", Body.Kinematic, new Vector3(-5f, 0f, 0f), trigger: true);
+        for (int i = 0; i <= 100; i++)
+        {
+            car.Transform.Position = new Vector3(-5f + i * 0.1f, 0f, 0f);
+            s.Frame();
+        }
+        Assert.Equal(new[] { "spawn TE car", "car TE spawn", "spawn TX car", "car TX spawn" }, s.Journal);
+    }
+
+    [Fact]
+    public void Layers_that_do_not_collide_report_no_trigger_and_do_not_touch()
+    {
+        using var s = new PhysicsScene();
+        s.World.SetLayerCollision(8, 9, false);
+        Assert.False(s.World.GetLayerCollision(9, 8));
+        s.Box("gate", Body.Static, Vector3.Zero, trigger: true, size: new Vector3(2f, 2f, 2f), layer: 9);
+        s.Box("cart", Body.Kinematic, new Vector3(0.5f, 0f, 0f), trigger: true, layer: 8);
+        s.Box("floor", Body.Static, new Vector3(0f, -3f, 0f), size: new Vector3(10f, 1f, 10f), layer: 9);
+        var crate = s.Box("crate", Body.Dynamic, new Vector3(4f, -1f, 0f), gravity: true, layer: 8);
+        s.Frames(50);
+        Assert.Empty(s.Journal);
+        Assert.True(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));   // rays do not use the matrix
+        Assert.True(crate.Transform.Position.Y < -4f);   // it fell through the floor it may not touch
+    }
+
+    [Fact]
+    public void Switching_a_resting_box_to_kinematic_without_gravity_and_back()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", Body.Static, new Vector3(0f, -0.5f, 0f), size: new Vector3(20f, 1f, 20f));
+        var box = s.Box("box", Body.Dynamic, new Vector3(0f, 0.6f, 0f), gravity: true);
+        var rb = box.GetComponent<RigidBody>()!;
+        s.Frames(50);
+        Assert.Equal(new[] { "ground CE box", "box CE ground" }, s.Journal);
+
+        // Kinematic against static reports nothing: the contact ends once; the box then follows its transform.
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        s.Frames(5);
+        Assert.Equal(new[] { "ground CE box", "box CE ground", "ground CX box", "box CX ground" }, s.Journal);
+        box.Transform.Position = new Vector3(0f, 3f, 0f);
+        s.Frames(20);
+        Assert.Equal(3f, box.Transform.Position.Y, 3);
+
+        // Dynamic with gravity again: it falls back and touches the ground once more.
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        s.Frames(100);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(2, s.Count("box CE ground"));
+        Assert.Equal(1, s.Count("box CX ground"));
+    }
+
+    [Fact]
+    public void A_dynamic_body_without_gravity_floats_and_keeps_its_velocity()
+    {
+        using var s = new PhysicsScene();
+        var box = s.Box("box", Body.Dynamic, Vector3.Zero);
+        var rb = box.GetComponent<RigidBody>()!;
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        s.Frames(50);   // 1 s
+        Assert.InRange(box.Transform.Position.X, 0.95f, 1.01f);
+        Assert.Equal(0f, box.Transform.Position.Y, 3);
+    }
+}
