@@ -22,6 +22,8 @@ public sealed class CapsuleCollider : Collider
         set { height = value; ShapeChanged(); }
     }
 
+    internal override bool HasShape => true;
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         float r = Math.Max(Math.Abs(radius) * Math.Max(Math.Abs(scale.X), Math.Abs(scale.Z)), ShapeMath.MinExtent);

@@ -47,8 +47,11 @@ public abstract class Collider : Component
     /// <summary>The object's layer (0..31).</summary>
     public int Layer => SceneObject.Layer;
 
-    /// <summary>Builds the physics shape for the given world scale (centre excluded).</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    /// <summary>Builds the physics shape for the given world scale (centre excluded). A collider type of its own
+    /// (a stand-in in tests) has no shape and stays out of the simulation.</summary>
+    internal virtual RigidBodyShape? CreateShape(Vector3 scale) => null;
+
+    internal virtual bool HasShape => false;
 
     /// <summary>Rebuilds the shape after a change of size or centre (set the fields directly only before the
     /// collider is enabled; at run time use the properties).</summary>

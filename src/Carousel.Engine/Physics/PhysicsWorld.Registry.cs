@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
-        if (disposed || c.world != null) return;
+        if (disposed || c.world != null || !c.HasShape) return;
         c.world = this;
         c.id = ++nextColliderId;
         c.listIndex = colliders.Count;
@@ -169,7 +169,7 @@ public sealed partial class PhysicsWorld
             RelativePose(c, rb, pos, rot, scale, out offset, out relRot);
             host = rb.handle!;
         }
-        var shape = new ColliderShape(c, c.CreateShape(scale), ShapeMath.J(offset), ShapeMath.Matrix(relRot));
+        var shape = new ColliderShape(c, c.CreateShape(scale)!, ShapeMath.J(offset), ShapeMath.Matrix(relRot));
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (rb == null)
         {

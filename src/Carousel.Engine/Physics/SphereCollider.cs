@@ -14,6 +14,8 @@ public sealed class SphereCollider : Collider
         set { radius = value; ShapeChanged(); }
     }
 
+    internal override bool HasShape => true;
+
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
         new SphereShape(Math.Max(Math.Abs(radius) * ShapeMath.MaxAbs(scale), ShapeMath.MinExtent));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carousel.Engine;
+using Carousel.Engine.Physics;
 
 namespace Carousel.Game;
 

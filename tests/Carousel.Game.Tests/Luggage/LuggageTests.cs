@@ -28,7 +28,10 @@ public sealed class LuggageTests : IDisposable
         Assert.True(item.IsCollected);
         w.Seconds(0.2);
         Assert.False(item.IsCollected);
-        Assert.Equal(new Vector3(4, 1, 4), item.Transform.Position);
+        // Back at its first place; with gravity on again it has already begun to fall (no ground here).
+        var back = item.Transform.Position;
+        Assert.Equal((4f, 4f), (back.X, back.Z));
+        Assert.InRange(back.Y, 0.85f, 1f);
         Assert.NotEqual(rotation, item.Transform.Rotation);
         Assert.True(item.gObj.ActiveSelf);
         Assert.False(item.rigidbody.IsKinematic);

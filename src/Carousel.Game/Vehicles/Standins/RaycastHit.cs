@@ -1,6 +1,0 @@
-namespace Carousel.Game;
-
-public struct RaycastHit
-{
-    public float distance;
-}
