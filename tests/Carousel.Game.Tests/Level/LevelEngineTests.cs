@@ -1,4 +1,5 @@
 using Carousel.Engine;
+using System.Numerics;
 using Carousel.Engine.Physics;
 
 namespace Carousel.Game.Tests;
@@ -168,5 +169,50 @@ public sealed class LevelEngineTests
         point.Occupied = true;
         point.TriggerExited(ai);
         Assert.True(point.Occupied);
+    }
+
+    [Fact]
+    public void Racers_driving_through_a_spawn_volume_take_and_free_it()
+    {
+        using var world = new FlowWorld();
+        var point = new SceneObject("Spawn");
+        var volume = point.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(6, 3, 8);
+        var spawn = point.AddComponent<SpawnPoint>();
+
+        SceneObject Racer(string tag, float x)
+        {
+            var o = new SceneObject(tag) { Tag = tag };
+            o.Transform.Position = new Vector3(x, 0, 0);
+            var body = o.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            o.AddComponent<BoxCollider>().IsTrigger = true;
+            return o;
+        }
+
+        var ai = Racer("AI", 20);
+        var item = Racer("Luggage", 30);
+        world.Frames(3);
+        Assert.False(spawn.Occupied);
+
+        item.Transform.Position = Vector3.Zero;
+        world.Frames(3);
+        Assert.False(spawn.Occupied);
+
+        ai.Transform.Position = new Vector3(1, 0, 0);
+        world.Frames(3);
+        Assert.True(spawn.Occupied);
+        ai.Transform.Position = new Vector3(20, 0, 0);
+        world.Frames(3);
+        Assert.False(spawn.Occupied);
+
+        ai.Transform.Position = Vector3.Zero;
+        world.Frames(3);
+        Assert.True(spawn.Occupied);
+        EngineObject.Destroy(ai);     // a crashed racer inside the volume leaves it too
+        world.Frames(2);
+        Assert.False(spawn.Occupied);
     }
 }
