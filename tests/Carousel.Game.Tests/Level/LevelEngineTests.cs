@@ -6,8 +6,6 @@ namespace Carousel.Game.Tests;
 
 public sealed class LevelEngineTests
 {
-    private sealed class TestTrigger : Collider { }
-
     [Theory]
     [InlineData(12, 9, 9)]
     [InlineData(5, 9, 5)]
@@ -142,10 +140,11 @@ public sealed class LevelEngineTests
     {
         using var world = new FlowWorld();
         var point = new SceneObject("Spawn").AddComponent<SpawnPoint>();
-        TestTrigger Part(string tag)
+        BoxCollider Part(string tag)
         {
             var o = new SceneObject(tag) { Tag = tag };
-            return o.AddComponent<TestTrigger>();
+            o.Transform.Position = new Vector3(50, 0, 0);
+            return o.AddComponent<BoxCollider>();
         }
 
         var ai = Part("AI");

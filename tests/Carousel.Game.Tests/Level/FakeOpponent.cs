@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Carousel.Game.Tests;
+
+/// <summary>An opponent that records what the level engine asked of it.</summary>
+public sealed class FakeOpponent : AIVehicleController
+{
+    public int initLuggage = int.MinValue;
+    public int resets;
+
+    public override void InitVehicle(PlayerBio bio, int luggageCount)
+    {
+        playerBio = bio;
+        initLuggage = luggageCount;
+        Scored = Math.Max(0, luggageCount);
+        IsAlive = true;
+    }
+
+    public override void ResetVehicle()
+    {
+        resets++;
+        Scored = 0;
+        IsAlive = true;
+    }
+
+    public override void Move() { }
+    public override void AddTrolly() { }
+    public override void RemoveTrollies(bool withGoods) { }
+    public override void Crashed() => IsAlive = false;
+    public override void OnLuggageHit(Luggage luggage) { }
+    public override void RedirectVehicle(Vector3 direction) { }
+}
