@@ -8,13 +8,24 @@ import json
 import math
 import os
 import random
+import re
 
 OUT = os.path.join("content", "Templates")
 
 # ---- engine component shapes (one place to adapt when a component's fields change) -------------------------------
 
-# Engine components that exist so far; the others are left out of the files until they land.
-AVAILABLE = {"RigidBody", "ParticleEffect"}
+def code_has(type_name):
+    pattern = re.compile(r"\bclass\s+" + type_name + r"\b")
+    for root in ("src/Carousel.Engine", "src/Carousel.Game"):
+        for folder, _, files in os.walk(root):
+            for f in files:
+                if f.endswith(".cs") and pattern.search(open(os.path.join(folder, f), encoding="utf-8").read()):
+                    return True
+    return False
+
+
+# Engine components present now; the others are left out of the files until they land (run the tool again).
+AVAILABLE = {t for t in ("MeshRenderer", "BoxCollider", "RigidBody", "ParticleEffect") if code_has(t)}
 
 
 def component(entry):
@@ -256,6 +267,7 @@ def field(half, clusters, scattered, seed):
 
 
 def main():
+    print("engine components present:", ", ".join(sorted(AVAILABLE)) or "none yet")
     write("Trolly/Trolly", trolley("AI"))
     write("Trolly/PlayerTrolly", {"template": "Trolly/Trolly", "name": "Trolly", "tag": "Player"})
     write("Vehicles/Player", player())
