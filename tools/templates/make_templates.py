@@ -46,7 +46,7 @@ def box_collider(size, centre=(0, 0, 0), trigger=False):
 
 
 def body(kinematic, gravity=True, mass=1.0):
-    return component({"type": "RigidBody", "isKinematic": kinematic, "useGravity": gravity})
+    return component({"type": "RigidBody", "isKinematic": kinematic, "useGravity": gravity, "mass": mass})
 
 
 def effect(name, colour, active=True):
@@ -157,10 +157,11 @@ def tug(paint, trim, cab):
 
 def vehicle_body(tag, paint, trim, cab, sensors):
     return {
-        "id": "body", "name": "Vehicle", "tag": tag,
+        # On the trolley layer with the cars: opponents' sensors then steer round other vehicles as well as trains.
+        "id": "body", "name": "Vehicle", "tag": tag, "layer": 8,
         "components": components(
             {"type": "Vehicle", "vehicleController": {"ref": "root"}, "sensorTransform": {"ref": "sensor"},
-             "totalSensor": sensors, "sensor_length": 5, "sensorAngle": 60,
+             "totalSensor": sensors, "sensor_length": 5, "sensorAngle": 90,
              "collected_PE": {"ref": "collected"}, "crashed_PE": {"ref": "crashed"}, "smokeGo": {"ref": "smoke"}},
             body(kinematic=True, gravity=False),
             box_collider([1.2, 1.2, 1.9], [0, 0.7, 0], trigger=True),
