@@ -1,4 +1,6 @@
 using System.Numerics;
+using Carousel.Engine;
+using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Bench.Rendering;
@@ -33,6 +35,49 @@ internal sealed class ProbeScene
 
     /// <summary>Position and heading of train 0 at time t (the camera follows it).</summary>
     public (Vector3 Position, float Heading) Leader(float t) => Pose(trains[0], t);
+
+    /// <summary>Builds the scene as engine objects with mesh renderers in the current engine's active scene.</summary>
+    public void BuildObjects()
+    {
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var p = statics[i];
+            var o = new SceneObject("Static" + i);
+            Place(o, p.Local);
+            AddRenderer(o, p);
+        }
+
+        for (int k = 0; k < trains.Count; k++)
+        {
+            var t = trains[k];
+            var root = new SceneObject("Train" + k);
+            var mover = root.AddComponent<ProbeTrain>();
+            (mover.radius, mover.speed, mover.phase) = (t.Radius, t.Speed, t.Phase);
+            for (int i = t.First; i < t.First + t.Count; i++)
+            {
+                var part = new SceneObject("Part" + i);
+                part.Transform.SetParent(root.Transform, keepWorldPose: false);
+                Place(part, trainParts[i].Local);
+                AddRenderer(part, trainParts[i]);
+            }
+        }
+    }
+
+    private static void Place(SceneObject o, Matrix4x4 local)
+    {
+        Matrix4x4.Decompose(local, out var scale, out var rotation, out var translation);
+        o.Transform.LocalPosition = translation;
+        o.Transform.LocalRotation = rotation;
+        o.Transform.LocalScale = scale;
+    }
+
+    private static void AddRenderer(SceneObject o, ProbePart p)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = p.Mesh;
+        r.colour = p.Color.ToColor();
+        r.castShadows = p.CastsShadow;
+    }
 
     public void Submit(RenderList list, float time)
     {

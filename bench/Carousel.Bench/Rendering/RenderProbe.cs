@@ -11,7 +11,7 @@ namespace Carousel.Bench.Rendering;
 /// Opens the real window, draws the probe apron (lit, shadowed, a minimap render texture in a corner and HUD text)
 /// for a number of frames, prints frame-time percentiles and allocations, and saves a screenshot of the last frame.
 /// <code>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Carousel.Bench -- render-probe --out /tmp/probe.png</code>
-/// Options: --parts N (3000) --moving N (300) --frames N (300) --warmup N (30) --quality low|high --minimap-every N (1, 0 = off) --out PATH.
+/// Options: --engine (through the whole engine: scene objects, components, render system) --parts N (3000) --moving N (300) --frames N (300) --warmup N (30) --quality low|high --minimap-every N (1, 0 = off) --out PATH.
 /// </summary>
 internal static class RenderProbe
 {
@@ -19,6 +19,11 @@ internal static class RenderProbe
 
     public static int Run(string[] args)
     {
+        if (args.Contains("--shapes"))
+            return ShapesProbe.Run(Arg(args, "--out"), Arg(args, "--quality") == "low" ? RenderQuality.Low : RenderQuality.High);
+        if (args.Contains("--engine"))
+            return EngineRenderProbe.Run(args, (name, fallback) => Int(args, name, fallback), name => Arg(args, name));
+
         int parts = Int(args, "--parts", 3000), moving = Int(args, "--moving", 300);
         int frames = Int(args, "--frames", 300), warmup = Int(args, "--warmup", 30);
         int minimapEvery = Int(args, "--minimap-every", 1);

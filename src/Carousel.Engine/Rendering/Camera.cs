@@ -1,0 +1,100 @@
+using System.Numerics;
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.Rendering;
+
+/// <summary>
+/// A view of the world from the object's pose (looking along its forward axis), drawn every frame into the window
+/// (in <see cref="rect"/>) or into <see cref="targetTexture"/>. Cameras with a target draw first, then the others
+/// in ascending <see cref="depth"/>; each draws the renderers whose layer is in its <see cref="cullingMask"/>.
+/// Only window cameras get the light's shadows.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+
+    /// <summary>Near clip distance.</summary>
+    public float nearClipPlane = 0.3f;
+
+    /// <summary>Far clip distance.</summary>
+    public float farClipPlane = 1000f;
+
+    /// <summary>What the view is cleared to.</summary>
+    public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
+
+    /// <summary>Drawing order among window cameras (lower first, so higher draws on top).</summary>
+    public float depth;
+
+    /// <summary>Bit mask of the layers drawn (all by default).</summary>
+    public int cullingMask = -1;
+
+    /// <summary>Area of the window drawn into, as fractions (x, y, width, height), y down from the top.</summary>
+    public Vector4 rect = new(0f, 0f, 1f, 1f);
+
+    /// <summary>When set, the camera draws into this texture instead of the window.</summary>
+    public RenderTexture? targetTexture;
+
+    /// <summary>Draw only every N-th frame (1 = every frame); for a minimap that need not refresh each frame.</summary>
+    public int renderInterval = 1;
+
+    [NonSerialized]
+    internal int registryIndex = -1;
+
+    [NonSerialized]
+    private RenderSystem? system;
+
+    /// <summary>The camera that shows the game: the lowest-depth enabled camera drawing to the window, or null.</summary>
+    public static Camera? Main => RenderSystem.Of(Engine.Current).MainCamera;
+
+    /// <summary>
+    /// Where a world point appears: x and y in pixels of the window (or target texture), origin top-left, y down;
+    /// z = distance in front of the camera (negative behind it, where x and y mean nothing).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var (w, h) = TargetSize();
+        var view = BuildView(default);
+        var d = world - view.Position;
+        float z = Vector3.Dot(d, view.Forward);
+        float tanY = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var area = targetTexture != null ? new Vector4(0f, 0f, 1f, 1f) : rect;
+        float vw = area.Z * w, vh = area.W * h;
+        float aspect = vh > 0f ? vw / vh : 1f;
+        float safeZ = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        float ndcX = Vector3.Dot(d, view.Right) / (safeZ * tanY * aspect);
+        float ndcY = Vector3.Dot(d, view.Up) / (safeZ * tanY);
+        return new Vector3((area.X * w) + (((ndcX * 0.5f) + 0.5f) * vw), (area.Y * h) + ((0.5f - (ndcY * 0.5f)) * vh), z);
+    }
+
+    /// <summary>The backend view for this frame.</summary>
+    internal RenderView BuildView(TextureHandle target) => new()
+    {
+        Position = Transform.Position,
+        Rotation = Transform.Rotation,
+        FieldOfView = Math.Clamp(fieldOfView, 1f, 179f),
+        Near = MathF.Max(0.001f, nearClipPlane),
+        Far = MathF.Max(nearClipPlane + 0.01f, farClipPlane),
+        ClearColor = backgroundColor.ToRgba(),
+        Viewport = target.IsValid ? new PixelRect(0f, 0f, 1f, 1f) : new PixelRect(rect.X, rect.Y, rect.Z, rect.W),
+        Target = target,
+    };
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable()
+    {
+        system = RenderSystem.Of(Engine);
+        system.Register(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => system?.Unregister(this);
+
+    private (float Width, float Height) TargetSize()
+    {
+        if (targetTexture != null)
+            return (targetTexture.Width, targetTexture.Height);
+        var renderer = (system ?? RenderSystem.Of(Engine)).Backend;
+        return (renderer.ScreenWidth, renderer.ScreenHeight);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Carousel.Engine.Rendering;
+
+/// <summary>
+/// The scene's sun: light travels along the object's forward axis. The first enabled one lights every camera.
+/// </summary>
+public sealed class DirectionalLight : Component
+{
+    /// <summary>Light colour.</summary>
+    public Color color = new(1f, 0.965f, 0.895f);
+
+    /// <summary>Multiplier on the colour.</summary>
+    public float intensity = 0.85f;
+
+    /// <summary>Casts shadows (at high quality).</summary>
+    public bool shadows = true;
+
+    /// <summary>Half the width of the square around the camera's focus in which shadows are drawn.</summary>
+    public float shadowDistance = 45f;
+
+    [NonSerialized]
+    private RenderSystem? system;
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable()
+    {
+        system = RenderSystem.Of(Engine);
+        system.Register(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => system?.Unregister(this);
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.Rendering;
+
+/// <summary>
+/// Camera-facing particles emitted from the object's position: a burst when played, and a steady stream while
+/// playing when <see cref="loop"/> is set. Particles live in the world (they stay behind a moving emitter), move
+/// with their speed, gravity and drag, and fade from <see cref="startColor"/> to <see cref="endColor"/> and from
+/// <see cref="startSize"/> to <see cref="endSize"/> over their life. Time is the engine's scaled game time.
+/// A <see cref="preset"/> other than Custom replaces the look fields when the effect first plays with it.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    /// <summary>A ready-made look (applied when played), or Custom to use the fields below.</summary>
+    public ParticlePreset preset = ParticlePreset.Custom;
+
+    /// <summary>Starts playing whenever the object becomes active and the component enabled (off by default: bursts are played by code).</summary>
+    public bool playOnEnable;
+
+    /// <summary>Keep emitting at <see cref="rate"/> until stopped; otherwise stop after the burst.</summary>
+    public bool loop;
+
+    /// <summary>Particles emitted at once when played.</summary>
+    public int burstCount = 20;
+
+    /// <summary>Particles per second while a looping effect plays.</summary>
+    public float rate = 10f;
+
+    /// <summary>Seconds a particle lives, ± <see cref="lifetimeVariance"/>.</summary>
+    public float lifetime = 0.8f;
+
+    /// <summary>Random spread of the lifetime in seconds.</summary>
+    public float lifetimeVariance = 0.2f;
+
+    /// <summary>Start speed in units per second, ± <see cref="speedVariance"/>.</summary>
+    public float speed = 3f;
+
+    /// <summary>Random spread of the speed.</summary>
+    public float speedVariance = 1f;
+
+    /// <summary>Emission direction in the object's local frame.</summary>
+    public Vector3 direction = Vector3.UnitY;
+
+    /// <summary>Half-angle in degrees of the cone particles leave in (180 = every direction).</summary>
+    public float spreadAngle = 60f;
+
+    /// <summary>Downward acceleration in units/s² (negative rises).</summary>
+    public float gravity = 4f;
+
+    /// <summary>Fraction of speed lost per second.</summary>
+    public float drag = 0.5f;
+
+    /// <summary>Size at birth in world units.</summary>
+    public float startSize = 0.3f;
+
+    /// <summary>Size at death.</summary>
+    public float endSize = 0.05f;
+
+    /// <summary>Colour at birth.</summary>
+    public Color startColor = new(1f, 0.9f, 0.4f);
+
+    /// <summary>Colour at death (usually transparent).</summary>
+    public Color endColor = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Most particles alive at once.</summary>
+    public int maxParticles = 128;
+
+    [NonSerialized] private Vector3[] positions = [];
+    [NonSerialized] private Vector3[] velocities = [];
+    [NonSerialized] private float[] ages = [];
+    [NonSerialized] private float[] lives = [];
+    [NonSerialized] private int alive;
+    [NonSerialized] private bool emitting;
+    [NonSerialized] private float emitDebt;
+    [NonSerialized] private uint seed;
+    [NonSerialized] private ParticlePreset appliedPreset;
+    [NonSerialized] internal int registryIndex = -1;
+    [NonSerialized] private RenderSystem? system;
+
+    /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a burst's last particle died.</summary>
+    public bool IsPlaying => emitting || (alive > 0 && !stopped);
+
+    /// <summary>Particles alive now.</summary>
+    public int ParticleCount => alive;
+
+    [NonSerialized] private bool stopped = true;
+
+    /// <summary>Starts the effect (a burst now, then the stream when looping). Does nothing while playing.</summary>
+    public void Play()
+    {
+        if (IsPlaying || !SceneObject.ActiveInHierarchy)
+            return;
+        if (preset != appliedPreset)
+        {
+            ParticlePresets.Apply(this, preset);
+            appliedPreset = preset;
+        }
+
+        if (seed == 0)
+            seed = (uint)(SceneObject.Id * 2654435761L) | 1u;
+        EnsureStorage();
+        stopped = false;
+        emitting = loop;
+        emitDebt = 0f;
+        Emit(burstCount);
+        system ??= RenderSystem.Of(Engine);
+        system.Register(this);
+    }
+
+    /// <summary>Stops emitting; particles already out fade out on their own.</summary>
+    public void Stop()
+    {
+        emitting = false;
+        stopped = true;
+    }
+
+    /// <summary>Stops and removes every particle at once.</summary>
+    public void Clear()
+    {
+        Stop();
+        alive = 0;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable()
+    {
+        system = RenderSystem.Of(Engine);
+        if (playOnEnable)
+            Play();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable()
+    {
+        Clear();
+        system?.Unregister(this);
+    }
+
+    /// <summary>Advances the particles by <paramref name="dt"/> seconds; false once nothing is left to do.</summary>
+    internal bool Simulate(float dt)
+    {
+        if (dt > 0f)
+        {
+            var fall = new Vector3(0f, -gravity * dt, 0f);
+            float keep = MathF.Max(0f, 1f - (drag * dt));
+            for (int i = alive - 1; i >= 0; i--)
+            {
+                ages[i] += dt;
+                if (ages[i] >= lives[i])
+                {
+                    RemoveAt(i);
+                    continue;
+                }
+
+                velocities[i] = (velocities[i] + fall) * keep;
+                positions[i] += velocities[i] * dt;
+            }
+
+            if (emitting)
+            {
+                emitDebt += rate * dt;
+                int n = (int)emitDebt;
+                emitDebt -= n;
+                Emit(n);
+            }
+        }
+
+        if (!emitting && alive == 0)
+            stopped = true;
+        return emitting || alive > 0;
+    }
+
+    /// <summary>Adds the live particles to a render list.</summary>
+    internal void Submit(RenderList list)
+    {
+        var c0 = startColor;
+        var c1 = endColor;
+        for (int i = 0; i < alive; i++)
+        {
+            float t = ages[i] / lives[i];
+            float size = startSize + ((endSize - startSize) * t);
+            list.AddParticle(positions[i], size, Color.Lerp(c0, c1, t).ToRgba());
+        }
+    }
+
+    private void EnsureStorage()
+    {
+        int cap = Math.Clamp(maxParticles, 1, 4096);
+        if (positions.Length == cap)
+            return;
+        positions = new Vector3[cap];
+        velocities = new Vector3[cap];
+        ages = new float[cap];
+        lives = new float[cap];
+        alive = 0;
+    }
+
+    private void Emit(int count)
+    {
+        if (count <= 0)
+            return;
+        var origin = Transform.Position;
+        var axis = Transform.TransformDirection(direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Vector3.UnitY);
+        float cosSpread = MathF.Cos(Math.Clamp(spreadAngle, 0f, 180f) * MathF.PI / 180f);
+        for (int k = 0; k < count && alive < positions.Length; k++)
+        {
+            int i = alive++;
+            positions[i] = origin;
+            velocities[i] = RandomDirection(axis, cosSpread) * MathF.Max(0f, speed + (speedVariance * Signed()));
+            ages[i] = 0f;
+            lives[i] = MathF.Max(0.05f, lifetime + (lifetimeVariance * Signed()));
+        }
+    }
+
+    private void RemoveAt(int i)
+    {
+        int last = --alive;
+        positions[i] = positions[last];
+        velocities[i] = velocities[last];
+        ages[i] = ages[last];
+        lives[i] = lives[last];
+    }
+
+    /// <summary>A uniformly random direction within the cone around <paramref name="axis"/>.</summary>
+    private Vector3 RandomDirection(Vector3 axis, float cosSpread)
+    {
+        float z = 1f - ((1f - cosSpread) * Unit());
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        float a = Unit() * MathF.Tau;
+        var helper = MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var u = Vector3.Normalize(Vector3.Cross(helper, axis));
+        var v = Vector3.Cross(axis, u);
+        return (axis * z) + (u * (r * MathF.Cos(a))) + (v * (r * MathF.Sin(a)));
+    }
+
+    // Effects keep their own random stream so drawing never disturbs the game's seeded one.
+    private float Unit()
+    {
+        seed ^= seed << 13;
+        seed ^= seed >> 17;
+        seed ^= seed << 5;
+        return (seed & 0xFFFFFF) / 16777216f;
+    }
+
+    private float Signed() => (Unit() * 2f) - 1f;
+}

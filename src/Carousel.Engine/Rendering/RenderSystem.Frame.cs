@@ -1,0 +1,190 @@
+using System.Globalization;
+using Carousel.Engine.Diagnostics;
+using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.Rendering;
+
+/// <summary>The per-frame drawing of the render system.</summary>
+public sealed partial class RenderSystem
+{
+    private readonly List<Camera> ordered = [];
+    private readonly List<(int Mask, RenderList List)> lists = [];
+    private int usedLists;
+    private long frameIndex;
+
+    /// <summary>The render list the last frame built for the cameras drawing every layer (tests read it).</summary>
+    public RenderList? LastFrameList { get; private set; }
+
+    /// <summary>Draws every camera, then the overlays, and presents the frame.</summary>
+    public void Render()
+    {
+        frameIndex++;
+        if (Input != null && window != null && ScreenshotKeys.WasPressed(Input))
+            RequestScreenshot(NewScreenshotPath());
+
+        OrderCameras();
+        usedLists = 0;
+        for (int i = 0; i < ordered.Count; i++)
+            ListFor(ordered[i].cullingMask);
+        CollectRenderers();
+        CollectParticles();
+        var lighting = CurrentLighting();
+
+        var clear = Rgba.Black;
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            if (ordered[i].targetTexture == null)
+            {
+                clear = ordered[i].backgroundColor.ToRgba();
+                break;
+            }
+        }
+
+        Backend.BeginFrame(clear);
+        try
+        {
+            for (int i = 0; i < ordered.Count; i++)
+                DrawCamera(ordered[i], lighting);
+            for (int i = 0; i < overlays.Count; i++)
+            {
+                try
+                {
+                    overlays[i].DrawOverlay(Backend);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    engine.Logger.Exception(e, "screen overlay");
+                }
+            }
+        }
+        finally
+        {
+            Backend.EndFrame();
+        }
+    }
+
+    private void DrawCamera(Camera camera, in SceneLighting lighting)
+    {
+        var target = default(TextureHandle);
+        if (camera.targetTexture is { } texture)
+        {
+            bool fresh = !texture.handle.IsValid;
+            target = texture.GetHandle(Backend);
+            if (!fresh && camera.renderInterval > 1 && frameIndex % camera.renderInterval != 0)
+                return;
+
+            // Texture views (the minimap) are small and seen from afar: no shadow pass for them.
+            var unshadowed = lighting;
+            unshadowed.Shadows = false;
+            Backend.DrawScene(camera.BuildView(target), unshadowed, ListFor(camera.cullingMask));
+            return;
+        }
+
+        Backend.DrawScene(camera.BuildView(target), lighting, ListFor(camera.cullingMask));
+    }
+
+    /// <summary>Cameras with a target texture first (the UI may show them this frame), then by depth.</summary>
+    private void OrderCameras()
+    {
+        ordered.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int at = ordered.Count;
+            while (at > 0 && Before(c, ordered[at - 1]))
+                at--;
+            ordered.Insert(at, c);
+        }
+    }
+
+    private static bool Before(Camera a, Camera b)
+    {
+        bool aTarget = a.targetTexture != null, bTarget = b.targetTexture != null;
+        return aTarget != bTarget ? aTarget : a.depth < b.depth;
+    }
+
+    /// <summary>The list for a culling mask, cleared on its first use this frame.</summary>
+    private RenderList ListFor(int mask)
+    {
+        for (int i = 0; i < usedLists; i++)
+        {
+            if (lists[i].Mask == mask)
+                return lists[i].List;
+        }
+
+        if (usedLists == lists.Count)
+            lists.Add((mask, new RenderList()));
+        var list = lists[usedLists].List;
+        lists[usedLists] = (mask, list);
+        usedLists++;
+        list.Clear();
+        if (mask == -1)
+            LastFrameList = list;
+        return list;
+    }
+
+    private void CollectRenderers()
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            int bit = 1 << r.SceneObject.Layer;
+            var world = r.Transform.LocalToWorldMatrix;
+            var colour = r.colour.ToRgba();
+            for (int k = 0; k < usedLists; k++)
+            {
+                if ((lists[k].Mask & bit) != 0)
+                    lists[k].List.Add(r.mesh, colour, world, r.castShadows);
+            }
+        }
+    }
+
+    private void CollectParticles()
+    {
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (e.ParticleCount == 0)
+                continue;
+            int bit = 1 << e.SceneObject.Layer;
+            for (int k = 0; k < usedLists; k++)
+            {
+                if ((lists[k].Mask & bit) != 0)
+                    e.Submit(lists[k].List);
+            }
+        }
+    }
+
+    private SceneLighting CurrentLighting()
+    {
+        // The first enabled light and environment apply.
+        var lighting = DefaultLighting;
+        if (lights.Count > 0)
+        {
+            var l = lights[0];
+            lighting.LightDirection = l.Transform.Forward;
+            lighting.LightColor = l.color.ToRgba();
+            lighting.LightIntensity = l.intensity;
+            lighting.Shadows = l.shadows;
+            lighting.ShadowDistance = l.shadowDistance;
+        }
+
+        if (environments.Count > 0)
+        {
+            var e = environments[0];
+            lighting.AmbientColor = e.ambientColor.ToRgba();
+            lighting.FogColor = e.fogColor.ToRgba();
+            lighting.FogDensity = e.fogDensity;
+        }
+
+        return lighting;
+    }
+
+    private string NewScreenshotPath()
+    {
+        string name = "carousel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        engine.Logger.Write(LogLevel.Info, "Screenshot: " + name);
+        return Path.Combine(engine.DataPath, "Screenshots", name);
+    }
+}

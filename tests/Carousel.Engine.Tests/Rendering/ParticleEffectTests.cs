@@ -1,0 +1,129 @@
+using System.Numerics;
+using Carousel.Engine.Rendering;
+
+namespace Carousel.Engine.Tests.Rendering;
+
+public sealed class ParticleEffectTests : IDisposable
+{
+    private readonly TestEngine t = new();
+
+    public void Dispose() => t.Dispose();
+
+    private static ParticleEffect Effect(ParticlePreset preset, bool active = true)
+    {
+        var o = new SceneObject("Effect");
+        o.SetActive(active);
+        var e = o.AddComponent<ParticleEffect>();
+        e.preset = preset;
+        return e;
+    }
+
+    [Fact]
+    public void ABurstPlaysUntilItsLastParticleDies()
+    {
+        var e = Effect(ParticlePreset.Custom);
+        e.burstCount = 12;
+        e.lifetime = 0.5f;
+        e.lifetimeVariance = 0f;
+        t.Frame();
+        Assert.False(e.IsPlaying);
+
+        e.Play();
+        Assert.True(e.IsPlaying);
+        Assert.Equal(12, e.ParticleCount);
+        t.Frames(20);
+        Assert.True(e.IsPlaying);
+        t.Frames(15);
+        Assert.False(e.IsPlaying);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.Equal(0, RenderSystem.Of(t.Engine).ActiveEffectCount);
+    }
+
+    [Fact]
+    public void ALoopEmitsAtItsRateUntilStoppedThenFades()
+    {
+        var e = Effect(ParticlePreset.Custom);
+        e.loop = true;
+        e.burstCount = 0;
+        e.rate = 30f;
+        e.lifetime = 10f;
+        e.lifetimeVariance = 0f;
+        e.Play();
+        t.Frames(60);
+        Assert.InRange(e.ParticleCount, 29, 31);
+
+        e.Stop();
+        Assert.False(e.IsPlaying);
+        int left = e.ParticleCount;
+        t.Frames(30);
+        Assert.Equal(left, e.ParticleCount);
+    }
+
+    [Fact]
+    public void PlayWhilePlayingDoesNothingAndRestartAfterStopBurstsAgain()
+    {
+        var e = Effect(ParticlePreset.Sparkle);
+        t.Frame();
+        e.Play();
+        int burst = e.ParticleCount;
+        e.Play();
+        Assert.Equal(burst, e.ParticleCount);
+
+        e.Stop();
+        e.Play();
+        Assert.Equal(2 * burst, e.ParticleCount);
+    }
+
+    [Fact]
+    public void DeactivatingClearsAndPlayOnEnableStartsTheSmoke()
+    {
+        var smoke = Effect(ParticlePreset.Smoke, active: false);
+        smoke.playOnEnable = true;
+        t.Frame();
+        Assert.False(smoke.IsPlaying);
+
+        smoke.SceneObject.SetActive(true);
+        t.Frames(30);
+        Assert.True(smoke.IsPlaying && smoke.loop);
+        Assert.True(smoke.ParticleCount > 3);
+
+        smoke.SceneObject.SetActive(false);
+        Assert.False(smoke.IsPlaying);
+        Assert.Equal(0, smoke.ParticleCount);
+    }
+
+    [Fact]
+    public void ParticlesStayInTheWorldFallWithGravityAndReachTheRenderList()
+    {
+        new SceneObject("Cam").AddComponent<Camera>();
+        var e = Effect(ParticlePreset.Custom);
+        e.burstCount = 8;
+        e.speed = 0f;
+        e.speedVariance = 0f;
+        e.gravity = 10f;
+        e.drag = 0f;
+        e.lifetime = 5f;
+        t.Frame();
+        e.Play();
+        e.Transform.Position = new Vector3(100f, 0f, 0f);
+        t.Frames(30);
+
+        var particles = RenderSystem.Of(t.Engine).LastFrameList!.Particles;
+        Assert.Equal(8, particles.Length);
+        Assert.Equal(0f, particles[0].Position.X, 3);
+        Assert.InRange(particles[0].Position.Y, -1.4f, -1.1f);
+    }
+
+    [Theory]
+    [InlineData(ParticlePreset.Sparkle, false)]
+    [InlineData(ParticlePreset.Crash, false)]
+    [InlineData(ParticlePreset.Smoke, true)]
+    public void PresetsSetTheLookWhenPlayed(ParticlePreset preset, bool loops)
+    {
+        var e = Effect(preset);
+        e.loop = !loops;
+        e.Play();
+        Assert.Equal(loops, e.loop);
+        Assert.True(e.ParticleCount > 0 && e.lifetime > 0f);
+    }
+}

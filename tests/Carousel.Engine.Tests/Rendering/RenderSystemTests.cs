@@ -1,0 +1,213 @@
+using System.Numerics;
+using Carousel.Engine.Rendering;
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.Tests.Rendering;
+
+public sealed class RenderSystemTests : IDisposable
+{
+    private readonly TestEngine t = new();
+    private readonly RenderSystem system;
+    private readonly HeadlessRenderBackend backend = new(800, 600);
+
+    public RenderSystemTests() => system = RenderSystem.Install(t.Engine, backend);
+
+    public void Dispose() => t.Dispose();
+
+    private static MeshRenderer Part(string name, MeshKind mesh, Color colour, Vector3 position, Transform? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent != null)
+            o.Transform.SetParent(parent, keepWorldPose: false);
+        o.Transform.LocalPosition = position;
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.colour = colour;
+        return r;
+    }
+
+    private static Camera NewCamera(string name, float depth = 0f)
+    {
+        var cam = new SceneObject(name).AddComponent<Camera>();
+        cam.depth = depth;
+        return cam;
+    }
+
+    [Fact]
+    public void EnabledRenderersAreDrawnWithTheirWorldPoseAndGroupedByMesh()
+    {
+        NewCamera("Main");
+        var car = new SceneObject("Car");
+        car.Transform.Position = new Vector3(10f, 0f, 0f);
+        for (int i = 0; i < 5; i++)
+            Part("Crate" + i, MeshKind.Box, new Color(1f, 0f, 0f), new Vector3(0f, i, 0f), car.Transform);
+        var wheel = Part("Wheel", MeshKind.Cylinder, Color.Black, new Vector3(1f, 0f, 0f), car.Transform);
+        wheel.castShadows = false;
+
+        t.Frame();
+
+        var list = system.LastFrameList!;
+        Assert.Equal(6, list.ItemCount);
+        Assert.Equal(2, list.GroupCount);
+        var boxes = list.Find(MeshKind.Box, MaterialKind.Opaque, castsShadow: true)!;
+        Assert.Equal(new Vector3(10f, 4f, 0f), boxes.GetWorldMatrix(4).Translation);
+        Assert.Equal(new Rgba(255, 0, 0), boxes.GetColor(0));
+        Assert.Equal(new Vector3(11f, 0f, 0f), list.Find(MeshKind.Cylinder, MaterialKind.Opaque, false)!.GetWorldMatrix(0).Translation);
+    }
+
+    [Fact]
+    public void DisabledInactiveAndDestroyedRenderersLeave()
+    {
+        NewCamera("Main");
+        var a = Part("A", MeshKind.Box, Color.White, Vector3.Zero);
+        var b = Part("B", MeshKind.Box, Color.White, Vector3.Zero);
+        var c = Part("C", MeshKind.Sphere, Color.White, Vector3.Zero);
+        t.Frame();
+        Assert.Equal(3, system.RendererCount);
+
+        a.Enabled = false;
+        b.SceneObject.SetActive(false);
+        EngineObject.Destroy(c.SceneObject);
+        t.Frame();
+        Assert.Equal(0, system.RendererCount);
+        Assert.Equal(0, system.LastFrameList!.ItemCount);
+
+        b.SceneObject.SetActive(true);
+        t.Frame();
+        Assert.Equal(1, system.LastFrameList!.ItemCount);
+    }
+
+    [Fact]
+    public void TextureCamerasDrawFirstThenWindowCamerasByDepthEachWithItsLayers()
+    {
+        var overlay = NewCamera("Overlay", depth: 5f);
+        var main = NewCamera("Main", depth: -1f);
+        var map = NewCamera("Map", depth: 10f);
+        map.targetTexture = new RenderTexture { Width = 64, Height = 32 };
+        map.cullingMask = 1 << 9;
+        Part("Ground", MeshKind.Plane, Color.White, Vector3.Zero);
+        Part("Marker", MeshKind.Sphere, Color.White, Vector3.Zero).SceneObject.Layer = 9;
+
+        t.Frame();
+
+        var scenes = backend.Scenes;
+        Assert.Equal(3, scenes.Count);
+        Assert.True(scenes[0].View.Target.IsValid);
+        Assert.Equal((64, 32), (scenes[0].View.Target.Width, scenes[0].View.Target.Height));
+        Assert.Equal(1, scenes[0].ItemCount);
+        Assert.False(scenes[1].View.Target.IsValid);
+        Assert.Equal(2, scenes[1].ItemCount);
+        Assert.Equal(main, system.MainCamera);
+        Assert.Equal(overlay.backgroundColor.ToRgba(), scenes[2].View.ClearColor);
+        Assert.Equal(main.backgroundColor.ToRgba(), backend.FrameClearColor);
+    }
+
+    [Fact]
+    public void ATextureCameraWithAnIntervalRedrawsOnlyEveryNthFrame()
+    {
+        var map = NewCamera("Map");
+        map.targetTexture = new RenderTexture();
+        map.renderInterval = 3;
+        var drawnOn = new List<int>();
+        for (int i = 1; i <= 9; i++)
+        {
+            t.Frame();
+            if (backend.Scenes.Count > 0)
+                drawnOn.Add(i);
+        }
+
+        // The first frame fills the new texture; after that every third frame.
+        Assert.Equal([1, 3, 6, 9], drawnOn);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 10f, 1, 0)]
+    [InlineData(-3f, 0f, 10f, -1, 0)]
+    [InlineData(0f, 3f, 10f, 0, -1)]
+    [InlineData(0f, 0f, 10f, 0, 0)]
+    public void WorldToScreenPointPutsPlusXRightAndPlusYUp(float x, float y, float z, int side, int vertical)
+    {
+        var cam = NewCamera("Main");
+        cam.fieldOfView = 90f;
+        var p = cam.WorldToScreenPoint(new Vector3(x, y, z));
+
+        Assert.Equal(side, Math.Sign(MathF.Round(p.X - 400f)));
+        Assert.Equal(vertical, Math.Sign(MathF.Round(p.Y - 300f)));
+        Assert.Equal(10f, p.Z, 4);
+    }
+
+    [Fact]
+    public void WorldToScreenPointFollowsTheCameraPoseAndLens()
+    {
+        var cam = NewCamera("Main");
+        cam.fieldOfView = 90f;
+        cam.Transform.Position = new Vector3(5f, 0f, 0f);
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        // Looking along +x, right is −z. 10 ahead and 10 to the right: x/(z·tan(45°)·aspect) = 0.75 of the half-width.
+        var p = cam.WorldToScreenPoint(new Vector3(15f, 0f, -10f));
+        Assert.Equal(400f + (0.75f * 400f), p.X, 1);
+        Assert.Equal(300f, p.Y, 1);
+    }
+
+    [Fact]
+    public void TheFirstLightAndEnvironmentLightEveryView()
+    {
+        NewCamera("Main");
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.intensity = 0.5f;
+        light.shadows = false;
+        var env = new SceneObject("Env").AddComponent<EnvironmentLighting>();
+        env.fogDensity = 0.02f;
+
+        t.Frame();
+
+        var lighting = Assert.Single(backend.Scenes).Lighting;
+        Assert.Equal(-1f, lighting.LightDirection.Y, 4);
+        Assert.Equal((0.5f, false, 0.02f), (lighting.LightIntensity, lighting.Shadows, lighting.FogDensity));
+    }
+
+    [Fact]
+    public void QualityComesFromTheCommandLineThenTheSettingsStore()
+    {
+        Assert.Equal(RenderQuality.Low, system.ChooseQuality("low"));
+        Assert.Equal(0, t.Engine.Settings.GetInt(RenderSystem.QualityKey, -1));
+        backend.Quality = RenderQuality.High;
+
+        Assert.Equal(RenderQuality.Low, system.ChooseQuality(null));
+        Assert.Equal(RenderQuality.High, system.ChooseQuality("high"));
+        Assert.Equal(1, t.Engine.Settings.GetInt(RenderSystem.QualityKey, -1));
+    }
+
+    [Fact]
+    public void OverlaysDrawInOrderAfterTheViewsAndAFaultyOneDoesNotBreakTheFrame()
+    {
+        NewCamera("Main");
+        var calls = new List<string>();
+        system.AddOverlay(new Overlay(2, calls, "hud", fail: false));
+        system.AddOverlay(new Overlay(1, calls, "broken", fail: true));
+        system.AddOverlay(new Overlay(3, calls, "top", fail: false));
+
+        t.Frame();
+        t.Frame();
+
+        Assert.Equal(["broken", "hud", "top", "broken", "hud", "top"], calls);
+        Assert.Equal(2, backend.FrameCount);
+        Assert.Equal(2, t.Engine.Logger.ExceptionCount);
+    }
+
+    private sealed class Overlay(int order, List<string> calls, string name, bool fail) : IScreenOverlay
+    {
+        public int OverlayOrder => order;
+
+        public void DrawOverlay(IRenderBackend renderer)
+        {
+            calls.Add(name);
+            if (fail)
+                throw new InvalidOperationException("overlay fault");
+            renderer.DrawRectangle(new PixelRect(0, 0, 10, 10), Rgba.White);
+        }
+    }
+}
