@@ -7,7 +7,20 @@ namespace Carousel.Engine.Physics;
 internal sealed class ColliderShape : TransformedShape
 {
     public ColliderShape(Collider owner, RigidBodyShape shape, JVector translation, JMatrix rotation)
-        : base(shape, translation, rotation) => Owner = owner;
+        : base(shape, translation, rotation)
+    {
+        Owner = owner;
+        if (shape is BoxShape box)
+        {
+            IsBox = true;
+            HalfExtents = ShapeMath.V(box.Size) * 0.5f;
+        }
+    }
 
     public Collider Owner { get; }
+
+    /// <summary>A box shape, tested against other boxes by separating axes.</summary>
+    public bool IsBox { get; }
+
+    public System.Numerics.Vector3 HalfExtents { get; }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
@@ -60,6 +61,13 @@ public sealed partial class PhysicsWorld
         }
         ref var da = ref a.host!.Data;
         ref var db = ref b.host!.Data;
+        if (sa.IsBox && sb.IsBox)
+        {
+            var qa = ShapeMath.Q(da.Orientation);
+            var qb = ShapeMath.Q(db.Orientation);
+            return BoxOverlap.Test(ShapeMath.V(da.Position) + Vector3.Transform(a.placedOffset, qa), qa * a.placedRotation, sa.HalfExtents,
+                ShapeMath.V(db.Position) + Vector3.Transform(b.placedOffset, qb), qb * b.placedRotation, sb.HalfExtents);
+        }
         return NarrowPhase.Overlap(sa, sb, da.Orientation, db.Orientation, da.Position, db.Position);
     }
 
