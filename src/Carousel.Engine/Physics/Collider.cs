@@ -27,6 +27,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 placedScale;
     [NonSerialized] internal Vector3 placedOffset;   // shape offset relative to the host
     [NonSerialized] internal Quaternion placedRotation = Quaternion.Identity;
+    [NonSerialized] internal Transform? placedParent; // parent when placed: a new parent may mean a new body
     [NonSerialized] internal int contactCount;
 
     public bool IsTrigger

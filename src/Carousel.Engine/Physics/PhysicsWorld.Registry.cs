@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld
         c.placedScale = scale;
         c.placedOffset = offset;
         c.placedRotation = relRot;
+        c.placedParent = t.Parent;
     }
 
     private void Unhome(Collider c)

@@ -103,7 +103,13 @@ public sealed partial class PhysicsWorld
     {
         var t = c.Transform;
         var scale = t.LossyScale;
-        if (!ShapeMath.Near(scale, c.placedScale))
+        bool newBody = false;
+        if (t.Parent != c.placedParent)
+        {
+            c.placedParent = t.Parent;
+            newBody = FindBody(c) != c.body;   // moved under (or out from under) another body
+        }
+        if (newBody || !ShapeMath.Near(scale, c.placedScale))
         {
             Rehome(c);
             return;

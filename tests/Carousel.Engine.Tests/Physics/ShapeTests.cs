@@ -1,0 +1,53 @@
+using System.Numerics;
+using Carousel.Engine.Physics;
+
+namespace Carousel.Engine.Tests.Physics;
+
+/// <summary>Sphere and capsule sizes under scale, and colliders that change body when re-parented.</summary>
+public sealed class ShapeTests
+{
+    [Theory]
+    [InlineData("sphere", 1f, 4f)]     // radius 0.5: face at z = 4.5 - 0.5
+    [InlineData("sphere", 2f, 3.5f)]   // the largest scale axis scales the radius
+    [InlineData("capsule", 1f, 4f)]    // radius 0.5 around the y axis
+    [InlineData("capsule", 3f, 3f)]    // radius 1.5 exceeds half the height: a sphere
+    public void Scale_applies_to_the_shape_size(string kind, float scale, float distance)
+    {
+        using var s = new PhysicsScene();
+        var o = new SceneObject(kind);
+        o.Transform.Position = new Vector3(0f, 0f, 4.5f);
+        o.Transform.LocalScale = new Vector3(scale, 1f, 1f);
+        if (kind == "sphere") o.AddComponent<SphereCollider>();
+        else o.AddComponent<CapsuleCollider>();
+        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal(distance, hit.Distance, 3);
+        // The capsule stands 2 high (caps included): a ray 0.9 above its centre still hits, 1.1 above misses.
+        if (kind == "capsule" && scale == 1f)
+        {
+            Assert.True(s.World.Raycast(new Vector3(0f, 0.9f, 0f), Vector3.UnitZ, out _));
+            Assert.False(s.World.Raycast(new Vector3(0f, 1.1f, 0f), Vector3.UnitZ, out _));
+        }
+    }
+
+    [Fact]
+    public void A_collider_moved_under_a_body_rides_with_it_and_reports_for_it()
+    {
+        using var s = new PhysicsScene();
+        var gate = s.Box("gate", Body.Static, new Vector3(0f, 0f, 6f), trigger: true, size: new Vector3(4f, 4f, 1f));
+        var cart = s.Box("cart", Body.Kinematic, Vector3.Zero, trigger: true);
+        var plank = new SceneObject("plank");
+        plank.Transform.Position = new Vector3(0f, 0f, 2f);
+        plank.AddComponent<BoxCollider>();
+        s.Frame();
+        plank.Transform.SetParent(cart.Transform);
+        s.Frame();
+        for (int i = 0; i < 40; i++)
+        {
+            cart.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            s.Frame();
+        }
+        Assert.Equal(6f, plank.Transform.Position.Z, 3);
+        Assert.Equal(1, s.Count("cart TE gate"));   // the plank on the cart, heard on the cart's object
+        Assert.Equal(1, s.Count("gate TE plank"));
+    }
+}
