@@ -4,8 +4,9 @@ using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Maths;
 using Carousel.Engine.Platform;
-using Carousel.Engine.Rendering.Backend;
+using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Raylib;
+using System.Diagnostics;
 using Carousel.Engine.Storage;
 
 namespace Carousel.Launcher;
@@ -71,9 +72,11 @@ public sealed class GameHost : IDisposable
         int frames = 0;
         if (options.Headless)
         {
+            var input = UseInput(new HeadlessInputBackend());
             int limit = options.Frames ?? int.MaxValue;
             while (frames < limit && !engine.QuitRequested)
             {
+                input.BeginFrame();
                 engine.Step(frames == 0 ? null : options.Dt);
                 summary.Record();
                 frames++;
@@ -90,7 +93,7 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
-    /// <summary>The window loop: real frame durations, F2/Print Screen screenshots, --screenshot on the last frame.</summary>
+    /// <summary>The window loop: real frame durations; screenshots by key (the render system) and --screenshot.</summary>
     private int RunWindowed(RunSummary summary, ref int frames)
     {
         if (!GameWindow.DisplayAvailable)
@@ -99,40 +102,42 @@ public sealed class GameHost : IDisposable
             return 1;
         }
         using var window = new GameWindow(new WindowOptions());
-        var quality = options.Quality switch
-        {
-            "low" => RenderQuality.Low,
-            "high" => RenderQuality.High,
-            _ => engine.Settings.GetInt("quality", 1) == 0 ? RenderQuality.Low : RenderQuality.High,
-        };
-        if (options.Quality != null) engine.Settings.SetInt("quality", quality == RenderQuality.Low ? 0 : 1);
-        using var backend = new RaylibRenderBackend(window, quality);
-        var input = new RaylibInputBackend();
-        engine.SetService(window);
-        engine.SetService<IRenderBackend>(backend);
-        engine.SetService<IInputBackend>(input);
+        var backend = new RaylibRenderBackend(window);
+        var input = UseInput(new RaylibInputBackend());
+        var render = RenderSystem.Install(engine, backend, window, input);
+        render.ChooseQuality(options.Quality);
         summary.HasWindow = true;
-        Presentation.Install(engine, backend, window);
-
         window.ScreenshotSaved += path => engine.Logger.Write(LogLevel.Info, "Screenshot saved: " + path);
         window.ScreenshotFailed += (path, e) => engine.Logger.Write(LogLevel.Error, "Screenshot failed: " + path + ": " + e.Message);
 
         int limit = options.Frames ?? int.MaxValue;
-        long last = System.Diagnostics.Stopwatch.GetTimestamp();
+        long last = Stopwatch.GetTimestamp();
         while (frames < limit && !engine.QuitRequested && !window.CloseRequested)
         {
-            long now = System.Diagnostics.Stopwatch.GetTimestamp();
-            double raw = (now - last) / (double)System.Diagnostics.Stopwatch.Frequency;
+            long now = Stopwatch.GetTimestamp();
+            double raw = (now - last) / (double)Stopwatch.Frequency;
             last = now;
-            window.HandleShortcuts();
-            if (ScreenshotKeys.WasPressed(input))
-                window.RequestScreenshot(Path.Combine(dataPath, "screenshots", "carousel-" + engine.Clock.FrameCount.ToString("D6", System.Globalization.CultureInfo.InvariantCulture) + ".png"));
+            input.BeginFrame();
             if (options.Screenshot != null && frames == limit - 1) window.RequestScreenshot(options.Screenshot);
             engine.Step(frames == 0 ? null : raw);
             summary.Record();
             frames++;
         }
+        if (options.Screenshot != null && window.LastScreenshotPath == null)
+        {
+            Console.Error.WriteLine("carousel: the screenshot could not be written to " + options.Screenshot);
+            return 1;
+        }
         return 0;
+    }
+
+    /// <summary>Makes <paramref name="devices"/> the engine's input, through the autopilot's hand when it plays.</summary>
+    private IInputBackend UseInput(IInputBackend devices)
+    {
+        IInputBackend input = devices;
+        if (options.Autoplay) engine.Logger.Write(LogLevel.Warning, "The autopilot is not available in this build.");
+        engine.SetService(input);
+        return input;
     }
 
     public void Dispose() => engine.Dispose();
