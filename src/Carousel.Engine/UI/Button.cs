@@ -1,0 +1,53 @@
+namespace Carousel.Engine.UI;
+
+/// <summary>
+/// Runs its handlers on a click: a press and a release over the same button while it is interactable
+/// (engine-contract.md §7.4). Content-bound handlers (<c>onClick</c>) run first, then those added by code, each
+/// in registration order; a handler that throws is logged and the others still run.
+/// </summary>
+/// <remarks>Content fields: <c>onClick</c> (a list of <see cref="UiCall"/>), and those of <see cref="Selectable"/>.</remarks>
+public class Button : Selectable
+{
+    /// <summary>Handlers bound in content.</summary>
+    public List<UiCall> onClick = new();
+
+    [NonSerialized] private List<Action>? handlers;
+    [NonSerialized] private List<Action>? snapshot;
+
+    /// <summary>Adds a handler run on each click, after those bound in content.</summary>
+    public void AddClickHandler(Action handler) => (handlers ??= new List<Action>()).Add(handler);
+
+    /// <summary>Removes a handler added by <see cref="AddClickHandler"/>.</summary>
+    public void RemoveClickHandler(Action handler) => handlers?.Remove(handler);
+
+    /// <summary>Removes every handler added by code.</summary>
+    public void RemoveAllClickHandlers() => handlers?.Clear();
+
+    /// <summary>Clicks the button as a pointer would (nothing happens when it is not interactable).</summary>
+    public void Click()
+    {
+        if (!IsInteractable) return;
+        var logger = Engine.Logger;
+        for (int i = 0; i < onClick.Count; i++)
+        {
+            var call = onClick[i];
+            if (call == null) continue;
+            try { call.Invoke(logger); }
+            catch (Exception ex) { logger.Exception(ex, "click handler " + call.method + " of '" + Name + "'"); }
+        }
+        if (handlers == null || handlers.Count == 0) return;
+        // A handler may add or remove handlers: run the list as it was at the click.
+        snapshot ??= new List<Action>();
+        snapshot.Clear();
+        snapshot.AddRange(handlers);
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            try { snapshot[i](); }
+            catch (Exception ex) { logger.Exception(ex, "click handler of '" + Name + "'"); }
+        }
+        snapshot.Clear();
+    }
+
+    /// <inheritdoc/>
+    public override void OnPointerClick(in UiPointerEvent e) => Click();
+}

@@ -1,0 +1,41 @@
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.UI;
+
+/// <summary>
+/// A visible UI element. Its rectangle is the <see cref="RectTransform"/> on the same object. With
+/// <see cref="raycastTarget"/> on it catches pointer presses (and blocks elements behind it) even where it draws
+/// nothing, so a fully transparent image makes an invisible hit area.
+/// </summary>
+/// <remarks>Content fields: <c>color</c> ("#RRGGBB", "#RRGGBBAA" or [r, g, b, a]), <c>raycastTarget</c>.</remarks>
+public abstract class Graphic : Component
+{
+    /// <summary>Fill or tint colour.</summary>
+    public Rgba color = Rgba.White;
+
+    /// <summary>Whether pointer presses hit this element.</summary>
+    public bool raycastTarget = true;
+
+    [NonSerialized] private Rgba tint = Rgba.White;
+    [NonSerialized] private RectTransform? rect;
+
+    /// <summary>The element's rect transform (added when missing).</summary>
+    public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>Extra tint a button or slider applies for its state (white when none).</summary>
+    public Rgba Tint
+    {
+        get => tint;
+        set => tint = value;
+    }
+
+    /// <summary>The colour drawn: <see cref="color"/> times <see cref="Tint"/>, channel by channel.</summary>
+    public Rgba DrawColor => new(Mul(color.R, tint.R), Mul(color.G, tint.G), Mul(color.B, tint.B), Mul(color.A, tint.A));
+
+    /// <summary>Draws the element into its rectangle.</summary>
+    internal abstract void Draw(UiPainter painter);
+
+    protected internal override void Awake() => _ = RectTransform;
+
+    private static byte Mul(byte a, byte b) => (byte)(((a * b) + 127) / 255);
+}

@@ -1,0 +1,73 @@
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.UI;
+
+/// <summary>
+/// Base of the widgets a pointer works (button, slider): the interactable switch and the tint of the target
+/// graphic for each state. The state is worked out during input dispatch.
+/// </summary>
+/// <remarks>
+/// Content fields: <c>interactable</c>, <c>targetGraphic</c> (default: the graphic on the same object),
+/// <c>normalColor</c>, <c>highlightedColor</c>, <c>pressedColor</c>, <c>disabledColor</c>.
+/// </remarks>
+public abstract class Selectable : Component, IUiPointerHandler
+{
+    /// <summary>When off the widget still catches presses (blocking what is behind) but does nothing.</summary>
+    public bool interactable = true;
+
+    /// <summary>The graphic tinted for the state.</summary>
+    public Graphic? targetGraphic;
+
+    /// <summary>Tint at rest.</summary>
+    public Rgba normalColor = Rgba.White;
+
+    /// <summary>Tint while the mouse is over it.</summary>
+    public Rgba highlightedColor = new(245, 245, 245);
+
+    /// <summary>Tint while pressed.</summary>
+    public Rgba pressedColor = new(200, 200, 200);
+
+    /// <summary>Tint while not interactable.</summary>
+    public Rgba disabledColor = new(200, 200, 200, 128);
+
+    [NonSerialized] private SelectableState state;
+
+    /// <summary>The state as of the last input dispatch.</summary>
+    public SelectableState State => state;
+
+    /// <summary>True when the widget reacts to pointers.</summary>
+    public bool IsInteractable => interactable && IsActiveAndEnabled;
+
+    protected internal override void Awake() => targetGraphic ??= GetComponent<Graphic>();
+
+    /// <summary>Sets the state from the dispatcher's view of the pointers and tints the target graphic.</summary>
+    internal void RefreshState(bool hovered, bool pressed)
+    {
+        state = !interactable ? SelectableState.Disabled
+            : pressed ? SelectableState.Pressed
+            : hovered ? SelectableState.Highlighted
+            : SelectableState.Normal;
+        if (targetGraphic.Exists())
+        {
+            targetGraphic!.Tint = state switch
+            {
+                SelectableState.Highlighted => highlightedColor,
+                SelectableState.Pressed => pressedColor,
+                SelectableState.Disabled => disabledColor,
+                _ => normalColor,
+            };
+        }
+    }
+
+    /// <inheritdoc/>
+    public virtual void OnPointerDown(in UiPointerEvent e) { }
+
+    /// <inheritdoc/>
+    public virtual void OnPointerDrag(in UiPointerEvent e) { }
+
+    /// <inheritdoc/>
+    public virtual void OnPointerUp(in UiPointerEvent e) { }
+
+    /// <inheritdoc/>
+    public virtual void OnPointerClick(in UiPointerEvent e) { }
+}

@@ -1,0 +1,46 @@
+using System.Reflection;
+using Carousel.Engine.Diagnostics;
+
+namespace Carousel.Engine.UI;
+
+/// <summary>
+/// A handler bound in content: a public parameterless method of a component, by name
+/// (<c>{"target": {"ref": "hud", "component": "InGameUI"}, "method": "TapToStart"}</c>).
+/// </summary>
+/// <remarks>Content fields: <c>target</c>, <c>method</c>.</remarks>
+[Serializable]
+public sealed class UiCall
+{
+    /// <summary>The component whose method is called.</summary>
+    public Component? target;
+
+    /// <summary>Name of a public instance method without parameters.</summary>
+    public string method = "";
+
+    [NonSerialized] private Action? bound;
+    [NonSerialized] private Component? boundTarget;
+    [NonSerialized] private string? boundMethod;
+
+    /// <summary>Calls the method. A missing target or method is logged and nothing is called.</summary>
+    public void Invoke(Logger logger)
+    {
+        if (!target.Exists())
+        {
+            logger.Write(LogLevel.Warning, "UI handler '" + method + "' has no target.");
+            return;
+        }
+        if (bound == null || !ReferenceEquals(boundTarget, target) || !ReferenceEquals(boundMethod, method))
+        {
+            var m = target!.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+            if (m == null || m.ReturnType != typeof(void))
+            {
+                logger.Write(LogLevel.Warning, "UI handler: " + target.GetType().Name + " has no public method " + method + "().");
+                return;
+            }
+            bound = (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+            boundTarget = target;
+            boundMethod = method;
+        }
+        bound();
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.UI;
+
+/// <summary>
+/// The widgets' way to the renderer: converts canvas rectangles (units, y up) to window pixels (y down) and
+/// forwards 2-D draws to the render backend. All UI drawing goes through here.
+/// </summary>
+internal sealed class UiPainter
+{
+    private IRenderBackend? backend;
+    private Canvas? canvas;
+
+    /// <summary>The renderer drawn into this frame.</summary>
+    public IRenderBackend Backend => backend ?? throw new InvalidOperationException("UI painting outside the render phase.");
+
+    /// <summary>Pixels per canvas unit of the canvas being drawn.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The folder relative font and picture paths are taken from (null: the working directory).</summary>
+    public string? ContentFolder { get; set; }
+
+    public void Begin(IRenderBackend target, Canvas c)
+    {
+        backend = target;
+        canvas = c;
+        Scale = c.ScaleFactor;
+    }
+
+    public void End()
+    {
+        backend = null;
+        canvas = null;
+    }
+
+    /// <summary>A canvas rectangle in window pixels.</summary>
+    public PixelRect ToPixels(UiRect r)
+    {
+        var c = canvas!;
+        float h = c.ScreenSize.Y;
+        return new PixelRect(r.Min.X * Scale, h - (r.Max.Y * Scale), r.Size.X * Scale, r.Size.Y * Scale);
+    }
+
+    public void FillRect(UiRect r, Rgba color, float cornerRadius)
+    {
+        if (color.A == 0) return;
+        Backend.DrawRectangle(ToPixels(r), color, cornerRadius * Scale);
+    }
+
+    public void Texture(TextureHandle texture, UiRect r, Rgba tint)
+    {
+        if (!texture.IsValid || tint.A == 0) return;
+        Backend.DrawTexture(texture, ToPixels(r), new PixelRect(0f, 0f, texture.Width, texture.Height), tint);
+    }
+
+    public Vector2 MeasureText(FontHandle font, string text) => Backend.MeasureText(font, text);
+
+    public void Text(FontHandle font, string text, Vector2 pixelTopLeft, Rgba color, Rgba outline, float outlineWidth)
+    {
+        if (color.A == 0 && (outline.A == 0 || outlineWidth <= 0f)) return;
+        var p = new Vector2(MathF.Round(pixelTopLeft.X), MathF.Round(pixelTopLeft.Y));
+        if (outlineWidth > 0f && outline.A > 0) Backend.DrawTextOutlined(font, text, p, color, outline, outlineWidth * Scale);
+        else Backend.DrawText(font, text, p, color);
+    }
+
+    /// <summary>Loads a font at a pixel size; a missing file is reported once by the caller and gives the built-in font.</summary>
+    public FontHandle LoadFont(string path, int pixelSize) => Backend.LoadFont(Resolve(path), pixelSize);
+
+    /// <summary>Loads a picture file.</summary>
+    public TextureHandle LoadTexture(string path) => Backend.LoadTexture(Resolve(path));
+
+    private string Resolve(string path) =>
+        ContentFolder == null || Path.IsPathRooted(path) ? path : Path.Combine(ContentFolder, path);
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering.Backend;
+
+namespace Carousel.Engine.UI;
+
+/// <summary>
+/// Runs the UI of one engine. In the input phase (before component updates) it lays the canvases out, hands the
+/// mouse (pointer 0) and any fed touches to the widgets, and drives the joysticks from the keyboard and gamepad;
+/// in the render phase it runs the layout groups, lays out again and draws every active root canvas over the 3-D
+/// view. The input backend and the render backend are the engine's services (<see cref="IInputBackend"/>,
+/// <see cref="IRenderBackend"/>); without an input backend only fed pointers act, without a renderer nothing is
+/// drawn and the screen is taken to be the reference resolution.
+/// </summary>
+public sealed class UiSystem : IEngineSystem
+{
+    /// <summary>Drawing order among systems: after the 3-D pass.</summary>
+    public const int DrawOrder = 1000;
+
+    private readonly Engine engine;
+    private readonly UiPointerDispatcher dispatcher = new();
+    private readonly UiPainter painter = new();
+    private readonly List<FedPointer> fed = new(4);
+    private readonly List<VariableJoystick> joystickScratch = new(2);
+
+    public UiSystem(Engine engine) => this.engine = engine;
+
+    /// <inheritdoc/>
+    public int Order => DrawOrder;
+
+    /// <summary>Folder that relative font paths of texts are taken from (null: the working directory).</summary>
+    public string? ContentFolder
+    {
+        get => painter.ContentFolder;
+        set => painter.ContentFolder = value;
+    }
+
+    /// <summary>The window size in pixels the UI lays out for.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var r = engine.GetService<IRenderBackend>();
+            return r != null && r.ScreenWidth > 0 && r.ScreenHeight > 0 ? new Vector2(r.ScreenWidth, r.ScreenHeight) : new Vector2(1920f, 1080f);
+        }
+    }
+
+    /// <summary>
+    /// Reports a touch (or any extra pointer, id ≥ 1) for the next input phase. Feed every frame the pointer
+    /// is down; a pointer not fed in a frame counts as lifted.
+    /// </summary>
+    public void FeedPointer(int id, Vector2 screenPosition, bool down)
+    {
+        if (id <= 0) throw new ArgumentOutOfRangeException(nameof(id), "Pointer 0 is the mouse.");
+        fed.Add(new FedPointer(id, screenPosition, down));
+    }
+
+    /// <summary>The handler a press at a window position would reach (for tests and tools).</summary>
+    public IUiPointerHandler? HandlerAt(Vector2 screenPosition) =>
+        UiPointerDispatcher.Raycast(screenPosition, UiRegistry.Of(engine).Canvases, out _);
+
+    /// <summary>Lays every root canvas out now, layout groups included, as the render phase does.</summary>
+    public void LayoutNow() => LayoutAll(runGroups: true);
+
+    /// <inheritdoc/>
+    public void UiInput()
+    {
+        var registry = UiRegistry.Of(engine);
+        registry.MarkUnsorted();
+        LayoutAll(runGroups: false);
+        var canvases = registry.Canvases;
+        var input = engine.GetService<IInputBackend>();
+        if (input != null) dispatcher.Process(0, input.MousePosition, input.IsMouseDown(MouseButton.Left), canvases);
+        for (int i = 0; i < fed.Count; i++) dispatcher.Process(fed[i].Id, fed[i].Position, fed[i].Down, canvases);
+        fed.Clear();
+        dispatcher.EndFrame();
+        DriveJoysticks(registry, input);
+    }
+
+    /// <inheritdoc/>
+    public void Render()
+    {
+        LayoutAll(runGroups: true);
+        var renderer = engine.GetService<IRenderBackend>();
+        var canvases = UiRegistry.Of(engine).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (renderer == null)
+            {
+                RefreshStates(c.Transform);
+                continue;
+            }
+            painter.Begin(renderer, c);
+            try { Draw(c.Transform); }
+            finally { painter.End(); }
+        }
+    }
+
+    private void LayoutAll(bool runGroups)
+    {
+        var screen = ScreenSize;
+        var canvases = UiRegistry.Of(engine).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) UiLayout.LayoutCanvas(canvases[i], screen, runGroups);
+    }
+
+    private void Draw(Transform t)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s) Refresh(s);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            try { g.Draw(painter); }
+            catch (Exception e) { engine.Logger.Exception(e, "drawing " + g.GetType().Name + " of '" + o.Name + "'"); }
+        }
+        for (int i = 0; i < t.ChildCount; i++) Draw(t.GetChild(i));
+    }
+
+    private void RefreshStates(Transform t)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s) Refresh(s);
+        for (int i = 0; i < t.ChildCount; i++) RefreshStates(t.GetChild(i));
+    }
+
+    private void Refresh(Selectable s)
+    {
+        dispatcher.StateOf(s, out bool hovered, out bool pressed);
+        s.RefreshState(hovered && s.IsActiveAndEnabled, pressed && s.IsActiveAndEnabled);
+    }
+
+    private void DriveJoysticks(UiRegistry registry, IInputBackend? input)
+    {
+        var keys = Vector2.Zero;
+        bool held = false;
+        var stick = Vector2.Zero;
+        if (input != null)
+        {
+            if (input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A)) { keys.X -= 1f; held = true; }
+            if (input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D)) { keys.X += 1f; held = true; }
+            if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W)) { keys.Y += 1f; held = true; }
+            if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S)) { keys.Y -= 1f; held = true; }
+            stick = input.GamepadLeftStick;
+        }
+        // A joystick's handler may disable another: go over a copy.
+        joystickScratch.Clear();
+        joystickScratch.AddRange(registry.Joysticks);
+        for (int i = 0; i < joystickScratch.Count; i++)
+            if (joystickScratch[i].IsActiveAndEnabled) joystickScratch[i].UpdateDevices(keys, held, stick);
+        joystickScratch.Clear();
+    }
+
+    private readonly record struct FedPointer(int Id, Vector2 Position, bool Down);
+}

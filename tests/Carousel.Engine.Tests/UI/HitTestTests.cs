@@ -1,0 +1,156 @@
+using System.Numerics;
+using Carousel.Engine.Rendering.Backend;
+using Carousel.Engine.UI;
+
+namespace Carousel.Engine.Tests.UI;
+
+public class HitTestTests
+{
+    [Fact]
+    public void LaterSiblingIsInFrontUntilTheOrderChanges()
+    {
+        using var ui = new UiFixture();
+        var a = ui.Button("A", null, 100, 100, 200, 200);
+        var b = ui.Button("B", null, 200, 200, 200, 200);
+        ui.Frame();
+
+        Assert.Same(b, ui.Ui.HandlerAt(ui.Pixel(new(250, 250))));   // overlap
+        Assert.Same(a, ui.Ui.HandlerAt(ui.Pixel(new(150, 150))));   // only A
+        Assert.Null(ui.Ui.HandlerAt(ui.Pixel(new(50, 50))));        // nothing
+
+        b.Transform.SetAsFirstSibling();
+        ui.Frame();
+        Assert.Same(a, ui.Ui.HandlerAt(ui.Pixel(new(250, 250))));
+    }
+
+    [Fact]
+    public void PressOnAButtonsLabelReachesTheButton_ButAPictureOnTopBlocksIt()
+    {
+        using var ui = new UiFixture();
+        var button = ui.Button("Button", null, 100, 100, 200, 100);
+        var label = ui.Image("Label", button, 10, 10, 50, 50);   // child of the button: the press bubbles up
+        var cover = ui.Image("Cover", null, 250, 100, 100, 100); // later sibling, no handler: it blocks
+        int clicks = 0;
+        button.AddClickHandler(() => clicks++);
+        ui.Frame();
+
+        ui.Click(120, 120);   // on the label
+        Assert.Equal(1, clicks);
+        ui.Click(270, 150);   // on the cover, over the button
+        Assert.Equal(1, clicks);
+        _ = label;
+        _ = cover;
+    }
+
+    public static TheoryData<string> WaysToStepAside => new() { "inactive", "disabled", "no raycast" };
+
+    [Theory]
+    [MemberData(nameof(WaysToStepAside))]
+    public void ElementsThatAreOffDoNotBlockThoseBehind(string how)
+    {
+        using var ui = new UiFixture();
+        var back = ui.Button("Back", null, 100, 100, 200, 200);
+        var front = ui.Image("Front", null, 100, 100, 200, 200);
+        ui.Frame();
+        Assert.Null(ui.Ui.HandlerAt(ui.Pixel(new(150, 150))));
+
+        switch (how)
+        {
+            case "inactive": front.SceneObject.SetActive(false); break;
+            case "disabled": front.Enabled = false; break;
+            default: front.raycastTarget = false; break;
+        }
+        ui.Frame();
+        Assert.Same(back, ui.Ui.HandlerAt(ui.Pixel(new(150, 150))));
+    }
+
+    [Fact]
+    public void HigherSortingOrderCanvasIsHitFirstAndDrawnLast()
+    {
+        using var ui = new UiFixture();
+        var top = new SceneObject("Overlay").AddComponent<Canvas>();
+        top.sortingOrder = 5;
+        var under = ui.Button("Under", null, 0, 0, 400, 400);
+        var over = ui.Button("Over", top, 0, 0, 400, 400);
+        over.GetComponent<Image>()!.color = new Rgba(1, 2, 3);
+        ui.Frame();
+
+        Assert.Same(over, ui.Ui.HandlerAt(ui.Pixel(new(10, 10))));
+        Assert.Equal(new Rgba(1, 2, 3), ui.Renderer.Draws[^1].Color);
+        top.SceneObject.SetActive(false);
+        ui.Frame();
+        Assert.Same(under, ui.Ui.HandlerAt(ui.Pixel(new(10, 10))));
+    }
+
+    [Fact]
+    public void DrawsDepthFirstInSiblingOrderSkippingWhatIsOff()
+    {
+        using var ui = new UiFixture();
+        var a = ui.Image("A", null, 0, 0, 10, 10);
+        var a1 = ui.Image("A1", a, 0, 0, 5, 5);
+        var hidden = ui.Image("hidden", a, 0, 0, 5, 5);
+        ui.Image("under hidden", hidden, 0, 0, 2, 2);
+        var off = ui.Image("off", a, 0, 0, 5, 5);
+        var b = ui.Image("B", null, 0, 0, 10, 10);
+        hidden.SceneObject.SetActive(false);
+        off.Enabled = false;
+        ui.Image("under off", off, 0, 0, 2, 2);   // a disabled graphic still has its children drawn
+        byte n = 1;
+        foreach (var img in new[] { a, a1, b }) img.color = new Rgba(n++, 0, 0);
+        off.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.color = new Rgba(9, 0, 0);
+        ui.Frame();
+
+        var seen = new List<byte>();
+        foreach (var d in ui.Renderer.Draws) seen.Add(d.Color.R);
+        Assert.Equal(new byte[] { 1, 2, 9, 3 }, seen);
+        _ = a1;
+    }
+
+    [Fact]
+    public void TextIsPlacedByItsAlignmentInsideItsBox()
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Box("label", null, 100, 100, 400, 200);
+        var text = rt.SceneObject.AddComponent<Text>();
+        text.font = Path.Combine(FindContent(), "Fonts", "DejaVuSans.ttf");
+        text.fontSize = 40;
+        text.text = "Score";
+        text.alignment = UiAlignment.MiddleCenter;
+        ui.Frame();
+
+        var d = Assert.Single(ui.Renderer.Draws);
+        Assert.Equal(Draw2DKind.Text, d.Kind);
+        // Box: pixels x 100..500, y 780..980; text 5 × 0.55 × 40 = 110 wide, 40 high.
+        Assert.Equal(new Vector2(245, 860), new Vector2(d.Rect.X, d.Rect.Y));
+
+        text.alignment = UiAlignment.LowerRight;
+        text.outlineWidth = 2;
+        ui.Frame();
+        d = Assert.Single(ui.Renderer.Draws);
+        Assert.Equal(Draw2DKind.TextOutlined, d.Kind);
+        Assert.Equal(new Vector2(390, 940), new Vector2(d.Rect.X, d.Rect.Y));
+    }
+
+    [Fact]
+    public void AMissingFontIsReportedOnceAndTheTextStillDraws()
+    {
+        using var ui = new UiFixture();
+        var text = ui.Box("label", null, 0, 0, 100, 100).SceneObject.AddComponent<Text>();
+        text.font = "no/such/font.ttf";
+        text.text = "x";
+        ui.Frames(3);
+
+        Assert.Single(ui.Lines, l => l.Contains("Font not found", StringComparison.Ordinal));
+        Assert.Single(ui.Renderer.Draws);
+    }
+
+    internal static string FindContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(Path.Combine(c, "Fonts"))) return c;
+        }
+        throw new DirectoryNotFoundException("content folder not found");
+    }
+}

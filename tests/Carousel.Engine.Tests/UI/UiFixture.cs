@@ -1,0 +1,118 @@
+using System.Numerics;
+using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering.Backend;
+using Carousel.Engine.UI;
+
+namespace Carousel.Engine.Tests.UI;
+
+/// <summary>
+/// A headless engine with the UI system, scripted input and a recording renderer of the given window size.
+/// Points are given in canvas units (y up) and turned into window pixels for the mouse.
+/// </summary>
+public sealed class UiFixture : IDisposable
+{
+    private readonly TestEngine test = new();
+
+    public UiFixture(int width = 1920, int height = 1080)
+    {
+        Input = new HeadlessInputBackend();
+        Renderer = new HeadlessRenderBackend(width, height);
+        Engine.SetService<IInputBackend>(Input);
+        Engine.SetService<IRenderBackend>(Renderer);
+        Engine.AddSystem(new FramePump(Input, Renderer));
+        Ui = new UiSystem(Engine);
+        Engine.AddSystem(Ui);
+        Engine.AddSystem(new FrameEnd(Renderer));
+        Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+    }
+
+    public Engine Engine => test.Engine;
+    public List<string> Lines => test.Lines;
+    public HeadlessInputBackend Input { get; }
+    public HeadlessRenderBackend Renderer { get; }
+    public UiSystem Ui { get; }
+    public Canvas Canvas { get; }
+
+    public void Frame() => test.Frame();
+
+    public void Frames(int n) => test.Frames(n);
+
+    /// <summary>A child element with the given placement.</summary>
+    public RectTransform Rect(string name, Component? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent((parent ?? Canvas).Transform, keepWorldPose: false);
+        var rt = o.AddComponent<RectTransform>();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>An element of the given size whose bottom-left corner sits at a canvas point (anchored bottom-left).</summary>
+    public RectTransform Box(string name, Component? parent, float x, float y, float w, float h) =>
+        Rect(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+
+    /// <summary>A flat image filling a box.</summary>
+    public Image Image(string name, Component? parent, float x, float y, float w, float h)
+    {
+        var img = Box(name, parent, x, y, w, h).SceneObject.AddComponent<Image>();
+        return img;
+    }
+
+    /// <summary>A button with an image filling a box.</summary>
+    public Button Button(string name, Component? parent, float x, float y, float w, float h)
+    {
+        var img = Image(name, parent, x, y, w, h);
+        return img.SceneObject.AddComponent<Button>();
+    }
+
+    public Vector2 Pixel(Vector2 canvasPoint) => Canvas.CanvasToScreen(canvasPoint);
+
+    /// <summary>Moves the mouse to a canvas point (and runs a frame).</summary>
+    public void MoveTo(float x, float y)
+    {
+        Input.SetMousePosition(Pixel(new Vector2(x, y)));
+        Frame();
+    }
+
+    public void Press(float x, float y)
+    {
+        Input.SetMousePosition(Pixel(new Vector2(x, y)));
+        Input.SetMouseButton(MouseButton.Left, true);
+        Frame();
+    }
+
+    public void Release()
+    {
+        Input.SetMouseButton(MouseButton.Left, false);
+        Frame();
+    }
+
+    public void Click(float x, float y)
+    {
+        Press(x, y);
+        Release();
+    }
+
+    public void Dispose() => test.Dispose();
+
+    /// <summary>Snapshots the devices and opens the renderer's frame before the UI reads them.</summary>
+    private sealed class FramePump(HeadlessInputBackend input, HeadlessRenderBackend renderer) : IEngineSystem
+    {
+        public int Order => -1000;
+
+        public void UiInput() => input.BeginFrame();
+
+        public void Render() => renderer.BeginFrame(Rgba.Black);
+    }
+
+    private sealed class FrameEnd(HeadlessRenderBackend renderer) : IEngineSystem
+    {
+        public int Order => 100000;
+
+        public void Render() => renderer.EndFrame();
+    }
+}
