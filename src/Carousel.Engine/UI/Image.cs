@@ -1,3 +1,5 @@
+using System.Numerics;
+using Carousel.Engine.Content;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Engine.UI;
@@ -6,15 +8,24 @@ namespace Carousel.Engine.UI;
 /// A picture, or a flat colour when it has none, filling its rectangle; the colour tints the picture.
 /// Flat colour may have rounded corners.
 /// </summary>
-/// <remarks>Content fields: <c>color</c>, <c>raycastTarget</c>, <c>cornerRadius</c> (canvas units).</remarks>
+/// <remarks>
+/// Content fields: <c>picture</c> (a PNG path in the content folder, "UI/crown.png"), <c>color</c>,
+/// <c>raycastTarget</c>, <c>cornerRadius</c> (canvas units, flat colour only), <c>preserveAspect</c>.
+/// </remarks>
 public class Image : Graphic
 {
+    /// <summary>The picture shown; none shows the flat colour.</summary>
+    public Picture? picture;
+
     /// <summary>Corner radius of the flat colour, in canvas units (0 = square).</summary>
     public float cornerRadius;
 
+    /// <summary>Fits the picture inside the rectangle keeping its proportions (centred) instead of stretching it.</summary>
+    public bool preserveAspect;
+
     [NonSerialized] private TextureHandle texture;
 
-    /// <summary>A texture the game set directly (shown instead of the flat colour).</summary>
+    /// <summary>A texture the game set directly; it is shown instead of <see cref="picture"/>.</summary>
     public TextureHandle Texture
     {
         get => texture;
@@ -24,7 +35,21 @@ public class Image : Graphic
     internal override void Draw(UiPainter painter)
     {
         var r = RectTransform.WorldRect;
-        if (texture.IsValid) painter.Texture(texture, r, DrawColor);
-        else painter.FillRect(r, DrawColor, cornerRadius);
+        var tex = texture.IsValid ? texture : painter.TextureOf(picture);
+        if (!tex.IsValid)
+        {
+            painter.FillRect(r, DrawColor, cornerRadius);
+            return;
+        }
+        if (preserveAspect) r = Fit(r, tex.Width, tex.Height);
+        painter.Texture(tex, r, DrawColor);
+    }
+
+    private static UiRect Fit(UiRect r, float w, float h)
+    {
+        if (w <= 0f || h <= 0f || r.Size.X <= 0f || r.Size.Y <= 0f) return r;
+        float s = MathF.Min(r.Size.X / w, r.Size.Y / h);
+        var size = new Vector2(w * s, h * s);
+        return UiRect.FromPositionSize(r.Center - (size * 0.5f), size);
     }
 }

@@ -9,7 +9,7 @@ namespace Carousel.Engine.UI;
 /// horizontal place in the slider's rectangle.
 /// </summary>
 /// <remarks>
-/// Content fields: <c>fillRect</c> (its right anchor follows the value), <c>handleRect</c> (optional; its anchors
+/// Content fields: <c>value</c> (the starting value, clamped), <c>fillRect</c> (its right anchor follows the value), <c>handleRect</c> (optional; its anchors
 /// follow the value), and those of <see cref="Selectable"/>.
 /// </remarks>
 public sealed class Slider : Selectable
@@ -20,7 +20,7 @@ public sealed class Slider : Selectable
     /// <summary>An optional handle anchored at the value.</summary>
     public RectTransform? handleRect;
 
-    private float value;
+    [Serialized] private float value;
 
     /// <summary>Raised with the new value when <see cref="Value"/> (or the pointer) changed it.</summary>
     public event Action<float>? ValueChanged;

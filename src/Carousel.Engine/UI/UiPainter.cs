@@ -1,4 +1,6 @@
 using System.Numerics;
+using Carousel.Engine.Content;
+using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Engine.UI;
@@ -18,8 +20,11 @@ internal sealed class UiPainter
     /// <summary>Pixels per canvas unit of the canvas being drawn.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>The folder relative font and picture paths are taken from (null: the working directory).</summary>
+    /// <summary>The folder relative font paths are taken from (null: the working directory).</summary>
     public string? ContentFolder { get; set; }
+
+    /// <summary>Where loading problems are reported.</summary>
+    public Logger? Logger { get; set; }
 
     public void Begin(IRenderBackend target, Canvas c)
     {
@@ -67,8 +72,23 @@ internal sealed class UiPainter
     /// <summary>Loads a font at a pixel size; a missing file is reported once by the caller and gives the built-in font.</summary>
     public FontHandle LoadFont(string path, int pixelSize) => Backend.LoadFont(Resolve(path), pixelSize);
 
-    /// <summary>Loads a picture file.</summary>
-    public TextureHandle LoadTexture(string path) => Backend.LoadTexture(Resolve(path));
+    /// <summary>
+    /// The texture of a content picture, loaded on first use and kept on the picture (shared by everything that
+    /// shows it). A picture that cannot be loaded is reported once and gives no texture.
+    /// </summary>
+    public TextureHandle TextureOf(Picture? picture)
+    {
+        if (picture == null) return default;
+        if (picture.Texture is TextureHandle cached) return cached;
+        TextureHandle loaded = default;
+        try { loaded = Backend.LoadTexture(picture.FullPath); }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
+        {
+            Logger?.Write(LogLevel.Warning, "Picture " + picture.Name + " could not be loaded: " + e.Message);
+        }
+        picture.Texture = loaded;
+        return loaded;
+    }
 
     private string Resolve(string path) =>
         ContentFolder == null || Path.IsPathRooted(path) ? path : Path.Combine(ContentFolder, path);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carousel.Engine.Content;
 using Carousel.Engine.Platform;
 using Carousel.Engine.Rendering.Backend;
 
@@ -23,17 +24,20 @@ public sealed class UiSystem : IEngineSystem
     private readonly List<FedPointer> fed = new(4);
     private readonly List<VariableJoystick> joystickScratch = new(2);
 
-    public UiSystem(Engine engine) => this.engine = engine;
+    public UiSystem(Engine engine)
+    {
+        this.engine = engine;
+        painter.Logger = engine.Logger;
+    }
 
     /// <inheritdoc/>
     public int Order => DrawOrder;
 
-    /// <summary>Folder that relative font paths of texts are taken from (null: the working directory).</summary>
-    public string? ContentFolder
-    {
-        get => painter.ContentFolder;
-        set => painter.ContentFolder = value;
-    }
+    /// <summary>
+    /// Folder that relative font paths of texts are taken from; by default the attached content library's folder,
+    /// else the working directory.
+    /// </summary>
+    public string? ContentFolder { get; set; }
 
     /// <summary>The window size in pixels the UI lays out for.</summary>
     public Vector2 ScreenSize
@@ -92,6 +96,7 @@ public sealed class UiSystem : IEngineSystem
                 RefreshStates(c.Transform);
                 continue;
             }
+            painter.ContentFolder = ContentFolder ?? engine.GetService<ContentLibrary>()?.Folder;
             painter.Begin(renderer, c);
             try { Draw(c.Transform); }
             finally { painter.End(); }

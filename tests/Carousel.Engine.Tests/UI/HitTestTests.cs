@@ -1,4 +1,3 @@
-using System.Numerics;
 using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.UI;
 
@@ -104,53 +103,5 @@ public class HitTestTests
         foreach (var d in ui.Renderer.Draws) seen.Add(d.Color.R);
         Assert.Equal(new byte[] { 1, 2, 9, 3 }, seen);
         _ = a1;
-    }
-
-    [Fact]
-    public void TextIsPlacedByItsAlignmentInsideItsBox()
-    {
-        using var ui = new UiFixture();
-        var rt = ui.Box("label", null, 100, 100, 400, 200);
-        var text = rt.SceneObject.AddComponent<Text>();
-        text.font = Path.Combine(FindContent(), "Fonts", "DejaVuSans.ttf");
-        text.fontSize = 40;
-        text.text = "Score";
-        text.alignment = UiAlignment.MiddleCenter;
-        ui.Frame();
-
-        var d = Assert.Single(ui.Renderer.Draws);
-        Assert.Equal(Draw2DKind.Text, d.Kind);
-        // Box: pixels x 100..500, y 780..980; text 5 × 0.55 × 40 = 110 wide, 40 high.
-        Assert.Equal(new Vector2(245, 860), new Vector2(d.Rect.X, d.Rect.Y));
-
-        text.alignment = UiAlignment.LowerRight;
-        text.outlineWidth = 2;
-        ui.Frame();
-        d = Assert.Single(ui.Renderer.Draws);
-        Assert.Equal(Draw2DKind.TextOutlined, d.Kind);
-        Assert.Equal(new Vector2(390, 940), new Vector2(d.Rect.X, d.Rect.Y));
-    }
-
-    [Fact]
-    public void AMissingFontIsReportedOnceAndTheTextStillDraws()
-    {
-        using var ui = new UiFixture();
-        var text = ui.Box("label", null, 0, 0, 100, 100).SceneObject.AddComponent<Text>();
-        text.font = "no/such/font.ttf";
-        text.text = "x";
-        ui.Frames(3);
-
-        Assert.Single(ui.Lines, l => l.Contains("Font not found", StringComparison.Ordinal));
-        Assert.Single(ui.Renderer.Draws);
-    }
-
-    internal static string FindContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var c = Path.Combine(d.FullName, "content");
-            if (Directory.Exists(Path.Combine(c, "Fonts"))) return c;
-        }
-        throw new DirectoryNotFoundException("content folder not found");
     }
 }

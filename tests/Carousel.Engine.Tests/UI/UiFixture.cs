@@ -69,7 +69,10 @@ public sealed class UiFixture : IDisposable
         return img.SceneObject.AddComponent<Button>();
     }
 
-    public Vector2 Pixel(Vector2 canvasPoint) => Canvas.CanvasToScreen(canvasPoint);
+    /// <summary>The canvas whose units the pointer helpers take (default: the fixture's own).</summary>
+    public Canvas? PointCanvas { get; set; }
+
+    public Vector2 Pixel(Vector2 canvasPoint) => (PointCanvas ?? Canvas).CanvasToScreen(canvasPoint);
 
     /// <summary>Moves the mouse to a canvas point (and runs a frame).</summary>
     public void MoveTo(float x, float y)
@@ -98,6 +101,18 @@ public sealed class UiFixture : IDisposable
     }
 
     public void Dispose() => test.Dispose();
+
+    /// <summary>The repository's content folder.</summary>
+    public static string FindContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(Path.Combine(c, "Fonts"))) return c;
+        }
+        throw new DirectoryNotFoundException("content folder not found");
+    }
+
 
     /// <summary>Snapshots the devices and opens the renderer's frame before the UI reads them.</summary>
     private sealed class FramePump(HeadlessInputBackend input, HeadlessRenderBackend renderer) : IEngineSystem

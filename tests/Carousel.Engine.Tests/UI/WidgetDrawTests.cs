@@ -1,0 +1,93 @@
+using System.Numerics;
+using Carousel.Engine.Content;
+using Carousel.Engine.Rendering.Backend;
+using Carousel.Engine.UI;
+
+namespace Carousel.Engine.Tests.UI;
+
+public class WidgetDrawTests
+{
+    [Fact]
+    public void TextIsPlacedByItsAlignmentInsideItsBox()
+    {
+        using var ui = new UiFixture();
+        var rt = ui.Box("label", null, 100, 100, 400, 200);
+        var text = rt.SceneObject.AddComponent<Text>();
+        text.font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
+        text.fontSize = 40;
+        text.text = "Score";
+        text.alignment = UiAlignment.MiddleCenter;
+        ui.Frame();
+
+        var d = Assert.Single(ui.Renderer.Draws);
+        Assert.Equal(Draw2DKind.Text, d.Kind);
+        // Box: pixels x 100..500, y 780..980; text 5 × 0.55 × 40 = 110 wide, 40 high.
+        Assert.Equal(new Vector2(245, 860), new Vector2(d.Rect.X, d.Rect.Y));
+
+        text.alignment = UiAlignment.LowerRight;
+        text.outlineWidth = 2;
+        ui.Frame();
+        d = Assert.Single(ui.Renderer.Draws);
+        Assert.Equal(Draw2DKind.TextOutlined, d.Kind);
+        Assert.Equal(new Vector2(390, 940), new Vector2(d.Rect.X, d.Rect.Y));
+    }
+
+    [Fact]
+    public void AMissingFontIsReportedOnceAndTheTextStillDraws()
+    {
+        using var ui = new UiFixture();
+        var text = ui.Box("label", null, 0, 0, 100, 100).SceneObject.AddComponent<Text>();
+        text.font = "no/such/font.ttf";
+        text.text = "x";
+        ui.Frames(3);
+
+        Assert.Single(ui.Lines, l => l.Contains("Font not found", StringComparison.Ordinal));
+        Assert.Single(ui.Renderer.Draws);
+    }
+
+    [Fact]
+    public void PictureIsLoadedOnceAndCanKeepItsProportions()
+    {
+        using var ui = new UiFixture();
+        var picture = Picture.FromFile(Path.Combine(UiFixture.FindContent(), "UI", "crown.png"));
+        var image = ui.Image("crown", null, 0, 0, 400, 100);
+        image.picture = picture;
+        var other = ui.Image("crown 2", null, 0, 200, 50, 50);
+        other.picture = picture;
+        ui.Frame();
+
+        var d = ui.Renderer.Draws;
+        Assert.Equal(Draw2DKind.Texture, d[0].Kind);
+        Assert.Equal(d[0].Texture, d[1].Texture);          // one texture for the shared picture
+        Assert.Equal(new PixelRect(0, 980, 400, 100), d[0].Rect);
+
+        image.preserveAspect = true;
+        ui.Frame();
+        var r = ui.Renderer.Draws[0].Rect;
+        float aspect = (float)picture.Width / picture.Height;
+        Assert.Equal(aspect, r.Width / r.Height, 3);
+        Assert.True(r.Width <= 400.01f && r.Height <= 100.01f);
+        Assert.Equal(200f, r.X + (r.Width / 2), 3);        // centred in the box
+    }
+
+    [Fact]
+    public void FlatColourAndRawImage()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Image("panel", null, 0, 0, 100, 100);
+        panel.color = new Rgba(10, 20, 30, 200);
+        var invisible = ui.Image("hit area", null, 0, 0, 1920, 1080);
+        invisible.color = Rgba.Transparent;
+        var map = ui.Box("minimap", null, 1500, 700, 300, 300).SceneObject.AddComponent<RawImage>();
+        ui.Frame();
+        Assert.Single(ui.Renderer.Draws);                  // the transparent area and the empty raw image draw nothing
+
+        map.Texture = ui.Renderer.CreateRenderTexture(256, 256);
+        ui.Frame();
+        var d = ui.Renderer.Draws;
+        Assert.Equal(2, d.Count);
+        Assert.Equal(new Rgba(10, 20, 30, 200), d[0].Color);
+        Assert.Equal(Draw2DKind.Texture, d[1].Kind);
+        Assert.Equal(new PixelRect(1500, 80, 300, 300), d[1].Rect);
+    }
+}
