@@ -1,5 +1,3 @@
-using Carousel.Engine.Rendering.Backend;
-
 namespace Carousel.Engine.UI;
 
 /// <summary>
@@ -11,31 +9,29 @@ namespace Carousel.Engine.UI;
 public abstract class Graphic : Component
 {
     /// <summary>Fill or tint colour.</summary>
-    public Rgba color = Rgba.White;
+    public Color color = Color.White;
 
     /// <summary>Whether pointer presses hit this element.</summary>
     public bool raycastTarget = true;
 
-    [NonSerialized] private Rgba tint = Rgba.White;
+    [NonSerialized] private Color tint = Color.White;
     [NonSerialized] private RectTransform? rect;
 
     /// <summary>The element's rect transform (added when missing).</summary>
     public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>Extra tint a button or slider applies for its state (white when none).</summary>
-    public Rgba Tint
+    public Color Tint
     {
         get => tint;
         set => tint = value;
     }
 
     /// <summary>The colour drawn: <see cref="color"/> times <see cref="Tint"/>, channel by channel.</summary>
-    public Rgba DrawColor => new(Mul(color.R, tint.R), Mul(color.G, tint.G), Mul(color.B, tint.B), Mul(color.A, tint.A));
+    public Color DrawColor => new(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
 
     /// <summary>Draws the element into its rectangle.</summary>
     internal abstract void Draw(UiPainter painter);
 
     protected internal override void Awake() => _ = RectTransform;
-
-    private static byte Mul(byte a, byte b) => (byte)(((a * b) + 127) / 255);
 }

@@ -26,7 +26,7 @@ public class Image : Graphic
     [NonSerialized] private TextureHandle texture;
 
     /// <summary>A texture the game set directly; it is shown instead of <see cref="picture"/>.</summary>
-    public TextureHandle Texture
+    public TextureHandle TextureHandle
     {
         get => texture;
         set => texture = value;

@@ -1,22 +1,30 @@
+using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Engine.UI;
 
 /// <summary>
-/// Shows a texture as it is, typically a camera's render texture (the minimap); nothing is drawn until the game
-/// gives it one. The colour tints it.
+/// Shows a texture as it is, typically the render texture a camera draws into (the minimap:
+/// <c>rawImage.texture = minimapCamera.targetTexture</c>); nothing is drawn until it has one. The colour tints it.
 /// </summary>
-/// <remarks>Content fields: <c>color</c>, <c>raycastTarget</c>. The texture is set by code.</remarks>
+/// <remarks>Content fields: <c>color</c>, <c>raycastTarget</c>, <c>texture</c> (usually set by code).</remarks>
 public sealed class RawImage : Graphic
 {
-    [NonSerialized] private TextureHandle texture;
+    /// <summary>The render texture shown.</summary>
+    public RenderTexture? texture;
 
-    /// <summary>The texture shown (a picture or a render texture).</summary>
-    public TextureHandle Texture
+    [NonSerialized] private TextureHandle handle;
+
+    /// <summary>A backend texture set directly; it is shown instead of <see cref="texture"/>.</summary>
+    public TextureHandle TextureHandle
     {
-        get => texture;
-        set => texture = value;
+        get => handle;
+        set => handle = value;
     }
 
-    internal override void Draw(UiPainter painter) => painter.Texture(texture, RectTransform.WorldRect, DrawColor);
+    internal override void Draw(UiPainter painter)
+    {
+        var h = handle.IsValid ? handle : texture != null ? texture.GetHandle(painter.Backend) : default;
+        painter.Texture(h, RectTransform.WorldRect, DrawColor);
+    }
 }

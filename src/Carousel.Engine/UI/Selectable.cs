@@ -1,5 +1,3 @@
-using Carousel.Engine.Rendering.Backend;
-
 namespace Carousel.Engine.UI;
 
 /// <summary>
@@ -19,16 +17,16 @@ public abstract class Selectable : Component, IUiPointerHandler
     public Graphic? targetGraphic;
 
     /// <summary>Tint at rest.</summary>
-    public Rgba normalColor = Rgba.White;
+    public Color normalColor = Color.White;
 
     /// <summary>Tint while the mouse is over it.</summary>
-    public Rgba highlightedColor = new(245, 245, 245);
+    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
 
     /// <summary>Tint while pressed.</summary>
-    public Rgba pressedColor = new(200, 200, 200);
+    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
 
     /// <summary>Tint while not interactable.</summary>
-    public Rgba disabledColor = new(200, 200, 200, 128);
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     [NonSerialized] private SelectableState state;
 

@@ -27,7 +27,7 @@ public sealed class Text : Graphic
     public UiAlignment alignment = UiAlignment.UpperLeft;
 
     /// <summary>Outline colour (used when <see cref="outlineWidth"/> is above 0).</summary>
-    public Rgba outlineColor = Rgba.Black;
+    public Color outlineColor = Color.Black;
 
     /// <summary>Outline thickness in canvas units; 0 draws no outline.</summary>
     public float outlineWidth;

@@ -47,22 +47,26 @@ internal sealed class UiPainter
         return new PixelRect(r.Min.X * Scale, h - (r.Max.Y * Scale), r.Size.X * Scale, r.Size.Y * Scale);
     }
 
-    public void FillRect(UiRect r, Rgba color, float cornerRadius)
+    public void FillRect(UiRect r, Color color, float cornerRadius)
     {
-        if (color.A == 0) return;
-        Backend.DrawRectangle(ToPixels(r), color, cornerRadius * Scale);
+        var c = ToRgba(color);
+        if (c.A == 0) return;
+        Backend.DrawRectangle(ToPixels(r), c, cornerRadius * Scale);
     }
 
-    public void Texture(TextureHandle texture, UiRect r, Rgba tint)
+    public void Texture(TextureHandle texture, UiRect r, Color tint)
     {
-        if (!texture.IsValid || tint.A == 0) return;
-        Backend.DrawTexture(texture, ToPixels(r), new PixelRect(0f, 0f, texture.Width, texture.Height), tint);
+        var c = ToRgba(tint);
+        if (!texture.IsValid || c.A == 0) return;
+        Backend.DrawTexture(texture, ToPixels(r), new PixelRect(0f, 0f, texture.Width, texture.Height), c);
     }
 
     public Vector2 MeasureText(FontHandle font, string text) => Backend.MeasureText(font, text);
 
-    public void Text(FontHandle font, string text, Vector2 pixelTopLeft, Rgba color, Rgba outline, float outlineWidth)
+    public void Text(FontHandle font, string text, Vector2 pixelTopLeft, Color textColor, Color outlineColor, float outlineWidth)
     {
+        var color = ToRgba(textColor);
+        var outline = ToRgba(outlineColor);
         if (color.A == 0 && (outline.A == 0 || outlineWidth <= 0f)) return;
         var p = new Vector2(MathF.Round(pixelTopLeft.X), MathF.Round(pixelTopLeft.Y));
         if (outlineWidth > 0f && outline.A > 0) Backend.DrawTextOutlined(font, text, p, color, outline, outlineWidth * Scale);
@@ -89,6 +93,8 @@ internal sealed class UiPainter
         picture.Texture = loaded;
         return loaded;
     }
+
+    private static Rgba ToRgba(Color c) => Rgba.FromFloats(c.R, c.G, c.B, c.A);
 
     private string Resolve(string path) =>
         ContentFolder == null || Path.IsPathRooted(path) ? path : Path.Combine(ContentFolder, path);

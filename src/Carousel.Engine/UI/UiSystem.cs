@@ -1,28 +1,30 @@
 using System.Numerics;
 using Carousel.Engine.Content;
 using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Engine.UI;
 
 /// <summary>
 /// Runs the UI of one engine. In the input phase (before component updates) it lays the canvases out, hands the
-/// mouse (pointer 0) and any fed touches to the widgets, and drives the joysticks from the keyboard and gamepad;
-/// in the render phase it runs the layout groups, lays out again and draws every active root canvas over the 3-D
-/// view. The input backend and the render backend are the engine's services (<see cref="IInputBackend"/>,
-/// <see cref="IRenderBackend"/>); without an input backend only fed pointers act, without a renderer nothing is
-/// drawn and the screen is taken to be the reference resolution.
+/// mouse (pointer 0) and any fed touches to the widgets, and drives the joysticks from the keyboard and gamepad.
+/// In the render phase it runs the layout groups and lays out again (before the render system draws), and then
+/// draws every active root canvas as a screen overlay of the <see cref="RenderSystem"/>, over the cameras' views.
+/// The input backend is the engine's <see cref="IInputBackend"/> service; without one only fed pointers act.
+/// Without a render system nothing is drawn and the screen is taken to be the reference resolution.
 /// </summary>
-public sealed class UiSystem : IEngineSystem
+public sealed class UiSystem : IEngineSystem, IScreenOverlay
 {
-    /// <summary>Drawing order among systems: after the 3-D pass.</summary>
-    public const int DrawOrder = 1000;
+    /// <summary>Place among the systems' render hooks: the layout runs before the render system (1000) draws.</summary>
+    public const int LayoutOrder = 900;
 
     private readonly Engine engine;
     private readonly UiPointerDispatcher dispatcher = new();
     private readonly UiPainter painter = new();
     private readonly List<FedPointer> fed = new(4);
     private readonly List<VariableJoystick> joystickScratch = new(2);
+    private RenderSystem? overlayOf;
 
     public UiSystem(Engine engine)
     {
@@ -31,7 +33,10 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <inheritdoc/>
-    public int Order => DrawOrder;
+    public int Order => LayoutOrder;
+
+    /// <inheritdoc/>
+    public int OverlayOrder => 0;
 
     /// <summary>
     /// Folder that relative font paths of texts are taken from; by default the attached content library's folder,
@@ -44,7 +49,7 @@ public sealed class UiSystem : IEngineSystem
     {
         get
         {
-            var r = engine.GetService<IRenderBackend>();
+            var r = Renderer;
             return r != null && r.ScreenWidth > 0 && r.ScreenHeight > 0 ? new Vector2(r.ScreenWidth, r.ScreenHeight) : new Vector2(1920f, 1080f);
         }
     }
@@ -81,26 +86,46 @@ public sealed class UiSystem : IEngineSystem
         DriveJoysticks(registry, input);
     }
 
+    /// <summary>The render system's backend, when there is one.</summary>
+    private IRenderBackend? Renderer => engine.GetService<RenderSystem>()?.Backend;
+
     /// <inheritdoc/>
     public void Render()
     {
         LayoutAll(runGroups: true);
-        var renderer = engine.GetService<IRenderBackend>();
+        var rs = engine.GetService<RenderSystem>();
+        if (rs != null && !ReferenceEquals(overlayOf, rs))
+        {
+            rs.AddOverlay(this);
+            overlayOf = rs;
+        }
+        if (rs != null) return;
+        // Nothing will draw: keep the widgets' states current all the same.
         var canvases = UiRegistry.Of(engine).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) RefreshStates(canvases[i].Transform);
+    }
+
+    /// <summary>Draws every active root canvas, back to front (called by the render system).</summary>
+    public void DrawOverlay(IRenderBackend renderer)
+    {
+        var canvases = UiRegistry.Of(engine).Canvases;
+        painter.ContentFolder = ContentFolder ?? engine.GetService<ContentLibrary>()?.Folder;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
-            if (renderer == null)
-            {
-                RefreshStates(c.Transform);
-                continue;
-            }
-            painter.ContentFolder = ContentFolder ?? engine.GetService<ContentLibrary>()?.Folder;
             painter.Begin(renderer, c);
             try { Draw(c.Transform); }
             finally { painter.End(); }
         }
+    }
+
+    /// <inheritdoc/>
+    public void Shutdown()
+    {
+        overlayOf?.RemoveOverlay(this);
+        overlayOf = null;
     }
 
     private void LayoutAll(bool runGroups)

@@ -86,16 +86,16 @@ public class ButtonTests
     {
         using var ui = new UiFixture();
         var button = ui.Button("B", null, 0, 0, 100, 100);
-        button.normalColor = new Rgba(255, 255, 255);
-        button.highlightedColor = new Rgba(255, 255, 0);
-        button.pressedColor = new Rgba(255, 0, 0);
+        button.normalColor = Color.White;
+        button.highlightedColor = new Color(1, 1, 0);
+        button.pressedColor = new Color(1, 0, 0);
         var image = button.GetComponent<Image>()!;
         ui.MoveTo(500, 500);
         Assert.Equal(SelectableState.Normal, button.State);
 
         ui.MoveTo(50, 50);
         Assert.Equal(SelectableState.Highlighted, button.State);
-        Assert.Equal(new Rgba(255, 255, 0), image.DrawColor);
+        Assert.Equal(new Color(1, 1, 0), image.DrawColor);
 
         ui.Press(50, 50);
         Assert.Equal(SelectableState.Pressed, button.State);

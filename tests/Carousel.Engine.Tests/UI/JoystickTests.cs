@@ -13,7 +13,7 @@ public class JoystickTests
     private static VariableJoystick Make(UiFixture ui, JoystickMode mode = JoystickMode.Fixed)
     {
         var area = ui.Rect("Joystick", null, Vector2.Zero, Vector2.One, new(.5f, .5f), Vector2.Zero, Vector2.Zero);
-        area.SceneObject.AddComponent<Image>().color = Rgba.Transparent;
+        area.SceneObject.AddComponent<Image>().color = Color.Clear;
         var bg = ui.Rect("Background", area, Vector2.Zero, Vector2.Zero, new(.5f, .5f), new(Cx, Cy), new(200, 200));
         bg.SceneObject.AddComponent<Image>();
         var handle = ui.Rect("Handle", bg, new(.5f, .5f), new(.5f, .5f), new(.5f, .5f), Vector2.Zero, new(80, 80));

@@ -51,9 +51,9 @@ public class RectLayoutTests
     {
         using var ui = new UiFixture(w, h);
         var rt = ui.Rect("box", null, new(0, 1), new(0, 1), new(0, 1), new(10, -10), new(100, 50));
-        rt.SceneObject.AddComponent<Image>().color = new Rgba(255, 0, 0);
+        rt.SceneObject.AddComponent<Image>().color = new Color(1, 0, 0);
         var full = ui.Rect("full", null, Vector2.Zero, Vector2.One, new(.5f, .5f), Vector2.Zero, Vector2.Zero);
-        full.SceneObject.AddComponent<Image>().color = new Rgba(0, 0, 255);
+        full.SceneObject.AddComponent<Image>().color = new Color(0, 0, 1);
         ui.Frame();
 
         float s = RectLayout.ScaleFor(w, h, new Vector2(1920, 1080), 0.5f);

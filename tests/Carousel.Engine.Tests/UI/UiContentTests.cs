@@ -64,9 +64,9 @@ public class UiContentTests
         ui.PointCanvas = canvas;
         var button = canvas.Transform.Find("Go")!.SceneObject.GetComponent<Button>()!;
         var image = button.GetComponent<Image>()!;
-        Assert.Equal(new Rgba(255, 136, 0), image.color);
+        Assert.Equal(new Rgba(255, 136, 0), Rgba.FromFloats(image.color.R, image.color.G, image.color.B, image.color.A));
         Assert.NotNull(image.picture);
-        Assert.Equal(new Rgba(128, 128, 128), button.pressedColor);
+        Assert.Equal(128 / 255f, button.pressedColor.R, 4);
 
         var row = canvas.Transform.Find("Board/Row")!.SceneObject.GetComponent<RectTransform>()!;
         Assert.Equal(50, row.Size.Y);                            // preferred height

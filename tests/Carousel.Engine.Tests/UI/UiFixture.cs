@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.UI;
 
@@ -18,11 +19,10 @@ public sealed class UiFixture : IDisposable
         Input = new HeadlessInputBackend();
         Renderer = new HeadlessRenderBackend(width, height);
         Engine.SetService<IInputBackend>(Input);
-        Engine.SetService<IRenderBackend>(Renderer);
-        Engine.AddSystem(new FramePump(Input, Renderer));
+        Engine.AddSystem(new InputPump(Input));
+        RenderSystem.Install(Engine, Renderer);
         Ui = new UiSystem(Engine);
         Engine.AddSystem(Ui);
-        Engine.AddSystem(new FrameEnd(Renderer));
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
@@ -114,20 +114,11 @@ public sealed class UiFixture : IDisposable
     }
 
 
-    /// <summary>Snapshots the devices and opens the renderer's frame before the UI reads them.</summary>
-    private sealed class FramePump(HeadlessInputBackend input, HeadlessRenderBackend renderer) : IEngineSystem
+    /// <summary>Snapshots the devices before the UI reads them, as the window loop does at the start of a frame.</summary>
+    private sealed class InputPump(HeadlessInputBackend input) : IEngineSystem
     {
         public int Order => -1000;
 
         public void UiInput() => input.BeginFrame();
-
-        public void Render() => renderer.BeginFrame(Rgba.Black);
-    }
-
-    private sealed class FrameEnd(HeadlessRenderBackend renderer) : IEngineSystem
-    {
-        public int Order => 100000;
-
-        public void Render() => renderer.EndFrame();
     }
 }

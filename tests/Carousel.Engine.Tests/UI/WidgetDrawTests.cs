@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carousel.Engine.Content;
+using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.UI;
 
@@ -75,19 +76,20 @@ public class WidgetDrawTests
     {
         using var ui = new UiFixture();
         var panel = ui.Image("panel", null, 0, 0, 100, 100);
-        panel.color = new Rgba(10, 20, 30, 200);
+        panel.color = new Color(10 / 255f, 20 / 255f, 30 / 255f, 200 / 255f);
         var invisible = ui.Image("hit area", null, 0, 0, 1920, 1080);
-        invisible.color = Rgba.Transparent;
+        invisible.color = Color.Clear;
         var map = ui.Box("minimap", null, 1500, 700, 300, 300).SceneObject.AddComponent<RawImage>();
         ui.Frame();
         Assert.Single(ui.Renderer.Draws);                  // the transparent area and the empty raw image draw nothing
 
-        map.Texture = ui.Renderer.CreateRenderTexture(256, 256);
+        map.texture = new RenderTexture { Width = 256, Height = 128 };   // as a minimap camera's target
         ui.Frame();
         var d = ui.Renderer.Draws;
         Assert.Equal(2, d.Count);
         Assert.Equal(new Rgba(10, 20, 30, 200), d[0].Color);
         Assert.Equal(Draw2DKind.Texture, d[1].Kind);
         Assert.Equal(new PixelRect(1500, 80, 300, 300), d[1].Rect);
+        Assert.Equal((256, 128, true), (d[1].Texture.Width, d[1].Texture.Height, d[1].Texture.IsRenderTarget));
     }
 }
