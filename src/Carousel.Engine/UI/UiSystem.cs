@@ -25,6 +25,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     private readonly List<FedPointer> fed = new(4);
     private readonly List<VariableJoystick> joystickScratch = new(2);
     private RenderSystem? overlayOf;
+    private Vector2 laidOutFor;
 
     public UiSystem(Engine engine)
     {
@@ -106,9 +107,14 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
             if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) RefreshStates(canvases[i].Transform);
     }
 
-    /// <summary>Draws every active root canvas, back to front (called by the render system).</summary>
+    /// <summary>
+    /// Draws every active root canvas, back to front, into <paramref name="renderer"/> (called by the render system
+    /// inside its frame). A renderer whose size differs from the last layout's is laid out for first.
+    /// </summary>
     public void DrawOverlay(IRenderBackend renderer)
     {
+        var size = new Vector2(renderer.ScreenWidth, renderer.ScreenHeight);
+        if (size.X > 0f && size.Y > 0f && size != laidOutFor) LayoutAll(runGroups: true, size);
         var canvases = UiRegistry.Of(engine).Canvases;
         painter.ContentFolder = ContentFolder ?? engine.GetService<ContentLibrary>()?.Folder;
         for (int i = 0; i < canvases.Count; i++)
@@ -128,9 +134,11 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         overlayOf = null;
     }
 
-    private void LayoutAll(bool runGroups)
+    private void LayoutAll(bool runGroups) => LayoutAll(runGroups, ScreenSize);
+
+    private void LayoutAll(bool runGroups, Vector2 screen)
     {
-        var screen = ScreenSize;
+        laidOutFor = screen;
         var canvases = UiRegistry.Of(engine).Canvases;
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) UiLayout.LayoutCanvas(canvases[i], screen, runGroups);
