@@ -12,7 +12,8 @@ namespace Carousel.Engine.UI;
 /// In the render phase it runs the layout groups and lays out again (before the render system draws), and then
 /// draws every active root canvas as a screen overlay of the <see cref="RenderSystem"/>, over the cameras' views.
 /// The input backend is the engine's <see cref="IInputBackend"/> service; without one only fed pointers act.
-/// Without a render system nothing is drawn and the screen is taken to be the reference resolution.
+/// Without a render system nothing is drawn; the screen size is then an <see cref="IRenderBackend"/> service's, or
+/// the reference resolution.
 /// </summary>
 public sealed class UiSystem : IEngineSystem, IScreenOverlay
 {
@@ -87,8 +88,8 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         DriveJoysticks(registry, input);
     }
 
-    /// <summary>The render system's backend, when there is one.</summary>
-    private IRenderBackend? Renderer => engine.GetService<RenderSystem>()?.Backend;
+    /// <summary>The render system's backend, else a render backend service (a tool drawing the overlay itself).</summary>
+    private IRenderBackend? Renderer => engine.GetService<RenderSystem>()?.Backend ?? engine.GetService<IRenderBackend>();
 
     /// <inheritdoc/>
     public void Render()
