@@ -4,8 +4,8 @@ using Carousel.Engine.Rendering.Backend;
 namespace Carousel.Engine.UI;
 
 /// <summary>
-/// One or more lines of text (lines split at '\n') in a TTF font, placed in its rectangle by a 9-way alignment,
-/// with an optional outline. Text is not wrapped.
+/// One or more lines of text (lines split at '\n', each aligned on its own) in a TTF font, placed in its rectangle
+/// by a 9-way alignment, with an optional outline. Text is not wrapped.
 /// </summary>
 /// <remarks>
 /// Content fields: <c>text</c>, <c>font</c> (TTF path, relative to the content folder), <c>fontSize</c>
@@ -36,6 +36,8 @@ public sealed class Text : Graphic
     [NonSerialized] private int loadedSize;
     [NonSerialized] private FontHandle handle;
     [NonSerialized] private bool reportedMissing;
+    [NonSerialized] private string? splitFrom;
+    [NonSerialized] private string[]? lines;
 
     public Text() => raycastTarget = false;
 
@@ -56,10 +58,37 @@ public sealed class Text : Graphic
             }
         }
         var box = painter.ToPixels(RectTransform.WorldRect);
-        var size = painter.MeasureText(handle, text);
-        var at = new Vector2(
-            box.X + ((box.Width - size.X) * alignment.Horizontal()),
-            box.Y + ((box.Height - size.Y) * alignment.FromTop()));
-        painter.Text(handle, text, at, DrawColor, outlineColor, outlineWidth);
+        var color = DrawColor;
+        if (text.IndexOf('\n', StringComparison.Ordinal) < 0)
+        {
+            var size = painter.MeasureText(handle, text);
+            painter.Text(handle, text, Place(box, size, 0f, size.Y), color, outlineColor, outlineWidth);
+            return;
+        }
+
+        // Several lines: each is aligned on its own; the block as a whole is placed vertically.
+        if (!ReferenceEquals(splitFrom, text))
+        {
+            lines = text.Split('\n');
+            splitFrom = text;
+        }
+        float total = 0f;
+        for (int i = 0; i < lines!.Length; i++) total += LineHeight(painter, lines[i]);
+        float y = 0f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var size = painter.MeasureText(handle, lines[i]);
+            float h = LineHeight(painter, lines[i]);
+            if (lines[i].Length > 0) painter.Text(handle, lines[i], Place(box, new Vector2(size.X, h), y, total), color, outlineColor, outlineWidth);
+            y += h;
+        }
     }
+
+    /// <summary>Top-left of a line of <paramref name="size"/> that starts <paramref name="offset"/> below the top of a block <paramref name="block"/> high.</summary>
+    private Vector2 Place(PixelRect box, Vector2 size, float offset, float block) => new(
+        box.X + ((box.Width - size.X) * alignment.Horizontal()),
+        box.Y + ((box.Height - block) * alignment.FromTop()) + offset);
+
+    private float LineHeight(UiPainter painter, string line) =>
+        line.Length > 0 ? painter.MeasureText(handle, line).Y : painter.MeasureText(handle, " ").Y;
 }

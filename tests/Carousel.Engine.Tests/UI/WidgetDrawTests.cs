@@ -34,6 +34,24 @@ public class WidgetDrawTests
     }
 
     [Fact]
+    public void EachLineIsAlignedOnItsOwn()
+    {
+        using var ui = new UiFixture();
+        var text = ui.Box("result", null, 100, 100, 400, 200).SceneObject.AddComponent<Text>();
+        text.font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
+        text.fontSize = 40;
+        text.text = "Result\nTap";
+        text.alignment = UiAlignment.MiddleCenter;
+        ui.Frame();
+
+        var d = ui.Renderer.Draws;
+        Assert.Equal(2, d.Count);
+        // 132 and 66 wide, 80 high in all: the block starts 60 below the box's top (y 780).
+        Assert.Equal(("Result", new Vector2(234, 840)), (d[0].Text, new Vector2(d[0].Rect.X, d[0].Rect.Y)));
+        Assert.Equal(("Tap", new Vector2(267, 880)), (d[1].Text, new Vector2(d[1].Rect.X, d[1].Rect.Y)));
+    }
+
+    [Fact]
     public void AMissingFontIsReportedOnceAndTheTextStillDraws()
     {
         using var ui = new UiFixture();
