@@ -28,10 +28,22 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     private RenderSystem? overlayOf;
     private Vector2 laidOutFor;
 
+    /// <summary>A UI system for <paramref name="engine"/>; add it with <see cref="Engine.AddSystem"/> or use <see cref="Install"/>.</summary>
     public UiSystem(Engine engine)
     {
         this.engine = engine;
         painter.Logger = engine.Logger;
+    }
+
+    /// <summary>Creates the UI system of an engine, adds it to the frame loop and registers it as a service.</summary>
+    public static UiSystem Install(Engine engine)
+    {
+        var ui = engine.GetService<UiSystem>();
+        if (ui != null) return ui;
+        ui = new UiSystem(engine);
+        engine.SetService(ui);
+        engine.AddSystem(ui);
+        return ui;
     }
 
     /// <inheritdoc/>

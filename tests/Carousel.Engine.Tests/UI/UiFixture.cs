@@ -21,8 +21,7 @@ public sealed class UiFixture : IDisposable
         Engine.SetService<IInputBackend>(Input);
         Engine.AddSystem(new InputPump(Input));
         RenderSystem.Install(Engine, Renderer);
-        Ui = new UiSystem(Engine);
-        Engine.AddSystem(Ui);
+        Ui = UiSystem.Install(Engine);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
