@@ -11,6 +11,7 @@ public sealed class GameWindow : IDisposable
 {
     private static bool open;
     private string? pendingScreenshot;
+    private bool shortcutsHandled;
     private bool disposed;
 
     /// <summary>Opens the window. Throws when one is already open or no display is available.</summary>
@@ -77,9 +78,12 @@ public sealed class GameWindow : IDisposable
         IsFullscreen = !IsFullscreen;
     }
 
-    /// <summary>Reacts to F11 and Alt+Enter. Called once per frame by the renderer.</summary>
+    /// <summary>Reacts to F11 and Alt+Enter; the renderer calls it each frame, and further calls in the same frame do nothing.</summary>
     public void HandleShortcuts()
     {
+        if (shortcutsHandled)
+            return;
+        shortcutsHandled = true;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();
@@ -101,6 +105,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Writes a pending screenshot from the back buffer; called by the renderer just before presenting.</summary>
     internal void CapturePendingScreenshot()
     {
+        shortcutsHandled = false;
         if (pendingScreenshot is not { } path)
             return;
         pendingScreenshot = null;

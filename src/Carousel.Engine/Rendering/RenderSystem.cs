@@ -15,7 +15,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
     public const string QualityKey = "quality";
 
     private readonly Engine engine;
-    private readonly GameWindow? window;
+    private GameWindow? window;
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
     private readonly List<DirectionalLight> lights = [];
@@ -23,7 +23,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
     private readonly List<ParticleEffect> effects = [];
     private readonly List<IScreenOverlay> overlays = [];
 
-    private readonly bool ownsBackend;
+    private bool ownsBackend;
 
     private RenderSystem(Engine engine, IRenderBackend backend, GameWindow? window, IInputBackend? input, bool ownsBackend)
     {
@@ -35,7 +35,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
     }
 
     /// <summary>The backend everything is drawn with.</summary>
-    public IRenderBackend Backend { get; }
+    public IRenderBackend Backend { get; private set; }
 
     /// <summary>The window, when drawing to one.</summary>
     public GameWindow? Window => window;
@@ -87,8 +87,18 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
     /// Installs the render system with a backend (and the window it draws to, if any). The backend is disposed at
     /// engine shutdown unless <paramref name="ownsBackend"/> is false.
     /// </summary>
+    /// <remarks>
+    /// When the engine already has one (a scene loaded before the window opened installs a headless one on first use),
+    /// that system switches to the new backend and keeps everything registered with it.
+    /// </remarks>
     public static RenderSystem Install(Engine engine, IRenderBackend backend, GameWindow? window = null, IInputBackend? input = null, bool ownsBackend = true)
     {
+        if (engine.GetService<RenderSystem>() is { } existing)
+        {
+            existing.SwitchBackend(backend, window, input, ownsBackend);
+            return existing;
+        }
+
         var system = new RenderSystem(engine, backend, window, input, ownsBackend);
         engine.SetService(system);
         engine.AddSystem(system);
@@ -117,6 +127,23 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
         }
 
         return Backend.Quality;
+    }
+
+    private void SwitchBackend(IRenderBackend backend, GameWindow? newWindow, IInputBackend? input, bool owns)
+    {
+        if (ownsBackend && !ReferenceEquals(Backend, backend))
+            Backend.Dispose();
+        Backend = backend;
+        window = newWindow;
+        Input = input;
+        ownsBackend = owns;
+
+        // Render textures belonged to the old backend: they are created again on first use.
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].targetTexture is { } texture)
+                texture.handle = default;
+        }
     }
 
     /// <summary>Saves the next presented frame as a PNG at <paramref name="fullPath"/> (no effect without a window).</summary>

@@ -198,6 +198,23 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal(2, t.Engine.Logger.ExceptionCount);
     }
 
+    [Fact]
+    public void InstallingAgainSwitchesTheBackendAndKeepsWhatWasRegistered()
+    {
+        var cam = NewCamera("Map");
+        cam.targetTexture = new RenderTexture();
+        Part("Crate", MeshKind.Box, Color.White, Vector3.Zero);
+        t.Frame();
+
+        var window = new HeadlessRenderBackend();
+        Assert.Same(system, RenderSystem.Install(t.Engine, window));
+        t.Frame();
+
+        Assert.Equal(1, Assert.Single(window.Scenes).ItemCount);
+        Assert.Equal(1, backend.FrameCount);
+        Assert.Single(t.Engine.Systems.OfType<RenderSystem>());
+    }
+
     private sealed class Overlay(int order, List<string> calls, string name, bool fail) : IScreenOverlay
     {
         public int OverlayOrder => order;
