@@ -49,8 +49,11 @@ def body(kinematic, gravity=True, mass=1.0):
     return component({"type": "RigidBody", "isKinematic": kinematic, "useGravity": gravity, "mass": mass})
 
 
-def effect(name, colour, active=True):
-    return {"name": name, "active": active, "components": components({"type": "ParticleEffect"})}
+def effect(name, preset, active=True, play_on_enable=False):
+    entry = {"type": "ParticleEffect", "preset": preset}
+    if play_on_enable:
+        entry["playOnEnable"] = True
+    return {"name": name, "active": active, "components": components(component(entry))}
 
 
 def part(name, mesh, colour, pos, scale, rot=None, children=None):
@@ -170,9 +173,10 @@ def vehicle_body(tag, paint, trim, cab, sensors):
         "children": tug(paint, trim, cab) + [
             {"id": "sensor", "name": "Sensor", "position": [0, 0.6, 1.1]},
             {"id": "cam", "name": "CameraTarget", "position": [0, 1.0, 0]},
-            dict(effect("Smoke", "#8A8A8A", active=False), id="smoke", position=[0.4, 1.3, -0.9]),
-            dict(effect("Collected", "#FFE066"), id="collected", position=[0, 1.2, 0.6]),
-            dict(effect("Crashed", "#FF5A1F"), id="crashed", position=[0, 1.0, 0]),
+            # The exhaust smokes while its object is shown: the body shows it once the vehicle drives.
+            dict(effect("Smoke", "Smoke", active=False, play_on_enable=True), id="smoke", position=[0.4, 1.3, -0.9]),
+            dict(effect("Collected", "Sparkle"), id="collected", position=[0, 1.2, 0.6]),
+            dict(effect("Crashed", "Crash"), id="crashed", position=[0, 1.0, 0]),
         ],
     }
 
