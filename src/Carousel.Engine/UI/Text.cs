@@ -1,16 +1,19 @@
 using System.Numerics;
+using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Engine.UI;
 
 /// <summary>
 /// One or more lines of text (lines split at '\n', each aligned on its own) in a TTF font, placed in its rectangle
-/// by a 9-way alignment, with an optional outline. Text is not wrapped.
+/// by a 9-way alignment, with an optional outline. Text is not wrapped. Mark-up tags are removed from the shown text
+/// (their text kept); colour, bold, italic and size tags are not drawn.
 /// </summary>
 /// <remarks>
 /// Content fields: <c>text</c>, <c>font</c> (TTF path, relative to the content folder), <c>fontSize</c>
 /// (canvas units; the font is rasterised at the exact pixel size on screen), <c>color</c>, <c>alignment</c>,
-/// <c>outlineColor</c>, <c>outlineWidth</c> (canvas units, 0 = none), <c>raycastTarget</c> (default off for text).
+/// <c>outlineColor</c>, <c>outlineWidth</c> (canvas units, 0 = none), <c>richText</c> (true),
+/// <c>raycastTarget</c> (default off for text).
 /// </remarks>
 public sealed class Text : Graphic
 {
@@ -32,11 +35,16 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in canvas units; 0 draws no outline.</summary>
     public float outlineWidth;
 
+    /// <summary>Well-formed mark-up tags (b, i, size, color) are taken out of the shown text; off shows them as typed.</summary>
+    public bool richText = true;
+
     [NonSerialized] private string? loadedFont;
     [NonSerialized] private int loadedSize;
     [NonSerialized] private FontHandle handle;
     [NonSerialized] private bool reportedMissing;
     [NonSerialized] private string? splitFrom;
+    [NonSerialized] private string? strippedFrom;
+    [NonSerialized] private string shown = "";
     [NonSerialized] private string[]? lines;
 
     public Text() => raycastTarget = false;
@@ -53,24 +61,25 @@ public sealed class Text : Graphic
             try { handle = painter.LoadFont(font, px); }
             catch (FileNotFoundException)
             {
-                if (!reportedMissing) Engine.Logger.Write(Diagnostics.LogLevel.Warning, "Font not found: " + font);
+                if (!reportedMissing) Engine.Logger.Write(LogLevel.Warning, "Font not found: " + font);
                 reportedMissing = true;
             }
         }
         var box = painter.ToPixels(RectTransform.WorldRect);
         var color = DrawColor;
-        if (text.IndexOf('\n', StringComparison.Ordinal) < 0)
+        var value = Shown();
+        if (value.IndexOf('\n', StringComparison.Ordinal) < 0)
         {
-            var size = painter.MeasureText(handle, text);
-            painter.Text(handle, text, Place(box, size, 0f, size.Y), color, outlineColor, outlineWidth);
+            var size = painter.MeasureText(handle, value);
+            painter.Text(handle, value, Place(box, size, 0f, size.Y), color, outlineColor, outlineWidth);
             return;
         }
 
         // Several lines: each is aligned on its own; the block as a whole is placed vertically.
-        if (!ReferenceEquals(splitFrom, text))
+        if (!ReferenceEquals(splitFrom, value))
         {
-            lines = text.Split('\n');
-            splitFrom = text;
+            lines = value.Split('\n');
+            splitFrom = value;
         }
         float total = 0f;
         for (int i = 0; i < lines!.Length; i++) total += LineHeight(painter, lines[i]);
@@ -82,6 +91,18 @@ public sealed class Text : Graphic
             if (lines[i].Length > 0) painter.Text(handle, lines[i], Place(box, new Vector2(size.X, h), y, total), color, outlineColor, outlineWidth);
             y += h;
         }
+    }
+
+    /// <summary>The text as drawn: mark-up removed (once per new string) when <see cref="richText"/> is on.</summary>
+    private string Shown()
+    {
+        if (!richText || text.IndexOf('<', StringComparison.Ordinal) < 0) return text;
+        if (!ReferenceEquals(strippedFrom, text))
+        {
+            shown = RichText.Strip(text);
+            strippedFrom = text;
+        }
+        return shown;
     }
 
     /// <summary>Top-left of a line of <paramref name="size"/> that starts <paramref name="offset"/> below the top of a block <paramref name="block"/> high.</summary>

@@ -51,6 +51,21 @@ public class WidgetDrawTests
         Assert.Equal(("Tap", new Vector2(267, 880)), (d[1].Text, new Vector2(d[1].Rect.X, d[1].Rect.Y)));
     }
 
+    [Theory]
+    [InlineData(true, "<color=#FF0000>3</color> <b>left</b> <i>open", "3 left <i>open")]
+    [InlineData(false, "<b>as typed</b>", "<b>as typed</b>")]
+    public void MarkUpIsTakenOutOfTheShownText(bool richText, string text, string shown)
+    {
+        using var ui = new UiFixture();
+        var label = ui.Box("label", null, 0, 0, 800, 100).SceneObject.AddComponent<Text>();
+        label.font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
+        label.richText = richText;
+        label.text = text;
+        ui.Frame();
+
+        Assert.Equal(shown, Assert.Single(ui.Renderer.Draws).Text);
+    }
+
     [Fact]
     public void AMissingFontIsReportedOnceAndTheTextStillDraws()
     {
