@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
     /// <summary>Full extents of the box in local units.</summary>
     public Vector3 size = Vector3.One;
 
+    /// <summary>See <see cref="size"/>; setting it rebuilds the shape at once.</summary>
     public Vector3 Size
     {
         get => size;

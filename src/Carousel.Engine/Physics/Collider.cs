@@ -30,12 +30,14 @@ public abstract class Collider : Component
     [NonSerialized] internal Transform? placedParent; // parent when placed: a new parent may mean a new body
     [NonSerialized] internal int contactCount;
 
+    /// <summary>See <see cref="isTrigger"/>; switches at run time.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
         set => isTrigger = value;
     }
 
+    /// <summary>See <see cref="center"/>; setting it rebuilds the shape at once.</summary>
     public Vector3 Center
     {
         get => center;

@@ -4,6 +4,7 @@ namespace Carousel.Engine.Physics;
 /// you need inside the callback and do not keep the record.</summary>
 public sealed class Collision
 {
+    /// <summary>A record for <paramref name="collider"/> hitting <paramref name="hitObject"/>.</summary>
     public Collision(Collider collider, SceneObject hitObject)
     {
         Collider = collider;
@@ -19,5 +20,6 @@ public sealed class Collision
     /// <summary>The object that was hit: the other body's object when it has a body, else the collider's object.</summary>
     public SceneObject SceneObject { get; internal set; }
 
+    /// <summary>The transform of <see cref="SceneObject"/>.</summary>
     public Transform Transform => SceneObject.Transform;
 }

@@ -21,6 +21,7 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>Gravity of the current engine's physics.</summary>
     public static Vector3 Gravity
     {
         get => World.Gravity;

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Whether ray casts and overlap queries hit triggers unless told otherwise (default true).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Gravity of dynamic bodies that use it (default (0, −9.81, 0)).</summary>
     public Vector3 Gravity
     {
         get => ShapeMath.V(world.Gravity);
@@ -91,6 +92,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>Whether colliders on the two layers touch.</summary>
     public bool GetLayerCollision(int a, int b)
     {
         CheckLayer(a);
@@ -116,6 +118,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         DeliverQueued();
     }
 
+    /// <summary>Releases the simulation when the engine shuts down.</summary>
     public void Shutdown()
     {
         if (disposed) return;

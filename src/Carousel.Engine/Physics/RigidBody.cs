@@ -32,18 +32,22 @@ public sealed class RigidBody : Component
     [NonSerialized] internal readonly List<Collider> colliders = new(2);
     [NonSerialized] internal int solidCount;
 
+    /// <summary>See <see cref="mass"/>; applies at once.</summary>
     public float Mass
     {
         get => mass;
         set { mass = value; world?.ApplySettings(this); }
     }
 
+    /// <summary>See <see cref="useGravity"/>; applies at once.</summary>
     public bool UseGravity
     {
         get => useGravity;
         set { useGravity = value; world?.ApplySettings(this); }
     }
 
+    /// <summary>See <see cref="isKinematic"/>; applies at once. Contacts whose kind changes end at the next
+    /// step (a dynamic box resting on the ground switched to kinematic gets its collision exit).</summary>
     public bool IsKinematic
     {
         get => isKinematic;
