@@ -157,12 +157,4 @@ public class PhysicsStepBench
 
     [GlobalCleanup]
     public void Cleanup() => engine.Dispose();
-
-    /// <summary>How many contacts the vehicles heard (for a look at the load after a run).</summary>
-    public int HeardContacts()
-    {
-        int n = 0;
-        foreach (var c in counters) n += c.Events;
-        return n;
-    }
 }
