@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carousel.Engine;
+using Carousel.Engine.UI;
 
 namespace Carousel.Game;
 
@@ -37,8 +38,13 @@ public class VehicleController : AbstractVehicleController
         joyStick = FindJoystick();
     }
 
-    /// <summary>The HUD's joystick, or while the HUD has none, any joystick in the scene.</summary>
-    private static IJoystick? FindJoystick() => FindFirst<IJoystick>();
+    /// <summary>The HUD's joystick; while the HUD has none, the engine's joystick in the scene, or any other
+    /// joystick input found there.</summary>
+    private static IJoystick? FindJoystick()
+    {
+        var stick = FindFirst<VariableJoystick>();
+        return stick != null ? new VariableJoystickInput(stick) : FindFirst<IJoystick>();
+    }
 
     public override void Move()
     {

@@ -52,6 +52,21 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void TakesTheEnginesJoystickFromTheSceneAndDrivesStraightWhileItIsReleased()
+    {
+        var stickObject = new SceneObject("Joystick");
+        var engineStick = stickObject.AddComponent<Carousel.Engine.UI.VariableJoystick>();
+        player.InitVehicle(new PlayerBio(0, "You", "Ind"), 0);
+        Assert.Same(engineStick, Assert.IsType<VariableJoystickInput>(player.joyStick).Stick);
+        w.Frames(30);
+        Assert.Equal(0f, Heading, 3);
+        Assert.True(player.bodyParts[0].Position.Z > 3f);
+        EngineObject.Destroy(stickObject);
+        w.Frames(2);
+        Assert.False(player.joyStick!.Held);
+    }
+
+    [Fact]
     public void NoJoystickNoDriving()
     {
         player.joyStick = null;
