@@ -8,6 +8,7 @@ using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Raylib;
 using System.Diagnostics;
 using Carousel.Engine.Storage;
+using Carousel.Engine.UI;
 
 namespace Carousel.Launcher;
 
@@ -53,6 +54,7 @@ public sealed class GameHost : IDisposable
 
     public int Run()
     {
+        UiSystem.Install(engine);
         try { ContentLibrary.Attach(engine, options.Content); }
         catch (DirectoryNotFoundException e)
         {
@@ -135,7 +137,11 @@ public sealed class GameHost : IDisposable
     private IInputBackend UseInput(IInputBackend devices)
     {
         IInputBackend input = devices;
-        if (options.Autoplay) engine.Logger.Write(LogLevel.Warning, "The autopilot is not available in this build.");
+        if (options.Autoplay)
+        {
+            var pilot = new Autopilot.Pilot(engine, options.AutoplayRetry);
+            input = new Autopilot.PilotInput(devices, pilot);
+        }
         engine.SetService(input);
         return input;
     }

@@ -78,6 +78,9 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         fed.Add(new FedPointer(id, screenPosition, down));
     }
 
+    /// <summary>The canvases of this engine, in drawing order (for tests and tools).</summary>
+    public IReadOnlyList<Canvas> Canvases => UiRegistry.Of(engine).Canvases;
+
     /// <summary>The handler a press at a window position would reach (for tests and tools).</summary>
     public IUiPointerHandler? HandlerAt(Vector2 screenPosition) =>
         UiPointerDispatcher.Raycast(screenPosition, UiRegistry.Of(engine).Canvases, out _);

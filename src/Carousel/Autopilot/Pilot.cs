@@ -1,0 +1,174 @@
+using System.Numerics;
+using Carousel.Engine;
+using Carousel.Engine.UI;
+
+namespace Carousel.Launcher.Autopilot;
+
+using Engine = Carousel.Engine.Engine;
+
+/// <summary>
+/// Plays the player's side through the screen, as a person would: taps to start, holds the on-screen joystick and
+/// steers toward the nearest reachable luggage while turning away from walls and trains ahead, and on the result
+/// panel presses Continue (or Retry) after 1.5 s.
+/// </summary>
+public sealed class Pilot
+{
+    private const float ResultDelay = 1.5f;
+    private const float StickReach = 160f;          // pixels of drag: well past a full deflection
+
+    private readonly Engine engine;
+    private readonly bool retry;
+    private readonly PilotEyes eyes = new();
+    private readonly List<Button> buttons = new();
+    private Vector2 stickCentre;
+    private bool holdingStick;
+    private float resultSeenAt = -1f;
+    private int releaseFrames;
+    private Vector3 heading = Vector3.UnitZ;
+
+    public Pilot(Engine engine, bool retry)
+    {
+        this.engine = engine;
+        this.retry = retry;
+    }
+
+    /// <summary>Taps and presses done (for the run summary and tests).</summary>
+    public int Taps { get; private set; }
+
+    public void Think(PilotInput hand)
+    {
+        var ui = engine.GetService<UiSystem>();
+        if (ui == null) return;
+        float now = (float)engine.Clock.Time;
+        if (releaseFrames > 0)
+        {
+            // A tap spans one frame down, then one frame up.
+            hand.PointerDown = false;
+            releaseFrames--;
+            return;
+        }
+
+        var result = ActiveButton(retry ? "Retry" : "Continue");
+        if (result != null)
+        {
+            holdingStick = false;
+            hand.PointerDown = false;
+            if (resultSeenAt < 0) resultSeenAt = now;
+            if (now - resultSeenAt >= ResultDelay && TapPoint(ui, result, out var p)) Tap(hand, p);
+            return;
+        }
+        resultSeenAt = -1f;
+
+        var start = ActiveButton("Tutorial");
+        if (start != null)
+        {
+            holdingStick = false;
+            if (TapPoint(ui, start, out var p)) Tap(hand, p);
+            return;
+        }
+
+        Steer(hand, ui);
+    }
+
+    private void Tap(PilotInput hand, Vector2 at)
+    {
+        hand.Pointer = at;
+        hand.PointerDown = true;
+        releaseFrames = 2;
+        Taps++;
+    }
+
+    private void Steer(PilotInput hand, UiSystem ui)
+    {
+        var body = eyes.Vehicle(engine.Clock.FrameCount);
+        if (body == null) { hand.PointerDown = false; holdingStick = false; return; }
+        var screen = ui.ScreenSize;
+        if (!holdingStick)
+        {
+            // Press in the lower middle of the screen: the joystick appears under the finger.
+            stickCentre = new Vector2(screen.X * 0.5f, screen.Y * 0.72f);
+            if (ui.HandlerAt(stickCentre) is not VariableJoystick) return;
+            hand.Pointer = stickCentre;
+            hand.PointerDown = true;
+            holdingStick = true;
+            return;
+        }
+        var want = Decide(body);
+        hand.Pointer = stickCentre + new Vector2(want.X, -want.Z) * StickReach;
+        hand.PointerDown = true;
+    }
+
+    /// <summary>The world direction to push the stick: toward luggage, away from what is ahead.</summary>
+    private Vector3 Decide(Transform body)
+    {
+        var pos = body.Position;
+        var forward = body.Forward;
+        forward.Y = 0;
+        if (forward.LengthSquared() < 1e-6f) forward = heading;
+        forward = Vector3.Normalize(forward);
+        heading = forward;
+
+        var target = eyes.BestLuggage(pos, forward);
+        Vector3 desired = forward;
+        if (target is Vector3 t)
+        {
+            var to = t - pos;
+            to.Y = 0;
+            if (to.LengthSquared() > 1e-4f) desired = Vector3.Normalize(to);
+        }
+
+        // Look over a fan of headings around the current one; keep the desired one unless something is close.
+        float ahead = PilotEyes.Clearance(pos, forward, 14f);
+        float want = PilotEyes.Clearance(pos, desired, 12f);
+        if (ahead >= 9f && want >= 7f) return desired;
+
+        Vector3 best = forward;
+        float bestScore = float.MinValue;
+        for (int k = -6; k <= 6; k++)
+        {
+            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * 15f * MathF.PI / 180f));
+            float free = PilotEyes.Clearance(pos, dir, 16f);
+            float score = free * 2f + Vector3.Dot(dir, desired) * 4f - MathF.Abs(k) * 0.3f;
+            if (score > bestScore) { bestScore = score; best = dir; }
+        }
+        return best;
+    }
+
+    private Button? ActiveButton(string name)
+    {
+        buttons.Clear();
+        var ui = engine.GetService<UiSystem>();
+        if (ui == null) return null;
+        var canvases = ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (!canvases[i].IsActiveAndEnabled) continue;
+            canvases[i].GetComponentsInChildren(false, buttons);
+        }
+        foreach (var b in buttons)
+            if (b.IsActiveAndEnabled && b.Name == name) return b;
+        return null;
+    }
+
+    /// <summary>A point of the button that a press really reaches (nothing drawn over it there).</summary>
+    private static bool TapPoint(UiSystem ui, Button button, out Vector2 point)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        var canvas = button.GetComponentInParent<Canvas>();
+        point = default;
+        if (rect == null || canvas == null) return false;
+        var a = canvas.CanvasToScreen(rect.WorldRect.Min);
+        var b = canvas.CanvasToScreen(rect.WorldRect.Max);
+        var r = (X: MathF.Min(a.X, b.X), Y: MathF.Min(a.Y, b.Y), Width: MathF.Abs(b.X - a.X), Height: MathF.Abs(b.Y - a.Y));
+        Span<Vector2> tries = stackalloc Vector2[]
+        {
+            new(0.5f, 0.5f), new(0.5f, 0.85f), new(0.5f, 0.15f), new(0.15f, 0.5f), new(0.85f, 0.5f), new(0.1f, 0.9f), new(0.9f, 0.1f),
+        };
+        foreach (var f in tries)
+        {
+            var p = new Vector2(r.X + r.Width * f.X, r.Y + r.Height * f.Y);
+            if (ReferenceEquals(ui.HandlerAt(p), button)) { point = p; return true; }
+        }
+        return false;
+    }
+}

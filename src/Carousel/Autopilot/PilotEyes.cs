@@ -1,0 +1,99 @@
+using System.Numerics;
+using Carousel.Engine;
+using Carousel.Engine.Physics;
+
+namespace Carousel.Launcher.Autopilot;
+
+/// <summary>
+/// What the pilot sees of the arena: its own vehicle (the object tagged "Player"), the luggage lying around
+/// (objects tagged "Luggage" with their model showing), and how far it can drive in each direction before a wall
+/// or a train (its own rays against the obstacle and trolley layers).
+/// </summary>
+public sealed class PilotEyes
+{
+    public const int ObstacleLayer = 9, TrolleyLayer = 8;
+    public const int Mask = (1 << ObstacleLayer) | (1 << TrolleyLayer);
+    public const float LookRadius = 60f;
+
+    private readonly List<Collider> nearby = new(256);
+    private Transform? vehicle;
+    private int lastSearch = -1000;
+
+    /// <summary>The pilot's vehicle body, found by its tag and remembered while it exists.</summary>
+    public Transform? Vehicle(int frame)
+    {
+        if (vehicle.Exists() && vehicle!.SceneObject.ActiveInHierarchy) return vehicle;
+        if (frame - lastSearch < 30) return null;
+        lastSearch = frame;
+        vehicle = null;
+        vehicle = FindPlayerBody()?.Transform;
+        return vehicle;
+    }
+
+    private static Collider? FindPlayerBody()
+    {
+        foreach (var scene in Carousel.Engine.Engine.Current.Scenes.Loaded)
+            for (int i = 0; i < scene.RootCount; i++)
+            {
+                var found = FindTagged(scene.GetRoot(i), "Player");
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    private static Collider? FindTagged(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.CompareTag(tag) && o.GetComponent<Collider>() is { } c && !c.IsTrigger) return c;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var r = FindTagged(t.GetChild(i).SceneObject, tag);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    /// <summary>The luggage worth driving to: nearest first, weighted by how far the vehicle must turn.</summary>
+    public Vector3? BestLuggage(Vector3 position, Vector3 forward)
+    {
+        nearby.Clear();
+        Physics.OverlapSphere(position, LookRadius, nearby, ~0);
+        Vector3? best = null;
+        float bestCost = float.MaxValue;
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var c = nearby[i];
+            if (!c.CompareTag("Luggage") || !ModelShowing(c.Transform)) continue;
+            var to = c.Transform.Position - position;
+            to.Y = 0;
+            float d = to.Length();
+            if (d < 0.5f) continue;
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(to / d, forward), -1f, 1f));
+            // Behind the vehicle costs a U-turn, which a long train makes dangerous.
+            float cost = d + angle * 9f;
+            if (cost >= bestCost || !Clear(position, to / d, d)) continue;
+            bestCost = cost;
+            best = c.Transform.Position;
+        }
+        return best;
+    }
+
+    private static bool ModelShowing(Transform t)
+    {
+        if (t.ChildCount == 0) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.ActiveSelf) return true;
+        return false;
+    }
+
+    /// <summary>Free distance along a flat direction, up to <paramref name="max"/>.</summary>
+    public static float Clearance(Vector3 position, Vector3 direction, float max)
+    {
+        var origin = position + new Vector3(0, 0.5f, 0) + direction * 1.2f;
+        return Physics.Raycast(origin, direction, out var hit, max, Mask) ? hit.Distance : max;
+    }
+
+    private static bool Clear(Vector3 position, Vector3 direction, float distance) =>
+        Clearance(position, direction, distance) >= distance - 0.5f;
+}
