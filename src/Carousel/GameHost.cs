@@ -3,6 +3,7 @@ using Carousel.Engine.Audio;
 using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Maths;
+using Carousel.Engine.Physics;
 using Carousel.Engine.Platform;
 using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Raylib;
@@ -54,6 +55,7 @@ public sealed class GameHost : IDisposable
 
     public int Run()
     {
+        var physics = PhysicsWorld.Install(engine);
         UiSystem.Install(engine);
         try { ContentLibrary.Attach(engine, options.Content); }
         catch (DirectoryNotFoundException e)
@@ -69,7 +71,7 @@ public sealed class GameHost : IDisposable
 
         var stats = new RunStats();
         engine.AddSystem(stats);
-        var summary = new RunSummary(engine, stats, options.Frames ?? 100_000);
+        var summary = new RunSummary(engine, stats, options.Frames ?? 100_000) { PhysicsBodies = () => physics.BodyCount };
 
         int frames = 0;
         if (options.Headless)
