@@ -1,6 +1,5 @@
 using Carousel.Engine;
 using Carousel.Engine.Audio;
-using Carousel.Game.Standins;
 
 namespace Carousel.Game;
 

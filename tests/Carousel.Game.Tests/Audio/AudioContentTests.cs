@@ -11,8 +11,7 @@ public class AudioContentTests
     public void The_shipped_manager_plays_every_name_the_game_uses()
     {
         var w = new AudioWorld();
-        var library = ContentLibrary.Attach(w.Engine);
-        library.RegisterAssetType(AudioClip.FromFile);
+        ContentLibrary.Attach(w.Engine);
 
         var template = Resources.Load<AudioManager>("AudioManager");
         Assert.NotNull(template);

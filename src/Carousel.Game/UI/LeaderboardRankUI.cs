@@ -1,0 +1,55 @@
+using Carousel.Engine;
+using Carousel.Engine.Content;
+using Carousel.Engine.UI;
+
+namespace Carousel.Game;
+
+/// <summary>One row of a leaderboard: score, short name and flag, the player's or an opponent's background, and
+/// the leader's crown.</summary>
+public class LeaderboardRankUI : Component
+{
+    public SceneObject? playerBG;
+    public SceneObject? aiBG;
+    public SceneObject? crownGO;
+    public Text? scoreText;
+    public Text? nameText;
+    public Image? flagImg;
+
+    public bool IsPlayerRank { get; set; }
+
+    public string PlayerScore => scoreText.Exists() ? scoreText!.text : "";
+
+    public string PlayerName => nameText.Exists() ? nameText!.text : "";
+
+    public Picture? PlayerFlag => flagImg.Exists() ? flagImg!.picture : null;
+
+    /// <summary>Fills an in-game row: everything, backgrounds and crown included.</summary>
+    public void UpdateBoardRank(string _scoreString, bool _isPlayer, bool isFirst, string pName, Picture? flag)
+    {
+        IsPlayerRank = _isPlayer;
+        SetText(scoreText, _scoreString);
+        if (playerBG.Exists()) playerBG!.SetActive(_isPlayer);
+        if (aiBG.Exists()) aiBG!.SetActive(!_isPlayer);
+        if (crownGO.Exists()) crownGO!.SetActive(isFirst);
+        SetText(nameText, pName);
+        SetFlag(flag);
+    }
+
+    /// <summary>Fills a final row from an in-game one: score, name and flag only.</summary>
+    public void UpdateBoardRank(string _scoreString, string pName, Picture? flag)
+    {
+        SetText(scoreText, _scoreString);
+        SetText(nameText, pName);
+        SetFlag(flag);
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text.Exists()) text!.text = value;
+    }
+
+    private void SetFlag(Picture? flag)
+    {
+        if (flagImg.Exists()) flagImg!.picture = flag;
+    }
+}

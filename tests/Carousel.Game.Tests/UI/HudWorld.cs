@@ -1,0 +1,141 @@
+using Carousel.Engine;
+using Carousel.Engine.Audio;
+using Carousel.Engine.Content;
+using Carousel.Engine.Diagnostics;
+using Carousel.Engine.UI;
+
+namespace Carousel.Game.Tests;
+
+/// <summary>
+/// A fresh engine on the shipped content (audio manager, flags, opponent table) with a HUD built in code: tutorial,
+/// result, loading page, minimap, settings with its two marks, an in-game board of <c>rows</c> rows and a final board
+/// of <c>finalRows</c> rows under a vertical layout group. The level holds the player ("You") and opponents
+/// named "Racer 1"… with the scores the test gives.
+/// </summary>
+internal sealed class HudWorld
+{
+    public HudWorld(int opponents = 9, int rows = 5, int finalRows = 10)
+    {
+        Lines = new List<string>();
+        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines));
+        Engine.Scenes.CreateEmpty("GameScene");
+        ContentLibrary.Attach(Engine);
+        AudioManager.instance = null;
+        Backend = (SilentAudioBackend)AudioSystem.Of(Engine).Backend;
+        Manager = GameManager.Instance;
+
+        Level = new SceneObject("Level").AddComponent<LevelEngine>();
+        Level.playerControl = Racer<VehicleController>("You", "Ind", Owner.Player);
+        Level.ai_VehicleControllers = new List<AIVehicleController>();
+        string[] flags = { "Bra", "Fra", "Jpn", "Deu", "Esp", "Ita", "Can", "Mex", "Egy", "Kor", "Usa" };
+        for (int i = 0; i < opponents; i++)
+            Level.ai_VehicleControllers.Add(Racer<AIVehicleController>("Racer " + (i + 1), flags[i % flags.Length], Owner.AI));
+        LevelController.CurrentLevelEngine = Level;
+
+        Hud = new SceneObject("HUD").AddComponent<InGameUI>();
+        Hud.tutorialPanel = Child(Hud.SceneObject, "Tutorial");
+        Hud.miniMapGO = Child(Hud.SceneObject, "MiniMap");
+        Hud.settingsPanel = Child(Hud.SceneObject, "Settings");
+        Hud.settingsPanel.SetActive(false);
+        Hud.musicCloseGO = Child(Hud.settingsPanel, "MusicOff");
+        Hud.soundCloseGO = Child(Hud.settingsPanel, "SoundOff");
+        var result = Child(Hud.SceneObject, "Result");
+        Hud.resultUI = result.AddComponent<ResultUI>();
+        Hud.resultUI.winPanel = Child(result, "Win");
+        Hud.resultUI.failPanel = Child(result, "Fail");
+        var loading = Child(Hud.SceneObject, "Loading");
+        Hud.loadingPanel = loading.AddComponent<LoadingPageUI>();
+        Hud.loadingPanel.loadingBar = Child(loading, "Bar").AddComponent<Slider>();
+        loading.SetActive(false);
+
+        var boards = Child(Hud.SceneObject, "Leaderboards");
+        var inGame = Child(boards, "InGame");
+        var finalParent = Child(boards, "Final");
+        finalParent.AddComponent<VerticalLayoutGroup>();
+        var panel = boards.AddComponent<LeaderboardPanel>();
+        panel.inGame_LB = inGame;
+        panel.leaderboardRankUIs = Rows(inGame, rows, crownOnEveryRow: true);
+        panel.final_LB_RankUIs = finalRows < 0 ? null : Rows(finalParent, finalRows, crownOnEveryRow: false);
+        Hud.leaderboardPanel = panel;
+
+        var controllerObject = new SceneObject("LevelController");
+        controllerObject.SetActive(false); // its own start step would set up a whole level
+        Controller = controllerObject.AddComponent<LevelController>();
+        Controller.gameHUD = Hud;
+        Controller.levelEngines = new[] { Level };
+        LevelController.instance = Controller;
+        LevelController.currentLevelIndex = 0;
+        Frame();
+    }
+
+    public Carousel.Engine.Engine Engine { get; }
+    public List<string> Lines { get; }
+    public SilentAudioBackend Backend { get; }
+    public GameManager Manager { get; }
+    public LevelEngine Level { get; }
+    public InGameUI Hud { get; }
+    public LevelController Controller { get; }
+
+    public LeaderboardPanel Board => Hud.leaderboardPanel!;
+    public LeaderboardRankUI[] InGameRows => Board.leaderboardRankUIs!;
+    public LeaderboardRankUI[] FinalRows => Board.final_LB_RankUIs!;
+    public AudioManager Audio => Manager.audioManager!;
+    public List<string> Played => Backend.Played;
+    public AbstractVehicleController Player => Level.playerControl!;
+    public AbstractVehicleController Opponent(int i) => Level.ai_VehicleControllers![i];
+
+    /// <summary>Sets the player's score and the opponents' scores in creation order.</summary>
+    public void Scores(int player, params int[] opponents)
+    {
+        Player.Scored = player;
+        for (int i = 0; i < opponents.Length; i++) Opponent(i).Scored = opponents[i];
+    }
+
+    public void Frame(double seconds = 1.0 / 60.0) => Engine.Step(seconds);
+
+    public void Seconds(double seconds)
+    {
+        int n = (int)Math.Round(seconds * 60.0);
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    public static string[] Names(LeaderboardRankUI[] rows)
+    {
+        var names = new string[rows.Length];
+        for (int i = 0; i < rows.Length; i++) names[i] = rows[i].PlayerName;
+        return names;
+    }
+
+    private static T Racer<T>(string name, string flag, Owner owner) where T : AbstractVehicleController, new()
+    {
+        var racer = new SceneObject(name).AddComponent<T>();
+        racer.vehicleOwner = owner;
+        racer.playerBio = new PlayerBio(0, name, flag);
+        return racer;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        return child;
+    }
+
+    private static LeaderboardRankUI[] Rows(SceneObject parent, int count, bool crownOnEveryRow)
+    {
+        var rows = new LeaderboardRankUI[count];
+        for (int i = 0; i < count; i++)
+        {
+            var o = Child(parent, "Row" + i);
+            var row = o.AddComponent<LeaderboardRankUI>();
+            row.playerBG = Child(o, "PlayerBG");
+            row.aiBG = Child(o, "AiBG");
+            if (crownOnEveryRow || i == 0) row.crownGO = Child(o, "Crown");
+            row.scoreText = Child(o, "Score").AddComponent<Text>();
+            row.nameText = Child(o, "Name").AddComponent<Text>();
+            row.flagImg = Child(o, "Flag").AddComponent<Image>();
+            rows[i] = row;
+        }
+        return rows;
+    }
+}
