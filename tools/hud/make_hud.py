@@ -1,0 +1,255 @@
+#!/usr/bin/env python3
+"""Writes content/Templates/UI/HUD.json, the HUD of the game scene.
+
+Canvas units are those of the reference window 1920 x 1080, y up; every panel is anchored to the corner or
+edge it belongs to, so the layout holds at 4:3 and 21:9. Run from the repository root:
+    python3 tools/hud/make_hud.py
+"""
+import json
+import os
+
+BOLD = "Fonts/DejaVuSans-Bold.ttf"
+REGULAR = "Fonts/DejaVuSans.ttf"
+
+# Palette: bright arcade blues with an amber highlight.
+NAVY = "#0B2D6BE6"
+BLUE = "#1E88E5"
+DEEP = "#0D47A1"
+SKY = "#42A5F5"
+AMBER = "#FFB300"
+GREEN = "#43A047"
+ORANGE = "#FB8C00"
+WHITE = "#FFFFFF"
+INK = "#0B1F44"
+SHADE = "#00000099"
+ROW_AI = "#FFFFFF2E"
+ROW_FINAL = "#FFFFFF26"
+
+HUD = {"ref": "hud", "component": "InGameUI"}
+RESULT = {"ref": "result", "component": "ResultUI"}
+
+
+def rt(anchor_min, anchor_max, pivot, pos, size):
+    return {"type": "RectTransform", "anchorMin": anchor_min, "anchorMax": anchor_max, "pivot": pivot,
+            "anchoredPosition": pos, "sizeDelta": size}
+
+
+def stretch(inset=0):
+    return rt([0, 0], [1, 1], [0.5, 0.5], [0, 0], [-2 * inset, -2 * inset])
+
+
+def at(anchor, pivot, pos, size):
+    return rt(anchor, anchor, pivot, pos, size)
+
+
+def image(color=WHITE, picture=None, radius=0, hit=False, aspect=False):
+    c = {"type": "Image", "color": color, "raycastTarget": hit}
+    if picture:
+        c["picture"] = picture
+        if aspect:
+            c["preserveAspect"] = True
+    elif radius:
+        c["cornerRadius"] = radius
+    return c
+
+
+def text(value, size, color=WHITE, align="MiddleCenter", font=BOLD, outline=0, outline_color="#00000099"):
+    c = {"type": "Text", "text": value, "font": font, "fontSize": size, "color": color, "alignment": align}
+    if outline:
+        c["outlineWidth"] = outline
+        c["outlineColor"] = outline_color
+    return c
+
+
+def button(target, method):
+    return {"type": "Button", "onClick": [{"target": target, "method": method}],
+            "highlightedColor": "#F2F2F2", "pressedColor": "#C8C8C8"}
+
+
+def obj(name, components, children=None, active=True, oid=None):
+    o = {"name": name, "components": components}
+    if oid:
+        o["id"] = oid
+    if not active:
+        o["active"] = False
+    if children:
+        o["children"] = children
+    return o
+
+
+def rank_row(prefix, index, width, height, final):
+    """One leaderboard row: backgrounds, rank number, flag (with the crown on it), name, trolley icon and score."""
+    rid = prefix + str(index)
+    radius = height / 2 - 4
+    row_rect = at([0, 1], [0.5, 0.5], [width / 2, -height / 2], [width, height]) if final else \
+        at([0, 1], [0, 1], [16, -64 - index * (height + 8)], [width, height])
+    children = [
+        obj("AiBG", [stretch(), image(ROW_FINAL if final else ROW_AI, radius=radius)], oid=rid + "_ai"),
+        obj("PlayerBG", [stretch(), image(AMBER, radius=radius)], active=False, oid=rid + "_player"),
+        obj("Rank", [at([0, 0.5], [0, 0.5], [10, 0], [48, height]), text(str(index + 1), height * 0.5, outline=2)]),
+        obj("Flag", [at([0, 0.5], [0, 0.5], [64, 0], [height * 1.2, height * 0.8]),
+                     image(WHITE, "Resources/Flags/Ind.png", aspect=True)], oid=rid + "_flag"),
+    ]
+    if not final or index == 0:
+        children.append(obj("Crown", [at([0, 0.5], [0.5, 0], [64 + height * 0.6, height * 0.22], [height * 0.62, height * 0.62]),
+                                      image(WHITE, "UI/crown.png", aspect=True)], active=final, oid=rid + "_crown"))
+    children += [
+        obj("Name", [at([0, 0.5], [0, 0.5], [80 + height * 1.2, 0], [width * 0.45, height]),
+                     text("", height * 0.45, align="MiddleLeft", outline=2)], oid=rid + "_name"),
+        obj("Trolley", [at([1, 0.5], [1, 0.5], [-104, 0], [height * 0.6, height * 0.6]),
+                        image("#FFFFFFCC", "UI/trolley.png", aspect=True)]),
+        obj("Score", [at([1, 0.5], [1, 0.5], [-16, 0], [84, height]),
+                      text("0", height * 0.5, align="MiddleRight", outline=2)], oid=rid + "_score"),
+    ]
+    ui = {"type": "LeaderboardRankUI",
+          "playerBG": {"ref": rid + "_player"}, "aiBG": {"ref": rid + "_ai"},
+          "scoreText": {"ref": rid + "_score", "component": "Text"},
+          "nameText": {"ref": rid + "_name", "component": "Text"},
+          "flagImg": {"ref": rid + "_flag", "component": "Image"}}
+    if not final or index == 0:
+        ui["crownGO"] = {"ref": rid + "_crown"}
+    return obj("Row" + str(index + 1), [row_rect, ui], children, oid=rid)
+
+
+def round_button(name, icon, color, target, method, anchor, pivot, pos, size, oid=None, children=None):
+    kids = [obj("Icon", [stretch(size * 0.2), image(WHITE, icon, aspect=True)])]
+    if children:
+        kids += children
+    return obj(name, [at(anchor, pivot, pos, [size, size]), image(color, radius=size / 2, hit=True), button(target, method)],
+               kids, oid=oid)
+
+
+def joystick():
+    return obj("Joystick", [stretch(), image("#00000000", hit=True),
+                            {"type": "VariableJoystick", "mode": "Floating", "handleRange": 1.0, "deadZone": 0.08,
+                             "background": {"ref": "stick_bg", "component": "RectTransform"},
+                             "handle": {"ref": "stick_handle", "component": "RectTransform"}}],
+               [obj("Background", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [300, 300]), image("#FFFFFFD9", "UI/joystick_bg.png")],
+                    [obj("Handle", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [130, 130]), image(WHITE, "UI/joystick_handle.png")],
+                         oid="stick_handle")], active=False, oid="stick_bg")], oid="stick")
+
+
+def live_board():
+    width, height = 440, 60
+    rows = [rank_row("live", i, width - 32, height, final=False) for i in range(5)]
+    panel = [stretch(), image(NAVY, radius=28)]
+    title = obj("Title", [at([0, 1], [0, 1], [24, -10], [width - 48, 44]), text("LEADERBOARD", 26, AMBER, "MiddleLeft")])
+    return obj("InGame", [at([0, 1], [0, 1], [24, -24], [width, 64 + 5 * (height + 8) + 8])],
+               [obj("Frame", panel), title] + rows, oid="live")
+
+
+def minimap():
+    size = 300
+    return obj("MiniMap", [at([1, 1], [1, 1], [-24, -24], [size, size])],
+               [obj("Border", [stretch(), image(WHITE, radius=36)]),
+                obj("Map", [stretch(10), {"type": "RawImage", "color": WHITE, "raycastTarget": False}], oid="map_image"),
+                obj("Ring", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [30, 30]), image(WHITE, radius=15)]),
+                obj("You", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [20, 20]), image(AMBER, radius=10)]),
+                obj("Label", [at([0.5, 0], [0.5, 1], [0, -6], [size, 36]), text("MAP", 24, WHITE, outline=2)])],
+               oid="minimap")
+
+
+def settings():
+    toggle_size = 100
+    mark = lambda oid: [obj("Off", [stretch(8), image(WHITE, "UI/icon_off.png", aspect=True)], active=False, oid=oid)]
+    panel = obj("SettingsPanel", [at([1, 1], [1, 1], [-140, -348], [2 * toggle_size + 60, toggle_size + 40]),
+                                  image(NAVY, radius=30, hit=True)],
+                [round_button("MusicButton", "UI/icon_music.png", SKY, HUD, "OnMusicBtnPressed", [0, 0.5], [0, 0.5],
+                              [20, 0], toggle_size, children=mark("music_off")),
+                 round_button("SoundButton", "UI/icon_sound.png", SKY, HUD, "OnSoundBtnPressed", [1, 0.5], [1, 0.5],
+                              [-20, 0], toggle_size, children=mark("sound_off"))],
+                active=False, oid="settings")
+    gear = round_button("SettingsButton", "UI/icon_settings.png", BLUE, HUD, "OnSettingsBtnPressed", [1, 1], [1, 1],
+                        [-24, -358], 100)
+    return [gear, panel]
+
+
+def tutorial():
+    card = obj("Card", [at([0.5, 0], [0.5, 0], [0, 80], [980, 360]), image("#FFFFFFEE", radius=40)],
+               [obj("Hand", [at([0, 0.5], [0, 0.5], [50, 10], [170, 170]), image(BLUE, "UI/hand.png", aspect=True)]),
+                obj("Title", [at([0, 1], [0, 1], [250, -36], [700, 80]), text("DRAG TO STEER", 64, DEEP, "MiddleLeft")]),
+                obj("Keys", [at([0, 1], [0, 1], [252, -124], [700, 44]),
+                             text("or use the arrow keys, WASD or a gamepad stick", 28, INK, "MiddleLeft", REGULAR)]),
+                obj("Goal", [at([0, 1], [0, 1], [252, -172], [700, 44]),
+                             text("Collect luggage, grow your train, avoid every train!", 28, INK, "MiddleLeft", REGULAR)]),
+                obj("Start", [at([0.5, 0], [0.5, 0], [0, 24], [900, 90]),
+                              text("TAP TO START", 68, AMBER, outline=4, outline_color="#7A4A00"),
+                              {"type": "HudPulse", "scale": 1.08, "period": 0.7}])])
+    return obj("Tutorial", [stretch(), image("#00000040", hit=True), button(HUD, "TapToStart")], [card], oid="tutorial")
+
+
+def result():
+    rows = [rank_row("final", i, 680, 52, final=True) for i in range(10)]
+    standings = obj("Standings", [at([0.5, 1], [0.5, 1], [0, -112], [680, 10 * 52 + 9 * 6]),
+                                  {"type": "VerticalLayoutGroup", "spacing": 6, "childAlignment": "UpperCenter",
+                                   "childControlWidth": False, "childControlHeight": False,
+                                   "childForceExpandWidth": False, "childForceExpandHeight": False}], rows)
+    win = obj("Win", [at([0.5, 1], [0.5, 1], [0, -20], [700, 84]), text("FINAL STANDINGS", 56, AMBER, outline=3, outline_color="#5A3A00")],
+              oid="win")
+    fail = obj("Fail", [at([0.5, 1], [0.5, 1], [0, -20], [700, 84]), text("CRASHED!", 56, "#FF5252", outline=3)],
+               active=False, oid="fail")
+
+    def wide_button(name, icon, label, color, method, anchor_x, pivot_x, x):
+        return obj(name, [at([anchor_x, 0], [pivot_x, 0], [x, 28], [310, 100]), image(color, radius=50, hit=True),
+                          button(RESULT, method)],
+                   [obj("Icon", [at([0, 0.5], [0, 0.5], [24, 0], [64, 64]), image(WHITE, icon, aspect=True)]),
+                    obj("Label", [at([0, 0.5], [0, 0.5], [96, 0], [200, 100]), text(label, 40, WHITE, "MiddleLeft", outline=2)])])
+
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [780, 880]), image(DEEP + "F2", radius=44)],
+               [win, fail, standings,
+                wide_button("Retry", "UI/icon_retry.png", "RETRY", ORANGE, "OnRetryBtnPressed", 0, 0, 50),
+                wide_button("Continue", "UI/icon_next.png", "NEXT", GREEN, "OnContinueBtnPressed", 1, 1, -50)])
+    return obj("Result", [stretch(), image(SHADE, hit=True),
+                          {"type": "ResultUI", "winPanel": {"ref": "win"}, "failPanel": {"ref": "fail"}}],
+               [card], active=False, oid="result")
+
+
+def loading():
+    bar = obj("Bar", [at([0.5, 0.5], [0.5, 0.5], [0, -140], [960, 48]),
+                      {"type": "Slider", "interactable": False,
+                       "fillRect": {"ref": "loading_fill", "component": "RectTransform"}}],
+              [obj("Back", [stretch(), image(DEEP, radius=24)]),
+               obj("Fill", [rt([0, 0], [0, 1], [0, 0.5], [0, 0], [0, 0]), image(AMBER, radius=24)], oid="loading_fill")],
+              oid="loading_bar")
+    return obj("Loading", [stretch(), image(BLUE, hit=True),
+                           {"type": "LoadingPageUI", "loadingBar": {"ref": "loading_bar", "component": "Slider"}}],
+               [obj("Title", [at([0.5, 0.5], [0.5, 0.5], [0, 120], [1400, 180]), text("CAROUSEL", 150, WHITE, outline=6, outline_color=DEEP)]),
+                obj("Hint", [at([0.5, 0.5], [0.5, 0.5], [0, -60], [1200, 60]), text("Loading the airport...", 40, WHITE, font=REGULAR)]),
+                bar], active=False, oid="loading")
+
+
+def hud():
+    live_rows = [{"ref": "live" + str(i), "component": "LeaderboardRankUI"} for i in range(5)]
+    final_rows = [{"ref": "final" + str(i), "component": "LeaderboardRankUI"} for i in range(10)]
+    boards = obj("Leaderboards", [stretch(),
+                                  {"type": "LeaderboardPanel", "inGame_LB": {"ref": "live"},
+                                   "leaderboardRankUIs": live_rows, "final_LB_RankUIs": final_rows}],
+                 [live_board()], oid="boards")
+    root = obj("HUD", [
+        {"type": "Canvas", "referenceResolution": [1920, 1080], "matchWidthOrHeight": 0.5, "sortingOrder": 10},
+        stretch(),
+        {"type": "InGameUI",
+         "variableJoystick": {"ref": "stick", "component": "VariableJoystick"},
+         "loadingPanel": {"ref": "loading", "component": "LoadingPageUI"},
+         "resultUI": RESULT,
+         "tutorialPanel": {"ref": "tutorial"},
+         "leaderboardPanel": {"ref": "boards", "component": "LeaderboardPanel"},
+         "miniMapGO": {"ref": "minimap"},
+         "settingsPanel": {"ref": "settings"},
+         "musicCloseGO": {"ref": "music_off"},
+         "soundCloseGO": {"ref": "sound_off"}}],
+        [joystick(), boards, minimap()] + settings() + [tutorial(), result(), loading()], oid="hud")
+    # The final rows live in the result card, but the panel that fills them sits with the live board.
+    return {"root": root}
+
+
+def main():
+    out = os.path.join("content", "Templates", "UI", "HUD.json")
+    with open(out, "w", encoding="utf-8") as f:
+        json.dump(hud(), f, indent=1)
+        f.write("\n")
+    print("wrote " + out)
+
+
+if __name__ == "__main__":
+    main()
