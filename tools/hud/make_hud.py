@@ -169,9 +169,11 @@ def tutorial():
                [obj("Hand", [at([0, 0.5], [0, 0.5], [50, 10], [170, 170]), image(BLUE, "UI/hand.png", aspect=True)]),
                 obj("Title", [at([0, 1], [0, 1], [250, -36], [700, 80]), text("DRAG TO STEER", 64, DEEP, "MiddleLeft")]),
                 obj("Keys", [at([0, 1], [0, 1], [252, -124], [700, 44]),
-                             text("or use the arrow keys, WASD or a gamepad stick", 28, INK, "MiddleLeft", REGULAR)]),
+                             text("or steer with the arrow keys, WASD or a gamepad stick", 28, INK, "MiddleLeft", REGULAR)]),
                 obj("Goal", [at([0, 1], [0, 1], [252, -172], [700, 44]),
                              text("Collect luggage, grow your train, avoid every train!", 28, INK, "MiddleLeft", REGULAR)]),
+                obj("StartKeys", [at([1, 0], [1, 0], [-30, 14], [260, 30]),
+                                  text("Space / Enter / pad (A)", 20, "#0B1F4499", "LowerRight", REGULAR)]),
                 obj("Start", [at([0.5, 0], [0.5, 0], [0, 24], [900, 90]),
                               text("TAP TO START", 68, AMBER, outline=4, outline_color="#7A4A00"),
                               {"type": "HudPulse", "scale": 1.08, "period": 0.7}])])

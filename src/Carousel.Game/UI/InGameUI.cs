@@ -1,4 +1,5 @@
 using Carousel.Engine;
+using Carousel.Engine.Platform;
 using Carousel.Engine.UI;
 
 namespace Carousel.Game;
@@ -33,6 +34,16 @@ public class InGameUI : Component
     protected override void OnDisable()
     {
         if (onLevelRestart != null) LevelController.levelRestartedEvent -= onLevelRestart;
+    }
+
+    // Players at a keyboard or a gamepad start with Space, Enter or the pad's A as well as with a tap.
+    protected override void Update()
+    {
+        if (!IsTutorialVisible) return;
+        var input = Engine.GetService<IInputBackend>();
+        if (input == null) return;
+        if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter) || input.IsGamepadPressed(GamepadButton.A))
+            TapToStart();
     }
 
     /// <summary>The fresh-level state: tutorial shown, result hidden, in-game board filled, minimap shown.</summary>

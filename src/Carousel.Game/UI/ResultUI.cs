@@ -1,4 +1,5 @@
 using Carousel.Engine;
+using Carousel.Engine.Platform;
 
 namespace Carousel.Game;
 
@@ -8,6 +9,17 @@ public class ResultUI : Component
 {
     public SceneObject? winPanel;
     public SceneObject? failPanel;
+
+    // At a keyboard or a gamepad: Enter, Space or A goes on, R or B plays the level again.
+    protected override void Update()
+    {
+        var input = Engine.GetService<IInputBackend>();
+        if (input == null) return;
+        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(GamepadButton.A))
+            OnContinueBtnPressed();
+        else if (input.IsKeyPressed(Key.R) || input.IsGamepadPressed(GamepadButton.B))
+            OnRetryBtnPressed();
+    }
 
     public void SetVisibility(bool flag) => SceneObject.SetActive(flag);
 
