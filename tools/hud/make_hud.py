@@ -140,7 +140,8 @@ def live_board():
 
 def minimap():
     size = 300
-    return obj("MiniMap", [at([1, 1], [1, 1], [-24, -24], [size, size])],
+    return obj("MiniMap", [at([1, 1], [1, 1], [-24, -24], [size, size]),
+                           {"type": "MiniMapView", "mapImage": {"ref": "map_image", "component": "RawImage"}}],
                [obj("Border", [stretch(), image(WHITE, radius=36)]),
                 obj("Map", [stretch(10), {"type": "RawImage", "color": WHITE, "raycastTarget": False}], oid="map_image"),
                 obj("Ring", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [30, 30]), image(WHITE, radius=15)]),

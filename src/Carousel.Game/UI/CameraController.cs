@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Carousel.Engine;
 using Carousel.Engine.Maths;
+using Carousel.Engine.Rendering;
 using Carousel.Engine.Routines;
 
 namespace Carousel.Game;

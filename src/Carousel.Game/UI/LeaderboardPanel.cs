@@ -29,6 +29,7 @@ public partial class LeaderboardPanel : Component
     [NonSerialized] private WaitSeconds? refreshWait;
     [NonSerialized] private Carousel.Engine.Tween? finalRowTween;
     [NonSerialized] private Action? animateFinalRow;
+    [NonSerialized] private bool highlighted, contentPlayerBG, contentAiBG;
 
     protected override void Awake() => FindVerticalGroup();
 
@@ -104,6 +105,7 @@ public partial class LeaderboardPanel : Component
         FindVerticalGroup();
         if (_verticalGroup.Exists()) _verticalGroup!.Enabled = false;
         playerFinalRankUI!.SetAsLastSibling();
+        SetFinalRowHighlight(playerFinalRankUI, true);
         finalRowTween?.Kill();
         finalRowTween = Carousel.Engine.TweenExtensions.ScaleTo(playerFinalRankUI, FinalRowScale, FinalRowSeconds)
             .SetEase(Carousel.Engine.Ease.OutElastic);
@@ -117,11 +119,31 @@ public partial class LeaderboardPanel : Component
         // A growth still running would otherwise keep scaling the row after it was put back.
         finalRowTween?.Kill();
         finalRowTween = null;
-        if (playerFinalRankUI.Exists()) playerFinalRankUI!.SiblingIndex = lastIndex;
+        if (playerFinalRankUI.Exists())
+        {
+            playerFinalRankUI!.SiblingIndex = lastIndex;
+            SetFinalRowHighlight(playerFinalRankUI, false);
+        }
         var finals = final_LB_RankUIs;
         if (finals == null) return;
         for (int i = 0; i < finals.Length; i++)
             if (finals[i].Exists()) finals[i].Transform.LocalScale = Vector3.One;
+    }
+
+    // The player's final row lights up with the player's background as it comes to the front, and goes back to the
+    // background the content gave it when the animation is undone.
+    private void SetFinalRowHighlight(Transform row, bool on)
+    {
+        var ui = row.SceneObject.GetComponent<LeaderboardRankUI>();
+        if (ui == null || on == highlighted) return;
+        highlighted = on;
+        if (on)
+        {
+            contentPlayerBG = ui.playerBG.Exists() && ui.playerBG!.ActiveSelf;
+            contentAiBG = ui.aiBG.Exists() && ui.aiBG!.ActiveSelf;
+        }
+        if (ui.playerBG.Exists()) ui.playerBG!.SetActive(on || contentPlayerBG);
+        if (ui.aiBG.Exists()) ui.aiBG!.SetActive(!on && contentAiBG);
     }
 
     /// <summary>Fills the in-game rows with the best racers of the current level, best first.</summary>

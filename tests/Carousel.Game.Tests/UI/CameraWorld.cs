@@ -1,6 +1,7 @@
 using System.Numerics;
 using Carousel.Engine;
 using Carousel.Engine.Diagnostics;
+using Carousel.Engine.Rendering;
 
 namespace Carousel.Game.Tests;
 

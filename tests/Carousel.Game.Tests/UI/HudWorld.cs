@@ -14,12 +14,14 @@ namespace Carousel.Game.Tests;
 /// </summary>
 internal sealed class HudWorld
 {
-    public HudWorld(int opponents = 9, int rows = 5, int finalRows = 10)
+    public HudWorld(int opponents = 9, int rows = 5, int finalRows = 10, bool shippedHud = false, Action<Carousel.Engine.Engine>? setup = null)
     {
         Lines = new List<string>();
-        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines));
+        // The game manager switches the log off; these tests read it.
+        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines) { ForceEnabled = true });
         Engine.Scenes.CreateEmpty("GameScene");
-        ContentLibrary.Attach(Engine);
+        Library = ContentLibrary.Attach(Engine);
+        setup?.Invoke(Engine);
         AudioManager.instance = null;
         Backend = (SilentAudioBackend)AudioSystem.Of(Engine).Backend;
         Manager = GameManager.Instance;
@@ -32,31 +34,7 @@ internal sealed class HudWorld
             Level.ai_VehicleControllers.Add(Racer<AIVehicleController>("Racer " + (i + 1), flags[i % flags.Length], Owner.AI));
         LevelController.CurrentLevelEngine = Level;
 
-        Hud = new SceneObject("HUD").AddComponent<InGameUI>();
-        Hud.tutorialPanel = Child(Hud.SceneObject, "Tutorial");
-        Hud.miniMapGO = Child(Hud.SceneObject, "MiniMap");
-        Hud.settingsPanel = Child(Hud.SceneObject, "Settings");
-        Hud.settingsPanel.SetActive(false);
-        Hud.musicCloseGO = Child(Hud.settingsPanel, "MusicOff");
-        Hud.soundCloseGO = Child(Hud.settingsPanel, "SoundOff");
-        var result = Child(Hud.SceneObject, "Result");
-        Hud.resultUI = result.AddComponent<ResultUI>();
-        Hud.resultUI.winPanel = Child(result, "Win");
-        Hud.resultUI.failPanel = Child(result, "Fail");
-        var loading = Child(Hud.SceneObject, "Loading");
-        Hud.loadingPanel = loading.AddComponent<LoadingPageUI>();
-        Hud.loadingPanel.loadingBar = Child(loading, "Bar").AddComponent<Slider>();
-        loading.SetActive(false);
-
-        var boards = Child(Hud.SceneObject, "Leaderboards");
-        var inGame = Child(boards, "InGame");
-        var finalParent = Child(boards, "Final");
-        finalParent.AddComponent<VerticalLayoutGroup>();
-        var panel = boards.AddComponent<LeaderboardPanel>();
-        panel.inGame_LB = inGame;
-        panel.leaderboardRankUIs = Rows(inGame, rows, crownOnEveryRow: true);
-        panel.final_LB_RankUIs = finalRows < 0 ? null : Rows(finalParent, finalRows, crownOnEveryRow: false);
-        Hud.leaderboardPanel = panel;
+        Hud = shippedHud ? EngineObject.Instantiate(Library.GetTemplate("UI/HUD")).GetComponent<InGameUI>()! : CodeHud(rows, finalRows);
 
         var controllerObject = new SceneObject("LevelController");
         controllerObject.SetActive(false); // its own start step would set up a whole level
@@ -68,7 +46,38 @@ internal sealed class HudWorld
         Frame();
     }
 
+    private static InGameUI CodeHud(int rows, int finalRows)
+    {
+        var hud = new SceneObject("HUD").AddComponent<InGameUI>();
+        hud.tutorialPanel = Child(hud.SceneObject, "Tutorial");
+        hud.miniMapGO = Child(hud.SceneObject, "MiniMap");
+        hud.settingsPanel = Child(hud.SceneObject, "Settings");
+        hud.settingsPanel.SetActive(false);
+        hud.musicCloseGO = Child(hud.settingsPanel, "MusicOff");
+        hud.soundCloseGO = Child(hud.settingsPanel, "SoundOff");
+        var result = Child(hud.SceneObject, "Result");
+        hud.resultUI = result.AddComponent<ResultUI>();
+        hud.resultUI.winPanel = Child(result, "Win");
+        hud.resultUI.failPanel = Child(result, "Fail");
+        var loading = Child(hud.SceneObject, "Loading");
+        hud.loadingPanel = loading.AddComponent<LoadingPageUI>();
+        hud.loadingPanel.loadingBar = Child(loading, "Bar").AddComponent<Slider>();
+        loading.SetActive(false);
+
+        var boards = Child(hud.SceneObject, "Leaderboards");
+        var inGame = Child(boards, "InGame");
+        var finalParent = Child(boards, "Final");
+        finalParent.AddComponent<VerticalLayoutGroup>();
+        var panel = boards.AddComponent<LeaderboardPanel>();
+        panel.inGame_LB = inGame;
+        panel.leaderboardRankUIs = Rows(inGame, rows, crownOnEveryRow: true);
+        panel.final_LB_RankUIs = finalRows < 0 ? null : Rows(finalParent, finalRows, crownOnEveryRow: false);
+        hud.leaderboardPanel = panel;
+        return hud;
+    }
+
     public Carousel.Engine.Engine Engine { get; }
+    public ContentLibrary Library { get; }
     public List<string> Lines { get; }
     public SilentAudioBackend Backend { get; }
     public GameManager Manager { get; }

@@ -128,6 +128,8 @@ public class LeaderboardTests
         w.Seconds(0.2);
         Assert.Equal(w.FinalRows.Length - 1, row.SiblingIndex);
         Assert.False(w.Board._verticalGroup.Enabled);
+        Assert.True(w.FinalRows[4].playerBG!.ActiveSelf);
+        Assert.False(w.FinalRows[4].aiBG!.ActiveSelf);
         w.Seconds(0.2);
         Assert.True(row.LocalScale.X > 1.25f, "the elastic ease-out overshoots first: " + row.LocalScale.X);
         w.Seconds(1.9);
@@ -181,6 +183,7 @@ public class LeaderboardTests
 
         Assert.Equal(4, row.SiblingIndex);
         Assert.All(w.FinalRows, r => Assert.Equal(System.Numerics.Vector3.One, r.Transform.LocalScale));
+        Assert.True(w.FinalRows[4].aiBG!.ActiveSelf && w.FinalRows[4].playerBG!.ActiveSelf); // as the content gave them
     }
 
     [Fact]

@@ -1,0 +1,107 @@
+using Carousel.Engine;
+using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering;
+using Carousel.Engine.Rendering.Backend;
+using Carousel.Engine.Rendering.Raylib;
+using Carousel.Engine.UI;
+
+namespace Carousel.Game.Tests;
+
+/// <summary>
+/// The shipped HUD drawn in a real window over an arena, one screenshot per state, checked by regions: the
+/// tutorial card, the live board with the player's row and the minimap, the result card with its two buttons.
+/// The shots stay in the temp folder "carousel-hud-shots" for a look.
+/// </summary>
+[Collection(GameStatics.Name)]
+public class HudScreenshotTests
+{
+    private static readonly string Folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "carousel-hud-shots")).FullName;
+
+    [SkippableFact]
+    public void Tutorial_shows_its_card_over_the_live_board()
+    {
+        var shot = Shoot("tutorial", 1280, 720, w => w.Hud.Init());
+
+        Assert.True(shot.Share(0.35f, 0.75f, 0.65f, 0.80f, HudShot.NearWhite) > 0.5, "tutorial card");
+        Assert.True(shot.Share(0.35f, 0.82f, 0.65f, 0.92f, HudShot.Amber) > 0.05, "tap-to-start call");
+        Assert.True(shot.Share(0.02f, 0.04f, 0.22f, 0.40f, HudShot.Navy) > 0.2, "live board");
+    }
+
+    [SkippableFact]
+    public void Playing_shows_the_live_board_with_the_players_row_and_the_minimap()
+    {
+        var shot = Shoot("playing", 1280, 720, w =>
+        {
+            w.Scores(6, 9, 3, 7);
+            w.Hud.Init();
+            w.Hud.TapToStart();
+            w.Seconds(0.6);
+        });
+
+        Assert.True(shot.Share(0.35f, 0.75f, 0.65f, 0.80f, HudShot.NearWhite) < 0.2, "no tutorial card");
+        Assert.True(shot.Share(0.02f, 0.15f, 0.22f, 0.30f, HudShot.Amber) > 0.2, "the player's row, third");
+        Assert.True(shot.Share(0.84f, 0.05f, 0.97f, 0.25f, HudShot.Green) > 0.6, "the minimap camera's view in the map");
+    }
+
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void Result_shows_the_final_standings_and_both_buttons_at_any_shape(int width, int height)
+    {
+        var shot = Shoot("result-" + width + "x" + height, width, height, w =>
+        {
+            w.Scores(3, 9, 8, 1);
+            w.Hud.Init();
+            w.Hud.TapToStart();
+            w.Frame();
+            w.Manager.StopGamePlay();
+            w.Hud.DisplayResult(false);
+            w.Seconds(3.2);
+        });
+
+        Assert.True(shot.Share(0.45f, 0.45f, 0.55f, 0.55f, HudShot.Navy) > 0.2, "result card");
+        Assert.True(shot.Share(0.25f, 0.80f, 0.50f, 0.98f, HudShot.Orange) > 0.02, "retry button");
+        Assert.True(shot.Share(0.50f, 0.80f, 0.75f, 0.98f, HudShot.Green) > 0.02, "continue button");
+        Assert.True(shot.Share(0.02f, 0.04f, 0.22f, 0.40f, HudShot.Navy) < 0.1, "no live board");
+    }
+
+    private static HudShot Shoot(string name, int width, int height, Action<HudWorld> drive)
+    {
+        string? reason = HudDisplay.Unavailable;
+        Skip.If(reason != null, reason);
+        var window = new GameWindow(new WindowOptions
+        {
+            Width = width, Height = height, VSync = false, TargetFps = 0, Multisample = false, Resizable = false,
+        });
+        try
+        {
+            var w = new HudWorld(shippedHud: true, setup: engine =>
+            {
+                RenderSystem.Install(engine, new RaylibRenderBackend(window, RenderQuality.Low), window);
+                engine.AddSystem(new UiSystem(engine));
+            });
+            var library = w.Library;
+            EngineObject.Instantiate(library.GetTemplate("Arenas/Apron"));
+            var main = EngineObject.Instantiate(library.GetTemplate("UI/MainCamera")).GetComponent<CameraController>()!;
+            var map = EngineObject.Instantiate(library.GetTemplate("UI/MiniMapCamera")).GetComponent<MiniMapCamController>()!;
+            var target = new SceneObject("CameraTarget").Transform;
+            main.Init(target);
+            map.InitMinMapCam(target);
+            drive(w);
+            string path = Path.Combine(Folder, name + ".png");
+            File.Delete(path);
+            window.RequestScreenshot(path);
+            w.Frame();
+            w.Frame();
+            Assert.True(File.Exists(path), "screenshot written");
+            var shot = HudShot.Load(path);
+            w.Engine.Shutdown();
+            return shot;
+        }
+        finally
+        {
+            window.Dispose();
+        }
+    }
+}
