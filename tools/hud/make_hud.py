@@ -143,17 +143,17 @@ def minimap():
     return obj("MiniMap", [at([1, 1], [1, 1], [-24, -24], [size, size]),
                            {"type": "MiniMapView", "mapImage": {"ref": "map_image", "component": "RawImage"}}],
                [obj("Border", [stretch(), image(WHITE, radius=36)]),
+                obj("MapBack", [stretch(10), image("#2E7D32")]),
                 obj("Map", [stretch(10), {"type": "RawImage", "color": WHITE, "raycastTarget": False}], oid="map_image"),
                 obj("Ring", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [30, 30]), image(WHITE, radius=15)]),
-                obj("You", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [20, 20]), image(AMBER, radius=10)]),
-                obj("Label", [at([0.5, 0], [0.5, 1], [0, -6], [size, 36]), text("MAP", 24, WHITE, outline=2)])],
+                obj("You", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [20, 20]), image(AMBER, radius=10)])],
                oid="minimap")
 
 
 def settings():
     toggle_size = 100
     mark = lambda oid: [obj("Off", [stretch(8), image(WHITE, "UI/icon_off.png", aspect=True)], active=False, oid=oid)]
-    panel = obj("SettingsPanel", [at([1, 1], [1, 1], [-140, -348], [2 * toggle_size + 60, toggle_size + 40]),
+    panel = obj("SettingsPanel", [at([1, 1], [1, 1], [-140, -352], [2 * toggle_size + 60, toggle_size + 40]),
                                   image(NAVY, radius=30, hit=True)],
                 [round_button("MusicButton", "UI/icon_music.png", SKY, HUD, "OnMusicBtnPressed", [0, 0.5], [0, 0.5],
                               [20, 0], toggle_size, children=mark("music_off")),
@@ -161,7 +161,7 @@ def settings():
                               [-20, 0], toggle_size, children=mark("sound_off"))],
                 active=False, oid="settings")
     gear = round_button("SettingsButton", "UI/icon_settings.png", BLUE, HUD, "OnSettingsBtnPressed", [1, 1], [1, 1],
-                        [-24, -358], 100)
+                        [-24, -372], 100)
     return [gear, panel]
 
 

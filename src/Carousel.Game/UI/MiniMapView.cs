@@ -20,7 +20,7 @@ public class MiniMapView : Component
         {
             // A scene without a minimap camera is not searched every frame.
             if (Time.FrameCount < nextSearch) return;
-            nextSearch = Time.FrameCount + 30;
+            nextSearch = Time.FrameCount + 10;
             var controller = FindFirst<MiniMapCamController>();
             if (controller == null) return;
             mapCamera = controller.SceneObject.GetComponent<Camera>();

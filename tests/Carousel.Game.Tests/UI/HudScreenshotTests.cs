@@ -66,14 +66,23 @@ public class HudScreenshotTests
         Assert.True(shot.Share(0.02f, 0.04f, 0.22f, 0.40f, HudShot.Navy) < 0.1, "no live board");
     }
 
+    private static GameWindow OpenWindow(int width, int height)
+    {
+        var options = new WindowOptions { Width = width, Height = height, VSync = false, TargetFps = 0, Multisample = false, Resizable = false };
+        try { return new GameWindow(options); }
+        catch (InvalidOperationException)
+        {
+            // A display server that has only just started may refuse the very first window.
+            Thread.Sleep(500);
+            return new GameWindow(options);
+        }
+    }
+
     private static HudShot Shoot(string name, int width, int height, Action<HudWorld> drive)
     {
         string? reason = HudDisplay.Unavailable;
         Skip.If(reason != null, reason);
-        var window = new GameWindow(new WindowOptions
-        {
-            Width = width, Height = height, VSync = false, TargetFps = 0, Multisample = false, Resizable = false,
-        });
+        var window = OpenWindow(width, height);
         try
         {
             var w = new HudWorld(shippedHud: true, setup: engine =>
