@@ -88,7 +88,7 @@ public class HudScreenshotTests
             var w = new HudWorld(shippedHud: true, setup: engine =>
             {
                 RenderSystem.Install(engine, new RaylibRenderBackend(window, RenderQuality.Low), window);
-                engine.AddSystem(new UiSystem(engine));
+                UiSystem.Install(engine);
             });
             var library = w.Library;
             EngineObject.Instantiate(library.GetTemplate("Arenas/Apron"));
