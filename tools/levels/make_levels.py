@@ -39,7 +39,8 @@ def engine_has(type_name):
 
 
 # Engine components present in the engine now; the others are left out of the files until they land (run again).
-AVAILABLE = {t for t in ("MeshRenderer", "BoxCollider") if engine_has(t)}
+AVAILABLE = {t for t in ("MeshRenderer", "BoxCollider", "Camera", "DirectionalLight", "EnvironmentLighting")
+             if engine_has(t)}
 
 
 def component(entry):
@@ -50,8 +51,11 @@ def components(*entries):
     return [e for e in entries if e is not None]
 
 
-def renderer(mesh, colour):
-    return component({"type": "MeshRenderer", "mesh": mesh, "colour": colour})
+def renderer(mesh, colour, shadows=True):
+    entry = {"type": "MeshRenderer", "mesh": mesh, "colour": colour}
+    if not shadows:
+        entry["castShadows"] = False
+    return component(entry)
 
 
 def box_collider(size=(1, 1, 1), centre=(0, 0, 0), trigger=False):
@@ -62,7 +66,7 @@ def r3(v):
     return [round(float(x), 3) for x in v]
 
 
-def part(name, mesh, colour, pos, scale, yaw=0.0, solid=False, deadly=False, children=None):
+def part(name, mesh, colour, pos, scale, yaw=0.0, solid=False, deadly=False, children=None, shadows=True):
     """A primitive; solid parts get a box collider of their own size; deadly ones are tagged and on the sensors' layer."""
     o = {"name": name, "position": r3(pos), "scale": r3(scale) if isinstance(scale, (list, tuple)) else scale}
     if yaw:
@@ -70,7 +74,7 @@ def part(name, mesh, colour, pos, scale, yaw=0.0, solid=False, deadly=False, chi
     if deadly:
         o["tag"] = "Respawn"
         o["layer"] = OBSTACLE_LAYER
-    o["components"] = components(renderer(mesh, colour), box_collider() if (solid or deadly) else None)
+    o["components"] = components(renderer(mesh, colour, shadows), box_collider() if (solid or deadly) else None)
     if children:
         o["children"] = children
     return o
@@ -111,10 +115,11 @@ def write(path, data):
 class Arena:
     """An arena in its own coordinates (floor top at y = 0), with the footprints that luggage and spawns keep clear of."""
 
-    def __init__(self, name, floor_colour, width, depth):
+    def __init__(self, name, floor_colour, width, depth, floor_mesh="Box"):
         self.name = name
         self.width, self.depth = width, depth
-        self.parts = [part("Floor", "Box", floor_colour, (0, -0.5, 0), (width + 8, 1, depth + 8), solid=True)]
+        self.parts = [part("Floor", floor_mesh, floor_colour, (0, -0.5, 0), (width + 8, 1, depth + 8), solid=True, shadows=False),
+                      part("Ground", "Box", "#6B9B55", (0, -0.56, 0), (width * 3 + 120, 1, depth * 3 + 120), shadows=False)]
         self.blocked = []          # (x, z, half-x, half-z)
         self.radius = None         # a round arena's inner wall radius
 
@@ -133,7 +138,7 @@ class Arena:
         self.block(x, z, ex / 2 + 1.5, ez / 2 + 1.5)
 
     def marking(self, name, colour, x, z, sx, sz, yaw=0.0):
-        self.parts.append(part(name, "Box", colour, (x, 0.01, z), (sx, 0.02, sz), yaw))
+        self.parts.append(part(name, "Box", colour, (x, 0.01, z), (sx, 0.02, sz), yaw, shadows=False))
 
     def box_walls(self, colour, trim):
         w, d, h = self.width, self.depth, WALL_HEIGHT
@@ -295,7 +300,7 @@ def runway_strip():
 
 
 def roundabout():
-    a = Arena("Roundabout", "#55595E", 110, 110)
+    a = Arena("Roundabout", "#55595E", 104, 104, floor_mesh="Cylinder")
     radius = 52.0
     a.ring_walls(radius, "#7F8C8D", "#E74C3C")
     a.width = a.depth = radius * 2
@@ -451,13 +456,20 @@ def level_pieces():
     write("Templates/Level/SpawnPoint.json", {"root": {
         "name": "SpawnPoint",
         "components": components({"type": "SpawnPoint"}, box_collider((6, 3, 8), (0, 1.5, 0), trigger=True)),
-        "children": [part("Pad", "Cylinder", "#5DADE2", (0, 0.015, 0), (5, 0.03, 5)),
-                     part("Arrow", "Cone", "#AED6F1", (0, 0.03, 1.6), (1.2, 0.04, 1.6))]}})
+        "children": [part("Pad", "Cylinder", "#5DADE259", (0, 0.015, 0), (4.5, 0.03, 4.5), shadows=False),
+                     part("Arrow", "Cone", "#D6EAF880", (0, 0.03, 1.5), (1.1, 0.04, 1.4), shadows=False)]}})
     write("Templates/Level/PlayerStart.json", {"root": {
         "name": "PlayerStart",
-        "children": [part("Pad", "Cylinder", "#F4D03F", (0, 0.015, 0), (6, 0.03, 6)),
-                     part("Ring", "Cylinder", "#2E4053", (0, 0.02, 0), (4.6, 0.03, 4.6)),
-                     part("Arrow", "Cone", "#F4D03F", (0, 0.03, 1.2), (1.6, 0.04, 2))]}})
+        "children": [part("Pad", "Cylinder", "#F4D03F", (0, 0.015, 0), (6, 0.03, 6), shadows=False),
+                     part("Ring", "Cylinder", "#2E4053", (0, 0.02, 0), (4.6, 0.03, 4.6), shadows=False),
+                     part("Arrow", "Cone", "#F4D03F", (0, 0.03, 1.2), (1.6, 0.04, 2), shadows=False)]}})
+
+
+def placed(template, obj_id):
+    """A template of another part of the game (HUD, cameras), placed when its file is in the content."""
+    if not os.path.exists(os.path.join(CONTENT, "Templates", template + ".json")):
+        return None
+    return {"template": template, "id": obj_id}
 
 
 def game_scene():
@@ -476,21 +488,31 @@ def game_scene():
             "debugLevelIndex": -1,
         }],
     }
-    hud = {"id": "hud", "name": "HUD", "components": [{"type": "InGameUI"}]}
-    camera = {"id": "camera", "name": "Main Camera", "position": [0, 14, -16], "rotation": [35, 0, 0],
-              "components": [{"type": "CameraController"}]}
-    minimap = {"id": "minimap", "name": "MiniMap Camera", "position": [0, 60, 0], "rotation": [90, 0, 0],
-               "components": [{"type": "MiniMapCamController"}]}
-    write("Scenes/GameScene.json", {"objects": [controller, hud, camera, minimap] + engines})
+    hud = placed("UI/HUD", "hud") or {"id": "hud", "name": "HUD", "components": [{"type": "InGameUI"}]}
+    camera = placed("UI/MainCamera", "camera") or {
+        "id": "camera", "name": "Main Camera", "position": [0, 14, -16], "rotation": [35, 0, 0],
+        "components": components({"type": "Camera", "fieldOfView": 55}, {"type": "CameraController"})}
+    minimap = placed("UI/MiniMapCamera", "minimap") or {
+        "id": "minimap", "name": "MiniMap Camera", "position": [0, 60, 0], "rotation": [90, 0, 0],
+        "components": [{"type": "MiniMapCamController"}]}
+    sun = {"name": "Sun", "rotation": [50, -35, 0],
+           "components": components({"type": "DirectionalLight", "intensity": 0.9, "shadowDistance": 45})}
+    sky = {"name": "Environment",
+           "components": components({"type": "EnvironmentLighting", "ambientColor": "#66707F",
+                                     "fogColor": "#AFD3EA", "fogDensity": 0.004})}
+    write("Scenes/GameScene.json", {"objects": [controller, sun, sky, hud, camera, minimap] + engines})
 
 
 def menu_scene():
     write("Scenes/Menu.json", {"objects": [
+        {"name": "Sun", "rotation": [50, -35, 0], "components": components({"type": "DirectionalLight"})},
         {"name": "Menu", "children": [
-            part("Ground", "Box", "#4A4F57", (0, -0.5, 0), (40, 1, 40)),
-            {"template": "Vehicles/Player", "name": "Showcase", "position": [0, 0, 0], "rotation": [0, 150, 0]},
+            part("Ground", "Box", "#4A4F57", (0, -0.5, 0), (40, 1, 40), shadows=False),
+            part("Stand", "Cylinder", "#F4D03F", (0, 0.05, 0), (8, 0.1, 8), shadows=False),
+            {"template": "Vehicles/Player", "name": "Showcase", "position": [0, 0.1, 0], "rotation": [0, 150, 0]},
         ]},
-        {"name": "Menu Camera", "position": [0, 5, -10], "rotation": [20, 0, 0]},
+        {"name": "Menu Camera", "position": [0, 5, -10], "rotation": [20, 0, 0],
+         "components": components({"type": "Camera", "fieldOfView": 50})},
     ]})
 
 
