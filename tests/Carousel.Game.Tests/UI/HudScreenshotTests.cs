@@ -40,7 +40,9 @@ public class HudScreenshotTests
 
         Assert.True(shot.Share(0.35f, 0.75f, 0.65f, 0.80f, HudShot.NearWhite) < 0.2, "no tutorial card");
         Assert.True(shot.Share(0.02f, 0.15f, 0.22f, 0.30f, HudShot.Amber) > 0.2, "the player's row, third");
-        Assert.True(shot.Share(0.84f, 0.05f, 0.97f, 0.25f, HudShot.Green) > 0.6, "the minimap camera's view in the map");
+        // The map shows the minimap camera's view: the apron's asphalt seen from above.
+        Assert.True(shot.Share(0.84f, 0.05f, 0.97f, 0.25f, c => c.R is > 60 and < 150 && c.B >= c.R && c.B - c.R < 45) > 0.4,
+                    "the minimap camera's view in the map");
     }
 
     [SkippableTheory]
