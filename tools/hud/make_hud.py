@@ -143,7 +143,7 @@ def minimap():
     return obj("MiniMap", [at([1, 1], [1, 1], [-24, -24], [size, size]),
                            {"type": "MiniMapView", "mapImage": {"ref": "map_image", "component": "RawImage"}}],
                [obj("Border", [stretch(), image(WHITE, radius=36)]),
-                obj("MapBack", [stretch(10), image("#2E7D32")]),
+                obj("MapBack", [stretch(10), image("#37474F")]),
                 obj("Map", [stretch(10), {"type": "RawImage", "color": WHITE, "raycastTarget": False}], oid="map_image"),
                 obj("Ring", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [30, 30]), image(WHITE, radius=15)]),
                 obj("You", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [20, 20]), image(AMBER, radius=10)])],

@@ -43,6 +43,7 @@ public class HudScreenshotTests
         // The map shows the minimap camera's view: the apron's asphalt seen from above.
         Assert.True(shot.Share(0.84f, 0.05f, 0.97f, 0.25f, c => c.R is > 60 and < 150 && c.B >= c.R && c.B - c.R < 45) > 0.4,
                     "the minimap camera's view in the map");
+        Assert.True(shot.Share(0.84f, 0.05f, 0.97f, 0.25f, HudShot.MapPlaceholder) < 0.3, "the camera's picture, not the placeholder");
     }
 
     [SkippableTheory]

@@ -52,6 +52,8 @@ internal sealed class HudShot
     public static bool Amber(RColor c) => c.R > 200 && c.G > 130 && c.G < 215 && c.B < 90;
     public static bool Navy(RColor c) => c.B > 60 && c.B > c.R * 2 && c.B > c.G * 1.3 && c.R < 70;
     public static bool NearWhite(RColor c) => c.R > 225 && c.G > 225 && c.B > 225;
+    /// <summary>The map's backing before the minimap camera's first picture.</summary>
+    public static bool MapPlaceholder(RColor c) => Math.Abs(c.R - 0x37) < 6 && Math.Abs(c.G - 0x47) < 6 && Math.Abs(c.B - 0x4F) < 6;
     public static bool Green(RColor c) => c.G > 110 && c.G > c.R * 1.5 && c.G > c.B * 1.3;
     public static bool Orange(RColor c) => c.R > 200 && c.G > 100 && c.G < 170 && c.B < 60;
 }
