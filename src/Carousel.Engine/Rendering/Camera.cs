@@ -20,8 +20,11 @@ public sealed class Camera : Component
     /// <summary>Far clip distance.</summary>
     public float farClipPlane = 1000f;
 
-    /// <summary>What the view is cleared to.</summary>
-    public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
+    /// <summary>What the view is cleared to: the sky at the horizon (match the fog colour for a seamless horizon).</summary>
+    public Color backgroundColor = new(0.67f, 0.82f, 0.92f);
+
+    /// <summary>Sky colour at the top of the view, blended down to <see cref="backgroundColor"/>; alpha 0 for a flat clear.</summary>
+    public Color skyColor = new(0.33f, 0.62f, 0.93f);
 
     /// <summary>Drawing order among window cameras (lower first, so higher draws on top).</summary>
     public float depth;
@@ -76,6 +79,7 @@ public sealed class Camera : Component
         Near = MathF.Max(0.001f, nearClipPlane),
         Far = MathF.Max(nearClipPlane + 0.01f, farClipPlane),
         ClearColor = backgroundColor.ToRgba(),
+        SkyColor = skyColor.ToRgba(),
         Viewport = target.IsValid ? new PixelRect(0f, 0f, 1f, 1f) : new PixelRect(rect.X, rect.Y, rect.Z, rect.W),
         Target = target,
     };

@@ -25,14 +25,20 @@ public sealed class WindowFixture : IDisposable
     public GameWindow Window => Open().Window;
 
     /// <summary>Draws one frame with <paramref name="draw"/> and returns its pixels.</summary>
-    public unsafe FramePixels Capture(Action<RaylibRenderBackend> draw, Rgba clear)
+    public FramePixels Capture(Action<RaylibRenderBackend> draw, Rgba clear) => CaptureFrame(() =>
     {
-        var (win, ren) = Open();
+        Renderer.BeginFrame(clear);
+        draw(Renderer);
+        Renderer.EndFrame();
+    });
+
+    /// <summary>Runs <paramref name="frame"/>, which must present exactly one frame, and returns its pixels.</summary>
+    public unsafe FramePixels CaptureFrame(Action frame)
+    {
+        var (win, _) = Open();
         string path = Path.Combine(folder, $"frame{shots++}.png");
         win.RequestScreenshot(path);
-        ren.BeginFrame(clear);
-        draw(ren);
-        ren.EndFrame();
+        frame();
         Assert.Equal(path, win.LastScreenshotPath);
 
         var image = Raylib.LoadImage(path);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Engine.Tests.Rendering;
@@ -129,5 +130,33 @@ public class WindowRenderingTests
         Assert.InRange(text.Y, 100f, 100f + size.Y);
         var rect = frame.Centroid(FramePixels.Reddish);
         Assert.Equal(2500, rect.Count);
+    }
+
+    [SkippableFact]
+    public void AnEngineSceneIsDrawnThroughTheRenderSystemWithItsParticles()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        using var t = new TestEngine();
+        RenderSystem.Install(t.Engine, fixture.Renderer, fixture.Window, ownsBackend: false);
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 1f, -6f);
+        cam.backgroundColor = Color.Black;
+        new SceneObject("Sun").AddComponent<DirectionalLight>().Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
+        var box = new SceneObject("Box");
+        box.Transform.Position = new Vector3(2f, 1f, 0f);
+        box.AddComponent<MeshRenderer>().colour = new Color(0.9f, 0.1f, 0.1f);
+        var spark = new SceneObject("Sparkle");
+        spark.Transform.Position = new Vector3(-2f, 1f, 0f);
+        var effect = spark.AddComponent<ParticleEffect>();
+        effect.preset = ParticlePreset.Sparkle;
+        t.Frame();
+        effect.Play();
+
+        var frame = fixture.CaptureFrame(() => t.Frame());
+
+        var red = frame.Centroid(FramePixels.Reddish);
+        var gold = frame.Centroid(c => c.R > 120 && c.G > 90 && c.B < c.G * 0.7);
+        Assert.True(red.Count > 500 && red.X > frame.Width / 2f, $"box: {red.Count} px at x={red.X} in {frame.Path}");
+        Assert.True(gold.Count > 50 && gold.X < frame.Width / 2f, $"sparkle: {gold.Count} px at x={gold.X} in {frame.Path}");
     }
 }

@@ -28,8 +28,11 @@ public struct RenderView
     /// <summary>Far clip distance.</summary>
     public float Far = 1000f;
 
-    /// <summary>Colour the view's area is cleared to before drawing.</summary>
-    public Rgba ClearColor = new(135, 200, 235);
+    /// <summary>Colour the view's area is cleared to before drawing: the sky at the horizon.</summary>
+    public Rgba ClearColor = new(170, 209, 235);
+
+    /// <summary>Sky colour at the top of the view, blended down to <see cref="ClearColor"/>; transparent for a flat clear.</summary>
+    public Rgba SkyColor = new(84, 158, 237);
 
     /// <summary>Area of the target to draw into, as fractions (0–1) of its size, y down from the top.</summary>
     public PixelRect Viewport = new(0f, 0f, 1f, 1f);

@@ -52,7 +52,13 @@ internal sealed class SceneDrawer : IDisposable
 
         bool shadows = quality == RenderQuality.High && lighting.Shadows && HasCasters(list);
         if (shadows)
+        {
             DrawShadowPass(view, lighting, list);
+            Rlgl.DisableDepthTest();
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+        }
+
         if (target is { } texture)
             RL.BeginTextureMode(texture);
 
@@ -67,6 +73,18 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.ClearColor(view.ClearColor.R, view.ClearColor.G, view.ClearColor.B, view.ClearColor.A);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
+        if (view.SkyColor.A > 0)
+        {
+            // Still in the target's 2-D projection: a vertical gradient over the view's area, behind everything.
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            RL.BeginScissorMode(x, y, w, h);
+            var sky = view.SkyColor;
+            var horizon = view.ClearColor;
+            RL.DrawRectangleGradientV(x, y, w, h, new RColor(sky.R, sky.G, sky.B, sky.A), new RColor(horizon.R, horizon.G, horizon.B, horizon.A));
+            RL.EndScissorMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(x, glY, w, h);
+        }
 
         var forward = view.Forward;
         var projection = Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, (double)w / h, view.Near, view.Far);
