@@ -29,7 +29,7 @@ public class WindowRenderingTests
         var list = new RenderList();
         list.Add(MeshKind.Box, Red, Matrix4x4.CreateTranslation(2f, 1.5f, 0f), castsShadow: false);
         list.Add(MeshKind.Box, Blue, Matrix4x4.CreateTranslation(-2f, -0.5f, 0f), castsShadow: false);
-        var view = new RenderView { Position = new Vector3(0f, 0.5f, -6f), ClearColor = Rgba.Black };
+        var view = new RenderView { Position = new Vector3(0f, 0.5f, -6f), ClearColor = Rgba.Black, SkyColor = Rgba.Transparent };
 
         var frame = fixture.Capture(r => r.DrawScene(view, Flat, list), Rgba.Black);
 
@@ -83,7 +83,7 @@ public class WindowRenderingTests
             var list = new RenderList();
             list.Add(MeshKind.Box, Red, Matrix4x4.CreateScale(3f, 1.5f, 1f) * Matrix4x4.CreateTranslation(0f, 1.2f, 0f), false);
             list.Add(MeshKind.Box, Blue, Matrix4x4.CreateScale(3f, 1.5f, 1f) * Matrix4x4.CreateTranslation(0f, -1.2f, 0f), false);
-            var view = new RenderView { Position = new Vector3(0f, 0f, -5f), Target = target, ClearColor = Rgba.Black };
+            var view = new RenderView { Position = new Vector3(0f, 0f, -5f), Target = target, ClearColor = Rgba.Black, SkyColor = Rgba.Transparent };
 
             var frame = fixture.Capture(
                 r =>
@@ -141,6 +141,7 @@ public class WindowRenderingTests
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 1f, -6f);
         cam.backgroundColor = Color.Black;
+        cam.skyColor = Color.Clear;
         new SceneObject("Sun").AddComponent<DirectionalLight>().Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
         var box = new SceneObject("Box");
         box.Transform.Position = new Vector3(2f, 1f, 0f);
@@ -158,5 +159,27 @@ public class WindowRenderingTests
         var gold = frame.Centroid(c => c.R > 120 && c.G > 90 && c.B < c.G * 0.7);
         Assert.True(red.Count > 500 && red.X > frame.Width / 2f, $"box: {red.Count} px at x={red.X} in {frame.Path}");
         Assert.True(gold.Count > 50 && gold.X < frame.Width / 2f, $"sparkle: {gold.Count} px at x={gold.X} in {frame.Path}");
+    }
+
+    [SkippableFact]
+    public void TheSkyFadesFromItsColourAtTheTopToTheHorizonBehindAShadowedScene()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        var list = new RenderList();
+        list.Add(MeshKind.Box, Red, Matrix4x4.CreateTranslation(0f, 1f, 2f), castsShadow: true);
+        var view = new RenderView { Position = new Vector3(0f, 1f, -6f), ClearColor = new Rgba(200, 220, 240), SkyColor = new Rgba(40, 100, 220) };
+        fixture.Renderer.Quality = RenderQuality.High;
+
+        var frame = fixture.Capture(r => r.DrawScene(view, new SceneLighting(), list), Rgba.Black);
+
+        foreach (int x in new[] { 20, frame.Width / 2, frame.Width - 20 })
+        {
+            var top = frame.At(x, 2);
+            var bottom = frame.At(x, frame.Height - 3);
+            Assert.True(top.B - top.R is > 150 and < 190, $"sky at the top of column {x}: {top.R},{top.G},{top.B} in {frame.Path}");
+            Assert.InRange(bottom.R, 190, 205);
+        }
+
+        Assert.True(FramePixels.Reddish(frame.At(frame.Width / 2, frame.Height / 2)), $"box hidden in {frame.Path}");
     }
 }
