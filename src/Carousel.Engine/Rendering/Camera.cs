@@ -21,10 +21,10 @@ public sealed class Camera : Component
     public float farClipPlane = 1000f;
 
     /// <summary>What the view is cleared to: the sky at the horizon (match the fog colour for a seamless horizon).</summary>
-    public Color backgroundColor = new(0.67f, 0.82f, 0.92f);
+    public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
 
-    /// <summary>Sky colour at the top of the view, blended down to <see cref="backgroundColor"/>; alpha 0 for a flat clear.</summary>
-    public Color skyColor = new(0.33f, 0.62f, 0.93f);
+    /// <summary>Sky colour at the top of the view, blended down to <see cref="backgroundColor"/>; alpha 0 (the default) for a flat clear.</summary>
+    public Color skyColor = Color.Clear;
 
     /// <summary>Drawing order among window cameras (lower first, so higher draws on top).</summary>
     public float depth;

@@ -31,8 +31,8 @@ public struct RenderView
     /// <summary>Colour the view's area is cleared to before drawing: the sky at the horizon.</summary>
     public Rgba ClearColor = new(170, 209, 235);
 
-    /// <summary>Sky colour at the top of the view, blended down to <see cref="ClearColor"/>; transparent for a flat clear.</summary>
-    public Rgba SkyColor = new(84, 158, 237);
+    /// <summary>Sky colour at the top of the view, blended down to <see cref="ClearColor"/>; transparent (the default) for a flat clear.</summary>
+    public Rgba SkyColor = Rgba.Transparent;
 
     /// <summary>Area of the target to draw into, as fractions (0–1) of its size, y down from the top.</summary>
     public PixelRect Viewport = new(0f, 0f, 1f, 1f);
