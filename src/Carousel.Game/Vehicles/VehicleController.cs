@@ -38,11 +38,12 @@ public class VehicleController : AbstractVehicleController
         joyStick = FindJoystick();
     }
 
-    /// <summary>The HUD's joystick; while the HUD has none, the engine's joystick in the scene, or any other
-    /// joystick input found there.</summary>
+    /// <summary>The HUD's joystick; without a HUD (a level built for a test, say) an engine joystick in the scene,
+    /// or any other joystick input found there.</summary>
     private static IJoystick? FindJoystick()
     {
-        var stick = FindFirst<VariableJoystick>();
+        var hud = LevelController.InGameHUD;
+        var stick = hud.Exists() && hud!.variableJoystick.Exists() ? hud.variableJoystick : FindFirst<VariableJoystick>();
         return stick != null ? new VariableJoystickInput(stick) : FindFirst<IJoystick>();
     }
 

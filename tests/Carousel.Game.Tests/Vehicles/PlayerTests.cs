@@ -67,6 +67,18 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void PrefersTheHudsJoystick()
+    {
+        new SceneObject("Loose").AddComponent<Carousel.Engine.UI.VariableJoystick>();
+        var hudStick = new SceneObject("HudStick").AddComponent<Carousel.Engine.UI.VariableJoystick>();
+        var hud = new SceneObject("HUD").AddComponent<InGameUI>();
+        hud.variableJoystick = hudStick;
+        w.Level.gameHUD = hud;
+        player.InitVehicle(new PlayerBio(0, "You", "Ind"), 0);
+        Assert.Same(hudStick, Assert.IsType<VariableJoystickInput>(player.joyStick).Stick);
+    }
+
+    [Fact]
     public void NoJoystickNoDriving()
     {
         player.joyStick = null;
