@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Carousel.Engine;
+using Carousel.Engine.Platform;
 using Carousel.Engine.Routines;
 using Carousel.Engine.SceneManagement;
 
@@ -14,9 +15,6 @@ namespace Carousel.Game;
 public partial class GameManager : Singleton<GameManager>
 {
     private const float ActivationWait = 1f;
-
-    /// <summary>Whether the back key (Escape) went down this frame; the platform's input answers it.</summary>
-    [ThreadStatic] internal static Func<bool>? backKeyDown;
 
     [NonSerialized] private SceneLoadOperation? sceneLoad;
 
@@ -40,7 +38,7 @@ public partial class GameManager : Singleton<GameManager>
     protected override void Update()
     {
         // Escape is the device's back button: it leaves the game at once, also while a scene loads.
-        if (backKeyDown?.Invoke() == true) App.Quit();
+        if (Input.GetKeyDown(Key.Escape)) App.Quit();
     }
 
     public void BeginGamePlay()

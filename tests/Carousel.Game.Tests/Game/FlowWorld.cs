@@ -42,7 +42,6 @@ public sealed class FlowWorld : IDisposable
         LevelController.CurrentLevelEngine = null;
         LevelController.currentLevelIndex = 0;
         LevelController.CommandLineLevel = 0;
-        GameManager.backKeyDown = null;
     }
 
     /// <summary>The 24 bytes of a PNG header for a 2×1 picture (all the content library reads).</summary>

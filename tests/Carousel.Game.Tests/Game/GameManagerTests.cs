@@ -1,4 +1,5 @@
 using Carousel.Engine;
+using Carousel.Engine.Platform;
 
 namespace Carousel.Game.Tests;
 
@@ -169,13 +170,16 @@ public sealed class GameManagerTests
     {
         using var world = new FlowWorld();
         world.Scenes.Builders["Menu"] = () => new SceneObject("MenuRoot");
-        bool escape = false;
-        GameManager.backKeyDown = () => escape;
+        var input = new HeadlessInputBackend();
+        world.Engine.SetService<IInputBackend>(input);
         var manager = GameManager.Instance;
         manager.LoadMenuScene();
+        input.SetKey(Key.Left, true);
+        input.BeginFrame();
         world.Frame();
         Assert.False(world.Engine.QuitRequested);
-        escape = true;
+        input.SetKey(Key.Escape, true);
+        input.BeginFrame();
         world.Frame();
         Assert.True(world.Engine.QuitRequested);
     }
