@@ -66,6 +66,8 @@ public sealed class GameHost : IDisposable
         if (options.Headless) AudioSystem.Install(engine, new SilentAudioBackend());
         else AudioSystem.InstallBest(engine);
 
+        // --level N: the level controller plays level N (and stores it) as if the content forced that level.
+        if (options.Level is int level) Carousel.Game.LevelController.CommandLineLevel = level;
         if (engine.Scenes.Exists(StartScene)) engine.Scenes.Load(StartScene);
         else engine.Logger.Write(LogLevel.Warning, "Scene '" + StartScene + "' is not in the content; starting empty.");
 
