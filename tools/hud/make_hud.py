@@ -166,17 +166,18 @@ def settings():
 
 
 def tutorial():
-    card = obj("Card", [at([0.5, 0], [0.5, 0], [0, 80], [980, 360]), image("#FFFFFFEE", radius=40)],
-               [obj("Hand", [at([0, 0.5], [0, 0.5], [50, 10], [170, 170]), image(BLUE, "UI/hand.png", aspect=True)]),
-                obj("Title", [at([0, 1], [0, 1], [250, -36], [700, 80]), text("DRAG TO STEER", 64, DEEP, "MiddleLeft")]),
-                obj("Keys", [at([0, 1], [0, 1], [252, -124], [700, 44]),
-                             text("or steer with the arrow keys, WASD or a gamepad stick", 28, INK, "MiddleLeft", REGULAR)]),
-                obj("Goal", [at([0, 1], [0, 1], [252, -172], [700, 44]),
-                             text("Collect luggage, grow your train, avoid every train!", 28, INK, "MiddleLeft", REGULAR)]),
-                obj("StartKeys", [at([1, 0], [1, 0], [-30, 14], [260, 30]),
-                                  text("Space / Enter / pad (A)", 20, "#0B1F4499", "LowerRight", REGULAR)]),
-                obj("Start", [at([0.5, 0], [0.5, 0], [0, 24], [900, 90]),
-                              text("TAP TO START", 68, AMBER, outline=4, outline_color="#7A4A00"),
+    # Low on the screen: the player's vehicle starts in the middle with its train behind it (below on screen).
+    card = obj("Card", [at([0.5, 0], [0.5, 0], [0, 36], [940, 300]), image("#F7FAFF", radius=40)],
+               [obj("Hand", [at([0, 0.5], [0, 0.5], [44, 8], [150, 150]), image(BLUE, "UI/hand.png", aspect=True)]),
+                obj("Title", [at([0, 1], [0, 1], [226, -26], [680, 72]), text("DRAG TO STEER", 58, DEEP, "MiddleLeft")]),
+                obj("Keys", [at([0, 1], [0, 1], [228, -100], [680, 40]),
+                             text("or steer with the arrow keys, WASD or a gamepad stick", 26, INK, "MiddleLeft", REGULAR)]),
+                obj("Goal", [at([0, 1], [0, 1], [228, -140], [680, 40]),
+                             text("Collect luggage, grow your train, avoid every train!", 26, INK, "MiddleLeft", REGULAR)]),
+                obj("StartKeys", [at([1, 0], [1, 0], [-28, 12], [260, 28]),
+                                  text("Space / Enter / pad (A)", 19, "#0B1F4499", "LowerRight", REGULAR)]),
+                obj("Start", [at([0.5, 0], [0.5, 0], [0, 18], [860, 84]),
+                              text("TAP TO START", 62, AMBER, outline=4, outline_color="#7A4A00"),
                               {"type": "HudPulse", "scale": 1.08, "period": 0.7}])])
     return obj("Tutorial", [stretch(), image("#00000040", hit=True), button(HUD, "TapToStart")], [card], oid="tutorial")
 

@@ -22,8 +22,8 @@ public class HudScreenshotTests
     {
         var shot = Shoot("tutorial", 1280, 720, w => w.Hud.Init());
 
-        Assert.True(shot.Share(0.35f, 0.75f, 0.65f, 0.80f, HudShot.NearWhite) > 0.5, "tutorial card");
-        Assert.True(shot.Share(0.35f, 0.82f, 0.65f, 0.92f, HudShot.Amber) > 0.05, "tap-to-start call");
+        Assert.True(shot.Share(0.35f, 0.78f, 0.65f, 0.82f, HudShot.NearWhite) > 0.5, "tutorial card");
+        Assert.True(shot.Share(0.35f, 0.84f, 0.65f, 0.93f, HudShot.Amber) > 0.05, "tap-to-start call");
         Assert.True(shot.Share(0.02f, 0.04f, 0.22f, 0.40f, HudShot.Navy) > 0.2, "live board");
     }
 
