@@ -86,8 +86,10 @@ def bag_look(index):
     return SHAPES[index % len(SHAPES)], COLOURS[(index // len(SHAPES)) % len(COLOURS)]
 
 
-def bag_model(index, name, pos=(0, 0, 0), active=True):
-    """One bag: an empty root of scale 1 (the flight of a collected bag ends at scale 1) with its shapes below."""
+def bag_model(index, name, pos=(0, 0, 0), active=True, detailed=False):
+    """One bag: an empty root of scale 1 (the flight of a collected bag ends at scale 1) with its shapes below.
+    Trolley slots take the plain form, one shape: every trolley carries 150 bags, and each object more is felt when
+    a train is built. Items in the arena, a few hundred in all, get a detail (handle, strap, band, pocket, tape)."""
     shape, colour = bag_look(index)
     dark = "#3A3A3A"
     if shape == "suitcase":
@@ -100,12 +102,12 @@ def bag_model(index, name, pos=(0, 0, 0), active=True):
         parts = [part("Shell", "Box", colour, [0, 0, 0], [0.5, 0.36, 0.3]),
                  part("Band", "Box", "#F0F0F0", [0, 0, 0], [0.51, 0.07, 0.31])]
     elif shape == "backpack":
-        parts = [part("Pack", "Box", colour, [0, 0, 0], [0.34, 0.44, 0.24]),
-                 part("Pocket", "Sphere", colour, [0, -0.09, 0.11], [0.27, 0.22, 0.14])]
+        parts = [part("Pack", "Sphere", colour, [0, 0, 0], [0.36, 0.44, 0.3]),
+                 part("Pocket", "Box", dark, [0, -0.08, 0.14], [0.22, 0.16, 0.06])]
     else:
-        parts = [part("Box", "Box", "#C89B62", [0, 0, 0], [0.4, 0.4, 0.4]),
-                 part("Tape", "Box", colour, [0, 0, 0], [0.41, 0.41, 0.08])]
-    return {"name": name, "active": active, "position": list(pos), "children": parts}
+        parts = [part("Box", "Box", colour, [0, 0, 0], [0.4, 0.4, 0.4]),
+                 part("Tape", "Box", "#C89B62", [0, 0, 0], [0.41, 0.41, 0.08])]
+    return {"name": name, "active": active, "position": list(pos), "children": parts if detailed else parts[:1]}
 
 
 # ---- trolley car ----------------------------------------------------------------------------------------------------
@@ -222,11 +224,11 @@ def item(name, luggage_id, kind="Simple", model=None):
                 body(kinematic=False, gravity=True, mass=0.5),
                 box_collider([0.7, 0.7, 0.7]),
             ),
-            "children": [model or {"id": "model", "name": "Model", "scale": 1.6, "children": [bag_model(luggage_id, "Bag")]}]}
+            "children": [model or {"id": "model", "name": "Model", "scale": 1.6, "children": [bag_model(luggage_id, "Bag", detailed=True)]}]}
 
 
 def gainer_model():
-    pile = [bag_model(i, "Bag%d" % i, pos) for i, pos in
+    pile = [bag_model(i, "Bag%d" % i, pos, detailed=True) for i, pos in
             [(0, (-0.25, -0.1, 0.2)), (7, (0.25, -0.1, -0.15)), (13, (0, 0.25, 0)), (21, (0.2, -0.1, 0.3))]]
     ring = part("Glow", "Cylinder", "#FFD23F", [0, -0.32, 0], [1.3, 0.04, 1.3])
     return {"id": "model", "name": "Model", "scale": 1.3, "children": pile + [ring]}
