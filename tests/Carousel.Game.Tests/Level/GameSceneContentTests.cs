@@ -98,6 +98,28 @@ public sealed class GameSceneContentTests
     }
 
     [Fact]
+    public void Continue_after_the_last_level_reloads_the_game_scene_at_level_1()
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        LevelController.CommandLineLevel = 6;
+        world.Engine.Scenes.Load("GameScene");
+        world.Frame();
+        var first = LevelController.instance;
+
+        LevelController.LoadNextLevel();
+        world.Frames(4);
+
+        Assert.NotSame(first, LevelController.instance);
+        Assert.Equal(0, LevelController.currentLevelIndex);
+        Assert.Same(LevelController.instance!.levelEngines[0], LevelController.CurrentLevelEngine);
+        Assert.Equal(9, LevelController.CurrentLevelEngine!.ai_VehicleControllers!.Count);
+        Assert.Equal(1, world.StoredData()!.unlockedLevel);
+        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Empty(Problems(world));
+    }
+
+    [Fact]
     public void The_games_roster_has_a_flag_for_every_identity()
     {
         using var world = new FlowWorld();
