@@ -22,6 +22,7 @@ public class InGameUI : Component
     public SceneObject? soundCloseGO;
 
     [NonSerialized] private Action? onLevelRestart;
+    [NonSerialized] private int tutorialShownFrame = -1;
 
     public bool IsTutorialVisible => tutorialPanel.Exists() && tutorialPanel!.ActiveInHierarchy;
 
@@ -39,7 +40,8 @@ public class InGameUI : Component
     // Players at a keyboard or a gamepad start with Space, Enter or the pad's A as well as with a tap.
     protected override void Update()
     {
-        if (!IsTutorialVisible) return;
+        // The key that went on from the result panel (and so showed the tutorial this frame) must not also start.
+        if (!IsTutorialVisible || Time.FrameCount == tutorialShownFrame) return;
         var input = Engine.GetService<IInputBackend>();
         if (input == null) return;
         if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter) || input.IsGamepadPressed(GamepadButton.A))
@@ -60,6 +62,7 @@ public class InGameUI : Component
     public void SetTutorialPanelVisibility(bool flag)
     {
         if (tutorialPanel.Exists()) tutorialPanel!.SetActive(flag);
+        if (flag) tutorialShownFrame = Time.FrameCount;
     }
 
     public void TapToStart()

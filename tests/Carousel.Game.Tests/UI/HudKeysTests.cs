@@ -1,3 +1,4 @@
+using Carousel.Engine;
 using Carousel.Engine.Platform;
 
 namespace Carousel.Game.Tests;
@@ -55,6 +56,37 @@ public class HudKeysTests
         Assert.False(w.Hud.resultUI!.SceneObject.ActiveSelf);
         Assert.True(w.Hud.IsTutorialVisible);
         Assert.Equal("Bg", w.Played[^1]);
+    }
+
+    [Fact]
+    public void The_key_that_brings_the_tutorial_back_does_not_also_start()
+    {
+        var w = new HudWorld();
+        var input = new HeadlessInputBackend();
+        w.Engine.SetService<IInputBackend>(input);
+        w.Hud.Init();
+        w.Hud.TapToStart();
+        w.Manager.StopGamePlay();
+        var early = new SceneObject("Early").AddComponent<InitOnSpace>();
+        early.hud = w.Hud;
+
+        Press(w, input, Key.Space);
+
+        Assert.True(w.Hud.IsTutorialVisible);
+        Assert.False(w.Manager.GameplayStarted);
+    }
+
+    /// <summary>Shows the fresh-level HUD when Space goes down, before the HUD's own update of that frame.</summary>
+    private sealed class InitOnSpace : Component
+    {
+        public InGameUI? hud;
+
+        public override int ExecutionOrder => -100;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(Key.Space)) hud!.Init();
+        }
     }
 
     private static void Press(HudWorld w, HeadlessInputBackend input, Key key)
