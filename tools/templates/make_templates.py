@@ -230,8 +230,9 @@ def item(name, luggage_id, kind="Simple", model=None):
 def gainer_model():
     pile = [bag_model(i, "Bag%d" % i, pos, detailed=True) for i, pos in
             [(0, (-0.25, -0.1, 0.2)), (7, (0.25, -0.1, -0.15)), (13, (0, 0.25, 0)), (21, (0.2, -0.1, 0.3))]]
-    ring = part("Glow", "Cylinder", "#FFD23F", [0, -0.32, 0], [1.3, 0.04, 1.3])
-    return {"id": "model", "name": "Model", "scale": 1.3, "children": pile + [ring]}
+    # A gold core among the bags marks the bonus from any side, however the item tumbles.
+    core = part("Core", "Sphere", "#FFC83D", [0, 0, 0], 0.5)
+    return {"id": "model", "name": "Model", "scale": 1.3, "children": pile + [core]}
 
 
 LOOKS = {"Simple": 0, "Suitcase": 5, "Duffel": 1, "HardCase": 12, "Backpack": 8, "Parcel": 19}
