@@ -173,6 +173,27 @@ def footprint_extent(sx, sz, yaw):
     return sx * c + sz * s, sx * s + sz * c
 
 
+def spinner(obj, axis=(0, 1, 0), speed=3.0):
+    """Adds a spin to a part (radars, beacons, fans)."""
+    obj["components"] = obj.get("components", []) + [
+        {"type": "TP_RotatingScript", "xRotation": axis[0], "yRotation": axis[1], "zRotation": axis[2], "SpeedRotation": speed}]
+    return obj
+
+
+def traveller(arena, name, mesh, colour, start, end, size, speed, children=None):
+    """A deadly vehicle of the airport that drives from start to end and starts over (a loop): its whole route is
+    kept clear of spawn points and luggage. Positions are arena coordinates; the level's offset is added later."""
+    (x0, z0), (x1, z1) = start, end
+    yaw = math.degrees(math.atan2(x1 - x0, z1 - z0))
+    obj = part(name, mesh, colour, (x0, size[1] / 2, z0), size, yaw, deadly=True, children=children)
+    obj["components"].append({"type": "TP_PropMovementScript", "isMoving": True, "speed": speed, "TrahsHold": 0.3,
+                              "targetPosition": [x1, size[1] / 2, z1]})
+    arena.parts.append(obj)
+    cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
+    ex, ez = footprint_extent(size[0], math.hypot(x1 - x0, z1 - z0) + size[2], yaw)
+    arena.block(cx, cz, ex / 2 + 2, ez / 2 + 2)
+
+
 def cone(name, x, z):
     return part(name, "Cone", "#FF7A1A", (x, 0.4, z), (0.5, 0.8, 0.5), deadly=True,
                 children=[part("Band", "Cylinder", "#FFFFFF", (0, 0.05, 0), (0.75, 0.12, 0.75))])
@@ -215,6 +236,10 @@ def apron():
     a.marking("Taxi cross", "#FFD23F", 0, 20, 90, 0.4)
     for i, x in enumerate((-36, 36)):
         a.marking("Stand %d" % i, "#FFFFFF", x, 28, 8, 0.3)
+    a.add(spinner(part("Roof beacon", "Cylinder", "#E74C3C", (0, 9.2, 54), (0.8, 0.8, 0.8),
+                       children=[part("Lamp", "Box", "#F9E79F", (0, 0, 0.6), (0.4, 0.5, 0.6))]), speed=4))
+    traveller(a, "Baggage tractor", "Box", "#F39C12", (-44, 44), (44, 44), (1.8, 1.6, 3), 6,
+              children=[part("Cab", "Box", "#2C3E50", (0, 0.6, -0.2), (0.8, 0.6, 0.4))])
     aircraft(a, "Jet A", -30, 22, 180, "#C0392B")
     aircraft(a, "Jet B", 30, 22, 180, "#2E86C1")
     for i, (x, z) in enumerate(((-12, 8), (-8, 8), (8, 8), (12, 8), (-3, -28), (3, -28))):
@@ -247,6 +272,9 @@ def terminal_hall():
         a.obstacle("Benches %d" % k, "Box", "#34495E", x, 0, 8, 0.9, 1.6,
                    children=[part("Back", "Box", "#2C3E50", (0, 0.9, -0.4), (1, 0.9, 0.15))])
     a.obstacle("Info kiosk", "Cylinder", "#E67E22", 0, 18, 3, 2.6, 3)
+    a.add(spinner(part("Kiosk sign", "Box", "#1ABC9C", (0, 4.2, 18), (3.4, 1.0, 0.2)), speed=2))
+    traveller(a, "Floor cleaner", "Box", "#5DADE2", (-40, 31.5), (40, 31.5), (1.6, 1.2, 2.4), 4,
+              children=[part("Brush", "Cylinder", "#1B4F72", (0, -0.4, 0.45), (1.1, 0.2, 0.4))])
     a.obstacle("Planter", "Box", "#6D4C41", 18, -18, 5, 1, 5,
                children=[part("Tree", "Sphere", "#27AE60", (0, 2.2, 0), (0.8, 3, 0.8))])
     return a, (0, -28, 0)
@@ -271,6 +299,8 @@ def cargo_yard():
     a.obstacle("Crane leg NW", "Box", "#F4D03F", -8, 46, 1.5, 12, 1.5)
     a.obstacle("Crane leg NE", "Box", "#F4D03F", 8, 46, 1.5, 12, 1.5)
     a.add(part("Crane beam", "Box", "#F4D03F", (0, 12.5, 46), (18, 1.2, 1.6)))
+    traveller(a, "Forklift", "Box", "#D35400", (-50, 26), (50, 26), (1.6, 2.0, 3.0), 5,
+              children=[part("Mast", "Box", "#2C3E50", (0, 0.6, 0.55), (0.9, 1.2, 0.1))])
     for i, (x, z) in enumerate(((0, -46), (-46, 0), (46, 0))):
         a.obstacle("Pallets %d" % i, "Box", "#A0522D", x, z, 4, 1.2, 4)
     for i in range(-5, 6):
@@ -292,6 +322,10 @@ def runway_strip():
             a.obstacle("Light post %d %d" % (i, side), "Cylinder", "#D5D8DC", side * 12, z, 0.8, 2.4, 0.8,
                        children=[part("Lamp", "Sphere", "#F9E79F", (0, 0.6, 0), (1.6, 0.4, 1.6))])
     a.obstacle("Antenna array", "Box", "#E74C3C", 0, 72, 16, 1.6, 1)
+    a.obstacle("Radar mast", "Cylinder", "#BDC3C7", 16, 62, 1, 6, 1)
+    a.add(spinner(part("Radar", "Box", "#ECF0F1", (16, 6.4, 62), (4, 0.8, 0.3)), speed=3))
+    traveller(a, "Follow-me car", "Box", "#F1C40F", (-15, -75), (-15, 75), (1.6, 1.4, 3.2), 7,
+              children=[part("Sign", "Box", "#111111", (0, 0.6, 0), (0.9, 0.3, 0.3))])
     a.obstacle("Windsock mast", "Cylinder", "#ECF0F1", 16, 40, 0.6, 5, 0.6,
                children=[part("Sock", "Cone", "#E67E22", (0.0, 0.45, 0.8), (1.4, 0.15, 1.4))])
     a.obstacle("Barrier", "Box", "#F1C40F", -8, -5, 10, 1.2, 1, yaw=30)
@@ -308,7 +342,7 @@ def roundabout():
     a.obstacle("Island", "Cylinder", "#58D68D", 0, 0, 28, 1.2, 28,
                children=[part("Kerb", "Cylinder", "#ECF0F1", (0, -0.1, 0), (1.04, 0.9, 1.04)),
                          part("Tower", "Cylinder", "#F4F6F6", (0, 4, 0), (0.12, 8, 0.12)),
-                         part("Beacon", "Sphere", "#E74C3C", (0, 8.3, 0), (0.2, 0.6, 0.2))])
+                         spinner(part("Beacon", "Box", "#E74C3C", (0, 8.3, 0), (0.5, 0.3, 0.12)), speed=5)])
     for i in range(16):
         ang = 2 * math.pi * i / 16
         rr = 26
@@ -329,6 +363,9 @@ def hangar():
     a.add(part("Door", "Box", "#BFC9CA", (0, 4, -41.5), (60, 8, 0.5),
                children=[part("Panel lines", "Box", "#A6ACAF", (0, 0, -0.6), (0.02, 1, 0.2))]))
     aircraft(a, "Jet", 0, 4, 90, "#8E44AD", length=30)
+    traveller(a, "Tug", "Box", "#16A085", (40, -34), (-40, -34), (1.8, 1.4, 3.2), 5)
+    for i, x in enumerate((-25, 25)):
+        a.add(spinner(part("Fan %d" % i, "Box", "#566573", (x, 11, 20), (6, 0.15, 0.6)), speed=4))
     for i, (x, z) in enumerate(((-32, 26), (-26, 26), (30, -28), (36, -28))):
         a.obstacle("Crate stack %d" % i, "Box", "#B9770E", x, z, 3, 2 + (i % 2), 3)
     for i, (x, z, yaw) in enumerate(((-30, -20, 15), (28, 24, -25), (-8, -30, 0))):
@@ -415,8 +452,17 @@ def luggage(arena, player_start, spots, rng):
     return items
 
 
+def offset_targets(parts, dx):
+    for o in parts:
+        for c in o.get("components", []):
+            if c["type"] == "TP_PropMovementScript":
+                c["targetPosition"][0] = round(c["targetPosition"][0] + dx, 3)
+        offset_targets(o.get("children", []), dx)
+
+
 def level(index, build):
     arena, (px, pz, pyaw) = build()
+    offset_targets(arena.parts, index * LEVEL_SPACING)
     write("Templates/Arenas/%s.json" % arena.name, {"root": {"name": arena.name, "children": arena.parts}})
     rng = random.Random(100 + index)
     spots = spawn_spots(arena, (px, pz), rng)
