@@ -165,6 +165,12 @@ def settings():
     return [gear, panel]
 
 
+def level_label():
+    return obj("Level", [at([0.5, 1], [0.5, 1], [0, -24], [250, 64]), image(NAVY, radius=32),
+                         {"type": "LevelLabel", "label": {"ref": "level_text", "component": "Text"}}],
+               [obj("Text", [stretch(), text("LEVEL 1", 34, AMBER, outline=2)], oid="level_text")])
+
+
 def tutorial():
     # Low on the screen: the player's vehicle starts in the middle with its train behind it (below on screen).
     card = obj("Card", [at([0.5, 0], [0.5, 0], [0, 36], [940, 300]), image("#F7FAFF", radius=40)],
@@ -242,7 +248,7 @@ def hud():
          "settingsPanel": {"ref": "settings"},
          "musicCloseGO": {"ref": "music_off"},
          "soundCloseGO": {"ref": "sound_off"}}],
-        [joystick(), boards, minimap()] + settings() + [tutorial(), result(), loading()], oid="hud")
+        [joystick(), boards, minimap(), level_label()] + settings() + [tutorial(), result(), loading()], oid="hud")
     # The final rows live in the result card, but the panel that fills them sits with the live board.
     return {"root": root}
 

@@ -70,6 +70,19 @@ public class HudContentTests
         Assert.DoesNotContain(w.Lines, l => l.Contains("UI handler", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_level_label_follows_the_level_being_played()
+    {
+        var w = new HudWorld(shippedHud: true);
+        var label = w.Hud.SceneObject.GetComponentInChildren<LevelLabel>(true)!;
+        Assert.Equal("LEVEL 1", label.label!.text);
+
+        LevelController.currentLevelIndex = 3;
+        w.Frame();
+
+        Assert.Equal("LEVEL 4", label.label.text);
+    }
+
     private static void Click(HudWorld w, string method)
     {
         var buttons = new List<Button>();

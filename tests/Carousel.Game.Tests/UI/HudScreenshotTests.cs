@@ -10,12 +10,14 @@ namespace Carousel.Game.Tests;
 /// <summary>
 /// The shipped HUD drawn in a real window over an arena, one screenshot per state, checked by regions: the
 /// tutorial card, the live board with the player's row and the minimap, the result card with its two buttons.
-/// The shots stay in the temp folder "carousel-hud-shots" for a look.
+/// The shots stay in the temp folder "carousel-hud-shots/&lt;process id&gt;" for a look (one folder per run, so runs
+/// in other worktrees at the same time never read each other's files).
 /// </summary>
 [Collection(GameStatics.Name)]
 public class HudScreenshotTests
 {
-    private static readonly string Folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "carousel-hud-shots")).FullName;
+    private static readonly string Folder = Directory.CreateDirectory(
+        Path.Combine(Path.GetTempPath(), "carousel-hud-shots", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture))).FullName;
 
     [SkippableFact]
     public void Tutorial_shows_its_card_over_the_live_board()
