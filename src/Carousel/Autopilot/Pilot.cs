@@ -26,6 +26,11 @@ public sealed class Pilot
     private int releaseFrames;
     private Vector3 heading = Vector3.UnitZ;
 
+    private const int Fan = 6;
+    private const float FanStep = 15f * MathF.PI / 180f;
+    private const float SafeDistance = 18f;
+    private readonly float[] clearance = new float[2 * Fan + 1];
+
     public Pilot(Engine engine, bool retry)
     {
         this.engine = engine;
@@ -108,30 +113,30 @@ public sealed class Pilot
         forward = Vector3.Normalize(forward);
         heading = forward;
 
-        var target = eyes.BestLuggage(pos, forward);
         Vector3 desired = forward;
-        if (target is Vector3 t)
+        if (eyes.BestLuggage(pos, forward) is Vector3 t)
         {
             var to = t - pos;
             to.Y = 0;
             if (to.LengthSquared() > 1e-4f) desired = Vector3.Normalize(to);
         }
 
-        // Look over a fan of headings around the current one; keep the desired one unless something is close.
-        float ahead = PilotEyes.Clearance(pos, forward, 14f);
-        float want = PilotEyes.Clearance(pos, desired, 12f);
-        if (ahead >= 9f && want >= 7f) return desired;
-
-        Vector3 best = forward;
+        // A fan of headings around the current one, each judged by how far the vehicle (its whole width) can go.
+        int best = 0;
         float bestScore = float.MinValue;
-        for (int k = -6; k <= 6; k++)
+        for (int k = -Fan; k <= Fan; k++)
         {
-            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * 15f * MathF.PI / 180f));
-            float free = PilotEyes.Clearance(pos, dir, 16f);
-            float score = free * 2f + Vector3.Dot(dir, desired) * 4f - MathF.Abs(k) * 0.3f;
-            if (score > bestScore) { bestScore = score; best = dir; }
+            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * FanStep));
+            float free = eyes.Corridor(pos, dir, SafeDistance);
+            clearance[k + Fan] = free;
+            float score = free / SafeDistance * 10f + Vector3.Dot(dir, desired) * 3f - MathF.Abs(k) * 0.15f;
+            if (free < 6f) score -= 20f;
+            if (score > bestScore) { bestScore = score; best = k; }
         }
-        return best;
+        // Wide open ahead and toward the luggage: head for it directly, for a smooth line.
+        float towardDesired = eyes.Corridor(pos, desired, SafeDistance);
+        if (clearance[Fan] >= SafeDistance * 0.7f && towardDesired >= SafeDistance * 0.6f) return desired;
+        return Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, best * FanStep));
     }
 
     private Button? ActiveButton(string name)

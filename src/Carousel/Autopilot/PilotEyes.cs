@@ -13,7 +13,10 @@ public sealed class PilotEyes
 {
     public const int ObstacleLayer = 9, TrolleyLayer = 8;
     public const int Mask = (1 << ObstacleLayer) | (1 << TrolleyLayer);
-    public const float LookRadius = 60f;
+    public const float LookRadius = 45f;
+
+    /// <summary>Luggage further round than this would need a U-turn across the vehicle's own train.</summary>
+    public const float MaxTurnToLuggage = 1.9f;
 
     private readonly List<Collider> nearby = new(256);
     private Transform? vehicle;
@@ -44,7 +47,7 @@ public sealed class PilotEyes
     private static Collider? FindTagged(SceneObject o, string tag)
     {
         if (!o.ActiveInHierarchy) return null;
-        if (o.CompareTag(tag) && o.GetComponent<Collider>() is { } c && !c.IsTrigger) return c;
+        if (o.CompareTag(tag) && o.GetComponent<Collider>() is { } c) return c;
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -70,6 +73,7 @@ public sealed class PilotEyes
             float d = to.Length();
             if (d < 0.5f) continue;
             float angle = MathF.Acos(Math.Clamp(Vector3.Dot(to / d, forward), -1f, 1f));
+            if (angle > MaxTurnToLuggage) continue;
             // Behind the vehicle costs a U-turn, which a long train makes dangerous.
             float cost = d + angle * 9f;
             if (cost >= bestCost || !Clear(position, to / d, d)) continue;
@@ -90,9 +94,23 @@ public sealed class PilotEyes
     /// <summary>Free distance along a flat direction, up to <paramref name="max"/>.</summary>
     public static float Clearance(Vector3 position, Vector3 direction, float max)
     {
-        var origin = position + new Vector3(0, 0.5f, 0) + direction * 1.2f;
-        return Physics.Raycast(origin, direction, out var hit, max, Mask) ? hit.Distance : max;
+        // Low for trolleys and walls, high for what hangs at cab height (a jet's belly, a wing).
+        var low = position + new Vector3(0, 0.45f, 0) + direction * 1.2f;
+        var high = position + new Vector3(0, 1.4f, 0) + direction * 1.2f;
+        float d = Physics.Raycast(low, direction, out var hit, max, Mask) ? hit.Distance : max;
+        return Physics.Raycast(high, direction, out hit, d, Mask) ? hit.Distance : d;
     }
+
+    /// <summary>Free distance for the vehicle's whole width: the shortest of three parallel rays.</summary>
+    public float Corridor(Vector3 position, Vector3 direction, float max)
+    {
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction)) * HalfWidth;
+        float d = Clearance(position, direction, max);
+        d = MathF.Min(d, Clearance(position + side, direction, max));
+        return MathF.Min(d, Clearance(position - side, direction, max));
+    }
+
+    public const float HalfWidth = 0.9f;
 
     private static bool Clear(Vector3 position, Vector3 direction, float distance) =>
         Clearance(position, direction, distance) >= distance - 0.5f;
