@@ -108,7 +108,10 @@ def rank_row(prefix, index, width, height, final):
           "flagImg": {"ref": rid + "_flag", "component": "Image"}}
     if not final or index == 0:
         ui["crownGO"] = {"ref": rid + "_crown"}
-    return obj("Row" + str(index + 1), [row_rect, ui], children, oid=rid)
+    components = [row_rect, ui]
+    if not final:
+        components.append({"type": "ScorePop", "row": {"ref": rid, "component": "LeaderboardRankUI"}})
+    return obj("Row" + str(index + 1), components, children, oid=rid)
 
 
 def round_button(name, icon, color, target, method, anchor, pivot, pos, size, oid=None, children=None):

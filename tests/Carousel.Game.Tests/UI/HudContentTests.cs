@@ -83,6 +83,31 @@ public class HudContentTests
         Assert.Equal("LEVEL 4", label.label.text);
     }
 
+    [Fact]
+    public void The_players_row_pops_when_the_players_score_rises_and_only_then()
+    {
+        var w = new HudWorld(shippedHud: true);
+        w.Scores(5, 9);
+        w.Hud.Init();
+        w.Hud.TapToStart();
+        w.Seconds(0.6);
+        var playerRow = w.InGameRows[1].Transform;
+        var leaderRow = w.InGameRows[0].Transform;
+
+        w.Opponent(0).Scored = 10;
+        w.Seconds(0.55);
+        Assert.Equal(1f, leaderRow.LocalScale.X);
+        Assert.Equal(1f, playerRow.LocalScale.X);
+
+        w.Player.Scored = 6;
+        w.Seconds(0.5);
+        w.Frame();
+        w.Frame();
+        Assert.True(playerRow.LocalScale.X > 1f);
+        w.Seconds(0.4);
+        Assert.Equal(1f, playerRow.LocalScale.X, 3);
+    }
+
     private static void Click(HudWorld w, string method)
     {
         var buttons = new List<Button>();
