@@ -21,8 +21,11 @@ public sealed record WindowOptions
     /// <summary>Frame-rate cap (0 = none; timing runs use 0).</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>4× multisampling of the window's back buffer.</summary>
-    public bool Multisample { get; init; } = true;
+    /// <summary>
+    /// 4× multisampling of the window's back buffer. Off by default: under a software renderer (Mesa llvmpipe) it
+    /// about doubles the frame time; worth turning on where a GPU draws.
+    /// </summary>
+    public bool Multisample { get; init; }
 
     /// <summary>Open in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
