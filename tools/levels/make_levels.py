@@ -368,7 +368,7 @@ def hangar():
         a.add(spinner(part("Fan %d" % i, "Box", "#566573", (x, 11, 20), (6, 0.15, 0.6)), speed=4))
     for i, (x, z) in enumerate(((-32, 26), (-26, 26), (30, -28), (36, -28))):
         a.obstacle("Crate stack %d" % i, "Box", "#B9770E", x, z, 3, 2 + (i % 2), 3)
-    for i, (x, z, yaw) in enumerate(((-30, -20, 15), (28, 24, -25), (-8, -30, 0))):
+    for i, (x, z, yaw) in enumerate(((-30, -11, 15), (28, 24, -25), (-8, -30, 0))):
         a.obstacle("Tool cart %d" % i, "Box", "#C0392B", x, z, 2, 1.4, 3.5, yaw=yaw,
                    children=[part("Drawers", "Box", "#E6B0AA", (0, 0.2, 0), (1.02, 0.3, 1.02))])
     for i in range(-3, 4):
