@@ -154,4 +154,19 @@ public sealed class TrainTests : IDisposable
         w.Frames(60);
         Assert.False(ai.isTrollyEffectAnimating);
     }
+
+    [Fact]
+    public void TrainRebuiltDuringAPulseCanPulseAgain()
+    {
+        // The last car's animation dies with the car, so its completion never comes: the rebuild clears the flag.
+        var ai = w.Racer<AIVehicleController>(Vector3.Zero, tuning: GameWorld.Tuning with { beginSize = 2 });
+        ai.InitVehicle(new PlayerBio(1, "A", "x"), 0);
+        ai.AddTrollyEffect();
+        w.Frames(9);
+        ai.ResetVehicle();
+        w.Frames(60);
+        Assert.False(ai.isTrollyEffectAnimating);
+        ai.AddTrollyEffect();
+        Assert.True(ai.isTrollyEffectAnimating);
+    }
 }
