@@ -251,7 +251,8 @@ def hud():
          "settingsPanel": {"ref": "settings"},
          "musicCloseGO": {"ref": "music_off"},
          "soundCloseGO": {"ref": "sound_off"}}],
-        [joystick(), boards, minimap(), level_label()] + settings() + [tutorial(), result(), loading()], oid="hud")
+        # The settings sit over the tutorial: a player may switch music off before the first tap.
+        [joystick(), boards, minimap(), level_label(), tutorial()] + settings() + [result(), loading()], oid="hud")
     # The final rows live in the result card, but the panel that fills them sits with the live board.
     return {"root": root}
 

@@ -1,0 +1,262 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Carousel.EndToEnd.Tests;
+
+/// <summary>
+/// A private X display (Xvfb) and, when asked, a private PulseAudio server with a null sink, in which the real game
+/// runs as a player meets it: started as a process, driven with xdotool, looked at through screenshots and heard
+/// through a recording of the sink.
+/// </summary>
+internal sealed partial class DesktopSession : IDisposable
+{
+    public const int Width = 1280, Height = 720;
+
+    private readonly Process xvfb;
+    private Process? pulse;
+    private Process? game;
+    private Process? recorder;
+    private readonly string folder;
+    private readonly Dictionary<string, string> env = new();
+    private string? windowId;
+
+    /// <summary>Why the desktop tests cannot run here, or null when they can.</summary>
+    public static string? Unavailable()
+    {
+        foreach (var tool in new[] { "Xvfb", "xdotool", "import", "convert" })
+            if (!Tool.Exists(tool)) return "needs " + tool + " (apt-get install xvfb xdotool imagemagick)";
+        if (GamePath() == null) return "the game has not been built next to the tests";
+        return null;
+    }
+
+    public DesktopSession(string name, bool withSound = false)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "carousel-e2e-" + name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(folder);
+        DataDir = Path.Combine(folder, "data");
+        int display = 50 + Math.Abs(Guid.NewGuid().GetHashCode() % 400);
+        xvfb = Tool.Start("Xvfb", $":{display} -screen 0 {Width}x{Height}x24 -nolisten tcp", redirect: false);
+        env["DISPLAY"] = ":" + display;
+        WaitFor(() => RunQuietly("xdotool", "getmouselocation"), 5000, "Xvfb did not start");
+        if (withSound) StartPulse();
+    }
+
+    public string DataDir { get; }
+
+    public string Folder => folder;
+
+    public bool HasSound => pulse != null;
+
+    private void StartPulse()
+    {
+        if (!Tool.Exists("pulseaudio") || !Tool.Exists("parec")) return;
+        string socket = Path.Combine(folder, "pulse.sock");
+        string runtime = Path.Combine(folder, "pulse-runtime");
+        Directory.CreateDirectory(runtime);
+        var penv = new Dictionary<string, string> { ["PULSE_RUNTIME_PATH"] = runtime, ["HOME"] = folder };
+        pulse = Tool.Start("pulseaudio",
+            $"-n --daemonize=no --exit-idle-time=-1 --disable-shm=yes --use-pid-file=no -L \"module-native-protocol-unix socket={socket} auth-anonymous=1\" -L \"module-null-sink sink_name=carousel\" -L \"module-always-sink\"",
+            penv, redirect: true);
+        env["PULSE_SERVER"] = "unix:" + socket;
+        if (!WaitFor(() => RunQuietly("pactl", "info"), 5000, null))
+        {
+            try { pulse.Kill(true); } catch (InvalidOperationException) { }
+            pulse = null;
+            env.Remove("PULSE_SERVER");
+        }
+    }
+
+    public static string? GamePath()
+    {
+        var dir = AppContext.BaseDirectory;
+        foreach (var candidate in new[] { Path.Combine(dir, "Carousel.dll") })
+            if (File.Exists(candidate)) return candidate;
+        // The game project builds into its own bin folder with the same configuration.
+        var root = dir;
+        for (int i = 0; i < 8 && root != null; i++, root = Path.GetDirectoryName(root))
+        {
+            var p = Path.Combine(root, "src", "Carousel", "bin");
+            if (!Directory.Exists(p)) continue;
+            var found = Directory.GetFiles(p, "Carousel.dll", SearchOption.AllDirectories)
+                .Where(f => f.Contains("net10.0")).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Starts the game in a window on this display with a data folder of its own.</summary>
+    public void StartGame(string extraArgs = "")
+    {
+        string args = $"\"{GamePath()}\" --data-dir \"{DataDir}\" {extraArgs}";
+        game = Tool.Start("dotnet", args, env, redirect: true);
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (Output) Output.Add(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Output) Output.Add(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        windowId = null;
+        WaitFor(() =>
+        {
+            try { windowId = Tool.Run("xdotool", "search --name ^Carousel$", env).Trim().Split('\n')[0]; return windowId.Length > 0; }
+            catch (InvalidOperationException) { return false; }
+        }, 30000, "the game window did not appear");
+        // Until the first motion event the window reports a wrong mouse position.
+        Xdo($"mousemove --window {windowId} 5 5");
+        Thread.Sleep(100);
+        Xdo($"mousemove --window {windowId} 10 10");
+    }
+
+    public List<string> Output { get; } = new();
+
+    public bool GameExited(int waitMs)
+    {
+        if (game == null) return true;
+        return game.WaitForExit(waitMs);
+    }
+
+    public int GameExitCode => game?.ExitCode ?? -1;
+
+    public void Xdo(string args) => Tool.Run("xdotool", args, env);
+
+    /// <summary>A press held for ~120 ms, as a person taps (an instant click is missed by per-frame input).</summary>
+    public void Tap(int x, int y)
+    {
+        Xdo($"mousemove --window {windowId} {x} {y}");
+        Thread.Sleep(60);
+        Xdo("mousedown 1");
+        Thread.Sleep(120);
+        Xdo("mouseup 1");
+        Thread.Sleep(60);
+    }
+
+    /// <summary>Press, drag in steps over <paramref name="ms"/>, release.</summary>
+    public void Drag(int x0, int y0, int x1, int y1, int ms = 600, bool release = true)
+    {
+        Xdo($"mousemove --window {windowId} {x0} {y0}");
+        Thread.Sleep(60);
+        Xdo("mousedown 1");
+        int steps = Math.Max(2, ms / 40);
+        for (int i = 1; i <= steps; i++)
+        {
+            int x = x0 + (x1 - x0) * i / steps, y = y0 + (y1 - y0) * i / steps;
+            Xdo($"mousemove --window {windowId} {x} {y}");
+            Thread.Sleep(ms / steps);
+        }
+        if (release) Xdo("mouseup 1");
+    }
+
+    public void Key(string key, int holdMs = 120)
+    {
+        Xdo("keydown " + key);
+        Thread.Sleep(holdMs);
+        Xdo("keyup " + key);
+    }
+
+    /// <summary>Screenshot of the whole display.</summary>
+    public string Screenshot(string name)
+    {
+        string path = Path.Combine(folder, name + ".png");
+        Tool.Run("import", $"-window root \"{path}\"", env);
+        return path;
+    }
+
+    /// <summary>Average colour of a region of a screenshot (fractions of the screen: x, y, width, height).</summary>
+    public static Rgb Average(string png, double fx, double fy, double fw, double fh)
+    {
+        int x = (int)(fx * Width), y = (int)(fy * Height), w = Math.Max(1, (int)(fw * Width)), h = Math.Max(1, (int)(fh * Height));
+        string text = Tool.Run("convert", $"\"{png}\" -crop {w}x{h}+{x}+{y} +repage -scale 1x1! -depth 8 txt:-");
+        var m = PixelPattern().Match(text);
+        if (!m.Success) throw new InvalidOperationException("no pixel in: " + text);
+        return new Rgb(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture),
+            double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
+            double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Standard deviation of the brightness over a region: 0 for a flat fill, large for a drawn scene.</summary>
+    public static double Detail(string png, double fx, double fy, double fw, double fh)
+    {
+        int x = (int)(fx * Width), y = (int)(fy * Height), w = Math.Max(1, (int)(fw * Width)), h = Math.Max(1, (int)(fh * Height));
+        string text = Tool.Run("convert", $"\"{png}\" -crop {w}x{h}+{x}+{y} +repage -colorspace Gray -format %[fx:standard_deviation*255] info:");
+        return double.Parse(text.Trim().Split('\n')[0], CultureInfo.InvariantCulture);
+    }
+
+    [GeneratedRegex(@"\((\d+(?:\.\d+)?),(\d+(?:\.\d+)?),(\d+(?:\.\d+)?)")]
+    private static partial Regex PixelPattern();
+
+    /// <summary>Starts recording the null sink's monitor into a WAV file.</summary>
+    public void StartRecording(string name)
+    {
+        if (pulse == null) throw new InvalidOperationException("no sound server");
+        string path = Path.Combine(folder, name + ".wav");
+        recorder = Tool.Start("parec", $"-d carousel.monitor --file-format=wav \"{path}\"", env, redirect: true);
+        RecordingPath = path;
+    }
+
+    public string? RecordingPath { get; private set; }
+
+    public void StopRecording()
+    {
+        if (recorder == null) return;
+        try { recorder.Kill(); } catch (InvalidOperationException) { }
+        recorder.WaitForExit(3000);
+        recorder = null;
+    }
+
+    /// <summary>RMS amplitude (0..1) of a stretch of the recording, by sox.</summary>
+    public static double Rms(string wav, double start, double length)
+    {
+        string text = Tool.Run("sox", $"\"{wav}\" -n trim {start.ToString(CultureInfo.InvariantCulture)} {length.ToString(CultureInfo.InvariantCulture)} stat");
+        var m = Regex.Match(text, @"RMS\s+amplitude:\s+([0-9.eE+-]+)");
+        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+    }
+
+    public static double Length(string wav)
+    {
+        string text = Tool.Run("sox", $"\"{wav}\" -n stat");
+        var m = Regex.Match(text, @"Length \(seconds\):\s+([0-9.]+)");
+        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+    }
+
+    private bool RunQuietly(string file, string args)
+    {
+        try { Tool.Run(file, args, env, 3000); return true; }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    private static bool WaitFor(Func<bool> condition, int ms, string? failure)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < ms)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        if (failure != null) throw new TimeoutException(failure);
+        return false;
+    }
+
+    public void StopGame()
+    {
+        if (game == null) return;
+        if (!game.HasExited)
+        {
+            try { game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            game.WaitForExit(5000);
+        }
+        game.Dispose();
+        game = null;
+    }
+
+    public void Dispose()
+    {
+        StopRecording();
+        StopGame();
+        foreach (var p in new[] { pulse, xvfb })
+        {
+            if (p == null) continue;
+            try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit(3000);
+            p.Dispose();
+        }
+    }
+}

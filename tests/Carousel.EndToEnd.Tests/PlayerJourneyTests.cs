@@ -1,0 +1,108 @@
+using System.Diagnostics;
+
+namespace Carousel.EndToEnd.Tests;
+
+/// <summary>
+/// The game as a player meets it: a real window on a private X display, driven with the mouse and keys through
+/// xdotool, checked by looking at screenshots.
+/// </summary>
+[Collection("desktop")]
+public class PlayerJourneyTests
+{
+    private static string WaitFor(DesktopSession s, string name, Func<string, bool> seen, int timeoutMs)
+    {
+        var watch = Stopwatch.StartNew();
+        int i = 0;
+        string shot;
+        do
+        {
+            shot = s.Screenshot(name + "-" + i++);
+            if (seen(shot)) return shot;
+            Thread.Sleep(400);
+        } while (watch.ElapsedMilliseconds < timeoutMs);
+        throw new Xunit.Sdk.XunitException("the " + name + " did not show within " + timeoutMs + " ms; last screenshot: " + shot);
+    }
+
+    /// <summary>Holds the stick pushed left from the lower middle until the vehicle crashes and the result shows.</summary>
+    private static string DriveIntoTrouble(DesktopSession s)
+    {
+        s.Drag(640, 520, 440, 520, ms: 300, release: false);
+        try { return WaitFor(s, "result", Screen.ResultShown, 40000); }
+        finally { s.Xdo("mouseup 1"); }
+    }
+
+    [SkippableFact]
+    public void StartSteerCrashRetryAndContinue()
+    {
+        var why = DesktopSession.Unavailable();
+        Skip.If(why != null, why);
+        using var s = new DesktopSession("journey");
+        s.StartGame();
+        WaitFor(s, "tutorial", Screen.TutorialShown, 15000);
+
+        s.Tap(Screen.TapToStart.X, Screen.TapToStart.Y);
+        Thread.Sleep(700);
+        Assert.False(Screen.TutorialShown(s.Screenshot("playing")), "the tutorial should close on the tap");
+
+        var crashedAt = Stopwatch.StartNew();
+        DriveIntoTrouble(s);
+        Assert.True(crashedAt.ElapsedMilliseconds >= 2000, "the result comes 2 s after the crash at the earliest");
+
+        s.Tap(Screen.Retry.X, Screen.Retry.Y);
+        WaitFor(s, "tutorial-after-retry", Screen.TutorialShown, 8000);
+        Assert.False(Screen.ResultShown(s.Screenshot("after-retry")));
+
+        s.Tap(Screen.TapToStart.X, Screen.TapToStart.Y);
+        Thread.Sleep(500);
+        DriveIntoTrouble(s);
+        s.Tap(Screen.Next.X, Screen.Next.Y);
+        WaitFor(s, "tutorial-next-level", Screen.TutorialShown, 8000);
+
+        s.Key("Escape");
+        Assert.True(s.GameExited(5000), "Escape quits the game");
+        Assert.Equal(0, s.GameExitCode);
+    }
+
+    [SkippableFact]
+    public void SwitchesAndTheStoredLevelSurviveARestart()
+    {
+        var why = DesktopSession.Unavailable();
+        Skip.If(why != null, why);
+        using var s = new DesktopSession("settings");
+        s.StartGame("--level 2");
+        var first = WaitFor(s, "tutorial", Screen.TutorialShown, 15000);
+        var levelLabel = DesktopSession.Average(first, 0.44, 0.03, 0.12, 0.04);
+
+        s.Tap(Screen.Settings.X, Screen.Settings.Y);
+        Thread.Sleep(500);
+        var open = s.Screenshot("settings-open");
+        Assert.True(DesktopSession.Average(open, 0.80, 0.36, 0.04, 0.06).B > 150, "the settings panel opens beside the gear");
+        var (music, sound) = (Screen.Music, Screen.Sound);
+        s.Tap(music.X, music.Y);
+        Thread.Sleep(300);
+        s.Tap(sound.X, sound.Y);
+        Thread.Sleep(500);
+        var off = s.Screenshot("switched-off");
+        Assert.True(OffMarkAt(off, music) && OffMarkAt(off, sound), "both switches show their off mark");
+
+        s.Key("Escape");
+        Assert.True(s.GameExited(5000), "Escape quits the game");
+        var settings = File.ReadAllText(Path.Combine(s.DataDir, "settings.json"));
+        Assert.Contains("\"GameMusic\": 0", settings);
+        Assert.Contains("\"GameSound\": 0", settings);
+
+        s.StartGame();
+        var again = WaitFor(s, "tutorial-again", Screen.TutorialShown, 15000);
+        Assert.True(DesktopSession.Average(again, 0.44, 0.03, 0.12, 0.04).DistanceTo(levelLabel) < 25,
+            "the level reached is kept: the level label reads as before");
+        s.Tap(Screen.Settings.X, Screen.Settings.Y);
+        Thread.Sleep(500);
+        var reopened = s.Screenshot("settings-again");
+        Assert.True(OffMarkAt(reopened, music) && OffMarkAt(reopened, sound), "the switches are still off after a restart");
+    }
+
+
+    private static bool OffMarkAt(string png, (int X, int Y) button) =>
+        Screen.RedShare(png, (button.X - 25) / (double)DesktopSession.Width, (button.Y - 25) / (double)DesktopSession.Height,
+            50.0 / DesktopSession.Width, 50.0 / DesktopSession.Height) > 0.04;
+}
