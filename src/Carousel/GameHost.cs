@@ -53,6 +53,12 @@ public sealed class GameHost : IDisposable
 
     public string DataPath => dataPath;
 
+    /// <summary>Called after every headless frame with the number of frames run so far (soak tests sample here).</summary>
+    public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>The summary line of the finished run, also without --summary.</summary>
+    public string? SummaryLine { get; private set; }
+
     public int Run()
     {
         var physics = PhysicsWorld.Install(engine);
@@ -86,6 +92,7 @@ public sealed class GameHost : IDisposable
                 engine.Step(frames == 0 ? null : options.Dt);
                 summary.Record();
                 frames++;
+                AfterFrame?.Invoke(frames);
             }
         }
         else
@@ -93,9 +100,9 @@ public sealed class GameHost : IDisposable
             int code = RunWindowed(summary, ref frames);
             if (code != 0) return code;
         }
-        string? line = options.Summary ? summary.Format() : null;
+        SummaryLine = summary.Format();
         engine.Shutdown();
-        if (line != null) Console.Out.WriteLine(line);
+        if (options.Summary) Console.Out.WriteLine(SummaryLine);
         return 0;
     }
 

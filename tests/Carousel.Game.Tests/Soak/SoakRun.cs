@@ -1,0 +1,103 @@
+using Carousel.Engine;
+using Carousel.Engine.Physics;
+using Carousel.Launcher;
+
+namespace Carousel.Game.Tests;
+
+using World = Carousel.Engine.Engine;
+
+/// <summary>
+/// The real game, headless and in this process, played by the autopilot as the executable does with
+/// <c>--headless --autoplay[=retry] --seed N</c>: counts sampled every <c>sampleEvery</c> frames and at every level start.
+/// </summary>
+public sealed class SoakRun
+{
+    private SoakRun() { }
+
+    public List<SoakSample> Samples { get; } = new();
+
+    /// <summary>Samples taken on the first frame of each level played (tap to start): the same game state each time.</summary>
+    public List<SoakSample> LevelStarts { get; } = new();
+
+    public string Summary { get; private set; } = "";
+
+    public int Exceptions { get; private set; }
+
+    public static SoakRun Play(int frames, int sampleEvery, ulong seed, bool retry)
+    {
+        var run = new SoakRun();
+        string data = Path.Combine(Path.GetTempPath(), "carousel-soak-" + Guid.NewGuid().ToString("N"));
+        ResetGameStatics();
+        try
+        {
+            var options = new Options { Headless = true, Autoplay = true, AutoplayRetry = retry, Dt = 1.0 / 60.0, DtGiven = true, Frames = frames, Seed = seed, DataDir = data };
+            using var host = new GameHost(options);
+            bool wasPlaying = false;
+            host.AfterFrame = frame =>
+            {
+                bool playing = GameManager.Instance.Exists() && GameManager.Instance.GameplayStarted;
+                if (playing && !wasPlaying) run.LevelStarts.Add(Take(host.Engine, frame));
+                wasPlaying = playing;
+                if (frame % sampleEvery == 0) run.Samples.Add(Take(host.Engine, frame));
+            };
+            int code = host.Run();
+            Assert.Equal(0, code);
+            run.Exceptions = host.Engine.Logger.ExceptionCount;
+            run.Summary = host.SummaryLine ?? "";
+        }
+        finally
+        {
+            ResetGameStatics();
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+        return run;
+    }
+
+    private static SoakSample Take(World engine, int frame)
+    {
+        var level = LevelController.CurrentLevelEngine;
+        int racers = 0, cars = 0;
+        if (level.Exists())
+        {
+            if (level!.playerControl.Exists()) { racers++; cars += level.playerControl!.GetTrollyCount; }
+            var ais = level.ai_VehicleControllers;
+            for (int i = 0; ais != null && i < ais.Count; i++)
+                if (ais[i].Exists()) { racers++; cars += ais[i].GetTrollyCount; }
+        }
+        var controller = LevelController.instance;
+        int dropped = controller.Exists() ? controller!.Transform.ChildCount : 0;
+        int explained = controller.Exists() ? Subtree(controller!.Transform) - 1 : 0;
+        if (controller.Exists())
+        {
+            foreach (var engineOfLevel in controller!.levelEngines)
+            {
+                if (!engineOfLevel.Exists()) continue;
+                if (engineOfLevel.playerControl.Exists()) explained += Subtree(engineOfLevel.playerControl!.Transform);
+                var list = engineOfLevel.ai_VehicleControllers;
+                for (int i = 0; list != null && i < list.Count; i++)
+                    if (list[i].Exists()) explained += Subtree(list[i].Transform);
+            }
+        }
+        return new SoakSample(frame, engine.Scenes.CountObjects(), engine.Scenes.CountObjects() - explained, PhysicsWorld.Of(engine).BodyCount, Tweens.ActiveCount,
+            engine.Routines.Count, engine.Invokes.Count, racers, cars, dropped, LevelController.currentLevelIndex,
+            GameManager.Instance.Exists() && GameManager.Instance.GameplayStarted);
+    }
+
+    private static int Subtree(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += Subtree(t.GetChild(i));
+        return n;
+    }
+
+    /// <summary>The game's per-thread statics, as a fresh process has them.</summary>
+    private static void ResetGameStatics()
+    {
+        LevelController.instance = null;
+        LevelController.CurrentLevelEngine = null;
+        LevelController.currentLevelIndex = 0;
+        LevelController.CommandLineLevel = 0;
+        GameManager.backKeyDown = null;
+    }
+}
