@@ -98,6 +98,5 @@ public sealed class SoakRun
         LevelController.CurrentLevelEngine = null;
         LevelController.currentLevelIndex = 0;
         LevelController.CommandLineLevel = 0;
-        GameManager.backKeyDown = null;
     }
 }
