@@ -208,6 +208,13 @@ def aircraft(arena, name, x, z, yaw, livery, length=26.0):
         part("Stripe", "Box", "#1E5AA8", (0, -0.1, 0), (1.02, 0.12, 1.0)),
     ]
     arena.obstacle(name + " Fuselage", "Box", "#F4F6F8", x, z, 4 * s, 4 * s, length, yaw, y=3.2 * s, children=kids)
+    # The belly hangs at cab height: an unseen guard from the ground up keeps racers (and their sensors, which look
+    # at wheel height) from driving under it. The wings stay high enough to pass beneath.
+    guard = {"name": name + " Belly Guard", "position": r3((x, 0.9 * s, z)), "scale": r3((3.6 * s, 1.8 * s, length * 0.92)),
+             "tag": "Respawn", "layer": OBSTACLE_LAYER, "components": [box_collider()]}
+    if yaw:
+        guard["rotation"] = [0, round(yaw, 3), 0]
+    arena.parts.append(guard)
     a = math.radians(yaw)
     fx, fz = math.sin(a), math.cos(a)
     rx, rz = math.cos(a), -math.sin(a)
