@@ -11,9 +11,9 @@ namespace Carousel.Game.Tests;
 /// what the first minute had.</item>
 /// <item>Physics bodies: one per train car (the vehicle included) and one per item left behind, the rest belongs
 /// to the level being played; that rest, level by level, must stay what it was when the level was first played.</item>
-/// <item>Tweens, routines and delayed invocations come and go with flights of luggage and respawns: over the last
-/// minute they must stay within the first minute's highest count plus half of it (a leak of one per crash or one
-/// per level would pass that within five minutes).</item>
+/// <item>Tweens, routines and delayed invocations come in bursts with flights of luggage, pulses of trains and
+/// respawns, and die down again. What never ends raises the quiet moments: the last minute's lowest count must
+/// come down to the first minute's lowest plus half of the first minute's highest.</item>
 /// </list>
 /// </summary>
 public sealed class SoakTests
@@ -34,6 +34,13 @@ public sealed class SoakTests
         output.WriteLine(run.Summary);
         foreach (var s in run.LevelStarts) output.WriteLine("start " + s);
         foreach (var s in run.Samples) if (s.Frame % Minute == 0) output.WriteLine("minute " + s);
+        for (int m = 0; m < 5; m++)
+        {
+            var inMinute = run.Samples.Where(s => s.Frame > m * Minute && s.Frame <= (m + 1) * Minute).ToList();
+            output.WriteLine("range m" + (m + 1) + ": tweens " + inMinute.Min(s => s.Tweens) + ".." + inMinute.Max(s => s.Tweens)
+                + ", routines " + inMinute.Min(s => s.Routines) + ".." + inMinute.Max(s => s.Routines)
+                + ", invokes " + inMinute.Min(s => s.Invokes) + ".." + inMinute.Max(s => s.Invokes));
+        }
 
         Assert.Equal(0, run.Exceptions);
         Assert.Contains("\"exceptions\":0,", run.Summary, StringComparison.Ordinal);
@@ -55,7 +62,8 @@ public sealed class SoakTests
             compared++;
             Assert.True(StaticBodies(s) <= StaticBodies(earlier), "bodies of level " + (s.Level + 1) + " grew: " + earlier + " then " + s);
         }
-        Assert.True(compared > 0, "no level of the last minute was played before it");
+        // Retrying plays one level throughout; going on may reach a level in the last minute that is new to the run.
+        if (retry) Assert.True(compared > 0, "the level of the last minute was not played before it");
 
         Flat("tweens", first, last, s => s.Tweens);
         Flat("routines", first, last, s => s.Routines);
@@ -66,9 +74,10 @@ public sealed class SoakTests
 
     private static void Flat(string what, List<SoakSample> first, List<SoakSample> last, Func<SoakSample, int> count)
     {
-        int before = first.Max(count);
-        int limit = before + (before + 1) / 2;
-        var over = last.FirstOrDefault(s => count(s) > limit);
-        Assert.True(over == default, what + " rose above " + limit + " (first minute's highest: " + before + "): " + over);
+        int floor = first.Min(count), peak = first.Max(count);
+        int limit = floor + (peak + 1) / 2;
+        var quietest = last.MinBy(count);
+        Assert.True(count(quietest) <= limit, what + " never fell below " + count(quietest) + " in the last minute; the first minute went down to "
+            + floor + " (highest " + peak + "): " + quietest);
     }
 }
