@@ -111,6 +111,9 @@ internal static class LitShaderSource
             vec3 h = normalize(l + toEye / max(dist, 1e-4));
             float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22 * lit * step(0.0001, ndl);
             vec3 color = base * (ambient + lightColor * ndl * lit) + lightColor * spec;
+            // Soft knee above 0.8 instead of a hard clip, so sunlit white and pale surfaces keep their shading.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
             float fog = exp(-(fogDensity * dist) * (fogDensity * dist));
             finalColor = vec4(mix(fogColor, color, clamp(fog, 0.0, 1.0)), fragColor.a);
         }
