@@ -25,6 +25,9 @@ SHADE = "#00000099"
 ROW_AI = "#FFFFFF2E"
 ROW_FINAL = "#FFFFFF26"
 
+# Rank numbers of the first three rows: gold, silver, bronze.
+MEDALS = ["#FFD54F", "#E3E8EF", "#FFB37A"]
+
 HUD = {"ref": "hud", "component": "InGameUI"}
 RESULT = {"ref": "result", "component": "ResultUI"}
 
@@ -86,7 +89,8 @@ def rank_row(prefix, index, width, height, final):
     children = [
         obj("AiBG", [stretch(), image(ROW_FINAL if final else ROW_AI, radius=radius)], oid=rid + "_ai"),
         obj("PlayerBG", [stretch(), image(AMBER, radius=radius)], active=False, oid=rid + "_player"),
-        obj("Rank", [at([0, 0.5], [0, 0.5], [10, 0], [48, height]), text(str(index + 1), height * 0.5, outline=2)]),
+        obj("Rank", [at([0, 0.5], [0, 0.5], [10, 0], [48, height]),
+                     text(str(index + 1), height * 0.5, MEDALS[index] if index < len(MEDALS) else WHITE, outline=2)]),
         obj("Flag", [at([0, 0.5], [0, 0.5], [64, 0], [height * 1.2, height * 0.8]),
                      image(WHITE, "Resources/Flags/Ind.png", aspect=True)], oid=rid + "_flag"),
     ]
@@ -177,7 +181,8 @@ def level_label():
 def tutorial():
     # Low on the screen: the player's vehicle starts in the middle with its train behind it (below on screen).
     card = obj("Card", [at([0.5, 0], [0.5, 0], [0, 36], [940, 300]), image("#F7FAFF", radius=40)],
-               [obj("Hand", [at([0, 0.5], [0, 0.5], [44, 8], [150, 150]), image(BLUE, "UI/hand.png", aspect=True)]),
+               [obj("Hand", [at([0, 0.5], [0, 0.5], [34, 8], [150, 150]), image(BLUE, "UI/hand.png", aspect=True),
+                             {"type": "HudSway", "distance": 24, "period": 0.8}]),
                 obj("Title", [at([0, 1], [0, 1], [226, -26], [680, 72]), text("DRAG TO STEER", 58, DEEP, "MiddleLeft")]),
                 obj("Keys", [at([0, 1], [0, 1], [228, -100], [680, 40]),
                              text("or steer with the arrow keys, WASD or a gamepad stick", 26, INK, "MiddleLeft", REGULAR)]),
