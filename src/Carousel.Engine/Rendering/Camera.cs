@@ -94,6 +94,17 @@ public sealed class Camera : Component
     /// <inheritdoc/>
     protected internal override void OnDisable() => system?.Unregister(this);
 
+    /// <inheritdoc/>
+    protected internal override void OnDestroy()
+    {
+        // The GPU texture goes with the camera; a copy of it that lives on makes a new one on its next frame.
+        if (targetTexture is { } texture && texture.handle.IsValid && system != null)
+        {
+            system.Backend.ReleaseTexture(texture.handle);
+            texture.handle = default;
+        }
+    }
+
     private (float Width, float Height) TargetSize()
     {
         if (targetTexture != null)

@@ -120,6 +120,28 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal([1, 3, 6, 9], drawnOn);
     }
 
+    [Fact]
+    public void ADestroyedTextureCameraReleasesItsTextureAndACopyGetsAFreshOne()
+    {
+        var shared = new RenderTexture { Width = 32, Height = 32 };
+        var first = NewCamera("Map");
+        first.targetTexture = shared;
+        t.Frame();
+        var firstHandle = backend.Scenes[0].View.Target;
+
+        EngineObject.Destroy(first.SceneObject);
+        var second = NewCamera("Map again");
+        second.targetTexture = shared;
+        t.Frame();
+
+        var secondHandle = Assert.Single(backend.Scenes).View.Target;
+        Assert.NotEqual(firstHandle.Id, secondHandle.Id);
+        backend.BeginFrame(Rgba.Black);
+        Assert.Throws<InvalidOperationException>(() =>
+            backend.DrawTexture(firstHandle, new PixelRect(0, 0, 1, 1), new PixelRect(0, 0, 1, 1), Rgba.White));
+        backend.EndFrame();
+    }
+
     [Theory]
     [InlineData(3f, 0f, 10f, 1, 0)]
     [InlineData(-3f, 0f, 10f, -1, 0)]
