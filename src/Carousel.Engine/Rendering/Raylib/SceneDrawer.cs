@@ -30,8 +30,8 @@ internal sealed class SceneDrawer : IDisposable
 
     public SceneDrawer(int shadowMapSize)
     {
-        detailed = new PrimitiveMeshes(slices: 20, rings: 12);
-        coarse = new PrimitiveMeshes(slices: 10, rings: 6);
+        detailed = new PrimitiveMeshes(slices: 16, rings: 10);
+        coarse = new PrimitiveMeshes(slices: 8, rings: 4);
         shadowMap = new ShadowMap(shadowMapSize);
         bool hardwarePcf = GlDepthCompare.TryEnable(shadowMap.DepthTextureId);
         litHigh = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(true, hardwarePcf)));

@@ -17,7 +17,7 @@ internal struct VisibilityTest
     private static readonly float[] MeshRadius = [0.8661f, 0.7072f, 0.5001f, 1.0001f, 0.7072f, 0.7072f];
 
     /// <summary>Above this projected radius in pixels an instance gets the detailed mesh.</summary>
-    public const float DetailRadiusPixels = 28f;
+    public const float DetailRadiusPixels = 20f;
 
     public static VisibilityTest ForView(in RenderView view, float aspect, int viewportHeight)
     {
