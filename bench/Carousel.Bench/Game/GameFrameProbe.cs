@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Carousel.Engine;
+using Carousel.Engine.Physics;
+using Carousel.Game;
+
+namespace Carousel.Bench.Game;
+
+/// <summary>
+/// <c>game-probe [frames]</c>: builds the state of <see cref="GameFrameBench"/>, steps it and prints what the
+/// benchmark measures (median and 99th percentile frame time, bytes allocated per frame) with the state it ran in.
+/// A quick look before a full benchmark run, and a check that the state is the one intended.
+/// </summary>
+public static class GameFrameProbe
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 2400;
+        var bench = new GameFrameBench();
+        bench.Setup();
+        var engine = Carousel.Engine.Engine.Current;
+        var level = LevelController.CurrentLevelEngine!;
+        Console.WriteLine("level " + (bench.BusiestLevel + 1) + " (" + level.Name + "): " + State(engine, level));
+
+        var meter = new PhaseMeter();
+        meter.Install(engine);
+        var times = new List<double>(frames);
+        var allocs = new List<long>(frames);
+        long allocated = 0;
+        int rearms = 0;
+        for (int done = 0; done < frames; done += 240)
+        {
+            var before = level.playerControl!.GetTrollyCount;
+            bench.IterationSetup();
+            if (level.playerControl!.GetTrollyCount != before) rearms++;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 240; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                meter.BeginFrame();
+                bench.Frame();
+                meter.EndFrame();
+                times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                allocs.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
+            }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+        times.Sort();
+        Console.WriteLine("after: " + State(engine, level) + "; re-armed " + rearms + " times");
+        Console.WriteLine("frames " + times.Count + ": median " + times[times.Count / 2].ToString("0.000") + " ms, p99 "
+                          + times[(int)(times.Count * 0.99)].ToString("0.000") + " ms, " + (allocated / (double)times.Count).ToString("0.0") + " bytes/frame");
+        allocs.Sort();
+        int none = allocs.FindAll(a => a == 0).Count;
+        Console.WriteLine("allocation: " + none + " of " + allocs.Count + " frames none, median " + allocs[allocs.Count / 2] + " B, 90th " + allocs[(int)(allocs.Count * 0.9)] + " B, 99th " + allocs[(int)(allocs.Count * 0.99)] + " B, max " + allocs[^1] + " B");
+        Console.WriteLine("per frame, by stretch of the frame:");
+        meter.Report(Console.Out);
+        var ui = engine.GetService<Carousel.Engine.UI.UiSystem>()!;
+        long u0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < 200; i++) ui.Render();
+        Console.WriteLine("UI system's render hook alone (layout, widget states): "
+                          + ((Stopwatch.GetTimestamp() - u0) * 1000.0 / Stopwatch.Frequency / 200).ToString("0.000") + " ms");
+        bench.Cleanup();
+        return 0;
+    }
+
+    private static string State(Carousel.Engine.Engine engine, LevelEngine level)
+    {
+        int racers = 1, cars = level.playerControl!.GetTrollyCount - 1;
+        var ais = level.ai_VehicleControllers!;
+        int shortest = cars, longest = cars;
+        foreach (var ai in ais)
+        {
+            racers++;
+            cars += ai.GetTrollyCount - 1;
+            shortest = Math.Min(shortest, ai.GetTrollyCount - 1);
+            longest = Math.Max(longest, ai.GetTrollyCount - 1);
+        }
+        var luggage = new List<Luggage>();
+        level.Transform.Find("Luggage")!.SceneObject.GetComponentsInChildren(true, luggage);
+        int occupied = 0, stuck = 0;
+        foreach (var point in level.aiSpawnPoints)
+        {
+            if (!point.Occupied) continue;
+            occupied++;
+            if (!point.triggeredObj.Exists()) stuck++;
+        }
+        return racers + " racers, spawn points occupied " + occupied + " (by nothing alive " + stuck + "), " + cars + " cars (" + shortest + ".." + longest + " per train), " + luggage.Count + " luggage, "
+               + engine.Scenes.CountObjects() + " objects, " + PhysicsWorld.Of(engine).BodyCount + " bodies, playing "
+               + GameManager.Instance.GameplayStarted;
+    }
+}
