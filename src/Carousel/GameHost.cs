@@ -62,6 +62,8 @@ public sealed class GameHost : IDisposable
     public int Run()
     {
         var physics = PhysicsWorld.Install(engine);
+        // Nobody looks at a headless run's pictures: the renderers stay registered, nothing is drawn.
+        if (options.Headless) RenderSystem.Install(engine, new Carousel.Engine.Rendering.Backend.HeadlessRenderBackend()).Drawing = false;
         UiSystem.Install(engine);
         try { ContentLibrary.Attach(engine, options.Content); }
         catch (DirectoryNotFoundException e)

@@ -1,3 +1,5 @@
+using Carousel.Engine.Rendering;
+using Carousel.Engine.Rendering.Backend;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Carousel.Engine;
@@ -42,6 +44,7 @@ public class GameFrameBench
         engine.TickSource = () => (int)(engine.Clock.Realtime * 1000.0);
         AnalyticsSettings.DisableForRun(engine);
         PhysicsWorld.Install(engine);
+        RenderSystem.Install(engine, new HeadlessRenderBackend()).Drawing = false;   // as a headless run: nothing drawn
         UiSystem.Install(engine);
         ContentLibrary.Attach(engine);
         AudioSystem.Install(engine, new SilentAudioBackend());

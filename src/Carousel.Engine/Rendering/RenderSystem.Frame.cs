@@ -16,9 +16,16 @@ public sealed partial class RenderSystem
     /// <summary>The render list the last frame built for the cameras drawing every layer (tests read it).</summary>
     public RenderList? LastFrameList { get; private set; }
 
+    /// <summary>
+    /// When false, frames are not drawn at all (renderers stay registered): a headless run with no one to look at
+    /// the pictures skips the cost of collecting them.
+    /// </summary>
+    public bool Drawing { get; set; } = true;
+
     /// <summary>Draws every camera, then the overlays, and presents the frame.</summary>
     public void Render()
     {
+        if (!Drawing) return;
         frameIndex++;
         if (Input != null && window != null && ScreenshotKeys.WasPressed(Input))
             RequestScreenshot(NewScreenshotPath());
