@@ -306,6 +306,7 @@ def cargo_yard():
     a.obstacle("Crane leg NW", "Box", "#F4D03F", -8, 46, 1.5, 12, 1.5)
     a.obstacle("Crane leg NE", "Box", "#F4D03F", 8, 46, 1.5, 12, 1.5)
     a.add(part("Crane beam", "Box", "#F4D03F", (0, 12.5, 46), (18, 1.2, 1.6)))
+    a.add(spinner(part("Crane beacon", "Box", "#E67E22", (0, 13.45, 46), (0.7, 0.35, 0.18)), speed=6))
     traveller(a, "Forklift", "Box", "#D35400", (-50, 26), (50, 26), (1.6, 2.0, 3.0), 5,
               children=[part("Mast", "Box", "#2C3E50", (0, 0.6, 0.55), (0.9, 1.2, 0.1))])
     for i, (x, z) in enumerate(((0, -46), (-46, 0), (46, 0))):
@@ -358,6 +359,8 @@ def roundabout():
         ang = math.pi / 4 + i * math.pi / 2
         x, z = math.sin(ang) * 38, math.cos(ang) * 38
         a.obstacle("Splitter %d" % i, "Box", "#48C9B0", x, z, 3, 0.8, 9, yaw=math.degrees(ang))
+    traveller(a, "Baggage cart", "Box", "#2E86C1", (-42, -18), (-42, 18), (1.6, 1.3, 3.0), 4,
+              children=[part("Load", "Box", "#F5B041", (0, 0.7, -0.1), (0.8, 0.5, 0.6))])
     return a, (0, -40, 90)
 
 
@@ -553,7 +556,11 @@ def game_scene():
     sky = {"name": "Environment",
            "components": components({"type": "EnvironmentLighting", "ambientColor": "#66707F",
                                      "fogColor": "#AFD3EA", "fogDensity": 0.004})}
-    write("Scenes/GameScene.json", {"objects": [controller, sun, sky, hud, camera, minimap] + engines})
+    # The analytics entry point and its two forwarders; the entry point keeps its object across scene loads.
+    analytics = {"name": "Analytics", "components": [{"type": "AnalyticsHandler_QuorVex"},
+                                                     {"type": "FacebookAnalyticsHandler_Quorvex"},
+                                                     {"type": "GameAnalytics_Handler_Quorvex"}]}
+    write("Scenes/GameScene.json", {"objects": [analytics, controller, sun, sky, hud, camera, minimap] + engines})
 
 
 def menu_scene():

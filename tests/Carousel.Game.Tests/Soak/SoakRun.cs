@@ -79,6 +79,15 @@ public sealed class SoakRun
                     if (list[i].Exists()) explained += Subtree(list[i].Transform);
             }
         }
+        // After a scene reload the scene's own analytics object stays without its entry point (the first one is
+        // kept across scenes and a second removes only its own component): one object, by design.
+        var active = engine.Scenes.ActiveScene;
+        for (int i = 0; i < active.RootCount; i++)
+        {
+            var root = active.GetRoot(i);
+            if (root.GetComponent<FacebookAnalyticsHandler_Quorvex>() != null && root.GetComponent<AnalyticsHandler_QuorVex>() == null)
+                explained += 1;
+        }
         return new SoakSample(frame, engine.Scenes.CountObjects(), engine.Scenes.CountObjects() - explained, PhysicsWorld.Of(engine).BodyCount, Tweens.ActiveCount,
             engine.Routines.Count, engine.Invokes.Count, racers, cars, dropped, LevelController.currentLevelIndex,
             GameManager.Instance.Exists() && GameManager.Instance.GameplayStarted);
