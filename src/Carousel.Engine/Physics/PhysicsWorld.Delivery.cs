@@ -72,28 +72,20 @@ public sealed partial class PhysicsWorld
         collisionPool.Push(collision);
     }
 
-    private void SendTrigger(SceneObject obj, Collider other, bool enter)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
-        var comps = obj.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.IsDestroyed || (c.hooks & ComponentHooks.Contacts) == 0) continue;
-            try
-            {
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
-            }
-            catch (Exception ex)
-            {
-                engine.Logger.Exception(ex, (enter ? "OnTriggerEnter of " : "OnTriggerExit of ") + c.GetType().Name + " on '" + obj.Name + "'");
-            }
-            if (!obj.ActiveInHierarchy) return;
-        }
-    }
+    private static readonly Action<Component, Collider> TriggerEnter = static (c, o) => c.OnTriggerEnter(o);
+    private static readonly Action<Component, Collider> TriggerExit = static (c, o) => c.OnTriggerExit(o);
+    private static readonly Action<Component, Collision> CollisionEnter = static (c, o) => c.OnCollisionEnter(o);
+    private static readonly Action<Component, Collision> CollisionExit = static (c, o) => c.OnCollisionExit(o);
 
-    private void SendCollision(SceneObject obj, Collision collision, bool enter)
+    private void SendTrigger(SceneObject obj, Collider other, bool enter) =>
+        Send(obj, other, enter ? TriggerEnter : TriggerExit, enter ? "OnTriggerEnter of " : "OnTriggerExit of ");
+
+    private void SendCollision(SceneObject obj, Collision collision, bool enter) =>
+        Send(obj, collision, enter ? CollisionEnter : CollisionExit, enter ? "OnCollisionEnter of " : "OnCollisionExit of ");
+
+    /// <summary>Calls one contact callback on every component of an active object (disabled ones included), stopping
+    /// if a handler deactivates the object.</summary>
+    private void Send<T>(SceneObject obj, T argument, Action<Component, T> callback, string what)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         var comps = obj.components;
@@ -103,12 +95,11 @@ public sealed partial class PhysicsWorld
             if (c.IsDestroyed || (c.hooks & ComponentHooks.Contacts) == 0) continue;
             try
             {
-                if (enter) c.OnCollisionEnter(collision);
-                else c.OnCollisionExit(collision);
+                callback(c, argument);
             }
             catch (Exception ex)
             {
-                engine.Logger.Exception(ex, (enter ? "OnCollisionEnter of " : "OnCollisionExit of ") + c.GetType().Name + " on '" + obj.Name + "'");
+                engine.Logger.Exception(ex, what + c.GetType().Name + " on '" + obj.Name + "'");
             }
             if (!obj.ActiveInHierarchy) return;
         }
