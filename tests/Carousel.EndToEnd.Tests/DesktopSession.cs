@@ -145,6 +145,28 @@ internal sealed partial class DesktopSession : IDisposable
         if (release) Xdo("mouseup 1");
     }
 
+    /// <summary>Presses at (<paramref name="cx"/>, <paramref name="cy"/>) and keeps the pointer going round that
+    /// point at <paramref name="radius"/> pixels, <paramref name="turnsPerSecond"/> times a second, until
+    /// <paramref name="stop"/> is cancelled; then releases.</summary>
+    public void Circle(int cx, int cy, int radius, double turnsPerSecond, CancellationToken stop)
+    {
+        Xdo($"mousemove --window {windowId} {cx} {cy}");
+        Thread.Sleep(60);
+        Xdo("mousedown 1");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                double a = 2 * Math.PI * turnsPerSecond * watch.Elapsed.TotalSeconds;
+                int x = cx + (int)Math.Round(radius * Math.Cos(a)), y = cy - (int)Math.Round(radius * Math.Sin(a));
+                Xdo($"mousemove --window {windowId} {x} {y}");
+                Thread.Sleep(25);
+            }
+        }
+        finally { Xdo("mouseup 1"); }
+    }
+
     public void Key(string key, int holdMs = 120)
     {
         Xdo("keydown " + key);

@@ -23,13 +23,23 @@ public class PlayerJourneyTests
         throw new Xunit.Sdk.XunitException("the " + name + " did not show within " + timeoutMs + " ms; last screenshot: " + shot);
     }
 
-    /// <summary>Holds the stick pushed left from the lower middle until the vehicle crashes and the result shows.</summary>
+    /// <summary>Spins the stick round, until the vehicle runs into its own train (or anything
+    /// else on the way) and the result shows. A straight line is no sure crash: the sensors keep the vehicle off
+    /// walls and the opponents may never cross its path.</summary>
     private static string DriveIntoTrouble(DesktopSession s)
     {
-        s.Drag(640, 520, 440, 520, ms: 300, release: false);
+        using var stop = new CancellationTokenSource();
+        var circling = Task.Run(() => s.Circle(640, 520, 120, TurnsPerSecond, stop.Token));
         try { return WaitFor(s, "result", Screen.ResultShown, 40000); }
-        finally { s.Xdo("mouseup 1"); }
+        finally
+        {
+            stop.Cancel();
+            circling.Wait();
+        }
     }
+
+    // Faster than the vehicle can follow, so it spins on the spot and meets the tail of its own train.
+    private const double TurnsPerSecond = 1.2;
 
     [SkippableFact]
     public void StartSteerCrashRetryAndContinue()
