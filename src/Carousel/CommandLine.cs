@@ -12,8 +12,7 @@ public static class CommandLine
           --headless           run without a window or sound device
           --frames N           quit after N frames
           --dt S               fixed frame duration in seconds for headless runs (default 0.0166667)
-          --seed N             seed the random source: the game draws the same numbers every run (the physics
-                               library may still order contacts differently from one process to the next)
+          --seed N             seed the random source: with the same --dt a headless run repeats exactly
           --data-dir DIR       persistent data folder (default: $CAROUSEL_DATA_DIR, else $XDG_DATA_HOME/carousel)
           --log                keep the engine log on (standard error and carousel.log in the data folder)
           --level N            play level N (1-based) and store it as the level reached

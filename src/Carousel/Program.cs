@@ -1,3 +1,5 @@
+using Carousel.Engine.Physics;
+
 namespace Carousel.Launcher;
 
 public static class Program
@@ -15,6 +17,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // Before any physics table exists: a seeded run repeats from one process to the next.
+        if (options.Seed != null && !RepeatableContactOrder.Pin())
+            Console.Error.WriteLine("carousel: this runtime cannot pin the physics contact order; the seeded run repeats within this process only");
         using var host = new GameHost(options);
         return host.Run();
     }

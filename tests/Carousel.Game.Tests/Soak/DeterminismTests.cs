@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Carousel.Game.Tests;
@@ -18,5 +19,45 @@ public sealed class DeterminismTests
         Assert.DoesNotContain("\"levelsStarted\":0,", first.Summary, StringComparison.Ordinal);
         Assert.Equal(Outcome(first.Summary), Outcome(second.Summary));
         Assert.Equal(first.Samples, second.Samples);
+    }
+
+    /// <summary>Each process hashes with its own seed unless the run pins it; the physics contact order, and with
+    /// it the whole run, hangs on that.</summary>
+    [Fact]
+    public void A_seeded_run_plays_the_same_in_two_processes()
+    {
+        var first = PlayInNewProcess(seed: 42);
+        var second = PlayInNewProcess(seed: 42);
+
+        Assert.DoesNotContain("\"levelsStarted\":0,", first, StringComparison.Ordinal);
+        Assert.Equal(Outcome(first), Outcome(second));
+    }
+
+    private static string PlayInNewProcess(int seed)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Carousel.dll");
+        string data = Directory.CreateTempSubdirectory("carousel-determinism-").FullName;
+        try
+        {
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var arg in new[] { game, "--headless", "--autoplay", "--summary", "--frames", "4000",
+                         "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data })
+                start.ArgumentList.Add(arg);
+            using var process = Process.Start(start)!;
+            var errors = process.StandardError.ReadToEndAsync();
+            string output = process.StandardOutput.ReadToEnd();
+            Assert.True(process.WaitForExit(120_000), "the headless run did not finish");
+            Assert.True(process.ExitCode == 0, "the headless run failed: " + errors.Result);
+            return output.Trim().Split('\n')[^1];
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 }
