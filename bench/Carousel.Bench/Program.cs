@@ -6,12 +6,19 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Carousel.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Carousel.Bench -- game-probe 2400   (the game frame benchmark's state, quickly)
+    // dotnet run -c Release --project bench/Carousel.Bench -- crash-probe 12   (what an opponent's crash costs)
     // dotnet run -c Release --project bench/Carousel.Bench -- render-probe --out /tmp/probe.png   (needs a display)
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "game-probe")
         {
             Environment.ExitCode = Game.GameFrameProbe.Run(args[1..]);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "crash-probe")
+        {
+            Environment.ExitCode = Game.CrashProbe.Run(args[1..]);
             return;
         }
 

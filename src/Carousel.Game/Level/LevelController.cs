@@ -33,8 +33,18 @@ public class LevelController : Component
     /// <summary>An opponent crashed, after dropping its trolleys.</summary>
     [field: ThreadStatic] public static event Action<AIVehicleController>? aiCrashEvent;
 
-    /// <summary>A collected bag landed in its trolley slot; the argument is the slot's bag model.</summary>
-    [field: ThreadStatic] public static event Action<Transform>? luggageTweenEndEvent;
+    /// <summary>A collected bag landed in its trolley slot; the argument is the slot's bag model. Every slot of
+    /// every train listens, and a crash replaces a few hundred of them at once: the handlers sit in a list that
+    /// does not copy itself on each change.</summary>
+    public static event Action<Transform>? luggageTweenEndEvent
+    {
+        add => LuggageTweenEndHandlers.Add(value);
+        remove => LuggageTweenEndHandlers.Remove(value);
+    }
+
+    [ThreadStatic] private static HandlerList<Transform>? luggageTweenEndHandlers;
+
+    private static HandlerList<Transform> LuggageTweenEndHandlers => luggageTweenEndHandlers ??= new HandlerList<Transform>();
 
     public Luggage? trollyGainerPrefab;
     public InGameUI? gameHUD;
@@ -55,7 +65,7 @@ public class LevelController : Component
 
     public static void RaiseAICrash(AIVehicleController ai) => aiCrashEvent?.Invoke(ai);
 
-    public static void RaiseLuggageTweenEnd(Transform bag) => luggageTweenEndEvent?.Invoke(bag);
+    public static void RaiseLuggageTweenEnd(Transform bag) => luggageTweenEndHandlers?.Invoke(bag);
 
     protected override void Awake() => instance = this;
 

@@ -15,11 +15,29 @@ public class Trolly : Component
     public TrollyLuggageContainer[] luggageContainers = Array.Empty<TrollyLuggageContainer>();
     [NonSerialized] public Queue<TrollyLuggageContainer>? trollyLuggageList;
 
+    /// <summary>The template this car was copied from, when a <see cref="TrollyPool"/> handed it out.</summary>
+    [NonSerialized] internal Trolly? template;
+    [NonSerialized] private readonly List<SceneObject> flights = new();
+    [NonSerialized] private Vector3 restScale = Vector3.One;
+    [NonSerialized] private Vector3 modelRestScale = Vector3.One;
+
     public bool IsFull => trollyLuggageList != null && trollyLuggageList.Count == 0;
+
+    /// <summary>Out of play in a <see cref="TrollyPool"/>.</summary>
+    public bool IsParked { get; internal set; }
+
+    protected override void Awake()
+    {
+        restScale = Transform.LocalScale;
+        if (Transform.ChildCount > 0) modelRestScale = Transform.GetChild(0).LocalScale;
+    }
 
     public void InitTrolly(int count)
     {
-        trollyLuggageList = new Queue<TrollyLuggageContainer>(luggageContainers ?? Array.Empty<TrollyLuggageContainer>());
+        trollyLuggageList ??= new Queue<TrollyLuggageContainer>(luggageContainers?.Length ?? 0);
+        trollyLuggageList.Clear();
+        if (luggageContainers != null)
+            for (int i = 0; i < luggageContainers.Length; i++) trollyLuggageList.Enqueue(luggageContainers[i]);
         if (count > 0) AutoLuggageFill(count);
     }
 
@@ -52,21 +70,47 @@ public class Trolly : Component
         _tweenTarget.SetParent(Transform, true);
         _tweenTarget.LocalScale *= FlightStartScale;
         copy.SetActive(true);
+        flights.Add(copy);
         _tweenTarget.ScaleTo(1f, FlightShrinkSpeed).SetEase(Ease.Linear).SetSpeedBased();
         _tweenTarget.LocalJump(targetSource.LocalPosition, FlightHeight, 1, FlightDuration)
             .OnComplete(() => Land(targetSource, copy));
     }
 
-    private static void Land(Transform targetSource, SceneObject flyingCopy)
+    private void Land(Transform targetSource, SceneObject flyingCopy)
     {
+        flights.Remove(flyingCopy);
         if (targetSource.Exists()) LevelController.RaiseLuggageTweenEnd(targetSource);
         Destroy(flyingCopy);
     }
 
+    /// <summary>The car leaves its train (parked for another train when a pool takes it), leaving one
+    /// trolley-gainer item where it stood when <paramref name="withGoods"/>.</summary>
     public void DestroyTrolly(bool withGoods)
     {
+        if (IsParked) return;
         if (withGoods) LevelController.CreateTrollyGainerLuggage(Transform.Position);
-        Destroy(SceneObject);
+        TrollyPool.Park(this);
+    }
+
+    /// <summary>Back to the state of a fresh copy: no bags, no bag in flight, no pulse, the template's scale.</summary>
+    internal void ClearForReuse()
+    {
+        for (int i = 0; i < flights.Count; i++)
+        {
+            if (!flights[i].Exists()) continue;
+            Tweens.KillAll(flights[i].Transform);
+            Destroy(flights[i]);
+        }
+        flights.Clear();
+        Tweens.KillAll(Transform);
+        Transform.LocalScale = restScale;
+        if (Transform.ChildCount > 0)
+        {
+            var model = Transform.GetChild(0);
+            Tweens.KillAll(model);
+            model.LocalScale = modelRestScale;
+        }
+        ResetTrolly();
     }
 
     public void ResetTrolly()

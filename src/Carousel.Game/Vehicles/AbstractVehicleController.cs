@@ -75,7 +75,7 @@ public abstract class AbstractVehicleController : Component
         var last = bodyParts.Count > 0 ? bodyParts[^1] : vehicleGO?.Transform;
         if (last == null) return null;
 
-        var trolly = Instantiate(trollyPrefab!, last.Position, last.Rotation);
+        var trolly = TrollyPool.Take(trollyPrefab!, last.Position, last.Rotation);
         var car = trolly.Transform;
         if (!IsMoving) car.Position = last.Position - vehicleProperty.minDistance_stationary * Vector3.UnitZ;
         else if (oneUnitBackWhileMoving) car.Position = last.Position - last.Forward;
@@ -113,6 +113,8 @@ public abstract class AbstractVehicleController : Component
     protected void DestroyCars(bool withGoods)
     {
         if (bodyParts == null) return;
+        // The pulse must not reach a car that another train takes over.
+        StopTrollyEffect();
         for (int i = 1; i < bodyParts.Count; i++)
         {
             var part = bodyParts[i];
@@ -123,13 +125,18 @@ public abstract class AbstractVehicleController : Component
     /// <summary>A fresh list holding only the body; <c>Init</c> and <c>Reset</c> then build the cars.</summary>
     protected void RestartTrain()
     {
-        // The cars the pulse was animating are gone: a rebuilt train can pulse again.
-        StopRoutine(pulseRoutine);
-        pulseRoutine = null;
-        isTrollyEffectAnimating = false;
+        StopTrollyEffect();
         bodyParts ??= new List<Transform>();
         bodyParts.Clear();
         if (vehicleGO.Exists()) bodyParts.Add(vehicleGO!.Transform);
+    }
+
+    /// <summary>The cars the pulse was animating are gone: a rebuilt train can pulse again.</summary>
+    private void StopTrollyEffect()
+    {
+        StopRoutine(pulseRoutine);
+        pulseRoutine = null;
+        isTrollyEffectAnimating = false;
     }
 
     protected void TurnBodyTowards(float headingDegrees, float t)

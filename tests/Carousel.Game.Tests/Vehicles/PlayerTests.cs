@@ -165,7 +165,8 @@ public sealed class PlayerTests : IDisposable
         var expected = stillDriving ? -player.bodyParts[0].Forward : new Vector3(0, 0, -2);
         Assert.True(Vector3.Distance(expected, player.bodyParts[1].Position) < 1e-4f);
         w.Frame();
-        Assert.False(oldCar.Exists());
+        // The old car left the train: gone, or parked and handed back out empty as the fresh car.
+        Assert.True(!oldCar.Exists() || (oldCar == player.bodyParts[1] && GameWorld.ShownBags(oldCar) == 0));
     }
 
     private void Collect(Luggage item)

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Carousel.Game;
+
+namespace Carousel.Bench.Game;
+
+/// <summary>
+/// <c>crash-probe [crashes]</c>: in the state of <see cref="GameFrameBench"/>, crashes the longest opponent train
+/// again and again and prints what each crash costs the frame it happens in and the frame after (time and bytes):
+/// the train dropped as goods, the opponent replaced by a fresh one with a loaded train, the old one destroyed.
+/// </summary>
+public static class CrashProbe
+{
+    public static int Run(string[] args)
+    {
+        int crashes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 12;
+        var bench = new GameFrameBench();
+        bench.Setup();
+        var engine = Carousel.Engine.Engine.Current;
+        var level = LevelController.CurrentLevelEngine!;
+        var bytes = new List<long>();
+        var ms = new List<double>();
+        for (int n = 0; n < crashes; n++)
+        {
+            bench.IterationSetup();
+            AIVehicleController? longest = null;
+            foreach (var ai in level.ai_VehicleControllers!)
+                if (ai.IsAlive && (longest == null || ai.GetTrollyCount > longest.GetTrollyCount)) longest = ai;
+            if (longest == null) break;
+            int cars = longest.GetTrollyCount - 1;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            longest.Crashed();
+            double crashMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            engine.Step(1.0 / 60.0);
+            double firstMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency - crashMs;
+            engine.Step(1.0 / 60.0);
+            double took = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bytes.Add(b);
+            ms.Add(took);
+            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + (b / 1024.0).ToString("0.0") + " KB, " + took.ToString("0.00") + " ms over two frames (the crash call " + crashMs.ToString("0.00") + ", the rest of its frame " + firstMs.ToString("0.00") + ")");
+            engine.RunFrames(30, 1.0 / 60.0);
+        }
+        bytes.Sort();
+        ms.Sort();
+        if (bytes.Count > 0)
+            Console.WriteLine("median " + (bytes[bytes.Count / 2] / 1024.0).ToString("0.0") + " KB, " + ms[ms.Count / 2].ToString("0.00") + " ms");
+        bench.Cleanup();
+        return 0;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Carousel.Engine;
+
+namespace Carousel.Game;
+
+/// <summary>
+/// Trolley cars that left a train (a crash, a level restart), parked out of play for the next train that grows.
+/// A car is some three hundred objects, since each slot carries a model of every bag kind: copying a replacement
+/// opponent's loaded train in the frame of the crash stalled that frame for tens of milliseconds and allocated
+/// megabytes. The pool lives on the level controller's object and goes with its scene.
+/// </summary>
+public sealed class TrollyPool : Component
+{
+    /// <summary>Cars kept per car template; more are destroyed. Two full trains' worth covers a crash's
+    /// replacement and a restart's fresh trains.</summary>
+    public const int MaxParkedPerTemplate = 64;
+
+    [NonSerialized] private readonly Dictionary<Trolly, Stack<Trolly>> parked = new();
+    [NonSerialized] private Transform? shelf;
+
+    /// <summary>Cars parked now, over every template.</summary>
+    public int ParkedCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in parked.Values) n += stack.Count;
+            return n;
+        }
+    }
+
+    /// <summary>The pool of the loaded game scene; none where no level controller runs (a bare test level).</summary>
+    public static TrollyPool? Current
+    {
+        get
+        {
+            var controller = LevelController.instance;
+            if (!controller.Exists()) return null;
+            return controller!.GetComponent<TrollyPool>() ?? controller.SceneObject.AddComponent<TrollyPool>();
+        }
+    }
+
+    /// <summary>A car of <paramref name="template"/> at the given pose, active and empty: a parked one when there
+    /// is one, else a new copy.</summary>
+    public static Trolly Take(Trolly template, Vector3 position, Quaternion rotation)
+    {
+        var pool = Current;
+        var car = pool?.Unpark(template);
+        if (car == null) car = Instantiate(template, position, rotation);
+        else
+        {
+            car.Transform.SetParent(null, true);
+            car.Transform.SetPositionAndRotation(position, rotation);
+            car.SceneObject.SetActive(true);
+        }
+        car.template = template;
+        return car;
+    }
+
+    /// <summary>Takes <paramref name="car"/> out of play: parked when it came from <see cref="Take"/> and there is
+    /// room, else destroyed. Parking a parked car does nothing.</summary>
+    public static void Park(Trolly car)
+    {
+        if (!car.Exists() || car.IsParked) return;
+        var pool = Current;
+        var template = car.template;
+        if (pool == null || template == null || !template.Exists() || !pool.TryShelve(car, template))
+        {
+            Destroy(car.SceneObject);
+        }
+    }
+
+    private Trolly? Unpark(Trolly template)
+    {
+        if (!parked.TryGetValue(template, out var stack)) return null;
+        while (stack.Count > 0)
+        {
+            var car = stack.Pop();
+            if (!car.Exists()) continue;
+            car.IsParked = false;
+            return car;
+        }
+        return null;
+    }
+
+    private bool TryShelve(Trolly car, Trolly template)
+    {
+        if (!parked.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<Trolly>(MaxParkedPerTemplate);
+            parked.Add(template, stack);
+        }
+        if (stack.Count >= MaxParkedPerTemplate) return false;
+
+        car.ClearForReuse();
+        car.SceneObject.SetActive(false);
+        car.Transform.SetParent(Shelf, true);
+        car.IsParked = true;
+        stack.Push(car);
+        return true;
+    }
+
+    private Transform Shelf
+    {
+        get
+        {
+            if (shelf.Exists()) return shelf!;
+            var holder = new SceneObject("Parked trolleys");
+            holder.Transform.SetParent(Transform, false);
+            holder.SetActive(false);
+            shelf = holder.Transform;
+            return shelf;
+        }
+    }
+}

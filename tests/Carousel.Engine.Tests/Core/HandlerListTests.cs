@@ -1,0 +1,67 @@
+using Carousel.Engine;
+
+namespace Carousel.Engine.Tests.Core;
+
+public sealed class HandlerListTests
+{
+    [Fact]
+    public void A_handler_removed_during_a_raise_is_skipped_and_one_added_waits_for_the_next()
+    {
+        var list = new HandlerList<int>();
+        var calls = new List<string>();
+        Action<int> late = _ => calls.Add("late");
+        Action<int> third = _ => calls.Add("third");
+        list.Add(_ =>
+        {
+            calls.Add("first");
+            list.Remove(third);
+            list.Add(late);
+        });
+        list.Add(_ => calls.Add("second"));
+        list.Add(third);
+
+        list.Invoke(0);
+        Assert.Equal(new[] { "first", "second" }, calls);
+
+        calls.Clear();
+        list.Invoke(0);
+        Assert.Equal(new[] { "first", "second", "late" }, calls);   // the second "late" it added waits too
+        Assert.Equal(4, list.Count);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_stops_the_raise_and_leaves_the_list_usable()
+    {
+        var list = new HandlerList<int>();
+        int after = 0;
+        Action<int> bad = _ => throw new InvalidOperationException("boom");
+        list.Add(bad);
+        list.Add(_ => after++);
+
+        Assert.Throws<InvalidOperationException>(() => list.Invoke(0));
+        Assert.Equal(0, after);
+
+        list.Remove(bad);
+        list.Invoke(0);
+        Assert.Equal(1, after);
+        Assert.Equal(1, list.Count);
+    }
+
+    [Fact]
+    public void Subscribing_and_unsubscribing_a_crowd_allocates_nothing_once_grown()
+    {
+        var list = new HandlerList<int>();
+        var handlers = new Action<int>[500];
+        for (int i = 0; i < handlers.Length; i++) handlers[i] = _ => { };
+        foreach (var h in handlers) list.Add(h);
+        foreach (var h in handlers) list.Remove(h);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var h in handlers) list.Add(h);
+        list.Invoke(1);
+        foreach (var h in handlers) list.Remove(h);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, list.Count);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Carousel.Engine;
+
+namespace Carousel.Game.Tests;
+
+[Collection(GameStatics.Name)]
+public sealed class TrollyPoolTests : IDisposable
+{
+    private readonly GameWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void A_parked_car_comes_back_to_the_next_train_as_a_fresh_one()
+    {
+        var car = TrollyPool.Take(w.TrollyTemplate, new Vector3(0, 0, 10), Quaternion.Identity);
+        car.InitTrolly(3);
+        car.AddLuggage(GameWorld.Item(new Vector3(4, 0, 10), id: 5));   // a bag in the air
+        car.Transform.GetChild(0).ScaleTo(1.35f, 0.25f);                 // and a pulse under way
+        w.Seconds(0.5);
+
+        car.DestroyTrolly(false);
+        Assert.True(car.IsParked);
+        Assert.False(car.SceneObject.ActiveInHierarchy);
+        w.Frame();
+
+        var again = TrollyPool.Take(w.TrollyTemplate, new Vector3(7, 0, -3), Quaternion.CreateFromYawPitchRoll(1f, 0, 0));
+        Assert.Same(car, again);
+        Assert.False(again.IsParked);
+        Assert.True(again.SceneObject.ActiveInHierarchy);
+        Assert.Equal(new Vector3(7, 0, -3), again.Transform.Position);
+        again.InitTrolly(0);
+        w.Seconds(3);   // the parked flight would have landed by now
+
+        Assert.Equal(0, GameWorld.ShownBags(again.Transform));
+        Assert.Equal(5, again.trollyLuggageList!.Count);
+        Assert.Equal(Vector3.One, again.Transform.GetChild(0).LocalScale);
+        Assert.Equal(6, again.Transform.ChildCount);   // body and five slots: the flying copy went
+        Assert.Equal(0, w.Engine.Logger.ExceptionCount);
+    }
+
+    [Fact]
+    public void Parking_is_bounded_and_cars_not_from_the_pool_are_destroyed()
+    {
+        var cars = new List<Trolly>();
+        for (int i = 0; i <= TrollyPool.MaxParkedPerTemplate; i++)
+            cars.Add(TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity));
+        var stray = EngineObject.Instantiate(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);
+
+        foreach (var car in cars) car.DestroyTrolly(false);
+        cars[0].DestroyTrolly(true);   // parked already: no second parking, no goods
+        stray.DestroyTrolly(false);
+        w.Frame();
+
+        Assert.Equal(TrollyPool.MaxParkedPerTemplate, TrollyPool.Current!.ParkedCount);
+        Assert.False(cars[^1].Exists());
+        Assert.False(stray.Exists());
+        Assert.Empty(w.Level.GetComponentsInChildren<Luggage>());
+    }
+}
