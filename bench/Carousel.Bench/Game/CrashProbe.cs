@@ -10,6 +10,13 @@ namespace Carousel.Bench.Game;
 /// </summary>
 public static class CrashProbe
 {
+    // Apart so that a profile can tell the crash and its frame from the rest.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void CrashCall(AIVehicleController racer) => racer.Crashed();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void FrameAfterCrash(Carousel.Engine.Engine engine) => engine.Step(1.0 / 60.0);
+
     public static int Run(string[] args)
     {
         int crashes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 12;
@@ -28,17 +35,22 @@ public static class CrashProbe
             if (longest == null) break;
             int cars = longest.GetTrollyCount - 1;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
+            int gc0 = GC.CollectionCount(0);
+            var paused0 = GC.GetTotalPauseDuration();
             long t0 = Stopwatch.GetTimestamp();
-            longest.Crashed();
+            CrashCall(longest);
             double crashMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-            engine.Step(1.0 / 60.0);
+            FrameAfterCrash(engine);
             double firstMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency - crashMs;
             engine.Step(1.0 / 60.0);
             double took = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            int gcs = GC.CollectionCount(0) - gc0;
+            double pausedMs = (GC.GetTotalPauseDuration() - paused0).TotalMilliseconds;
             bytes.Add(b);
             ms.Add(took);
-            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + (b / 1024.0).ToString("0.0") + " KB, " + took.ToString("0.00") + " ms over two frames (the crash call " + crashMs.ToString("0.00") + ", the rest of its frame " + firstMs.ToString("0.00") + ")");
+            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + (b / 1024.0).ToString("0.0") + " KB, " + took.ToString("0.00") + " ms over two frames (the crash call " + crashMs.ToString("0.00") + ", the rest of its frame " + firstMs.ToString("0.00") + "), "
+                              + gcs + " collections pausing " + pausedMs.ToString("0.00") + " ms");
             engine.RunFrames(30, 1.0 / 60.0);
         }
         bytes.Sort();
