@@ -37,7 +37,7 @@ public class GameFrameBench
     public void Setup()
     {
         dataPath = Path.Combine(Path.GetTempPath(), "carousel-bench-" + Guid.NewGuid().ToString("N"));
-        engine = new Carousel.Engine.Engine(new Logger(console: null));
+        engine = new Carousel.Engine.Engine(new Logger(Console.Error) { ForceEnabled = Environment.GetEnvironmentVariable("BENCH_LOG") == "1" });
         engine.DataPath = DataFolder.Ensure(dataPath);
         engine.Settings = new SettingsStore(Path.Combine(engine.DataPath, SettingsStore.FileName));
         engine.Random.Reseed(1);

@@ -45,10 +45,12 @@ public static class GameFrameProbe
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
+        double mean = times.Average();
         times.Sort();
         Console.WriteLine("after: " + State(engine, level) + "; re-armed " + rearms + " times");
         Console.WriteLine("frames " + times.Count + ": median " + times[times.Count / 2].ToString("0.000") + " ms, p99 "
-                          + times[(int)(times.Count * 0.99)].ToString("0.000") + " ms, " + (allocated / (double)times.Count).ToString("0.0") + " bytes/frame");
+                          + times[(int)(times.Count * 0.99)].ToString("0.000") + " ms, mean " + mean.ToString("0.000") + " ms, max "
+                          + times[^1].ToString("0.0") + " ms, " + times.Count(t => t > 16.7) + " frames over 16.7 ms, " + (allocated / (double)times.Count).ToString("0.0") + " bytes/frame");
         allocs.Sort();
         int none = allocs.FindAll(a => a == 0).Count;
         Console.WriteLine("allocation: " + none + " of " + allocs.Count + " frames none, median " + allocs[allocs.Count / 2] + " B, 90th " + allocs[(int)(allocs.Count * 0.9)] + " B, 99th " + allocs[(int)(allocs.Count * 0.99)] + " B, max " + allocs[^1] + " B");
