@@ -66,7 +66,10 @@ public sealed class SoakRun
                 if (ais[i].Exists()) { racers++; cars += ais[i].GetTrollyCount; }
         }
         var controller = LevelController.instance;
-        int dropped = controller.Exists() ? controller!.Transform.ChildCount : 0;
+        // Under the level controller: the items crashed trains left behind, and the shelf of parked trolley cars.
+        int dropped = 0;
+        for (int i = 0; controller.Exists() && i < controller!.Transform.ChildCount; i++)
+            if (controller.Transform.GetChild(i).TryGetComponent<Luggage>(out _)) dropped++;
         int explained = controller.Exists() ? Subtree(controller!.Transform) - 1 : 0;
         if (controller.Exists())
         {

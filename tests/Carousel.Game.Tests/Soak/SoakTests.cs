@@ -3,11 +3,12 @@ using Xunit.Abstractions;
 namespace Carousel.Game.Tests;
 
 /// <summary>
-/// Five simulated minutes of the real game played by the autopilot: no exception, and nothing that a level, a
-/// crash or a restart creates outlives it. What the counts may do:
+/// Five simulated minutes (or CAROUSEL_SOAK_MINUTES, compared by windows of a sixth of the run) of the real game
+/// played by the autopilot: no exception, and nothing that a level, a crash or a restart creates outlives it. What
+/// the counts may do:
 /// <list type="bullet">
-/// <item>Scene objects: the racers' trains grow and shrink, and crashed trains leave items behind, so those are
-/// taken out; everything else (levels, arenas, luggage, HUD, cameras, managers, and any leak) must never rise above
+/// <item>Scene objects: the racers' trains grow and shrink, and crashed trains leave items behind and park their
+/// cars for reuse, so those are taken out; everything else (levels, arenas, luggage, HUD, cameras, managers, and any leak) must never rise above
 /// what the first minute had.</item>
 /// <item>Physics bodies: one per train car (the vehicle included) and one per item left behind, the rest belongs
 /// to the level being played; that rest, level by level, must stay what it was when the level was first played.</item>
@@ -19,7 +20,12 @@ namespace Carousel.Game.Tests;
 public sealed class SoakTests
 {
     private const int Minute = 3600;
-    private const int Frames = 5 * Minute;
+
+    // CAROUSEL_SOAK_MINUTES=60 plays the full simulated hour, compared by its first and last ten minutes.
+    private static readonly int Minutes =
+        int.TryParse(Environment.GetEnvironmentVariable("CAROUSEL_SOAK_MINUTES"), out int m) && m > 5 ? m : 5;
+    private static readonly int Frames = Minutes * Minute;
+    private static readonly int Window = Math.Max(1, Minutes / 6) * Minute;
 
     private readonly ITestOutputHelper output;
 
@@ -34,10 +40,10 @@ public sealed class SoakTests
         output.WriteLine(run.Summary);
         foreach (var s in run.LevelStarts) output.WriteLine("start " + s);
         foreach (var s in run.Samples) if (s.Frame % Minute == 0) output.WriteLine("minute " + s);
-        for (int m = 0; m < 5; m++)
+        for (int m = 0; m < Frames / Window; m++)
         {
-            var inMinute = run.Samples.Where(s => s.Frame > m * Minute && s.Frame <= (m + 1) * Minute).ToList();
-            output.WriteLine("range m" + (m + 1) + ": tweens " + inMinute.Min(s => s.Tweens) + ".." + inMinute.Max(s => s.Tweens)
+            var inMinute = run.Samples.Where(s => s.Frame > m * Window && s.Frame <= (m + 1) * Window).ToList();
+            output.WriteLine("range w" + (m + 1) + ": tweens " + inMinute.Min(s => s.Tweens) + ".." + inMinute.Max(s => s.Tweens)
                 + ", routines " + inMinute.Min(s => s.Routines) + ".." + inMinute.Max(s => s.Routines)
                 + ", invokes " + inMinute.Min(s => s.Invokes) + ".." + inMinute.Max(s => s.Invokes));
         }
@@ -47,8 +53,8 @@ public sealed class SoakTests
         Assert.True(run.LevelStarts.Count >= 4, run.LevelStarts.Count + " levels started");
         if (!retry) Assert.True(run.LevelStarts.Select(s => s.Level).Distinct().Count() >= 3, "the pilot did not get past level 2");
 
-        var first = run.Samples.Where(s => s.Frame <= Minute).ToList();
-        var last = run.Samples.Where(s => s.Frame > Frames - Minute).ToList();
+        var first = run.Samples.Where(s => s.Frame <= Window).ToList();
+        var last = run.Samples.Where(s => s.Frame > Frames - Window).ToList();
 
         int objectsBefore = first.Max(s => s.Residual);
         var grown = last.FirstOrDefault(s => s.Residual > objectsBefore);
@@ -57,7 +63,7 @@ public sealed class SoakTests
         int compared = 0;
         foreach (var s in last)
         {
-            var earlier = run.Samples.FirstOrDefault(e => e.Level == s.Level && e.Frame <= Frames - Minute);
+            var earlier = run.Samples.FirstOrDefault(e => e.Level == s.Level && e.Frame <= Frames - Window);
             if (earlier == default) continue;
             compared++;
             Assert.True(StaticBodies(s) <= StaticBodies(earlier), "bodies of level " + (s.Level + 1) + " grew: " + earlier + " then " + s);
@@ -77,7 +83,7 @@ public sealed class SoakTests
         int floor = first.Min(count), peak = first.Max(count);
         int limit = floor + (peak + 1) / 2;
         var quietest = last.MinBy(count);
-        Assert.True(count(quietest) <= limit, what + " never fell below " + count(quietest) + " in the last minute; the first minute went down to "
+        Assert.True(count(quietest) <= limit, what + " never fell below " + count(quietest) + " in the last window; the first went down to "
             + floor + " (highest " + peak + "): " + quietest);
     }
 }
