@@ -47,6 +47,7 @@ public class LevelController : Component
     private static HandlerList<Transform> LuggageTweenEndHandlers => luggageTweenEndHandlers ??= new HandlerList<Transform>();
 
     public Luggage? trollyGainerPrefab;
+    [NonSerialized] internal TrollyPool? trollyPool;
     public InGameUI? gameHUD;
     public LevelEngine[] levelEngines = Array.Empty<LevelEngine>();
     public int debugLevelIndex = -1;

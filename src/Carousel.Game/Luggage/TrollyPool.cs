@@ -7,7 +7,8 @@ namespace Carousel.Game;
 /// Trolley cars that left a train (a crash, a level restart), parked out of play for the next train that grows.
 /// A car is some three hundred objects, since each slot carries a model of every bag kind: copying a replacement
 /// opponent's loaded train in the frame of the crash stalled that frame for tens of milliseconds and allocated
-/// megabytes. The pool lives on the level controller's object and goes with its scene.
+/// megabytes. The pool is an object of its own beside the level controller (whose children a restart clears) and
+/// goes with their scene; parked cars are its inactive children.
 /// </summary>
 public sealed class TrollyPool : Component
 {
@@ -16,7 +17,6 @@ public sealed class TrollyPool : Component
     public const int MaxParkedPerTemplate = 64;
 
     [NonSerialized] private readonly Dictionary<Trolly, Stack<Trolly>> parked = new();
-    [NonSerialized] private Transform? shelf;
 
     /// <summary>Cars parked now, over every template.</summary>
     public int ParkedCount
@@ -36,7 +36,8 @@ public sealed class TrollyPool : Component
         {
             var controller = LevelController.instance;
             if (!controller.Exists()) return null;
-            return controller!.GetComponent<TrollyPool>() ?? controller.SceneObject.AddComponent<TrollyPool>();
+            if (!controller!.trollyPool.Exists()) controller.trollyPool = new SceneObject("Trolley pool").AddComponent<TrollyPool>();
+            return controller.trollyPool;
         }
     }
 
@@ -94,22 +95,9 @@ public sealed class TrollyPool : Component
 
         car.ClearForReuse();
         car.SceneObject.SetActive(false);
-        car.Transform.SetParent(Shelf, true);
+        car.Transform.SetParent(Transform, true);
         car.IsParked = true;
         stack.Push(car);
         return true;
-    }
-
-    private Transform Shelf
-    {
-        get
-        {
-            if (shelf.Exists()) return shelf!;
-            var holder = new SceneObject("Parked trolleys");
-            holder.Transform.SetParent(Transform, false);
-            holder.SetActive(false);
-            shelf = holder.Transform;
-            return shelf;
-        }
     }
 }

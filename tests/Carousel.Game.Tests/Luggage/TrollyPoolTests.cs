@@ -57,4 +57,19 @@ public sealed class TrollyPoolTests : IDisposable
         Assert.False(stray.Exists());
         Assert.Empty(w.Level.GetComponentsInChildren<Luggage>());
     }
+
+    [Fact]
+    public void A_restart_clears_the_dropped_items_but_keeps_the_parked_cars()
+    {
+        var car = TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);
+        car.DestroyTrolly(true);
+        Assert.Single(w.Level.GetComponentsInChildren<Luggage>());
+
+        LevelController.RestartLevel();
+        w.Frame();
+
+        Assert.Empty(w.Level.GetComponentsInChildren<Luggage>());
+        Assert.True(car.Exists());
+        Assert.Same(car, TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity));
+    }
 }

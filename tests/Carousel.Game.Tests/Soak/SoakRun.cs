@@ -66,11 +66,13 @@ public sealed class SoakRun
                 if (ais[i].Exists()) { racers++; cars += ais[i].GetTrollyCount; }
         }
         var controller = LevelController.instance;
-        // Under the level controller: the items crashed trains left behind, and the shelf of parked trolley cars.
+        // Under the level controller: the items crashed trains left behind.
         int dropped = 0;
         for (int i = 0; controller.Exists() && i < controller!.Transform.ChildCount; i++)
             if (controller.Transform.GetChild(i).TryGetComponent<Luggage>(out _)) dropped++;
         int explained = controller.Exists() ? Subtree(controller!.Transform) - 1 : 0;
+        // Trolley cars parked for the next train count with the trains.
+        if (controller.Exists() && controller!.trollyPool.Exists()) explained += Subtree(controller.trollyPool!.Transform);
         if (controller.Exists())
         {
             foreach (var engineOfLevel in controller!.levelEngines)
