@@ -14,12 +14,13 @@ public sealed class InvokeScheduler
 
     private readonly Engine engine;
     private readonly List<Pending> pending = new(32);
+    private readonly Stack<Pending> spare = new(32);   // entries that fired or were cancelled, for the next Add
 
     private sealed class Pending
     {
-        public required Component Target;
-        public required string Name;
-        public required MethodInfo Method;
+        public Component Target = null!;
+        public string Name = "";
+        public MethodInfo Method = null!;
         public double Due;
         public float Rate;
         public int CreatedFrame;
@@ -39,11 +40,15 @@ public sealed class InvokeScheduler
             engine.Logger.Write(LogLevel.Error, "Trying to invoke method " + target.GetType().Name + "." + name + " couldn't be called.");
             return;
         }
-        pending.Add(new Pending
-        {
-            Target = target, Name = name, Method = method, Rate = rate,
-            Due = engine.Clock.Time + Math.Max(0f, delay), CreatedFrame = engine.Clock.FrameCount,
-        });
+        var p = spare.Count > 0 ? spare.Pop() : new Pending();
+        p.Target = target;
+        p.Name = name;
+        p.Method = method;
+        p.Rate = rate;
+        p.Due = engine.Clock.Time + Math.Max(0f, delay);
+        p.CreatedFrame = engine.Clock.FrameCount;
+        p.Cancelled = false;
+        pending.Add(p);
     }
 
     internal void Cancel(Component target, string? name)
@@ -83,6 +88,18 @@ public sealed class InvokeScheduler
                 engine.Logger.Exception(e.InnerException ?? e, "Invoke of " + p.Target.GetType().Name + "." + p.Name);
             }
         }
-        pending.RemoveAll(static p => p.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (!p.Cancelled)
+            {
+                pending[kept++] = p;
+                continue;
+            }
+            p.Target = null!;   // a spare entry keeps no component alive
+            spare.Push(p);
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
     }
 }

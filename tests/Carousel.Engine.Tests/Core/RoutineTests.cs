@@ -162,4 +162,36 @@ public class RoutineTests : IDisposable
         t.Frames(60);
         Assert.Equal(1, host.Fired);
     }
+
+    [Fact]
+    public void AnEntryReusedAfterACancelFiresForItsNewCallerOnly()
+    {
+        var other = new SceneObject("other").AddComponent<Host>();
+        host.Invoke(nameof(Host.Ping), 0.1f);
+        host.CancelInvoke();
+        t.Frame();                                   // the cancelled entry is spare now
+        other.Invoke(nameof(Host.Ping), 0.1f);       // and serves this call
+        host.CancelInvoke();                         // which the first caller can no longer touch
+        t.Frames(10);
+        Assert.Equal(0, host.Fired);
+        Assert.Equal(1, other.Fired);
+    }
+
+    [Fact]
+    public void DelayedInvocationsAllocateNothingOnceWarm()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            host.Invoke(nameof(Host.Ping), 0f);
+            t.Frames(2);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            host.Invoke(nameof(Host.Ping), 0f);
+            t.Frames(2);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(53, host.Fired);
+    }
 }
