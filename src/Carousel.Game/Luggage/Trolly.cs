@@ -17,7 +17,7 @@ public class Trolly : Component
 
     /// <summary>The template this car was copied from, when a <see cref="TrollyPool"/> handed it out.</summary>
     [NonSerialized] internal Trolly? template;
-    [NonSerialized] private readonly List<SceneObject> flights = new();
+    [NonSerialized] private readonly List<BagFlight> flights = new();
     [NonSerialized] private Vector3 restScale = Vector3.One;
     [NonSerialized] private Vector3 modelRestScale = Vector3.One;
 
@@ -65,22 +65,26 @@ public class Trolly : Component
         // A bag with no model in this slot: the slot is used up and stays empty.
         if (targetSource == null) return;
 
-        var copy = Instantiate(targetSource.SceneObject, luggage.Transform.Position, Quaternion.Identity);
+        var flight = TrollyPool.TakeFlight(this, Array.IndexOf(luggageContainers, slot), luggage.luggageID, targetSource,
+            luggage.Transform.Position);
+        flight.Car = this;
+        flight.Target = targetSource;
+        var copy = flight.Copy;
         var _tweenTarget = copy.Transform;
         _tweenTarget.SetParent(Transform, true);
         _tweenTarget.LocalScale *= FlightStartScale;
         copy.SetActive(true);
-        flights.Add(copy);
+        flights.Add(flight);
         _tweenTarget.ScaleTo(1f, FlightShrinkSpeed).SetEase(Ease.Linear).SetSpeedBased();
-        _tweenTarget.LocalJump(targetSource.LocalPosition, FlightHeight, 1, FlightDuration)
-            .OnComplete(() => Land(targetSource, copy));
+        _tweenTarget.LocalJump(targetSource.LocalPosition, FlightHeight, 1, FlightDuration).OnComplete(flight.Landed);
     }
 
-    private void Land(Transform targetSource, SceneObject flyingCopy)
+    internal void Land(BagFlight flight)
     {
-        flights.Remove(flyingCopy);
-        if (targetSource.Exists()) LevelController.RaiseLuggageTweenEnd(targetSource);
-        Destroy(flyingCopy);
+        flights.Remove(flight);
+        var target = flight.Target;
+        TrollyPool.EndFlight(flight);
+        if (target.Exists()) LevelController.RaiseLuggageTweenEnd(target!);
     }
 
     /// <summary>The car leaves its train (parked for another train when a pool takes it), leaving one
@@ -95,12 +99,7 @@ public class Trolly : Component
     /// <summary>Back to the state of a fresh copy: no bags, no bag in flight, no pulse, the template's scale.</summary>
     internal void ClearForReuse()
     {
-        for (int i = 0; i < flights.Count; i++)
-        {
-            if (!flights[i].Exists()) continue;
-            Tweens.KillAll(flights[i].Transform);
-            Destroy(flights[i]);
-        }
+        for (int i = 0; i < flights.Count; i++) TrollyPool.EndFlight(flights[i]);
         flights.Clear();
         Tweens.KillAll(Transform);
         Transform.LocalScale = restScale;

@@ -72,4 +72,29 @@ public sealed class TrollyPoolTests : IDisposable
         Assert.True(car.Exists());
         Assert.Same(car, TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity));
     }
+
+    [Fact]
+    public void A_landed_copy_flies_again_for_the_same_bag_on_another_car()
+    {
+        var first = TrollyPool.Take(w.TrollyTemplate, new Vector3(0, 0, 10), Quaternion.Identity);
+        first.InitTrolly(0);
+        first.AddLuggage(GameWorld.Item(new Vector3(4, 0, 10), id: 5));
+        var copy = first.Transform.GetChild(first.Transform.ChildCount - 1).SceneObject;
+        w.Seconds(2.2);
+        Assert.True(first.luggageContainers[0].bagGOs[5].ActiveSelf);
+        Assert.False(copy.ActiveInHierarchy);
+
+        var second = TrollyPool.Take(w.TrollyTemplate, new Vector3(20, 0, 0), Quaternion.Identity);
+        second.InitTrolly(0);
+        second.AddLuggage(GameWorld.Item(new Vector3(24, 0, 0), id: 5));
+        Assert.Same(copy, second.Transform.GetChild(second.Transform.ChildCount - 1).SceneObject);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal(new Vector3(24, 0, 0), copy.Transform.Position);
+        Assert.Equal(4f, copy.Transform.LocalScale.X, 3);
+        w.Seconds(2.2);
+
+        Assert.True(second.luggageContainers[0].bagGOs[5].ActiveSelf);
+        Assert.Equal(1, GameWorld.ShownBags(first.Transform));
+        Assert.Equal(1, GameWorld.ShownBags(second.Transform));
+    }
 }
