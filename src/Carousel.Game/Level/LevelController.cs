@@ -174,7 +174,7 @@ public class LevelController : Component
     public static void CreateTrollyGainerLuggage(Vector3 pos)
     {
         if (!instance.Exists() || !instance!.trollyGainerPrefab.Exists()) return;
-        Instantiate(instance.trollyGainerPrefab!, pos, Quaternion.Identity, instance.Transform);
+        TrollyPool.TakeGainer(instance.trollyGainerPrefab!, pos, instance.Transform);
     }
 
     private void LoadLevel()
@@ -216,7 +216,13 @@ public class LevelController : Component
     private void RemoveCrashedLuggages()
     {
         var t = Transform;
-        for (int i = 0; i < t.ChildCount; i++) Destroy(t.GetChild(i).SceneObject);
+        // Backwards: a parked item leaves this list.
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (child.TryGetComponent<Luggage>(out var item)) TrollyPool.ParkGainer(item);
+            else Destroy(child.SceneObject);
+        }
     }
 
     private static void PlayMusic(string name)

@@ -19,16 +19,22 @@ public class Luggage : Component
     public float repawnTime = 10;
     [NonSerialized] public Vector3 ogPos;
 
+    /// <summary>The template this item was copied from, when a <see cref="TrollyPool"/> handed it out.</summary>
+    [NonSerialized] internal Luggage? template;
+
     public int LuggageID => luggageID;
     public LuggageType LuggageType => luggageType;
     public bool IsCollected { get; private set; }
+
+    /// <summary>Out of play in a <see cref="TrollyPool"/>.</summary>
+    public bool IsParked { get; internal set; }
 
     protected override void OnEnable()
     {
         if (luggageType == LuggageType.TrollyGainer)
         {
             luggageID = Rand.Range(0, 30);
-            Destroy(SceneObject, GainerLifetime);
+            Invoke(nameof(RemoveGainer), GainerLifetime);
         }
         Transform.Rotation = Rand.Rotation;
     }
@@ -51,10 +57,32 @@ public class Luggage : Component
         if (gObj.Exists()) gObj!.SetActive(false);
         if (luggageType == LuggageType.TrollyGainer)
         {
-            Destroy(SceneObject, GainerRemovalAfterCollection);
+            Invoke(nameof(RemoveGainer), GainerRemovalAfterCollection);
             return;
         }
         Invoke(nameof(RespawnAfterSomeTime), repawnTime);
+    }
+
+    /// <summary>A trolley-gainer item leaves the arena: parked for the next crash when a pool handed it out, else
+    /// destroyed. Whichever of its two timers ends first does it.</summary>
+    internal void RemoveGainer()
+    {
+        CancelInvoke();
+        TrollyPool.ParkGainer(this);
+    }
+
+    /// <summary>As a fresh copy: not collected, visible, falling.</summary>
+    internal void ClearForReuse()
+    {
+        CancelInvoke();
+        Tweens.KillAll(Transform);
+        IsCollected = false;
+        if (gObj.Exists()) gObj!.SetActive(true);
+        if (rigidbody.Exists())
+        {
+            rigidbody!.UseGravity = true;
+            rigidbody.IsKinematic = false;
+        }
     }
 
     private void RespawnAfterSomeTime()

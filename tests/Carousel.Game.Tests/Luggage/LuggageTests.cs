@@ -55,10 +55,12 @@ public sealed class LuggageTests : IDisposable
             w.Seconds(goneAt - collectAt - 0.1);
         }
         else w.Seconds(goneAt - 0.1);
-        Assert.True(item.Exists());
+        Assert.True(InPlay(item));
         w.Seconds(0.2);
-        Assert.False(item.Exists());
+        Assert.False(InPlay(item));   // destroyed, or parked for the next crash
     }
+
+    private static bool InPlay(Luggage item) => item.Exists() && item.SceneObject.ActiveInHierarchy && !item.IsParked;
 
     [Fact]
     public void TrollyGainerDrawsItsBagOnEveryEnableFromZeroToTwentyNine()

@@ -97,4 +97,28 @@ public sealed class TrollyPoolTests : IDisposable
         Assert.Equal(1, GameWorld.ShownBags(first.Transform));
         Assert.Equal(1, GameWorld.ShownBags(second.Transform));
     }
+
+    [Fact]
+    public void A_dropped_item_comes_back_for_the_next_crash_fresh_and_with_a_full_lifetime()
+    {
+        LevelController.CreateTrollyGainerLuggage(new Vector3(1, 0, 1));
+        var item = w.Level.GetComponentInChildren<Luggage>()!;
+        item.Collected();
+        w.Seconds(3.1);
+        Assert.True(item.IsParked);
+        Assert.Empty(w.Level.GetComponentsInChildren<Luggage>());
+
+        LevelController.CreateTrollyGainerLuggage(new Vector3(5, 0, 5));
+        Assert.Same(item, w.Level.GetComponentInChildren<Luggage>());
+        Assert.False(item.IsParked || item.IsCollected);
+        Assert.Equal(new Vector3(5, 0, 5), item.Transform.Position);
+        Assert.True(item.gObj!.ActiveSelf);
+        Assert.True(item.rigidbody!.UseGravity);
+        Assert.False(item.rigidbody.IsKinematic);
+
+        w.Seconds(7.5);   // 10.6 s after the first drop: that drop's lifetime must not reach the new one
+        Assert.False(item.IsParked);
+        w.Seconds(2.6);   // 10.1 s after the second drop
+        Assert.True(item.IsParked);
+    }
 }
