@@ -15,6 +15,12 @@ internal sealed class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
+    // Kept between copies (a trolley car maps a thousand objects); a copy made while another is being made (a
+    // constructor that copies something) gets its own.
+    private readonly Dictionary<EngineObject, EngineObject> sharedMap = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component From, Component To)> sharedPairs = new();
+    private bool sharedInUse;
+
     public T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool keepWorldPose)
         where T : EngineObject
     {
@@ -26,10 +32,27 @@ internal sealed class Cloner
             _ => throw new ArgumentException("Cannot copy " + original.GetType().Name, nameof(original)),
         };
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var copy = CloneTree(source, map, pairs);
-        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        bool shared = !sharedInUse;
+        var map = shared ? sharedMap : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = shared ? sharedPairs : new List<(Component From, Component To)>();
+        sharedInUse |= shared;
+        SceneObject copy;
+        EngineObject result;
+        try
+        {
+            copy = CloneTree(source, map, pairs);
+            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            result = original is SceneObject ? copy : map[original];
+        }
+        finally
+        {
+            if (shared)
+            {
+                map.Clear();
+                pairs.Clear();
+                sharedInUse = false;
+            }
+        }
         copy.Name = source.Name + "(Clone)";
 
         Vector3 worldPos = source.Transform.Position;
@@ -51,10 +74,9 @@ internal sealed class Cloner
         else if (parent != null && keepWorldPose) copy.Transform.SetPositionAndRotation(worldPos, worldRot);
         else if (parent == null) copy.Transform.SetPositionAndRotation(worldPos, worldRot);
 
+        // Awake and OnEnable of the copy run here and may copy objects of their own.
         Lifecycle.RefreshHierarchy(copy);
-
-        if (original is SceneObject) return (T)(EngineObject)copy;
-        return (T)map[original];
+        return (T)result;
     }
 
     private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)

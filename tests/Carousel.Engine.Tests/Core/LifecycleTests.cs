@@ -126,6 +126,44 @@ public class LifecycleTests : IDisposable
         Assert.Equal(1, t.Engine.Logger.ExceptionCount);
     }
 
+    [Fact]
+    public void ACopyWhoseAwakeCopiesAnotherGetsBothRemappedToTheirOwn()
+    {
+        var inner = SceneObject.CreateTemplate("inner");
+        var innerChild = SceneObject.CreateTemplate("innerChild");
+        innerChild.Transform.SetParent(inner.Transform);
+        inner.AddComponent<Holder>().inside = innerChild.Transform;
+
+        var outer = SceneObject.CreateTemplate("outer");
+        var outerChild = SceneObject.CreateTemplate("outerChild");
+        outerChild.Transform.SetParent(outer.Transform);
+        outer.AddComponent<Holder>().inside = outerChild.Transform;
+        outer.AddComponent<AwakeCopier>().Template = inner;
+
+        // Copied by a component: the copy's own component is looked up after the copy is made.
+        var first = EngineObject.Instantiate(outer.GetComponent<Holder>()!).SceneObject;
+        var second = EngineObject.Instantiate(outer.GetComponent<Holder>()!).SceneObject;
+
+        foreach (var copy in new[] { first, second })
+        {
+            Assert.Same(copy.Transform.GetChild(0), copy.GetComponent<Holder>()!.inside);
+            var made = copy.GetComponent<AwakeCopier>()!.Made!;
+            Assert.Same(made.Transform.GetChild(0), made.GetComponent<Holder>()!.inside);
+        }
+        Assert.NotSame(first.GetComponent<AwakeCopier>()!.Made, second.GetComponent<AwakeCopier>()!.Made);
+    }
+
+    public sealed class AwakeCopier : Component
+    {
+        public SceneObject? Template;
+        [NonSerialized] public SceneObject? Made;
+
+        protected internal override void Awake()
+        {
+            if (Template != null) Made = Instantiate(Template);
+        }
+    }
+
     public sealed class Holder : Component
     {
         public Transform? inside;
