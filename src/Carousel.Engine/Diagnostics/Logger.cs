@@ -30,6 +30,9 @@ public sealed class Logger : IDisposable
     /// <summary>Keeps the log on even when the game switches it off (a build that keeps logging on).</summary>
     public bool ForceEnabled { get; set; }
 
+    /// <summary>True when a message written now would be kept (the log is on, or forced on).</summary>
+    public bool Writes => Enabled || ForceEnabled;
+
     /// <summary>Errors and exceptions reported, counted whether or not the log is on.</summary>
     public int ErrorCount { get; private set; }
 

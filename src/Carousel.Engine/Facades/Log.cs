@@ -12,6 +12,9 @@ public static class Log
         set => Engine.Current.Logger.Enabled = value;
     }
 
+    /// <summary>True when a message written now would be kept: test it before building a text that costs.</summary>
+    public static bool Writes => Engine.Current.Logger.Writes;
+
     public static void Info(string message) => Engine.Current.Logger.Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Engine.Current.Logger.Write(LogLevel.Warning, message);

@@ -101,7 +101,7 @@ public abstract class AbstractVehicleController : Component
             float t = vehicleProperty.moveSpeed * (dt * dis / vehicleProperty.minDistance);
             if (t > 0.5f)
             {
-                Log.Warning(warningPrefix + curBodyPart.Name);
+                if (Log.Writes) Log.Warning(warningPrefix + curBodyPart.Name);
                 t = 0.5f;
             }
             curBodyPart.Position = Vector3.Lerp(cur, new Vector3(lead.X, y0, lead.Z), t);

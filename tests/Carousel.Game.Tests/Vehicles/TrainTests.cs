@@ -45,6 +45,14 @@ public sealed class TrainTests : IDisposable
         Assert.Equal(6, warnings.Count);
         // Capped at one half: each car closes half its gap per frame and never overtakes its leader.
         Assert.True(player.bodyParts[2].Position.Z < player.bodyParts[1].Position.Z);
+
+        // With the log off the capped step builds no warning text either.
+        w.Engine.Logger.ForceEnabled = false;
+        w.Engine.Logger.Enabled = false;
+        player.Move();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) player.Move();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
