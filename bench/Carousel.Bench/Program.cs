@@ -10,6 +10,8 @@ public static class Program
     // dotnet run -c Release --project bench/Carousel.Bench -- render-probe --out /tmp/probe.png   (needs a display)
     public static void Main(string[] args)
     {
+        // The probes repeat from run to run: the physics library's contact order follows the hash seed.
+        Carousel.Engine.Physics.RepeatableContactOrder.Pin();
         if (args.Length > 0 && args[0] == "game-probe")
         {
             Environment.ExitCode = Game.GameFrameProbe.Run(args[1..]);

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, ContactPair> pairs = new(1024);
     private readonly List<(ColliderShape A, ColliderShape B, ContactKind Kind)> candidates = new(1024);
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> collectCandidate;
     private readonly List<long> staleKeys = new(256);
     private readonly List<ContactEvent> triggerEvents = new(256);
     private readonly List<ContactEvent> collisionEvents = new(256);
@@ -35,15 +36,23 @@ public sealed partial class PhysicsWorld
         return KinematicContacts && (ka != BodyKind.Static || kb != BodyKind.Static);
     }
 
-    /// <summary>Called inside the library's step for each pair whose bounds overlap: records the pair when it
-    /// may report, and lets the library make a contact only for solid pairs with a dynamic body.</summary>
+    /// <summary>Called inside the library's step for each pair whose bounds overlap: the library makes a contact
+    /// only for solid pairs with a dynamic body.</summary>
     internal bool ConsiderPair(ColliderShape a, ColliderShape b)
     {
         var ca = a.Owner;
         var cb = b.Owner;
-        if (!Classify(ca, cb, out var kind)) return false;
-        candidates.Add((a, b, kind));
-        return kind == ContactKind.Collision && (KindOf(ca) == BodyKind.Dynamic || KindOf(cb) == BodyKind.Dynamic);
+        return Classify(ca, cb, out var kind) && kind == ContactKind.Collision
+            && (KindOf(ca) == BodyKind.Dynamic || KindOf(cb) == BodyKind.Dynamic);
+    }
+
+    /// <summary>After the step, for each pair of the broad phase whose bounds overlap where the step left the
+    /// bodies: records the pair when it may report. (Inside the step the bounds are still where the bodies began
+    /// it, so a body driven into another would be seen a step late.)</summary>
+    private void CollectCandidate(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return;
+        if (Classify(a.Owner, b.Owner, out var kind)) candidates.Add((a, b, kind));
     }
 
     /// <summary>A solid pair with a dynamic body touches while the library keeps a contact for it (that bridges

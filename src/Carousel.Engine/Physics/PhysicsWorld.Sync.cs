@@ -9,6 +9,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body that jumps further than this in one step is placed, not driven (a respawn).</summary>
     private const float MaxDrivenStep = 3f;
 
+    /// <summary>The same for a body of triggers only. It is driven only for the broad phase's sake, which widens a
+    /// moving box by a tenth of its speed: a car popped a couple of metres back would be driven at a hundred metres
+    /// a second and drag a box twenty metres wide, and a pile of overlaps with it, until it next leaves that box.</summary>
+    private const float MaxDrivenTriggerStep = 0.5f;
+
     private void SyncBeforeStep(float dt)
     {
         if (pending.Count > 0) FlushPending();
@@ -44,27 +49,27 @@ public sealed partial class PhysicsWorld
         var pos = t.Position;
         var rot = t.Rotation;
         rb.version = t.Version;
-        if (HasSolid(rb))
+        var current = ShapeMath.V(h.Position);
+        var delta = pos - current;
+        float maxStep = HasSolid(rb) ? MaxDrivenStep : MaxDrivenTriggerStep;
+        if (delta.LengthSquared() <= maxStep * maxStep)
         {
-            var current = ShapeMath.V(h.Position);
-            var delta = pos - current;
-            if (delta.LengthSquared() <= MaxDrivenStep * MaxDrivenStep)
+            // Driven by velocity: the solver pushes dynamic bodies out of a solid's way, and the broad phase
+            // moves the body's box only when it leaves its margin. (Placing it rebuilds its place in the tree
+            // and searches it for overlaps at once: every step, for every car of every train.)
+            var dq = rot * Quaternion.Conjugate(ShapeMath.Q(h.Orientation));
+            if (dq.W < 0f) dq = -dq;
+            float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+            var omega = Vector3.Zero;
+            if (sin > 1e-7f)
             {
-                // Driven by velocity so that the solver pushes dynamic bodies out of the way.
-                var dq = rot * Quaternion.Conjugate(ShapeMath.Q(h.Orientation));
-                if (dq.W < 0f) dq = -dq;
-                float sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
-                var omega = Vector3.Zero;
-                if (sin > 1e-7f)
-                {
-                    float angle = 2f * MathF.Atan2(sin, dq.W);
-                    omega = new Vector3(dq.X, dq.Y, dq.Z) * (angle / (sin * dt));
-                }
-                h.Velocity = ShapeMath.J(delta / dt);
-                h.AngularVelocity = ShapeMath.J(omega);
-                rb.moving = true;
-                return;
+                float angle = 2f * MathF.Atan2(sin, dq.W);
+                omega = new Vector3(dq.X, dq.Y, dq.Z) * (angle / (sin * dt));
             }
+            h.Velocity = ShapeMath.J(delta / dt);
+            h.AngularVelocity = ShapeMath.J(omega);
+            rb.moving = true;
+            return;
         }
         if (rb.moving)
         {

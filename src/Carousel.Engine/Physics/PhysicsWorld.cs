@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         Array.Fill(layerMatrix, uint.MaxValue);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
+        collectCandidate = CollectCandidate;
     }
 
     /// <summary>Creates the physics of <paramref name="engine"/> (once; later calls return the same world).</summary>
@@ -114,6 +115,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         SyncBeforeStep(fixedDelta);
         world.Step(fixedDelta, multiThread: false);
         WriteBack();
+        world.DynamicTree.EnumerateOverlaps(collectCandidate);
         UpdateContacts();
         DeliverQueued();
     }

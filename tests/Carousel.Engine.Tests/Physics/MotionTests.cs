@@ -39,6 +39,26 @@ public sealed class MotionTests
         Assert.Equal(new[] { "spawn TE car", "car TE spawn", "spawn TX car", "car TX spawn" }, s.Journal);
     }
 
+    [Theory]
+    [InlineData(true)]    // a trolley car: a trigger on a kinematic body
+    [InlineData(false)]   // a vehicle body: solid, kinematic
+    public void A_kinematic_body_moved_by_its_transform_is_heard_in_the_step_it_arrives_and_leaves(bool trigger)
+    {
+        using var s = new PhysicsScene();
+        s.Box("spawn", Body.Static, Vector3.Zero, trigger: true, size: new Vector3(2f, 2f, 2f));
+        var car = s.Box("car", Body.Kinematic, new Vector3(-5f, 0f, 0f), trigger: trigger);
+        int entered = -1, left = -1;
+        for (int i = 0; i <= 30; i++)
+        {
+            car.Transform.Position = new Vector3(-5f + i * 0.33f, 0f, 0f);   // 16.5 m/s at 50 steps a second
+            s.Frame();
+            if (entered < 0 && s.Journal.Contains("spawn TE car")) entered = i;
+            if (left < 0 && s.Journal.Contains("spawn TX car")) left = i;
+        }
+        // The boxes overlap while -1.5 < x < 1.5: from step 11 (x = -1.37) to step 19 (x = 1.27).
+        Assert.Equal((11, 20), (entered, left));
+    }
+
     [Fact]
     public void Layers_that_do_not_collide_report_no_trigger_and_do_not_touch()
     {
