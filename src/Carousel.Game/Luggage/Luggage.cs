@@ -65,11 +65,7 @@ public class Luggage : Component
 
     /// <summary>A trolley-gainer item leaves the arena: parked for the next crash when a pool handed it out, else
     /// destroyed. Whichever of its two timers ends first does it.</summary>
-    internal void RemoveGainer()
-    {
-        CancelInvoke();
-        TrollyPool.ParkGainer(this);
-    }
+    internal void RemoveGainer() => TrollyPool.ParkGainer(this);   // parking or destroying ends the other timer
 
     /// <summary>As a fresh copy: not collected, visible, falling.</summary>
     internal void ClearForReuse()

@@ -9,7 +9,8 @@ public sealed partial class TrollyPool
     /// <summary>Flying copies kept per bag model of a car template.</summary>
     public const int MaxParkedFlightsPerModel = 8;
 
-    [NonSerialized] private readonly Dictionary<SceneObject, Stack<BagFlight>> parkedFlights = new();
+    [NonSerialized] private readonly Shelf<SceneObject, BagFlight> flights =
+        new(MaxParkedFlightsPerModel, static flight => flight.Copy.Exists());
 
     /// <summary>A flying copy of <paramref name="model"/> (slot <paramref name="slot"/>, bag
     /// <paramref name="bag"/> of <paramref name="car"/>) at <paramref name="position"/>, inactive and unparented:
@@ -17,19 +18,14 @@ public sealed partial class TrollyPool
     internal static BagFlight TakeFlight(Trolly car, int slot, int bag, Transform model, Vector3 position)
     {
         var kind = KindOf(car, slot, bag);
-        var pool = kind != null ? Current : null;
-        if (pool != null && pool.parkedFlights.TryGetValue(kind!, out var stack))
+        var flight = kind != null ? Current?.flights.Take(kind) : null;
+        if (flight != null)
         {
-            while (stack.Count > 0)
-            {
-                var flight = stack.Pop();
-                if (!flight.Copy.Exists()) continue;
-                var t = flight.Copy.Transform;
-                t.SetParent(null, true);
-                t.SetPositionAndRotation(position, Quaternion.Identity);
-                t.LocalScale = model.LocalScale;
-                return flight;
-            }
+            var t = flight.Copy.Transform;
+            t.SetParent(null, true);
+            t.SetPositionAndRotation(position, Quaternion.Identity);
+            t.LocalScale = model.LocalScale;
+            return flight;
         }
         return new BagFlight(Instantiate(model.SceneObject, position, Quaternion.Identity), kind);
     }
@@ -44,24 +40,13 @@ public sealed partial class TrollyPool
         if (!copy.Exists()) return;
         Tweens.KillAll(copy.Transform);
         var pool = flight.Kind != null ? Current : null;
-        if (pool == null)
-        {
-            Destroy(copy);
-            return;
-        }
-        if (!pool.parkedFlights.TryGetValue(flight.Kind!, out var stack))
-        {
-            stack = new Stack<BagFlight>(MaxParkedFlightsPerModel);
-            pool.parkedFlights.Add(flight.Kind!, stack);
-        }
-        if (stack.Count >= MaxParkedFlightsPerModel)
+        if (pool == null || !pool.flights.TryPut(flight.Kind!, flight))
         {
             Destroy(copy);
             return;
         }
         copy.SetActive(false);
         copy.Transform.SetParent(pool.Transform, true);
-        stack.Push(flight);
     }
 
     /// <summary>The template's own model for a bag of a car's slot; copies of the same one look alike.</summary>

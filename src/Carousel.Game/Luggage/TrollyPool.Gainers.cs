@@ -6,24 +6,16 @@ namespace Carousel.Game;
 /// <summary>Trolley-gainer items, the goods a crashed train drops, kept for the next crash.</summary>
 public sealed partial class TrollyPool
 {
-    /// <summary>Trolley-gainer items kept: two full trains' worth of dropped goods.</summary>
+    /// <summary>Trolley-gainer items kept per item template: two full trains' worth of dropped goods.</summary>
     public const int MaxParkedGainers = 64;
 
-    [NonSerialized] private readonly Stack<Luggage> parkedGainers = new(MaxParkedGainers);
+    [NonSerialized] private readonly Shelf<Luggage, Luggage> gainers = new(MaxParkedGainers, static item => item.Exists());
 
     /// <summary>A trolley-gainer item of <paramref name="template"/> at <paramref name="position"/> under
     /// <paramref name="parent"/>, in play: a parked one when there is one, else a new copy.</summary>
     public static Luggage TakeGainer(Luggage template, Vector3 position, Transform parent)
     {
-        var pool = Current;
-        Luggage? item = null;
-        while (pool != null && pool.parkedGainers.Count > 0 && item == null)
-        {
-            var parked = pool.parkedGainers.Pop();
-            if (!parked.Exists()) continue;
-            if (parked.template == template) item = parked;
-            else Destroy(parked.SceneObject);   // another controller's kind of item: not ours to hand out
-        }
+        var item = Current?.gainers.Take(template);
         if (item == null) item = Instantiate(template, position, Quaternion.Identity, parent);
         else
         {
@@ -42,7 +34,8 @@ public sealed partial class TrollyPool
     {
         if (!item.Exists() || item.IsParked) return;
         var pool = Current;
-        if (pool == null || item.template == null || !item.template.Exists() || pool.parkedGainers.Count >= MaxParkedGainers)
+        var template = item.template;
+        if (pool == null || template == null || !template.Exists() || !pool.gainers.TryPut(template, item))
         {
             Destroy(item.SceneObject);
             return;
@@ -51,6 +44,5 @@ public sealed partial class TrollyPool
         item.SceneObject.SetActive(false);
         item.Transform.SetParent(pool.Transform, true);
         item.IsParked = true;
-        pool.parkedGainers.Push(item);
     }
 }

@@ -18,18 +18,10 @@ public sealed partial class TrollyPool : Component
     /// replacement and a restart's fresh trains.</summary>
     public const int MaxParkedPerTemplate = 64;
 
-    [NonSerialized] private readonly Dictionary<Trolly, Stack<Trolly>> parked = new();
+    [NonSerialized] private readonly Shelf<Trolly, Trolly> cars = new(MaxParkedPerTemplate, static car => car.Exists());
 
     /// <summary>Cars parked now, over every template.</summary>
-    public int ParkedCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var stack in parked.Values) n += stack.Count;
-            return n;
-        }
-    }
+    public int ParkedCount => cars.Count;
 
     /// <summary>The pool of the loaded game scene; none where no level controller runs (a bare test level).</summary>
     public static TrollyPool? Current
@@ -47,11 +39,11 @@ public sealed partial class TrollyPool : Component
     /// is one, else a new copy.</summary>
     public static Trolly Take(Trolly template, Vector3 position, Quaternion rotation)
     {
-        var pool = Current;
-        var car = pool?.Unpark(template);
+        var car = Current?.cars.Take(template);
         if (car == null) car = Instantiate(template, position, rotation);
         else
         {
+            car.IsParked = false;
             car.Transform.SetParent(null, true);
             car.Transform.SetPositionAndRotation(position, rotation);
             car.SceneObject.SetActive(true);
@@ -67,39 +59,14 @@ public sealed partial class TrollyPool : Component
         if (!car.Exists() || car.IsParked) return;
         var pool = Current;
         var template = car.template;
-        if (pool == null || template == null || !template.Exists() || !pool.TryShelve(car, template))
+        if (pool == null || template == null || !template.Exists() || !pool.cars.TryPut(template, car))
         {
             Destroy(car.SceneObject);
+            return;
         }
-    }
-
-    private Trolly? Unpark(Trolly template)
-    {
-        if (!parked.TryGetValue(template, out var stack)) return null;
-        while (stack.Count > 0)
-        {
-            var car = stack.Pop();
-            if (!car.Exists()) continue;
-            car.IsParked = false;
-            return car;
-        }
-        return null;
-    }
-
-    private bool TryShelve(Trolly car, Trolly template)
-    {
-        if (!parked.TryGetValue(template, out var stack))
-        {
-            stack = new Stack<Trolly>(MaxParkedPerTemplate);
-            parked.Add(template, stack);
-        }
-        if (stack.Count >= MaxParkedPerTemplate) return false;
-
         car.ClearForReuse();
         car.SceneObject.SetActive(false);
-        car.Transform.SetParent(Transform, true);
+        car.Transform.SetParent(pool.Transform, true);
         car.IsParked = true;
-        stack.Push(car);
-        return true;
     }
 }
