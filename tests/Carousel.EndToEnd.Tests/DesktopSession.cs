@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Carousel.Tests.Shared;
 
 namespace Carousel.EndToEnd.Tests;
 
@@ -13,7 +14,7 @@ internal sealed partial class DesktopSession : IDisposable
 {
     public const int Width = 1280, Height = 720;
 
-    private readonly Process xvfb;
+    private readonly XvfbServer xvfb;
     private Process? pulse;
     private Process? game;
     private Process? recorder;
@@ -35,9 +36,8 @@ internal sealed partial class DesktopSession : IDisposable
         folder = Path.Combine(Path.GetTempPath(), "carousel-e2e-" + name + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
         DataDir = Path.Combine(folder, "data");
-        int display = 50 + Math.Abs(Guid.NewGuid().GetHashCode() % 400);
-        xvfb = Tool.Start("Xvfb", $":{display} -screen 0 {Width}x{Height}x24 -nolisten tcp", redirect: false);
-        env["DISPLAY"] = ":" + display;
+        xvfb = XvfbServer.TryStart(Width, Height, out string? problem) ?? throw new InvalidOperationException(problem);
+        env["DISPLAY"] = xvfb.Display;
         WaitFor(() => RunQuietly("xdotool", "getmouselocation"), 5000, "Xvfb did not start");
         if (withSound) StartPulse();
     }
@@ -273,12 +273,12 @@ internal sealed partial class DesktopSession : IDisposable
     {
         StopRecording();
         StopGame();
-        foreach (var p in new[] { pulse, xvfb })
+        if (pulse != null)
         {
-            if (p == null) continue;
-            try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            p.WaitForExit(3000);
-            p.Dispose();
+            try { if (!pulse.HasExited) pulse.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            pulse.WaitForExit(3000);
+            pulse.Dispose();
         }
+        xvfb.Dispose();
     }
 }

@@ -4,6 +4,8 @@ using Carousel.Engine.Rendering.Raylib;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
+using Carousel.Tests.Shared;
+
 namespace Carousel.Engine.Tests.Rendering;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed class WindowFixture : IDisposable
     private int shots;
 
     /// <summary>Null when the window is usable, else the reason to skip.</summary>
-    public string? SkipReason => TestDisplay.Unavailable;
+    public string? SkipReason => SharedDisplay.Unavailable;
 
     public RaylibRenderBackend Renderer => Open().Renderer;
 

@@ -5,6 +5,8 @@ using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.Rendering.Raylib;
 using Carousel.Engine.UI;
 
+using Carousel.Tests.Shared;
+
 namespace Carousel.Game.Tests;
 
 /// <summary>
@@ -85,7 +87,7 @@ public class HudScreenshotTests
 
     private static HudShot Shoot(string name, int width, int height, Action<HudWorld> drive)
     {
-        string? reason = HudDisplay.Unavailable;
+        string? reason = SharedDisplay.Unavailable;
         Skip.If(reason != null, reason);
         var window = OpenWindow(width, height);
         try
