@@ -55,65 +55,65 @@ public static class CommandLine
                     options = options with { Autoplay = true, AutoplayRetry = inline == "retry" };
                     break;
                 case "--frames":
-                {
-                    var v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                        return Fail(out error, "--frames needs a whole number of frames of at least 1" + Got(v));
-                    options = options with { Frames = n };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            return Fail(out error, "--frames needs a whole number of frames of at least 1" + Got(v));
+                        options = options with { Frames = n };
+                        break;
+                    }
                 case "--dt":
-                {
-                    var v = Value();
-                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !(dt > 0 && dt <= 1))
-                        return Fail(out error, "--dt needs a frame duration in seconds, above 0 and at most 1" + Got(v));
-                    options = options with { Dt = dt, DtGiven = true };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !(dt > 0 && dt <= 1))
+                            return Fail(out error, "--dt needs a frame duration in seconds, above 0 and at most 1" + Got(v));
+                        options = options with { Dt = dt, DtGiven = true };
+                        break;
+                    }
                 case "--seed":
-                {
-                    var v = Value();
-                    if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
-                        return Fail(out error, "--seed needs a whole number" + Got(v));
-                    options = options with { Seed = seed };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                            return Fail(out error, "--seed needs a whole number" + Got(v));
+                        options = options with { Seed = seed };
+                        break;
+                    }
                 case "--level":
-                {
-                    var v = Value();
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
-                        return Fail(out error, "--level needs a level number of at least 1" + Got(v));
-                    options = options with { Level = level };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+                            return Fail(out error, "--level needs a level number of at least 1" + Got(v));
+                        options = options with { Level = level };
+                        break;
+                    }
                 case "--quality":
-                {
-                    var v = Value();
-                    if (v != "low" && v != "high") return Fail(out error, "--quality is 'low' or 'high'" + Got(v));
-                    options = options with { Quality = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (v != "low" && v != "high") return Fail(out error, "--quality is 'low' or 'high'" + Got(v));
+                        options = options with { Quality = v };
+                        break;
+                    }
                 case "--data-dir":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a folder");
-                    options = options with { DataDir = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a folder");
+                        options = options with { DataDir = v };
+                        break;
+                    }
                 case "--content":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
-                    options = options with { Content = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
+                        options = options with { Content = v };
+                        break;
+                    }
                 case "--screenshot":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file path");
-                    options = options with { Screenshot = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file path");
+                        options = options with { Screenshot = v };
+                        break;
+                    }
                 default:
                     return Fail(out error, "unknown option '" + arg + "'");
             }

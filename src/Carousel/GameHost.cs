@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Carousel.Engine;
 using Carousel.Engine.Audio;
 using Carousel.Engine.Content;
@@ -7,7 +8,6 @@ using Carousel.Engine.Physics;
 using Carousel.Engine.Platform;
 using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Raylib;
-using System.Diagnostics;
 using Carousel.Engine.Storage;
 using Carousel.Engine.UI;
 

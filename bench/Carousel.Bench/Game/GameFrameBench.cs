@@ -1,5 +1,3 @@
-using Carousel.Engine.Rendering;
-using Carousel.Engine.Rendering.Backend;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Carousel.Engine;
@@ -8,6 +6,8 @@ using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Physics;
 using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering;
+using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.Storage;
 using Carousel.Engine.UI;
 using Carousel.Game;

@@ -1,8 +1,8 @@
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Maths;
 using Carousel.Engine.Routines;
-using Carousel.Engine.Storage;
 using Carousel.Engine.SceneManagement;
+using Carousel.Engine.Storage;
 
 namespace Carousel.Engine;
 

@@ -14,8 +14,17 @@ public static partial class RichText
 
     private static readonly Dictionary<string, string> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = "31", ["green"] = "32", ["yellow"] = "33", ["blue"] = "34", ["magenta"] = "35",
-        ["cyan"] = "36", ["white"] = "37", ["black"] = "30", ["grey"] = "90", ["gray"] = "90", ["orange"] = "33",
+        ["red"] = "31",
+        ["green"] = "32",
+        ["yellow"] = "33",
+        ["blue"] = "34",
+        ["magenta"] = "35",
+        ["cyan"] = "36",
+        ["white"] = "37",
+        ["black"] = "30",
+        ["grey"] = "90",
+        ["gray"] = "90",
+        ["orange"] = "33",
     };
 
     /// <summary>Removes well-formed tags, keeping their text.</summary>

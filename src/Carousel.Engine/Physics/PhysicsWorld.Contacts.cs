@@ -159,7 +159,14 @@ public sealed partial class PhysicsWorld
     {
         var e = new ContactEvent
         {
-            A = p.A, B = p.B, IdA = p.A.id, IdB = p.B.id, Kind = p.Kind, Enter = enter, Serial = p.Serial, Told = p.Told,
+            A = p.A,
+            B = p.B,
+            IdA = p.A.id,
+            IdB = p.B.id,
+            Kind = p.Kind,
+            Enter = enter,
+            Serial = p.Serial,
+            Told = p.Told,
         };
         (p.Kind == ContactKind.Trigger ? triggerEvents : collisionEvents).Add(e);
     }

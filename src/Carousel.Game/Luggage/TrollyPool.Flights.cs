@@ -9,7 +9,8 @@ public sealed partial class TrollyPool
     /// <summary>Flying copies kept per bag model of a car template.</summary>
     public const int MaxParkedFlightsPerModel = 8;
 
-    [NonSerialized] private readonly Shelf<SceneObject, BagFlight> flights =
+    [NonSerialized]
+    private readonly Shelf<SceneObject, BagFlight> flights =
         new(MaxParkedFlightsPerModel, static flight => flight.Copy.Exists());
 
     /// <summary>A flying copy of <paramref name="model"/> (slot <paramref name="slot"/>, bag

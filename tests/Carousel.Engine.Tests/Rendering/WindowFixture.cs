@@ -1,10 +1,9 @@
 using Carousel.Engine.Platform;
 using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.Rendering.Raylib;
+using Carousel.Tests.Shared;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
-
-using Carousel.Tests.Shared;
 
 namespace Carousel.Engine.Tests.Rendering;
 

@@ -56,11 +56,11 @@ public sealed class Mutator
                 bytes.RemoveRange(at, Math.Min(bytes.Count - at, 1 + random.Next(8)));
                 break;
             case 4 when bytes.Count > 0:
-            {
-                int n = Math.Min(bytes.Count - at, 1 + random.Next(16));
-                bytes.InsertRange(at, bytes.GetRange(at, n));
-                break;
-            }
+                {
+                    int n = Math.Min(bytes.Count - at, 1 + random.Next(16));
+                    bytes.InsertRange(at, bytes.GetRange(at, n));
+                    break;
+                }
             case 5:
                 bytes.InsertRange(at, Enumerable.Repeat(Pick(), 1 + random.Next(64)));
                 break;
@@ -68,11 +68,11 @@ public sealed class Mutator
                 bytes.RemoveRange(at, bytes.Count - at);
                 break;
             case 7:
-            {
-                int from = random.Next(good.Length + 1);
-                bytes.InsertRange(at, good.Skip(from).Take(1 + random.Next(32)));
-                break;
-            }
+                {
+                    int from = random.Next(good.Length + 1);
+                    bytes.InsertRange(at, good.Skip(from).Take(1 + random.Next(32)));
+                    break;
+                }
             case 8 when bytes.Count > 0:
                 // The extremes of a 4-byte field: lengths, counts and ids.
                 for (int k = 0; k < 4 && at + k < bytes.Count; k++)

@@ -1,5 +1,5 @@
-using Carousel.Engine;
 using System.Numerics;
+using Carousel.Engine;
 using Carousel.Engine.Physics;
 
 namespace Carousel.Game.Tests;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Carousel.Engine;
-using Carousel.Engine.Physics;
 using Carousel.Engine.Diagnostics;
+using Carousel.Engine.Physics;
 
 namespace Carousel.Game.Tests;
 
@@ -11,7 +11,11 @@ internal sealed class GameWorld : IDisposable
 {
     public static readonly AbstractVehicleController.VehicleProperty Tuning = new()
     {
-        minDistance = 4f, minDistance_stationary = 2f, beginSize = 2, moveSpeed = 10f, rotationSpeed = 2f,
+        minDistance = 4f,
+        minDistance_stationary = 2f,
+        beginSize = 2,
+        moveSpeed = 10f,
+        rotationSpeed = 2f,
     };
 
     public GameWorld(ulong seed = 7)
