@@ -11,7 +11,8 @@ public static class CommandLine
           --help               show this text and exit
           --headless           run without a window or sound device
           --frames N           quit after N frames
-          --dt S               fixed frame duration in seconds for headless runs (default 0.0166667)
+          --dt S               fixed frame duration in seconds (default 0.0166667 headless; a window
+                               measures its frames unless --dt is given)
           --seed N             seed the random source: with the same --dt a headless run repeats exactly
           --data-dir DIR       persistent data folder (default: $CAROUSEL_DATA_DIR, else $XDG_DATA_HOME/carousel)
           --log                keep the engine log on (standard error and carousel.log in the data folder)
@@ -20,8 +21,17 @@ public static class CommandLine
           --screenshot PATH    with --frames N: write the last frame as a PNG and quit
           --autoplay[=retry]   let the autopilot play (Continue on the result panel, or Retry)
           --summary            print a one-line JSON run summary on standard output at exit
+          --input FILE         play a scripted input file instead of the devices (see below)
+          --record FILE        write the input of this run to FILE in the same format
           --no-analytics       record no analytics events
           --content DIR        content folder (default: found next to the program or above the working folder)
+
+        Input scripts: one event a line, '#' starts a comment; frames count from 0.
+          <frame> key <KeyName> down|up          keys as the engine names them: Space, Enter, Escape, P, Left, LeftAlt...
+          <frame> pointer <x> <y> down|move|up   the mouse, in pixels of a 1280x720 view scaled to the window
+          <frame> stick <x> <y>                  the gamepad's left stick, each axis -1..1
+          <frame> pad <ButtonName> down|up       gamepad buttons A and B
+        With --seed N --dt S --input FILE a run repeats exactly.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
@@ -105,6 +115,20 @@ public static class CommandLine
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs a folder");
                         options = options with { Content = v };
+                        break;
+                    }
+                case "--input":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--input needs an input script file");
+                        options = options with { InputScript = v };
+                        break;
+                    }
+                case "--record":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--record needs a file to write");
+                        options = options with { RecordInput = v };
                         break;
                     }
                 case "--screenshot":

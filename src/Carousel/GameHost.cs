@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Carousel.Engine;
 using Carousel.Engine.Audio;
 using Carousel.Engine.Content;
@@ -10,6 +11,7 @@ using Carousel.Engine.Rendering;
 using Carousel.Engine.Rendering.Raylib;
 using Carousel.Engine.Storage;
 using Carousel.Engine.UI;
+using Carousel.Launcher.Scripting;
 
 namespace Carousel.Launcher;
 
@@ -23,10 +25,15 @@ public sealed class GameHost : IDisposable
     private readonly Options options;
     private readonly Engine engine;
     private readonly string dataPath;
+    private readonly List<InputEvent>? script;
+    private TextWriter? recording;
+    private InputRecorder? recorder;
 
+    /// <exception cref="InputScriptException">The input script given with --input cannot be read or has a bad line.</exception>
     public GameHost(Options options)
     {
         this.options = options;
+        if (options.InputScript != null) script = Scripting.InputScript.Load(options.InputScript);
         var logger = new Logger(Console.Error) { ForceEnabled = options.Log };
         engine = new Engine(logger);
 
@@ -61,6 +68,15 @@ public sealed class GameHost : IDisposable
 
     public int Run()
     {
+        if (options.RecordInput != null)
+        {
+            try { recording = new StreamWriter(options.RecordInput); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine("carousel: cannot write the input recording " + options.RecordInput + ": " + e.Message);
+                return 2;
+            }
+        }
         var physics = PhysicsWorld.Install(engine);
         // Nobody looks at a headless run's pictures: the renderers stay registered, nothing is drawn.
         if (options.Headless) RenderSystem.Install(engine, new Carousel.Engine.Rendering.Backend.HeadlessRenderBackend()).Drawing = false;
@@ -79,7 +95,7 @@ public sealed class GameHost : IDisposable
         if (engine.Scenes.Exists(StartScene)) engine.Scenes.Load(StartScene);
         else engine.Logger.Write(LogLevel.Warning, "Scene '" + StartScene + "' is not in the content; starting empty.");
 
-        var stats = new RunStats();
+        var stats = new RunStats(engine);
         engine.AddSystem(stats);
         var summary = new RunSummary(engine, stats, options.Frames ?? 100_000) { PhysicsBodies = () => physics.BodyCount };
 
@@ -134,7 +150,8 @@ public sealed class GameHost : IDisposable
             last = now;
             input.BeginFrame();
             if (options.Screenshot != null && frames == limit - 1) window.RequestScreenshot(options.Screenshot);
-            engine.Step(frames == 0 ? null : raw);
+            // A fixed --dt steps the game as a headless run does: a recording made here replays the same there.
+            engine.Step(frames == 0 ? null : options.DtGiven ? options.Dt : raw);
             summary.Record();
             frames++;
         }
@@ -146,18 +163,28 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
-    /// <summary>Makes <paramref name="devices"/> the engine's input, through the autopilot's hand when it plays.</summary>
+    /// <summary>Makes <paramref name="devices"/> the engine's input: replaced by the input script when one plays,
+    /// through the autopilot's hand when it plays, written down when the run is recorded.</summary>
     private IInputBackend UseInput(IInputBackend devices)
     {
         IInputBackend input = devices;
+        if (script != null) input = new ScriptedInput(devices, script, ScreenSize);
         if (options.Autoplay)
         {
             var pilot = new Autopilot.Pilot(engine, options.AutoplayRetry);
-            input = new Autopilot.PilotInput(devices, pilot);
+            input = new Autopilot.PilotInput(input, pilot);
         }
+        if (recording != null) input = recorder = new InputRecorder(input, recording, ScreenSize);
         engine.SetService(input);
         return input;
     }
 
-    public void Dispose() => engine.Dispose();
+    private Vector2 ScreenSize() => engine.GetService<UiSystem>()?.ScreenSize ?? Scripting.InputScript.View;
+
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        recording?.Dispose();
+        engine.Dispose();
+    }
 }

@@ -19,4 +19,6 @@ public sealed record Options
     public bool Summary { get; init; }
     public bool NoAnalytics { get; init; }
     public string? Content { get; init; }
+    public string? InputScript { get; init; }
+    public string? RecordInput { get; init; }
 }

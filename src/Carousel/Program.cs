@@ -20,7 +20,13 @@ public static class Program
         // Before any physics table exists: a seeded run repeats from one process to the next.
         if (options.Seed != null && !RepeatableContactOrder.Pin())
             Console.Error.WriteLine("carousel: this runtime cannot pin the physics contact order; the seeded run repeats within this process only");
-        using var host = new GameHost(options);
-        return host.Run();
+        GameHost host;
+        try { host = new GameHost(options); }
+        catch (Scripting.InputScriptException e)
+        {
+            Console.Error.WriteLine("carousel: " + e.Message);
+            return 2;
+        }
+        using (host) return host.Run();
     }
 }

@@ -8,8 +8,8 @@ using Engine = Carousel.Engine.Engine;
 
 /// <summary>
 /// The one-line JSON summary of a run (--summary): counts from <see cref="RunStats"/>, frame-time percentiles of
-/// the game's own work and of rendering, allocation per frame after the warm-up, collections, and what is still
-/// alive at exit. Everything but the timing and allocation fields repeats for the same seed and frame duration.
+/// the game's own work and of rendering, allocation per frame after the warm-up, collections, what is still
+/// alive at exit, and one entry per level played (<see cref="LevelPlay"/>). Everything but the timing and allocation fields repeats for the same seed and frame duration.
 /// </summary>
 public sealed class RunSummary
 {
@@ -87,8 +87,34 @@ public sealed class RunSummary
         Field("gcCount", gcCount.ToString(inv));
         Field("liveObjects", engine.Scenes.CountObjects().ToString(inv));
         Field("physicsBodies", PhysicsBodies().ToString(inv));
+        Field("levels", Levels());
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>One object per level played: the same for the same seed, frame duration and input.</summary>
+    private string Levels()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder("[");
+        foreach (var l in stats.Levels)
+        {
+            if (sb.Length > 1) sb.Append(',');
+            sb.Append("{\"level\":").Append(l.Level.ToString(inv))
+              .Append(",\"startFrame\":").Append(l.StartFrame.ToString(inv))
+              .Append(",\"seconds\":").Append(l.Seconds(stats.Now).ToString("0.###", inv))
+              .Append(",\"restart\":").Append(l.Restart ? "true" : "false")
+              .Append(",\"playerCrashed\":").Append(l.PlayerCrashed ? "true" : "false")
+              .Append(",\"playerCrashSecond\":").Append(l.PlayerCrashSecond is double s ? s.ToString("0.###", inv) : "null")
+              .Append(",\"aiCrashes\":").Append(l.AICrashes.ToString(inv))
+              .Append(",\"aiCrashesFirst5s\":").Append(l.AICrashesFirst5s.ToString(inv))
+              .Append(",\"opponents\":").Append(l.Opponents.ToString(inv))
+              .Append(",\"luggageCollected\":").Append(l.LuggageCollected.ToString(inv))
+              .Append(",\"aiLuggageCollected\":").Append(l.AILuggageCollected.ToString(inv))
+              .Append(",\"maxTrain\":").Append(l.MaxTrain.ToString(inv))
+              .Append('}');
+        }
+        return sb.Append(']').ToString();
     }
 
     private static double Percentile(List<float> values, double q)

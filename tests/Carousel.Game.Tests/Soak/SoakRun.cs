@@ -106,7 +106,7 @@ public sealed class SoakRun
     }
 
     /// <summary>The game's per-thread statics, as a fresh process has them.</summary>
-    private static void ResetGameStatics()
+    internal static void ResetGameStatics()
     {
         LevelController.instance = null;
         LevelController.CurrentLevelEngine = null;
