@@ -62,7 +62,16 @@ public abstract class Component : EngineObject
     {
         owner = o;
         order = Engine.CurrentOrNull?.NextId() ?? 0;
+        if (this is UI.RectTransform) o.isInterface = true;
+        runsWhilePausedType = PauseRule.RunsWhilePaused(GetType());
     }
+
+    internal bool runsWhilePausedType;
+
+    /// <summary>True when this component goes on while the world is paused: it sits on a UI object (one with a
+    /// <see cref="UI.RectTransform"/>) or its class is marked <see cref="RunsWhilePausedAttribute"/>. Its updates,
+    /// routines and delayed invocations then run on the interface clock (see Core/README.md, "Pause").</summary>
+    public bool RunsWhilePaused => runsWhilePausedType || (owner != null && owner.isInterface);
 
     // ---- lifecycle callbacks -------------------------------------------------------------------------------
     protected internal virtual void Awake() { }

@@ -56,6 +56,14 @@ public sealed partial class Engine : IDisposable
     /// <summary>True inside fixed updates and physics callbacks (the clock facade then reads the fixed clock).</summary>
     public bool InFixedStep => inFixedStep;
 
+    /// <summary>
+    /// Pauses the world from the next frame on, until cleared: no fixed steps (so no physics), no updates of world
+    /// components, world tweens, routines and delayed invocations stand still, game time does not move. UI objects
+    /// and components marked <see cref="RunsWhilePausedAttribute"/> go on, on the interface clock. The time scale
+    /// is never touched. The rule in full: Core/README.md, "Pause".
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Set by <see cref="App.Quit"/>; the driver ends the loop after this frame.</summary>
     public bool QuitRequested { get; internal set; }
 
@@ -106,6 +114,7 @@ public sealed partial class Engine : IDisposable
         current = this;
         if (IsShutDown) return;
         long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        Clock.Paused = Paused;                                       // a pause starts and ends between frames
         Clock.Advance(rawSeconds);                                   // P0
         Scenes.Pump();                                               // P1
         FlushStarts();                                               // P2
@@ -176,6 +185,7 @@ public sealed partial class Engine : IDisposable
 
     private void Walk(CallbackList list, ComponentHooks hook)
     {
+        bool paused = Clock.Paused;
         int n = list.BeginWalk();
         try
         {
@@ -183,6 +193,7 @@ public sealed partial class Engine : IDisposable
             {
                 var c = list.At(i);
                 if (c == null || !c.enableState) continue;
+                if (paused && !c.RunsWhilePaused) continue;
                 Call(c, hook);
             }
         }

@@ -19,6 +19,16 @@ public sealed class EngineClock
     public double Time { get; private set; }
     public double SmoothDelta { get; private set; }
     public double FixedTime { get; internal set; }
+
+    /// <summary>While true the world stands still: <see cref="Delta"/> is 0 and <see cref="Time"/> does not move (no
+    /// fixed steps either). The time scale is left as it is; the interface clock goes on.</summary>
+    public bool Paused { get; internal set; }
+
+    /// <summary>This frame's duration on the interface clock: the scaled, capped frame time, also while paused.</summary>
+    public double UiDelta { get; private set; }
+
+    /// <summary>Time on the interface clock (the HUD's and the panels' animations and routines).</summary>
+    public double UiTime { get; private set; }
     public double Realtime { get; private set; }
     public int FrameCount { get; private set; }
 
@@ -34,10 +44,12 @@ public sealed class EngineClock
         UnscaledDelta = r;
         UnscaledTime += r;
         Realtime += r;
-        Delta = Math.Min(r, MaxDelta) * TimeScale;
+        UiDelta = Math.Min(r, MaxDelta) * TimeScale;
+        UiTime += UiDelta;
+        Delta = Paused ? 0.0 : UiDelta;
         Time += Delta;
         if (first || resetSmooth) SmoothDelta = Delta;
-        else SmoothDelta += SmoothingFactor * (Delta - SmoothDelta);
+        else if (!Paused) SmoothDelta += SmoothingFactor * (Delta - SmoothDelta);
         first = false;
         resetSmooth = false;
         FrameCount++;
@@ -47,5 +59,5 @@ public sealed class EngineClock
     internal void ResetSmoothing() => resetSmooth = true;
 
     /// <summary>True when one more fixed step is due this frame (accumulator rule with a small tolerance).</summary>
-    internal bool FixedStepDue() => FixedTime + FixedStep <= Time + 1e-9;
+    internal bool FixedStepDue() => !Paused && FixedTime + FixedStep <= Time + 1e-9;
 }

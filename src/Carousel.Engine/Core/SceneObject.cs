@@ -11,6 +11,7 @@ public sealed class SceneObject : EngineObject
     internal Scene? scene;
     internal bool activeSelf = true;
     internal bool activeInHierarchy;
+    internal bool isInterface;      // carries a RectTransform: part of a UI tree, runs while the world is paused
     private string tag = "Untagged";
     private int layer;
 

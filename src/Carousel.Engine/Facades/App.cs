@@ -13,6 +13,14 @@ public static class App
 
     public static bool IsQuitting => Engine.Current.QuitRequested;
 
+    /// <summary>Pauses or resumes the world from the next frame on (see <see cref="Engine.Paused"/>); the time scale
+    /// is left alone and the UI goes on.</summary>
+    public static bool Paused
+    {
+        get => Engine.Current.Paused;
+        set => Engine.Current.Paused = value;
+    }
+
     /// <summary>When true, the screen does not go to sleep while the game runs (where the platform allows).</summary>
     public static bool KeepScreenOn
     {

@@ -27,6 +27,13 @@ public static class Time
 
     public static int FrameCount => E.Clock.FrameCount;
 
+    /// <summary>This frame's duration on the interface clock: like <see cref="DeltaTime"/>, but it goes on while the
+    /// world is paused. UI animations done by hand read it.</summary>
+    public static float UiDeltaTime => (float)E.Clock.UiDelta;
+
+    /// <summary>Time on the interface clock (stands still only when the time scale is 0, never for a pause).</summary>
+    public static float UiTime => (float)E.Clock.UiTime;
+
     public static float TimeScale
     {
         get => (float)E.Clock.TimeScale;

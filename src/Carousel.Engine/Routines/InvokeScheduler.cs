@@ -25,6 +25,7 @@ public sealed class InvokeScheduler
         public float Rate;
         public int CreatedFrame;
         public bool Cancelled;
+        public bool OnInterface;
     }
 
     internal InvokeScheduler(Engine engine) => this.engine = engine;
@@ -45,7 +46,8 @@ public sealed class InvokeScheduler
         p.Name = name;
         p.Method = method;
         p.Rate = rate;
-        p.Due = engine.Clock.Time + Math.Max(0f, delay);
+        p.OnInterface = target.RunsWhilePaused;
+        p.Due = (p.OnInterface ? engine.Clock.UiTime : engine.Clock.Time) + Math.Max(0f, delay);
         p.CreatedFrame = engine.Clock.FrameCount;
         p.Cancelled = false;
         pending.Add(p);
@@ -73,13 +75,15 @@ public sealed class InvokeScheduler
     internal void Fire()
     {
         if (pending.Count == 0) return;
-        double now = engine.Clock.Time;
-        int frame = engine.Clock.FrameCount;
+        var clock = engine.Clock;
+        int frame = clock.FrameCount;
         int n = pending.Count;
         for (int i = 0; i < n; i++)
         {
             var p = pending[i];
-            if (p.Cancelled || p.Due > now + RoutineScheduler.TimeTolerance || p.CreatedFrame >= frame) continue;
+            if (p.Cancelled || p.CreatedFrame >= frame) continue;
+            if (p.OnInterface ? p.Due > clock.UiTime + RoutineScheduler.TimeTolerance
+                    : clock.Paused || p.Due > clock.Time + RoutineScheduler.TimeTolerance) continue;
             if (p.Target.IsDestroyed) { p.Cancelled = true; continue; }
             if (p.Rate > 0f) p.Due += p.Rate; else p.Cancelled = true;
             try { p.Method.Invoke(p.Target, null); }

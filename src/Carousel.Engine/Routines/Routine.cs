@@ -18,10 +18,12 @@ public sealed class Routine
     internal Func<bool>? until;
     internal Routine? awaited;
     internal bool fixedStepSeen;
+    internal readonly bool onInterface;   // the owner runs while paused: waits count on the interface clock
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        onInterface = owner.RunsWhilePaused;
         stack.Push(body);
     }
 

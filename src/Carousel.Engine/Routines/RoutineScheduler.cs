@@ -78,13 +78,15 @@ public sealed class RoutineScheduler
         switch (r.wait)
         {
             case Routine.WaitKind.Fixed: return fixedStep;
-            case Routine.WaitKind.EndOfFrame: return endOfFrame && frame >= r.yieldFrame;
+            case Routine.WaitKind.EndOfFrame: return endOfFrame && frame >= r.yieldFrame && (!clock.Paused || r.onInterface);
         }
         if (fixedStep || endOfFrame || frame <= r.yieldFrame) return false;
+        // A paused world's routines wait, whatever they wait for; the interface's go on, on its own clock.
+        if (clock.Paused && !r.onInterface) return false;
         return r.wait switch
         {
             Routine.WaitKind.Frame => true,
-            Routine.WaitKind.Scaled => clock.Time >= r.deadline - TimeTolerance,
+            Routine.WaitKind.Scaled => (r.onInterface ? clock.UiTime : clock.Time) >= r.deadline - TimeTolerance,
             Routine.WaitKind.Real => clock.Realtime >= r.deadline - TimeTolerance,
             Routine.WaitKind.Until => r.until!(),
             Routine.WaitKind.Routine => r.awaited!.IsDone,
@@ -118,7 +120,7 @@ public sealed class RoutineScheduler
             switch (top.Current)
             {
                 case null: r.wait = Routine.WaitKind.Frame; return;
-                case WaitSeconds s: r.wait = Routine.WaitKind.Scaled; r.deadline = clock.Time + s.Seconds; return;
+                case WaitSeconds s: r.wait = Routine.WaitKind.Scaled; r.deadline = (r.onInterface ? clock.UiTime : clock.Time) + s.Seconds; return;
                 case WaitRealSeconds s: r.wait = Routine.WaitKind.Real; r.deadline = clock.Realtime + s.Seconds; return;
                 case WaitUntil u: r.wait = Routine.WaitKind.Until; r.until = u.Condition; return;
                 case WaitFixedStep: r.wait = Routine.WaitKind.Fixed; return;

@@ -34,7 +34,27 @@ public abstract partial class Tween
         this.runner = runner;
         Target = target;
         durationOrSpeed = duration;
+        RunsWhilePaused = target switch
+        {
+            Component c => c.RunsWhilePaused,
+            SceneObject o => o.isInterface,
+            _ => false,
+        };
         runner.Add(this);
+    }
+
+    /// <summary>
+    /// True when the tween goes on while the world is paused, advancing by the interface clock: by default when its
+    /// target is a UI object (a transform or component of an object with a rect transform) or a component that runs
+    /// while paused. Change it with <see cref="SetRunsWhilePaused"/>.
+    /// </summary>
+    public bool RunsWhilePaused { get; private set; }
+
+    /// <summary>Makes the tween go on (or stand still) while the world is paused.</summary>
+    public Tween SetRunsWhilePaused(bool on = true)
+    {
+        RunsWhilePaused = on;
+        return this;
     }
 
     /// <summary>The object this tween animates; <see cref="Tweens.KillAll"/> matches on it.</summary>

@@ -2,7 +2,8 @@ namespace Carousel.Engine;
 
 /// <summary>
 /// Advances every tween of one engine, once per frame after the update pass, by the scaled frame time
-/// (engine-contract.md §1.3 P7). Found or created lazily per engine by <see cref="Of"/>, so nothing has to set it up.
+/// (engine-contract.md §1.3 P7); a tween that runs while paused advances by the interface clock instead, so the HUD
+/// goes on animating over a paused world. Found or created lazily per engine by <see cref="Of"/>, so nothing has to set it up.
 /// Ticking allocates nothing; tweens created while the runner ticks start on the next frame.
 /// </summary>
 public sealed class TweenRunner : IEngineSystem
@@ -49,12 +50,13 @@ public sealed class TweenRunner : IEngineSystem
             tweens.AddRange(added);
             added.Clear();
         }
+        float uiDelta = (float)engine.Clock.UiDelta;
         int count = tweens.Count;
         for (int i = 0; i < count; i++)
         {
             var t = tweens[i];
             if (!t.IsActive) continue;
-            try { t.Advance(delta); }
+            try { t.Advance(t.RunsWhilePaused ? uiDelta : delta); }
             catch (Exception e)
             {
                 LogException(e, t);
