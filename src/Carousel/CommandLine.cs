@@ -14,7 +14,9 @@ public static class CommandLine
           --dt S               fixed frame duration in seconds (default 0.0166667 headless; a window
                                measures its frames unless --dt is given)
           --seed N             seed the random source: with the same --dt a headless run repeats exactly
-          --data-dir DIR       persistent data folder (default: $CAROUSEL_DATA_DIR, else $XDG_DATA_HOME/carousel)
+          --data-dir DIR       persistent data folder (default: $CAROUSEL_DATA_DIR, else $XDG_DATA_HOME/carousel,
+                               else ~/.local/share/carousel)
+          --no-save            play without writing anything to the data folder (progress, settings, logs)
           --log                keep the engine log on (standard error and carousel.log in the data folder)
           --level N            play level N (1-based) and store it as the level reached
           --quality low|high   rendering quality (low turns shadows off); also kept in the settings
@@ -32,6 +34,8 @@ public static class CommandLine
           <frame> stick <x> <y>                  the gamepad's left stick, each axis -1..1
           <frame> pad <ButtonName> down|up       gamepad buttons A and B
         With --seed N --dt S --input FILE a run repeats exactly.
+
+        Exit codes: 0 ok, 2 bad option, 3 no data folder, 4 bad content, 5 no window.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
@@ -60,6 +64,7 @@ public static class CommandLine
                 case "--log": options = options with { Log = true }; break;
                 case "--summary": options = options with { Summary = true }; break;
                 case "--no-analytics": options = options with { NoAnalytics = true }; break;
+                case "--no-save": options = options with { NoSave = true }; break;
                 case "--autoplay":
                     if (hasInline && inline != "retry" && inline != "continue") return Fail(out error, "--autoplay takes no value or '=retry' / '=continue', not '" + inline + "'.");
                     options = options with { Autoplay = true, AutoplayRetry = inline == "retry" };

@@ -37,22 +37,48 @@ public sealed class GameHost : IDisposable
         var logger = new Logger(Console.Error) { ForceEnabled = options.Log };
         engine = new Engine(logger);
 
-        dataPath = DataFolder.Ensure(DataFolder.Resolve(options.DataDir));
-        engine.DataPath = dataPath;
-        if (options.Log) logger.OpenFile(Path.Combine(dataPath, "carousel.log"));
+        dataPath = OpenDataFolder(options, engine);
+        if (options.Log && !options.NoSave) logger.OpenFile(Path.Combine(dataPath, "carousel.log"));
         MathX.ErrorSink = message => logger.Write(LogLevel.Error, message);
 
         engine.Settings = SettingsStore.Load(Path.Combine(dataPath, SettingsStore.FileName),
             message => logger.Write(LogLevel.Error, message));
         engine.Settings.ErrorSink = message => logger.Write(LogLevel.Error, message);
 
-        if (options.NoAnalytics) Carousel.Game.AnalyticsSettings.DisableForRun(engine);
+        if (options.NoAnalytics || options.NoSave) Carousel.Game.AnalyticsSettings.DisableForRun(engine);
+        if (options.NoSave)
+        {
+            const string reason = "saving is off (--no-save)";
+            engine.Settings.HoldBack(reason);
+            Carousel.Game.SaveSystem.HoldBack(reason);
+        }
 
         if (options.Seed is ulong seed)
         {
             engine.Random.Reseed(seed);
             // A seeded run must repeat: the game's tick source follows the engine clock instead of the wall clock.
             engine.TickSource = () => (int)(engine.Clock.Realtime * 1000.0);
+        }
+    }
+
+    /// <summary>
+    /// The data folder, created if missing. Without one the run stops (exit code 3) unless the player asked to play
+    /// without saving: then an existing folder is still read, and otherwise a scratch folder stands in.
+    /// </summary>
+    private static string OpenDataFolder(Options options, Engine engine)
+    {
+        try
+        {
+            string folder = DataFolder.Resolve(options.DataDir);
+            if (options.NoSave && !Directory.Exists(folder)) return engine.DataPath;
+            if (!options.NoSave) folder = DataFolder.Ensure(folder);
+            engine.DataPath = folder;
+            return folder;
+        }
+        catch (DataFolderException e)
+        {
+            if (options.NoSave) return engine.DataPath;
+            throw new StartupFailure(ExitCode.NoDataFolder, e.Message + ", or play without saving with --no-save", e);
         }
     }
 

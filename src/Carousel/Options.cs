@@ -10,6 +10,7 @@ public sealed record Options
     public bool DtGiven { get; init; }
     public ulong? Seed { get; init; }
     public string? DataDir { get; init; }
+    public bool NoSave { get; init; }
     public bool Log { get; init; }
     public int? Level { get; init; }
     public string? Quality { get; init; }

@@ -10,7 +10,7 @@ public static class Program
         {
             Console.Error.WriteLine("carousel: " + error);
             Console.Error.WriteLine("Try --help.");
-            return 2;
+            return ExitCode.BadOption;
         }
         if (options.Help)
         {
@@ -20,13 +20,22 @@ public static class Program
         // Before any physics table exists: a seeded run repeats from one process to the next.
         if (options.Seed != null && !RepeatableContactOrder.Pin())
             Console.Error.WriteLine("carousel: this runtime cannot pin the physics contact order; the seeded run repeats within this process only");
-        GameHost host;
-        try { host = new GameHost(options); }
-        catch (Scripting.InputScriptException e)
+        try
         {
-            Console.Error.WriteLine("carousel: " + e.Message);
-            return 2;
+            GameHost host;
+            try { host = new GameHost(options); }
+            catch (Scripting.InputScriptException e)
+            {
+                Console.Error.WriteLine("carousel: " + e.Message);
+                return ExitCode.BadOption;
+            }
+            using (host) return host.Run();
         }
-        using (host) return host.Run();
+        catch (StartupFailure failure)
+        {
+            // An expected failure: one line for the player, no stack trace.
+            Console.Error.WriteLine("carousel: " + failure.Message + ".");
+            return failure.ExitCode;
+        }
     }
 }

@@ -81,6 +81,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>The integer key-value settings store (memory only until the host points it at a file).</summary>
     public SettingsStore Settings { get; set; } = new(null);
 
+    /// <summary>The disk under the data folder (the stores read and write through it; tests put a faulty one in).</summary>
+    public IFileSystem Files { get; set; } = LocalFileSystem.Instance;
+
     private string? dataPath;
 
     /// <summary>The persistent data folder. Unset, it is a fresh temporary folder, so tests never share files.</summary>

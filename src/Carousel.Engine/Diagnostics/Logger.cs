@@ -1,4 +1,4 @@
-using System.Text;
+using Carousel.Engine.Storage;
 
 namespace Carousel.Engine.Diagnostics;
 
@@ -11,7 +11,7 @@ public sealed class Logger : IDisposable
 {
     private readonly TextWriter? console;
     private readonly bool ansi;
-    private StreamWriter? file;
+    private RotatingFile? file;
     private readonly List<string>? capture;
 
     /// <param name="console">Where lines go (standard error by default); null for no console output.</param>
@@ -42,12 +42,40 @@ public sealed class Logger : IDisposable
     /// <summary>Lines written while the log was on, when a capture list was given.</summary>
     public IReadOnlyList<string> Captured => capture ?? (IReadOnlyList<string>)Array.Empty<string>();
 
-    /// <summary>Also writes every line (raw mark-up kept) to a file; the file is created or appended.</summary>
-    public void OpenFile(string path)
+    /// <summary>The log file being written, or null.</summary>
+    public string? FilePath => file?.Path;
+
+    /// <summary>
+    /// Also writes every line (raw mark-up kept) to a file, created or appended and rotated at 1 MiB with three older
+    /// files kept. A file that cannot be opened or written (read-only folder, full disk) leaves the log on the console
+    /// with one warning; it never throws. Returns whether the file is open.
+    /// </summary>
+    public bool OpenFile(string path, long maxBytes = RotatingFile.DefaultMaxBytes, int keep = RotatingFile.DefaultKeep)
     {
         file?.Dispose();
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        file = null;
+        var candidate = new RotatingFile(path, maxBytes, keep);
+        try
+        {
+            candidate.Open();
+            file = candidate;
+            return true;
+        }
+        catch (Exception e) when (DataFolder.IsFileSystemError(e))
+        {
+            candidate.Dispose();
+            FileFailed(path, e);
+            return false;
+        }
+    }
+
+    private void FileFailed(string path, Exception e)
+    {
+        file?.Dispose();
+        file = null;
+        string line = "[warn] Log file \"" + path + "\" cannot be written (" + e.Message + "); the log goes to standard error only.";
+        capture?.Add(line);
+        (console ?? Console.Error).WriteLine(line);
     }
 
     public void Write(LogLevel level, string message)
@@ -64,7 +92,11 @@ public sealed class Logger : IDisposable
             else text = prefix + text;
             console.WriteLine(text);
         }
-        file?.WriteLine(prefix + message);
+        if (file != null)
+        {
+            try { file.Append(prefix + message + "\n"); }
+            catch (Exception e) when (DataFolder.IsFileSystemError(e)) { FileFailed(file.Path, e); }
+        }
     }
 
     /// <summary>Reports an exception caught by the frame loop (counted even while the log is off).</summary>

@@ -10,15 +10,22 @@ namespace Carousel.Engine.Storage;
 public sealed class SettingsStore
 {
     // A settings file is a handful of switches; anything this large is not one of ours.
-    private const long MaxFileBytes = 1 << 20;
+    private const int MaxFileBytes = 1 << 20;
 
     /// <summary>The store's file name inside the data folder.</summary>
     public const string FileName = "settings.json";
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly IFileSystem files;
+    private string? keptUnread;
+    private bool refusalLogged;
 
     /// <summary>Creates an empty store that saves to <paramref name="filePath"/>, or keeps to memory when it is null.</summary>
-    public SettingsStore(string? filePath) => FilePath = filePath;
+    public SettingsStore(string? filePath, IFileSystem? files = null)
+    {
+        FilePath = filePath;
+        this.files = files ?? LocalFileSystem.Instance;
+    }
 
     /// <summary>The file written by <see cref="Save"/>; null for a store that lives in memory only.</summary>
     public string? FilePath { get; }
@@ -49,45 +56,61 @@ public sealed class SettingsStore
     public void DeleteAll() => values.Clear();
 
     /// <summary>
+    /// Why the store will not write its file in this process (the file there could not be read, so writing would
+    /// lose it); null when it saves normally.
+    /// </summary>
+    public string? NotSavingReason => keptUnread;
+
+    /// <summary>Keeps the store in memory for the rest of the run: <see cref="Save"/> writes nothing and says so once.</summary>
+    public void HoldBack(string reason) => keptUnread ??= reason;
+
+    /// <summary>
     /// Writes the store to <see cref="FilePath"/> atomically. A failed write is reported to <see cref="ErrorSink"/>,
-    /// leaves the old file as it was and returns false; it never throws. A memory-only store returns true.
+    /// leaves the old file as it was and returns false; it never throws. A memory-only store returns true. A store
+    /// whose file could not be read never writes over it (reported once).
     /// </summary>
     public bool Save()
     {
         if (FilePath == null) return true;
-        if (DataFolder.TryWriteAtomically(FilePath, Serialize(), out string? error)) return true;
+        if (keptUnread != null)
+        {
+            if (!refusalLogged) ErrorSink?.Invoke("Settings not saved: " + keptUnread + ".");
+            refusalLogged = true;
+            return false;
+        }
+        if (DataFolder.TryWriteAtomically(FilePath, Serialize(), out string? error, files)) return true;
         ErrorSink?.Invoke("Settings not saved. " + error);
         return false;
     }
 
     /// <summary>
     /// Reads the store kept at <paramref name="filePath"/>. A missing file gives an empty store. A file that is not a
-    /// JSON object of integers is reported, renamed beside itself (settings.json.bad-1, -2, …; never deleted) and an
-    /// empty store is returned. Never throws for file-system errors.
+    /// JSON object of integers, is larger than any settings file (1 MiB) or is a device is reported, renamed beside
+    /// itself (settings.json.bad-1, -2, …; never deleted) and an empty store is returned. A file that cannot be read
+    /// (no permission, an I/O error, a named pipe) is reported and left alone, and this store never writes over it.
+    /// Never throws for file-system errors and never blocks on a pipe.
     /// </summary>
-    public static SettingsStore Load(string filePath, Action<string>? onError)
+    public static SettingsStore Load(string filePath, Action<string>? onError, IFileSystem? files = null)
     {
-        var store = new SettingsStore(filePath) { ErrorSink = onError };
-        byte[] bytes;
-        try
+        var store = new SettingsStore(filePath, files) { ErrorSink = onError };
+        if (Path.GetDirectoryName(Path.GetFullPath(filePath)) is { } folder)
+            DataFolder.RemoveStaleTemporaryFiles(folder, new[] { Path.GetFileName(filePath) }, store.files);
+        StoredFile read = StoredFile.Read(store.files, filePath, MaxFileBytes);
+        switch (read.Outcome)
         {
-            var info = new FileInfo(filePath);
-            if (!info.Exists) return store;
-            if (info.Length > MaxFileBytes)
-            {
-                store.SetAside(filePath, $"it is {info.Length} bytes long");
+            case StoredFileOutcome.Missing:
                 return store;
-            }
-
-            bytes = File.ReadAllBytes(filePath);
+            case StoredFileOutcome.Unreadable:
+                store.keptUnread = $"the settings file \"{filePath}\" could not be read ({read.Problem}) and is left as it is";
+                onError?.Invoke($"Settings file \"{filePath}\" could not be read: {read.Problem}; it is left alone, "
+                                + "and settings changed in this run are not saved.");
+                return store;
+            case StoredFileOutcome.Bad:
+                store.SetAside(filePath, read.Problem);
+                return store;
         }
-        catch (Exception e) when (DataFolder.IsFileSystemError(e))
-        {
-            onError?.Invoke($"Settings file \"{filePath}\" could not be read: {e.Message}; starting with default settings.");
-            return store;
-        }
 
-        string? problem = store.TryParse(bytes);
+        string? problem = store.TryParse(read.Bytes!);
         if (problem != null)
         {
             store.values.Clear();
@@ -121,25 +144,16 @@ public sealed class SettingsStore
 
     private void SetAside(string filePath, string problem)
     {
-        try
+        string? kept = DataFolder.SetAside(filePath, out string? error, files);
+        if (kept != null)
         {
-            string kept = FreeBadName(filePath);
-            File.Move(filePath, kept);
             ErrorSink?.Invoke($"Settings file \"{filePath}\" is unreadable ({problem}); kept as \"{kept}\", starting with default settings.");
+            return;
         }
-        catch (Exception e) when (DataFolder.IsFileSystemError(e))
-        {
-            ErrorSink?.Invoke($"Settings file \"{filePath}\" is unreadable ({problem}) and could not be set aside: {e.Message}; starting with default settings.");
-        }
-    }
-
-    private static string FreeBadName(string filePath)
-    {
-        for (int n = 1; ; n++)
-        {
-            string candidate = $"{filePath}.bad-{n}";
-            if (!File.Exists(candidate) && !Directory.Exists(candidate)) return candidate;
-        }
+        // Left where it is, so saving over it would lose it.
+        keptUnread = $"the settings file \"{filePath}\" is unusable and could not be set aside";
+        ErrorSink?.Invoke($"Settings file \"{filePath}\" is unreadable ({problem}) and could not be set aside: {error}; "
+                          + "starting with default settings, not saved in this run.");
     }
 
     private byte[] Serialize()

@@ -7,7 +7,8 @@ namespace Carousel.Game;
 
 /// <summary>
 /// Appends each event as one JSON line {time, service, name, value, parameters} to a file in the analytics folder.
-/// Nothing leaves the machine. Time is real seconds since start-up. A failed write is logged once and play goes on.
+/// Nothing leaves the machine. Time is real seconds since start-up. A file is rotated at 1 MiB with three older
+/// ones kept ("app-events.jsonl.1" is the newest of them). A failed write is logged once and play goes on.
 /// </summary>
 internal sealed class AnalyticsRecorder
 {
@@ -64,7 +65,7 @@ internal sealed class AnalyticsRecorder
         {
             string folder = AnalyticsSettings.Folder;
             Directory.CreateDirectory(folder);
-            File.AppendAllText(Path.Combine(folder, fileName), line);
+            Carousel.Engine.Storage.RotatingFile.AppendOnce(Path.Combine(folder, fileName), line);
             failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,10 +1,12 @@
 using Carousel.Engine;
+using Carousel.Engine.Storage;
 
 namespace Carousel.Game;
 
 /// <summary>
 /// Reads and writes what survives a restart: the progress record in the save file, and the music and sound
-/// switches in the settings store. A save file that cannot be read is kept beside the new one, never deleted.
+/// switches in the settings store. A save file that makes no sense is kept beside the new one, never deleted; one
+/// that cannot be read at all is left alone and never written over in this run.
 /// </summary>
 public static class SaveSystem
 {
@@ -27,12 +29,28 @@ public static class SaveSystem
         set => WriteSwitch(gameMusic, value);
     }
 
+    /// <summary>Why progress is not saved in this run (for a line on the HUD); null while saving works.</summary>
+    public static string? NotSavingReason => State.NotSavingReason;
+
+    /// <summary>Writes no progress for the rest of this run (the first refused save says why in the log).</summary>
+    public static void HoldBack(string reason) => State.NotSavingReason ??= reason;
+
     /// <summary>Replaces the save file with <paramref name="data"/>. The new file is complete or the old one is
-    /// untouched; a failed write is logged and play goes on with the record in memory.</summary>
+    /// untouched; a failed write is logged and play goes on with the record in memory. Nothing is written over a save
+    /// file that could not be read in this run.</summary>
     public static void SavePlayerData(PlayerData data)
     {
+        var state = State;
+        if (state.NotSavingReason != null)
+        {
+            if (!state.RefusalLogged)
+                Log.Error("SaveSystem -- SavePlayerData -- Data not saved: " + state.NotSavingReason
+                          + "; it is left as it is and nothing is saved in this run.");
+            state.RefusalLogged = true;
+            return;
+        }
         byte[] bytes = PlayerDataStream.Write(new PlayerData(data));
-        if (Carousel.Engine.Storage.DataFolder.TryWriteAtomically(path, bytes, out string? error))
+        if (DataFolder.TryWriteAtomically(path, bytes, out string? error, Carousel.Engine.Engine.Current.Files))
             Log.Info("<color=green>SaveSystem -- Data saved.</color>");
         else
             Log.Error("SaveSystem -- SavePlayerData -- Data not saved: " + error);
@@ -42,52 +60,46 @@ public static class SaveSystem
     public static PlayerData LoadPlayerData()
     {
         string file = path;
-        if (!File.Exists(file))
+        var files = Carousel.Engine.Engine.Current.Files;
+        DataFolder.RemoveStaleTemporaryFiles(PersistentData.Path, new[] { FileName.TrimStart('/') }, files);
+        StoredFile read = StoredFile.Read(files, file, PlayerDataStream.MaxBytes);
+        switch (read.Outcome)
         {
-            Log.Info("<color=green>SaveSystem -- No save file to load</color>");
+            case StoredFileOutcome.Missing:
+                Log.Info("<color=green>SaveSystem -- No save file to load</color>");
+                return new PlayerData();
+            case StoredFileOutcome.Unreadable:
+                State.NotSavingReason = "the save file could not be read";
+                Log.Error("SaveSystem -- LoadPlayerData -- The save file " + file + " could not be read: " + read.Problem
+                          + ". It is left as it is and progress is not saved in this run; starting from a fresh record.");
+                return new PlayerData();
+        }
+
+        string reason = read.Problem;
+        if (read.Outcome == StoredFileOutcome.Read && PlayerDataStream.TryRead(read.Bytes!, out var data, out reason)) return data!;
+
+        string? kept = DataFolder.SetAside(file, out string? error, files);
+        if (kept == null)
+        {
+            State.NotSavingReason = "the save file is unusable and could not be moved aside";
+            Log.Error("SaveSystem -- LoadPlayerData -- The save file is unusable: " + reason + ". It could not be set aside ("
+                      + error + "), so progress is not saved in this run; starting from a fresh record.");
             return new PlayerData();
         }
-
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(file);
-            bytes = info.Length > PlayerDataStream.MaxBytes ? new byte[PlayerDataStream.MaxBytes + 1] : File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("SaveSystem -- LoadPlayerData -- Cannot read the save file: " + e.Message + ". Starting from a fresh record.");
-            return new PlayerData();
-        }
-
-        if (PlayerDataStream.TryRead(bytes, out var data, out string reason)) return data!;
-
-        string kept = SetAside(file);
         Log.Error("SaveSystem -- LoadPlayerData -- The save file is unusable: " + reason + ". It is kept as "
                   + kept + "; starting from a fresh record.");
         return new PlayerData();
     }
 
-    /// <summary>Renames a bad save file to the first free "name.bad-N" beside it and returns the new name.</summary>
-    private static string SetAside(string file)
+    private static SaveFileState State
     {
-        for (int n = 1; n < 1000; n++)
+        get
         {
-            string target = file + ".bad-" + n;
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(file, target);
-                return target;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (File.Exists(target)) continue;
-                return file + " (it could not be renamed: " + e.Message + ")";
-            }
+            var engine = Carousel.Engine.Engine.Current;
+            var state = engine.GetService<SaveFileState>();
+            if (state == null) engine.SetService(state = new SaveFileState());
+            return state;
         }
-
-        return file + " (no free name beside it)";
     }
 
     private static bool ReadSwitch(string key)

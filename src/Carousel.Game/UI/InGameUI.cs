@@ -30,6 +30,7 @@ public class InGameUI : Component
     {
         onLevelRestart ??= OnLevelRestart;
         LevelController.levelRestartedEvent += onLevelRestart;
+        SavingNotice.Attach(SceneObject);
     }
 
     protected override void OnDisable()

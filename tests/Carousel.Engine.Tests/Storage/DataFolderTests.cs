@@ -45,7 +45,7 @@ public sealed class DataFolderTests : IDisposable
     [Fact]
     public void LinuxWithoutHomeAsksForAnExplicitFolder()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, new Dictionary<string, string?>(), linux: true));
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, new Dictionary<string, string?>(), linux: true));
         Assert.Contains("--data-dir", e.Message);
     }
 
@@ -59,8 +59,10 @@ public sealed class DataFolderTests : IDisposable
         string blocker = folder.File("file");
         File.WriteAllText(blocker, "x");
         string impossible = Path.Combine(blocker, "data");
-        var e = Assert.Throws<IOException>(() => DataFolder.Ensure(impossible));
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Ensure(impossible));
         Assert.Contains(impossible, e.Message);
+        Assert.Contains("a file stands where a folder", e.Message);
+        Assert.Contains("--data-dir DIR or CAROUSEL_DATA_DIR=DIR", e.Message);
     }
 
     [Fact]

@@ -106,4 +106,76 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Empty(folder.Names());
     }
+
+    /// <summary>A settings file that could not be read is never written over in that run: the player's switches in
+    /// it come back once it can be read again.</summary>
+    [Theory]
+    [InlineData("permission")]
+    [InlineData("io")]
+    public void A_file_that_could_not_be_read_is_never_written_over(string fault)
+    {
+        string path = folder.File("settings.json");
+        File.WriteAllText(path, "{\"GameMusic\": 0}");
+        var disk = new FaultInjectingFileSystem().Fail(FileOperation.Read,
+            error: fault == "permission" ? FaultInjectingFileSystem.PermissionDenied : null, times: 1);
+
+        SettingsStore store = SettingsStore.Load(path, errors.Add, disk);
+        store.SetInt("GameMusic", 1);
+        bool firstSave = store.Save();
+        bool secondSave = store.Save();
+
+        Assert.False(firstSave || secondSave);
+        Assert.Equal("{\"GameMusic\": 0}", File.ReadAllText(path));
+        Assert.Equal(2, errors.Count);   // the failed read, then the first refused save; the second stays quiet
+        Assert.Contains("is left alone", errors[0], StringComparison.Ordinal);
+        Assert.StartsWith("Settings not saved: ", errors[1], StringComparison.Ordinal);
+        Assert.NotNull(store.NotSavingReason);
+        Assert.Equal(0, SettingsStore.Load(path, null).GetInt("GameMusic", 9));
+    }
+
+    [SkippableFact]
+    public void A_named_pipe_is_left_alone_without_waiting_on_it()
+    {
+        Skip.If(SpecialFiles.Unavailable != null, SpecialFiles.Unavailable);
+        string path = folder.File("settings.json");
+        SpecialFiles.MakePipe(path);
+
+        SettingsStore store = SpecialFiles.WithinTenSeconds(() => SettingsStore.Load(path, errors.Add));
+        store.SetInt("GameSound", 0);
+
+        Assert.False(store.Save());
+        Assert.Equal(new[] { "settings.json" }, folder.Names());
+        Assert.Equal(FileKind.Pipe, LocalFileSystem.Instance.Probe(path, out _));
+        Assert.Contains("a named pipe", errors[0], StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_link_to_an_endless_device_is_set_aside_unread_and_saving_goes_on()
+    {
+        Skip.If(SpecialFiles.Unavailable != null, SpecialFiles.Unavailable);
+        string path = folder.File("settings.json");
+        File.CreateSymbolicLink(path, "/dev/zero");
+
+        SettingsStore store = SettingsStore.Load(path, errors.Add);
+        store.SetInt("GameSound", 0);
+
+        Assert.True(store.Save());
+        Assert.Equal("/dev/zero", new FileInfo(path + ".bad-1").LinkTarget);
+        Assert.Equal(0, SettingsStore.Load(path, null).GetInt("GameSound", 9));
+        Assert.Contains("a device", Assert.Single(errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_store_held_back_saves_nothing_and_says_why_once()
+    {
+        string path = folder.File("settings.json");
+        var store = new SettingsStore(path) { ErrorSink = errors.Add };
+        store.HoldBack("saving is off");
+        store.SetInt("GameSound", 0);
+
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+        Assert.Empty(folder.Names());
+        Assert.Equal("Settings not saved: saving is off.", Assert.Single(errors));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Carousel.Engine.Storage;
 
 namespace Carousel.Game.Tests;
 
@@ -153,5 +154,97 @@ public sealed class SaveSystemTests
         var reloaded = Carousel.Engine.Storage.SettingsStore.Load(world.Settings.FilePath!, null);
         Assert.Equal(1, reloaded.GetInt("GameSound"));
         Assert.Equal(0, reloaded.GetInt("GameMusic"));
+    }
+
+    /// <summary>A save file this run could not read stays as it is: no save writes over it, the log says so once,
+    /// the HUD tells the player, and play goes on.</summary>
+    [Theory]
+    [InlineData("permission")]
+    [InlineData("io")]
+    public void A_save_file_that_could_not_be_read_is_never_written_over(string fault)
+    {
+        using var world = new FlowWorld();
+        byte[] stored = PlayerDataStream.Write(new PlayerData { unlockedLevel = 7 });
+        File.WriteAllBytes(world.SavePath, stored);
+        world.Engine.Files = new FaultInjectingFileSystem().Fail(FileOperation.Read, "PlayerData",
+            fault == "permission" ? FaultInjectingFileSystem.PermissionDenied : null, times: 1);
+
+        var manager = GameManager.Instance;
+        manager.SaveLevelProgress(2);
+        manager.SaveLevelProgress(3);
+        var hud = new Carousel.Engine.SceneObject("HUD");
+        var notice = SavingNotice.Attach(hud);
+        world.Engine.Step(0.02);
+
+        Assert.Equal(3, manager.PlayerData.unlockedLevel);
+        Assert.Equal(stored, File.ReadAllBytes(world.SavePath));
+        Assert.Single(world.Lines, l => l.Contains("LoadPlayerData -- The save file", StringComparison.Ordinal)
+                                        && l.Contains(fault == "permission" ? "permission denied" : "Input/output error", StringComparison.Ordinal));
+        Assert.Single(world.Lines, l => l.StartsWith("[error] SaveSystem -- SavePlayerData -- Data not saved", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Lines, l => l.Contains("Data saved.", StringComparison.Ordinal));
+        Assert.Equal("Progress is not being saved: the save file could not be read.", notice.ShownText);
+    }
+
+    [Fact]
+    public void The_notice_stays_hidden_while_saving_works()
+    {
+        using var world = new FlowWorld();
+        GameManager.Instance.SaveLevelProgress(2);
+        var notice = SavingNotice.Attach(new Carousel.Engine.SceneObject("HUD"));
+        world.Engine.Step(0.02);
+        Assert.Null(notice.ShownText);
+    }
+
+    [Fact]
+    public void A_failed_flush_to_disk_is_logged_as_not_saved()
+    {
+        using var world = new FlowWorld();
+        world.Engine.Files = new FaultInjectingFileSystem().Fail(FileOperation.FlushFile, "PlayerData");
+
+        GameManager.Instance.SaveLevelProgress(4);
+
+        Assert.Contains(world.Lines, l => l.StartsWith("[error] SaveSystem -- SavePlayerData -- Data not saved", StringComparison.Ordinal)
+                                          && l.Contains("Input/output error", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Lines, l => l.Contains("Data saved.", StringComparison.Ordinal));
+        Assert.False(File.Exists(world.SavePath));
+        Assert.Empty(Directory.GetFiles(world.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_huge_save_file_is_set_aside_with_its_real_size()
+    {
+        using var world = new FlowWorld();
+        Directory.CreateDirectory(world.Folder);
+        using (var f = File.Create(world.SavePath)) f.SetLength(100_000_000);
+
+        Assert.Equal(1, GameManager.Instance.PlayerData.unlockedLevel);
+        Assert.Contains(world.Lines, l => l.Contains("it is 100000000 bytes long", StringComparison.Ordinal));
+        Assert.Equal(100_000_000, new FileInfo(world.SavePath + ".bad-1").Length);
+    }
+
+    [SkippableFact]
+    public void A_named_pipe_as_the_save_file_is_left_alone_and_never_waited_on()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made with mkfifo");
+        using var world = new FlowWorld();
+        Directory.CreateDirectory(world.Folder);
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", world.SavePath))
+        {
+            if (!mk.WaitForExit(10_000)) mk.Kill();
+            Skip.IfNot(mk.ExitCode == 0, "mkfifo failed");
+        }
+
+        var load = Task.Run(() =>
+        {
+            world.Engine.MakeCurrent();
+            var m = GameManager.Instance;
+            m.SaveLevelProgress(2);
+            return m;
+        });
+        Assert.True(load.Wait(10_000), "loading waited on the pipe");
+
+        Assert.Equal(2, load.Result.PlayerData.unlockedLevel);
+        Assert.Equal(FileKind.Pipe, LocalFileSystem.Instance.Probe(world.SavePath, out _));
+        Assert.Contains(world.Lines, l => l.Contains("a named pipe, not a file", StringComparison.Ordinal));
     }
 }
