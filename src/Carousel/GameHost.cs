@@ -34,6 +34,8 @@ public sealed class GameHost : IDisposable
     {
         this.options = options;
         if (options.InputScript != null) script = Scripting.InputScript.Load(options.InputScript);
+        // The game's content types register when its assembly is first used; content is read before that.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Carousel.Game.GameManager).Module.ModuleHandle);
         var logger = new Logger(Console.Error) { ForceEnabled = options.Log };
         engine = new Engine(logger);
 

@@ -1,31 +1,35 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Carousel.Engine.Content;
 
 /// <summary>
 /// Finds component classes by their simple name ("LevelController") or full name ("Carousel.Game.Level.LevelController")
-/// in the loaded assemblies that build on the engine. Assemblies the program references but has not loaded yet
-/// (the game's, before any of its types was touched) are loaded on the first miss.
+/// among the registered content types (<see cref="ContentTypes"/>). A miss first lets every Carousel assembly that the
+/// loaded ones reference register itself (an assembly registers on first use, and the game's may not be used yet).
 /// </summary>
 internal static class ComponentTypes
 {
     private static readonly object Gate = new();
     private static Dictionary<string, List<Type>>? byName;
-    private static int scannedAssemblies = -1;
+    private static int builtAt = -1;
     private static int retriedAt = -1;
 
     /// <summary>The component type for <paramref name="name"/>, or an error text in <paramref name="problem"/>.</summary>
+    [return: DynamicallyAccessedMembers(ContentTypes.Kept)]
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = ContentTypes.KeptByRegistry)]
     public static Type? Find(string name, out string? problem)
     {
         var found = Lookup(name);
         if ((found == null || found.Count == 0) && NeedsRetry())
         {
-            LoadReferencedAssemblies();
-            found = Lookup(name, rescan: true);
+            RegisterOurAssemblies();
+            found = Lookup(name);
         }
         if (found == null || found.Count == 0)
         {
-            problem = "unknown component type '" + name + "'";
+            problem = "unknown component type '" + name + "' (no registered component has that name)";
             return null;
         }
         if (found.Count > 1)
@@ -40,8 +44,8 @@ internal static class ComponentTypes
         return found[0];
     }
 
-    /// <summary>A miss loads the referenced assemblies once per set of loaded assemblies (child names in overrides
-    /// are tried as type names first, so misses are common).</summary>
+    /// <summary>A miss registers the referenced assemblies once per set of loaded assemblies (child names in
+    /// overrides are tried as type names first, so misses are common).</summary>
     private static bool NeedsRetry()
     {
         lock (Gate)
@@ -53,38 +57,28 @@ internal static class ComponentTypes
         }
     }
 
-    private static List<Type>? Lookup(string name, bool rescan = false)
+    private static List<Type>? Lookup(string name)
     {
         lock (Gate)
         {
-            int count = AppDomain.CurrentDomain.GetAssemblies().Length;
-            if (byName == null || (rescan && count != scannedAssemblies)) Scan(count);
+            if (byName == null || builtAt != ContentTypes.Version) Build();
             return byName!.TryGetValue(name, out var list) ? list : null;
         }
     }
 
-    private static void Scan(int assemblyCount)
+    private static void Build()
     {
+        int at = ContentTypes.Version;
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        var engine = typeof(Component).Assembly;
-        var engineName = engine.GetName().Name;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        foreach (var t in ContentTypes.RegisteredComponents())
         {
-            if (asm != engine && !References(asm, engineName)) continue;
-            foreach (var t in TypesOf(asm))
-            {
-                // Abstract bases are indexed too: references may name them ("component": "AbstractVehicleController").
-                if (t.ContainsGenericParameters || t == typeof(Transform) || t == typeof(Component) || !typeof(Component).IsAssignableFrom(t)) continue;
-                Add(map, t.Name, t);
-                if (t.FullName != null)
-                {
-                    Add(map, t.FullName, t);
-                    if (t.IsNested) Add(map, t.FullName.Replace('+', '.'), t);
-                }
-            }
+            Add(map, t.Name, t);
+            if (t.FullName == null) continue;
+            Add(map, t.FullName, t);
+            if (t.IsNested) Add(map, t.FullName.Replace('+', '.'), t);
         }
         byName = map;
-        scannedAssemblies = assemblyCount;
+        builtAt = at;
     }
 
     private static void Add(Dictionary<string, List<Type>> map, string key, Type t)
@@ -93,66 +87,41 @@ internal static class ComponentTypes
         if (!list.Contains(t)) list.Add(t);
     }
 
-    private static bool References(Assembly asm, string? engineName)
-    {
-        if (asm.IsDynamic) return false;
-        foreach (var r in asm.GetReferencedAssemblies())
-            if (r.Name == engineName) return true;
-        return false;
-    }
-
-    private static Type[] TypesOf(Assembly asm)
-    {
-        try { return asm.GetTypes(); }
-        catch (ReflectionTypeLoadException e)
-        {
-            var list = new List<Type>();
-            foreach (var t in e.Types) if (t != null) list.Add(t);
-            return list.ToArray();
-        }
-    }
-
-    /// <summary>Loads the not yet loaded Carousel assemblies: those the loaded ones reference, transitively, and the
-    /// Carousel*.dll files beside the program (a project reference whose types the program never names is not
-    /// recorded as a reference, so the game's assembly may only be found there).</summary>
-    private static void LoadReferencedAssemblies()
+    /// <summary>Loads the Carousel assemblies the loaded ones reference, transitively, and runs each one's module
+    /// initializer, which registers its content types.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026",
+        Justification = "Referenced assemblies that the trimmer removed hold no types the program uses; those it kept are found.")]
+    private static void RegisterOurAssemblies()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies()) seen.Add(a.GetName().Name ?? "");
         var todo = new Stack<Assembly>();
-        var entry = Assembly.GetEntryAssembly();
-        if (entry != null) todo.Push(entry);
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (IsOurs(a.GetName().Name)) todo.Push(a);
-        string[] beside;
-        try { beside = Directory.GetFiles(AppContext.BaseDirectory, "Carousel*.dll"); }
-        catch (IOException) { beside = []; }
-        Array.Sort(beside, StringComparer.Ordinal);
-        foreach (var path in beside)
         {
-            var name = Path.GetFileNameWithoutExtension(path);
-            if (!seen.Add(name)) continue;
-            var loaded = TryLoad(() => Assembly.Load(AssemblyName.GetAssemblyName(path)))
-                ?? TryLoad(() => System.Runtime.Loader.AssemblyLoadContext.Default.LoadFromAssemblyPath(path));
-            if (loaded != null) todo.Push(loaded);
+            seen.Add(a.GetName().Name ?? "");
+            if (IsOurs(a)) todo.Push(a);
         }
+        var entry = Assembly.GetEntryAssembly();
+        if (entry != null && !IsOurs(entry)) todo.Push(entry);
         while (todo.Count > 0)
         {
             var asm = todo.Pop();
+            if (IsOurs(asm)) RuntimeHelpers.RunModuleConstructor(asm.ManifestModule.ModuleHandle);
             foreach (var r in asm.GetReferencedAssemblies())
             {
                 if (!IsOurs(r.Name) || !seen.Add(r.Name!)) continue;
-                var loaded = TryLoad(() => Assembly.Load(r));
+                var loaded = TryLoad(r);
                 if (loaded != null) todo.Push(loaded);
             }
         }
     }
 
+    private static bool IsOurs(Assembly a) => !a.IsDynamic && IsOurs(a.GetName().Name);
+
     private static bool IsOurs(string? name) => name != null && name.StartsWith("Carousel", StringComparison.Ordinal);
 
-    private static Assembly? TryLoad(Func<Assembly> load)
+    private static Assembly? TryLoad(AssemblyName name)
     {
-        try { return load(); }
+        try { return Assembly.Load(name); }
         catch (Exception e) when (e is IOException or BadImageFormatException or FileLoadException) { return null; }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Carousel.Engine.Content;
@@ -41,6 +42,8 @@ internal sealed class ContentMember
     }
 
     /// <summary>The settable members of <paramref name="type"/> by name (engine base classes left out).</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.KeptByRegistry)]
     public static Dictionary<string, ContentMember> Of(Type type) => Tables.GetOrAdd(type, static t =>
     {
         var map = new Dictionary<string, ContentMember>(StringComparer.Ordinal);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -37,6 +38,7 @@ internal sealed class ValueReader
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = ContentTypes.KeptByRegistry)]
     public object? Read(JsonElement v, Type t, object? current, string path, string field)
     {
         var nullable = Nullable.GetUnderlyingType(t);
@@ -82,6 +84,8 @@ internal sealed class ValueReader
         return ReadRecord(v, t, current, path, field);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = ContentTypes.KeptByRegistry)]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
     private object ReadRecord(JsonElement v, Type t, object? current, string path, string field)
     {
         if (t.IsInterface || t.IsAbstract || t == typeof(object) || typeof(Delegate).IsAssignableFrom(t)
@@ -161,6 +165,7 @@ internal sealed class ValueReader
     }
 
     /// <summary>Our <see cref="Color"/> or any struct with a static FromFloats(r, g, b, a) factory.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
     private static MethodInfo? ColourFactory(Type t)
     {
         if (!t.IsValueType || t.IsPrimitive || t.IsEnum) return null;

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using Carousel.Engine.Content;
 
 namespace Carousel.Engine;
 
@@ -79,6 +81,7 @@ internal sealed class Cloner
         return (T)result;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = ContentTypes.KeptByRegistry)]
     private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
         var dst = new SceneObject(src.Name, null)
@@ -123,6 +126,8 @@ internal sealed class Cloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = ContentTypes.KeptByRegistry)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.KeptByRegistry)]
     private static object? Convert(object? value, Type declared, Dictionary<EngineObject, EngineObject> map)
     {
         switch (value)
@@ -171,6 +176,7 @@ internal sealed class Cloner
 
     private static readonly ConcurrentDictionary<Type, bool> PlainStructs = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
     private static bool IsPlainStruct(Type t) => PlainStructs.GetOrAdd(t, static type =>
     {
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
@@ -182,6 +188,8 @@ internal sealed class Cloner
     });
 
     /// <summary>Instance fields declared below the engine's base classes, [NonSerialized] ones left out.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.KeptByRegistry)]
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();

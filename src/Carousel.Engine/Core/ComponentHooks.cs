@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Carousel.Engine.Content;
 
 namespace Carousel.Engine;
 
@@ -26,6 +28,7 @@ internal static class ComponentHookTable
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, Compute);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
     private static ComponentHooks Compute(Type type)
     {
         var hooks = ComponentHooks.None;

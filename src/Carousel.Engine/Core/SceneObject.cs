@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Carousel.Engine;
 
 /// <summary>
@@ -89,7 +90,7 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             throw new ArgumentException("Cannot add a component of type " + type.Name + ".", nameof(type));

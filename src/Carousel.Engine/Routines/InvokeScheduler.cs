@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 
 namespace Carousel.Engine.Routines;
@@ -32,6 +34,7 @@ public sealed class InvokeScheduler
 
     public int Count => pending.Count;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = ContentTypes.KeptByRegistry)]
     internal void Add(Component target, string name, float delay, float rate)
     {
         var method = Methods.GetOrAdd((target.GetType(), name), static key =>

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 
 namespace Carousel.Engine.UI;
@@ -22,6 +24,7 @@ public sealed class UiCall
     [NonSerialized] private string? boundMethod;
 
     /// <summary>Calls the method. A missing target or method is logged and nothing is called.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.KeptByRegistry)]
     public void Invoke(Logger logger)
     {
         if (!target.Exists())
