@@ -8,7 +8,7 @@ namespace Carousel.Game;
 /// </summary>
 public class AnalyticsHandler_QuorVex : Component
 {
-    public static AnalyticsHandler_QuorVex? Instance;
+    [ThreadStatic] public static AnalyticsHandler_QuorVex? Instance;
 
     protected override void Awake()
     {

@@ -8,7 +8,7 @@ public class FacebookAnalyticsHandler_Quorvex : Component
     private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
 
     /// <summary>The newest forwarder; a reloaded scene's copy takes over.</summary>
-    public static FacebookAnalyticsHandler_Quorvex? Instance;
+    [ThreadStatic] public static FacebookAnalyticsHandler_Quorvex? Instance;
 
     protected override void Awake() => Instance = this;
 

@@ -6,7 +6,7 @@ namespace Carousel.Game;
 public class GameAnalytics_Handler_Quorvex : Component
 {
     /// <summary>The newest forwarder; a reloaded scene's copy takes over.</summary>
-    public static GameAnalytics_Handler_Quorvex? Instance;
+    [ThreadStatic] public static GameAnalytics_Handler_Quorvex? Instance;
 
     protected override void Awake() => Instance = this;
 

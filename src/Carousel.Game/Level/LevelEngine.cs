@@ -51,16 +51,29 @@ public class LevelEngine : Component
         }
     }
 
-    /// <summary>Puts every racer back at its start with a fresh train and tops the opponents up to
-    /// <see cref="maxAICount"/> with identities not in use.</summary>
+    /// <summary>Puts every racer back at a start with a fresh train and tops the opponents up to
+    /// <see cref="maxAICount"/> with identities not in use. The level begins as a fresh one: replacements came in at
+    /// whichever point was free, so several opponents may have started at one point; each goes to a spawn point of its
+    /// own instead, in list order as at level start, and the points are taken as the engine fills them.</summary>
     public void RestartLevel()
     {
         if (playerControl.Exists()) playerControl!.ResetVehicle();
         if (ai_VehicleControllers == null) return;
 
+        FreeSpawnPoints();
         int alive = ai_VehicleControllers.Count;
         for (int i = 0; i < alive; i++)
-            if (ai_VehicleControllers[i].Exists()) ai_VehicleControllers[i].ResetVehicle();
+        {
+            var opponent = ai_VehicleControllers[i];
+            if (!opponent.Exists()) continue;
+            var point = GetAvailableSpawnPoint();
+            if (point != null)
+            {
+                point.Occupied = true;
+                opponent.MoveStart(point.Transform.Position, point.Transform.Rotation);
+            }
+            opponent.ResetVehicle();
+        }
         if (alive >= maxAICount) return;
 
         var fresh = GameManager.Instance.GetUniqueAIBio(playerBios, maxAICount - alive);
@@ -108,6 +121,19 @@ public class LevelEngine : Component
         }
 
         return list;
+    }
+
+    /// <summary>Every racer is about to be put back: what the points remember of the level before counts no more.</summary>
+    private void FreeSpawnPoints()
+    {
+        if (aiSpawnPoints == null) return;
+        for (int i = 0; i < aiSpawnPoints.Count; i++)
+        {
+            var point = aiSpawnPoints[i];
+            if (!point.Exists()) continue;
+            point.Occupied = false;
+            point.triggeredObj = null;
+        }
     }
 
     private SpawnPoint? GetAvailableSpawnPoint()

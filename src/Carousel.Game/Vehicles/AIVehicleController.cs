@@ -21,6 +21,11 @@ public class AIVehicleController : AbstractVehicleController
     [NonSerialized] public float currentDestinationTimer;
     public Transform? targetBody;
 
+    // Where the template puts the body and the wander target under the root: a restart puts them back there.
+    [NonSerialized] private Vector3 bodyStartPosition;
+    [NonSerialized] private Quaternion bodyStartRotation = Quaternion.Identity;
+    [NonSerialized] private Vector3 targetStartPosition;
+
     protected override void Update()
     {
         if (GameManager.Instance.GameplayStarted && IsAlive) Move();
@@ -33,7 +38,10 @@ public class AIVehicleController : AbstractVehicleController
         {
             ogPos = vehicleGO!.Transform.Position;
             ogRot = vehicleGO.Transform.Rotation;
+            bodyStartPosition = vehicleGO.Transform.LocalPosition;
+            bodyStartRotation = vehicleGO.Transform.LocalRotation;
         }
+        if (targetBody.Exists()) targetStartPosition = targetBody!.LocalPosition;
         IsMoving = false;
         bodyParts = new List<Transform>();
         RestartTrain();
@@ -140,6 +148,37 @@ public class AIVehicleController : AbstractVehicleController
         GameManager.Instance.audioManager?.PlaySound("Crash");
         RemoveTrollies(true);
         LevelController.RaiseAICrash(this);
+    }
+
+    /// <summary>
+    /// Makes a start at <paramref name="position"/> and <paramref name="rotation"/> this opponent's start pose, as if
+    /// it had been placed there new: the train taken away, the body and the wander target where the template puts
+    /// them, standing (so the next train lines up behind it, not on top of it), steering for that first target. A
+    /// restart calls this before <see cref="ResetVehicle"/>: opponents put in over time at the same free spawn point
+    /// would otherwise all go back to that one pose.
+    /// </summary>
+    public void MoveStart(Vector3 position, Quaternion rotation)
+    {
+        RemoveTrollies(false);
+        RestartTrain();
+        Transform.SetPositionAndRotation(position, rotation);
+        if (vehicleGO.Exists())
+        {
+            var body = vehicleGO!.Transform;
+            body.SetLocalPositionAndRotation(bodyStartPosition, bodyStartRotation);
+            ogPos = body.Position;
+            ogRot = body.Rotation;
+        }
+        else
+        {
+            ogPos = position;
+            ogRot = rotation;
+        }
+        if (targetBody.Exists()) targetBody!.LocalPosition = targetStartPosition;
+        IsMoving = false;
+        steer = true;
+        avoidedCollision = false;
+        currentDestinationTimer = 0;
     }
 
     public override void ResetVehicle()

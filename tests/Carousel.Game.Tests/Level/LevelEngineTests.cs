@@ -94,13 +94,13 @@ public sealed class LevelEngineTests
         Assert.Equal(9, engine.GetRankList().Count);
         Assert.Equal(9, engine.playerBios.Count);
 
-        engine.aiSpawnPoints[2].Occupied = false;
         LevelController.RestartLevel();
 
         Assert.Equal(9, f.Opponents.Count);
         Assert.Equal(10, engine.playerBios.Count);
         Assert.DoesNotContain(f.Opponents.Take(8), o => o.playerBio == f.Opponents[^1].playerBio);
-        Assert.Equal(engine.aiSpawnPoints[2].Transform.Position, f.Opponents[^1].Transform.Position);
+        // As at a level start: the opponents in list order on the points in list order, the newcomer last.
+        for (int i = 0; i < 9; i++) Assert.Equal(engine.aiSpawnPoints[i].Transform.Position, f.Opponents[i].Transform.Position);
     }
 
     [Fact]
