@@ -109,19 +109,21 @@ public sealed class GameHost : IDisposable
         // Nobody looks at a headless run's pictures: the renderers stay registered, nothing is drawn.
         if (options.Headless) RenderSystem.Install(engine, new Carousel.Engine.Rendering.Backend.HeadlessRenderBackend()).Drawing = false;
         UiSystem.Install(engine);
-        try { ContentLibrary.Attach(engine, options.Content); }
-        catch (DirectoryNotFoundException e)
-        {
-            Console.Error.WriteLine("carousel: " + e.Message);
-            return 1;
-        }
+        engine.Scenes.HostReportsContentFaults = true;
+        ContentLibrary content;
+        try { content = ContentLibrary.Attach(engine, options.Content); }
+        catch (DirectoryNotFoundException e) { throw new StartupFailure(ExitCode.BadContent, e.Message, e); }
+        // The library's own lines go through our log (standard error and the log file), never standard output.
+        if (!options.Headless) RaylibLog.RouteTo(engine.Logger);
         if (options.Headless) AudioSystem.Install(engine, new SilentAudioBackend());
         else AudioSystem.InstallBest(engine);
 
         // --level N: the level controller plays level N (and stores it) as if the content forced that level.
         if (options.Level is int level) Carousel.Game.LevelController.CommandLineLevel = level;
-        if (engine.Scenes.Exists(StartScene)) engine.Scenes.Load(StartScene);
-        else engine.Logger.Write(LogLevel.Warning, "Scene '" + StartScene + "' is not in the content; starting empty.");
+        if (!engine.Scenes.Exists(StartScene))
+            throw new StartupFailure(ExitCode.BadContent, "the content folder \"" + content.Folder + "\" has no scene '" + StartScene
+                                                          + "' (Scenes/" + StartScene + ".json)");
+        engine.Scenes.Load(StartScene);
 
         var stats = new RunStats(engine);
         engine.AddSystem(stats);
@@ -134,6 +136,7 @@ public sealed class GameHost : IDisposable
             int limit = options.Frames ?? int.MaxValue;
             while (frames < limit && !engine.QuitRequested)
             {
+                StopOnContentFault();
                 input.BeginFrame();
                 engine.Step(frames == 0 ? null : options.Dt);
                 summary.Record();
@@ -146,20 +149,25 @@ public sealed class GameHost : IDisposable
             int code = RunWindowed(summary, ref frames);
             if (code != 0) return code;
         }
+        StopOnContentFault();
         SummaryLine = summary.Format();
         engine.Shutdown();
         if (options.Summary) Console.Out.WriteLine(SummaryLine);
         return 0;
     }
 
+    /// <summary>A faulty scene ends the run: its message alone (file, object, field), exit code 4.</summary>
+    private void StopOnContentFault()
+    {
+        if (engine.Scenes.ContentFault is { } fault)
+            throw new StartupFailure(ExitCode.BadContent, "bad content: " + fault.Message.TrimEnd('.'), fault);
+    }
+
     /// <summary>The window loop: real frame durations; screenshots by key (the render system) and --screenshot.</summary>
     private int RunWindowed(RunSummary summary, ref int frames)
     {
-        if (!GameWindow.DisplayAvailable)
-        {
-            Console.Error.WriteLine("carousel: no display to open a window on; use --headless to run without one.");
-            return 1;
-        }
+        if (DisplayCheck.Problem() is string noWindow)
+            throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
         using var window = new GameWindow(new WindowOptions());
         var backend = new RaylibRenderBackend(window);
         var input = UseInput(new RaylibInputBackend());
@@ -173,6 +181,13 @@ public sealed class GameHost : IDisposable
         long last = Stopwatch.GetTimestamp();
         while (frames < limit && !engine.QuitRequested && !window.CloseRequested)
         {
+            if (engine.Scenes.ContentFault is { } fault)
+            {
+                // The player sees why before the game stops.
+                if (options.Screenshot != null) window.RequestScreenshot(options.Screenshot);
+                MessageScreen.Show(window, "The game's content is broken", fault.Message, limit - frames);
+                break;
+            }
             long now = Stopwatch.GetTimestamp();
             double raw = (now - last) / (double)Stopwatch.Frequency;
             last = now;

@@ -7,7 +7,7 @@ public static class AudioFileInfo
 {
     public static double WavLength(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = Content.ContentFile.ReadAllBytes(path);
         if (bytes.Length < 12 || bytes[0] != 'R' || bytes[1] != 'I' || bytes[2] != 'F' || bytes[3] != 'F')
             throw new InvalidDataException("not a RIFF file");
         int pos = 12, byteRate = 0;
@@ -24,7 +24,7 @@ public static class AudioFileInfo
 
     public static double OggLength(string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = Content.ContentFile.ReadAllBytes(path);
         // Sample rate: the Vorbis identification header in the first page ("\x01vorbis", version, channels, rate).
         int id = IndexOf(bytes, "\u0001vorbis"u8, 0);
         if (id < 0 || id + 16 > bytes.Length) throw new InvalidDataException("no vorbis header");

@@ -31,6 +31,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         try { backend = RaylibAudioBackend.TryOpen(); }
         catch (DllNotFoundException) { }
         if (backend == null) engine.Logger.Write(LogLevel.Warning, "Audio: no sound device; the game runs silent.");
+        else ((RaylibAudioBackend)backend).Warn = message => engine.Logger.Write(LogLevel.Warning, message);
         return Install(engine, backend ?? new SilentAudioBackend());
     }
 

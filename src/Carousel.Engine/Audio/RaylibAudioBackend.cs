@@ -7,6 +7,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<string, Sound> sounds = new();
     private readonly List<Voice> voices = new();
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    /// <summary>Where a file that the sound library cannot decode is reported (once per file).</summary>
+    public Action<string>? Warn { get; set; }
 
     private sealed class Voice
     {
@@ -54,10 +58,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             Unload(v);
             v.Clip = clip;
+            if (clip.Problem != null) return;   // reported when it was loaded; never handed to the decoder
             if (clip.Streamed)
             {
                 v.Music = Raylib.LoadMusicStream(clip.Path);
                 v.HasMusic = Raylib.IsMusicValid(v.Music);
+                if (!v.HasMusic) Report(clip);
             }
             else
             {
@@ -71,6 +77,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
                     v.Alias = Raylib.LoadSoundAlias(baseSound);
                     v.HasAlias = true;
                 }
+                else Report(clip);
             }
         }
         if (v.HasMusic)
@@ -119,6 +126,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
             var v = voices[i];
             if (v.Live && v.HasMusic && Raylib.IsMusicStreamPlaying(v.Music)) Raylib.UpdateMusicStream(v.Music);
         }
+    }
+
+    private void Report(AudioClip clip)
+    {
+        if (reported.Add(clip.Path)) Warn?.Invoke("Audio: cannot decode " + clip.Path + "; it stays silent.");
     }
 
     private bool Valid(int voice) => voice >= 0 && voice < voices.Count && voices[voice].Live;

@@ -43,7 +43,8 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Makes a library the engine's content: its service and its scene source.</summary>
     public static ContentLibrary Attach(Engine engine, string? folder = null)
     {
-        folder ??= FindContentFolder() ?? throw new DirectoryNotFoundException("No content folder next to the program or above the current directory.");
+        folder ??= FindContentFolder() ?? throw new DirectoryNotFoundException("no content folder next to the program or above the current folder; name one with --content DIR");
+        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException("the content folder \"" + Path.GetFullPath(folder) + "\" does not exist");
         var library = new ContentLibrary(folder);
         engine.SetService(library);
         engine.Scenes.Source = library;
@@ -116,28 +117,43 @@ public sealed class ContentLibrary : ISceneSource
         var full = GetFullPath("Resources/" + name);
         var dir = Path.GetDirectoryName(full)!;
         var stem = Path.GetFileName(full);
-        string? best = null;
+        string? best = null, binary = null;
         if (Directory.Exists(dir))
         {
             var candidates = Directory.GetFiles(dir, stem + ".*");
             Array.Sort(candidates, StringComparer.Ordinal);
             foreach (var c in candidates)
             {
-                if (Path.GetFileNameWithoutExtension(c) != stem || !IsText(c)) continue;
+                if (Path.GetFileNameWithoutExtension(c) != stem) continue;
+                if (!IsText(c))
+                {
+                    binary ??= c;
+                    continue;
+                }
                 if (best == null || (best.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && !c.EndsWith(".json", StringComparison.OrdinalIgnoreCase))) best = c;
             }
         }
+        if (best == null && binary != null)
+            throw new ContentException(file, null, null, Path.GetFileName(binary) + " is not a text table (it holds binary data)");
         if (best == null) throw new ContentException(file, null, null, "no text resource named '" + name + "'");
-        try { return File.ReadAllText(best); }
-        catch (IOException e) { throw new ContentException(file, null, null, "cannot read " + best + ": " + e.Message, e); }
+        return ReadText(best) ?? throw new ContentException(file, null, null, Path.GetFileName(best) + " is not a text table (it holds binary data)");
     }
 
-    private static bool IsText(string path)
+    private string? ReadText(string path)
     {
-        Span<byte> head = stackalloc byte[4096];
-        using var s = File.OpenRead(path);
-        int n = s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        return head[..n].IndexOf((byte)0) < 0;
+        try { return ContentFile.DecodeText(ContentFile.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(Path.GetRelativePath(Folder, path).Replace('\\', '/'), null, null, "cannot read it: " + e.Message, e);
+        }
+    }
+
+    private bool IsText(string path)
+    {
+        // A table is small; a file that cannot be read as text is reported by name, not skipped in silence.
+        try { return ContentFile.DecodeText(ContentFile.ReadHead(path, 4096)) != null || ReadText(path) != null; }
+        catch (ContentException) { return false; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Every PNG picture of <c>Resources/&lt;folder&gt;/</c>, sorted by file name (ordinal).</summary>

@@ -30,12 +30,8 @@ public sealed class Picture
     /// <summary>Reads the size from the PNG header of <paramref name="fullPath"/>.</summary>
     public static Picture FromFile(string fullPath)
     {
-        Span<byte> head = stackalloc byte[24];
-        using (var stream = File.OpenRead(fullPath))
-        {
-            if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length)
-                throw new InvalidDataException("not a PNG file (too short)");
-        }
+        ReadOnlySpan<byte> head = ContentFile.ReadHead(fullPath, 24);
+        if (head.Length < 24) throw new InvalidDataException("not a PNG file (too short)");
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
         if (!head[..8].SequenceEqual(signature) || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R')
             throw new InvalidDataException("not a PNG file");

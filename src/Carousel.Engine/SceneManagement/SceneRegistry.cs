@@ -38,6 +38,14 @@ public sealed class SceneRegistry
 
     public bool Exists(string name) => Source?.HasScene(name) == true;
 
+    /// <summary>The first content fault met while building a scene (bad file, unknown field, dangling reference);
+    /// the host ends the run on it. Null while every scene built.</summary>
+    public Content.ContentException? ContentFault { get; private set; }
+
+    /// <summary>Set by a host that reports <see cref="ContentFault"/> itself and ends the run: the fault is then not
+    /// logged a second time.</summary>
+    public bool HostReportsContentFaults { get; set; }
+
     /// <summary>Starts loading a scene that will replace all loaded scenes; it never completes inside this call.</summary>
     public SceneLoadOperation LoadAsync(string name)
     {
@@ -96,6 +104,12 @@ public sealed class SceneRegistry
         if (build && Source != null)
         {
             try { Source.Build(name, scene); }
+            catch (Content.ContentException e)
+            {
+                // The message names file, object and field; a stack trace would only hide it.
+                ContentFault ??= e;
+                if (!HostReportsContentFaults) engine.Logger.Write(LogLevel.Error, "Scene '" + name + "': " + e.Message);
+            }
             catch (Exception e) { engine.Logger.Exception(e, "Scene '" + name + "'"); }
         }
         scene.IsBuilding = false;

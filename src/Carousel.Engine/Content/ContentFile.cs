@@ -1,0 +1,46 @@
+using System.Text;
+using Carousel.Engine.Storage;
+
+namespace Carousel.Engine.Content;
+
+/// <summary>
+/// Reads a file of the content folder with care: only a regular file is opened (a named pipe or a device in its
+/// place is an error, never waited on or read without end), and no file is read past 64 MiB.
+/// </summary>
+internal static class ContentFile
+{
+    /// <summary>No content file of ours comes near this size.</summary>
+    public const int MaxBytes = 64 << 20;
+
+    /// <summary>The bytes of <paramref name="fullPath"/>, at most <paramref name="limit"/>.</summary>
+    /// <exception cref="FileNotFoundException">Nothing is there.</exception>
+    /// <exception cref="IOException">It is not a regular file, it is too large, or it cannot be read.</exception>
+    public static byte[] ReadAllBytes(string fullPath, int limit = MaxBytes)
+    {
+        FileKind kind = LocalFileSystem.Instance.Probe(fullPath, out long size);
+        if (kind == FileKind.Missing) throw new FileNotFoundException("file not found (" + fullPath + ")", fullPath);
+        if (kind != FileKind.Regular) throw new IOException("it is " + LocalFileSystem.Describe(kind) + ", not a file");
+        if (size > limit) throw new IOException("it is " + size + " bytes long, larger than any content file");
+        byte[] bytes = LocalFileSystem.Instance.ReadAtMost(fullPath, limit + 1, out size);
+        if (bytes.Length > limit) throw new IOException("it is larger than any content file");
+        return bytes;
+    }
+
+    /// <summary>The first <paramref name="count"/> bytes (fewer when the file is shorter).</summary>
+    public static byte[] ReadHead(string fullPath, int count)
+    {
+        FileKind kind = LocalFileSystem.Instance.Probe(fullPath, out _);
+        if (kind == FileKind.Missing) throw new FileNotFoundException("file not found (" + fullPath + ")", fullPath);
+        if (kind != FileKind.Regular) throw new IOException("it is " + LocalFileSystem.Describe(kind) + ", not a file");
+        return LocalFileSystem.Instance.ReadAtMost(fullPath, count, out _);
+    }
+
+    /// <summary>The text of a UTF-8 file (a byte-order mark is dropped); null when the bytes are not UTF-8 text.</summary>
+    public static string? DecodeText(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
+        if (span.IndexOf((byte)0) >= 0 || !System.Text.Unicode.Utf8.IsValid(span)) return null;
+        return Encoding.UTF8.GetString(span);
+    }
+}
