@@ -12,6 +12,8 @@ public static unsafe class DisplayCheck
     /// <summary>The OpenGL version the renderer needs.</summary>
     public const int NeedMajor = 3, NeedMinor = 3;
 
+    private static IntPtr kept;
+
     /// <summary>Why no window can open here, or null.</summary>
     public static string? Problem()
     {
@@ -34,11 +36,11 @@ public static unsafe class DisplayCheck
     private static string? Check(string name, IntPtr x11)
     {
         var openDisplay = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var closeDisplay = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var setErrorHandler = (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>, IntPtr>)NativeLibrary.GetExport(x11, "XSetErrorHandler");
         var sync = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)NativeLibrary.GetExport(x11, "XSync");
         var defaultScreen = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
 
+        if (kept != IntPtr.Zero) return null;   // checked already in this process
         IntPtr display = openDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) return "cannot open a window on DISPLAY=" + name + ": no X server answers there";
         // A refused context is an X error, whose default handler ends the process.
@@ -53,7 +55,9 @@ public static unsafe class DisplayCheck
         {
             sync(display, 0);
             setErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)oldHandler);
-            closeDisplay(display);
+            // The connection stays open for the life of the process: an X server whose last client leaves resets
+            // itself, and the window opened next would knock during the reset and be turned away.
+            kept = display;
         }
     }
 
