@@ -1,7 +1,7 @@
 namespace Carousel.Engine.Audio;
 
 /// <summary>
-/// Plays one clip at a time (engine-contract.md §9): <see cref="Play"/> starts from the beginning, restarting a
+/// Plays one clip at a time (docs/engine.md §9): <see cref="Play"/> starts from the beginning, restarting a
 /// playing clip; volume applies at once; a deactivated or destroyed source stops. Playback ignores the time scale.
 /// </summary>
 public sealed class AudioSource : Component

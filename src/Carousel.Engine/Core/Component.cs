@@ -4,13 +4,23 @@ using Carousel.Engine.Routines;
 
 namespace Carousel.Engine;
 
-/// <summary>
-/// Behaviour attached to a scene object. Lifecycle (engine-contract.md §2): <see cref="Awake"/> then
-/// <see cref="OnEnable"/> when the object first becomes live and active (inside instantiate or add-component),
-/// <see cref="Start"/> once before the first <see cref="Update"/>, then <see cref="FixedUpdate"/> per fixed step,
-/// <see cref="Update"/> and <see cref="LateUpdate"/> per frame while enabled and active; <see cref="OnDisable"/> and
-/// <see cref="OnDestroy"/> at the end. Only the callbacks a component overrides are ever called.
-/// </summary>
+/// <summary>Behaviour attached to a scene object: the engine calls the lifecycle callbacks it overrides, and no others.</summary>
+/// <remarks>
+/// The lifecycle of one component (the full rules, with the frame phases named here, are docs/engine.md §1.3 and §2):
+/// <list type="number">
+/// <item><see cref="Awake"/>, once, the first time the object is active in the hierarchy (inside the instantiate,
+/// add-component or <see cref="SceneObject.SetActive"/> call that makes it so); disabled components too.</item>
+/// <item><see cref="OnEnable"/>, right after <see cref="Awake"/> and whenever "enabled and active" turns true
+/// (components of one object: A.Awake, A.OnEnable, B.Awake, B.OnEnable).</item>
+/// <item><see cref="Start"/>, once, at the next start flush at which it is enabled and active, before its first
+/// <see cref="Update"/>.</item>
+/// <item><see cref="FixedUpdate"/> each fixed step; <see cref="Update"/>, then <see cref="LateUpdate"/> each frame, while
+/// enabled and active. Contact callbacks come after each fixed step's physics, to disabled components too.</item>
+/// <item><see cref="OnDisable"/> whenever "enabled and active" turns false, inside the call that caused it.</item>
+/// <item><see cref="OnDestroy"/>, once, in the destroy flush at the end of the frame, only if it was ever awakened.</item>
+/// </list>
+/// <see cref="OnApplicationQuit"/> comes before everything is destroyed at an orderly quit.
+/// </remarks>
 public abstract class Component : EngineObject
 {
     private SceneObject? owner;

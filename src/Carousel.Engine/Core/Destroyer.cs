@@ -1,7 +1,7 @@
 namespace Carousel.Engine;
 
 /// <summary>
-/// Carries out destruction at the end of the frame (engine-contract.md §2, L9): until then the object exists,
+/// Carries out destruction at the end of the frame (docs/engine.md §2.6): until then the object exists,
 /// stays active and gets its remaining callbacks. At the flush: disable (parents before children), then destroy,
 /// then the objects are detached and test as none. Delayed destruction waits for scaled game time.
 /// </summary>

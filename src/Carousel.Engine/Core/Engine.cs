@@ -8,7 +8,7 @@ namespace Carousel.Engine;
 
 /// <summary>
 /// One engine instance: clocks, scenes, the per-phase callback lists, routines, delayed invocations, destruction,
-/// and the plugged-in systems (physics, tweens, UI, rendering, audio). The frame order is engine-contract.md §1.3.
+/// and the plugged-in systems (physics, tweens, UI, rendering, audio). The frame order is docs/engine.md §1.3.
 /// The static facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="Scenes"/> …) read <see cref="Current"/>,
 /// which is per thread, so two tests never share a world.
 /// </summary>

@@ -1,7 +1,7 @@
 namespace Carousel.Engine;
 
 /// <summary>
-/// The clocks of engine-contract.md §1.1, advanced once at the start of each frame. Kept in double, read as float.
+/// The clocks of docs/engine.md §1.1, advanced once at the start of each frame. Kept in double, read as float.
 /// </summary>
 public sealed class EngineClock
 {

@@ -3,7 +3,7 @@ namespace Carousel.Engine;
 /// <summary>
 /// Base of everything that lives in a scene: scene objects and their components. A destroyed object keeps its C#
 /// reference but tests as none: use <see cref="ObjectExtensions.Exists"/> wherever the game asks whether a
-/// reference is there. Destruction takes effect at the end of the frame (see engine-contract.md §2, L9 and L10).
+/// reference is there. Destruction takes effect at the end of the frame (see docs/engine.md §2.6 and §2.7).
 /// </summary>
 public abstract class EngineObject
 {

@@ -1,7 +1,7 @@
 namespace Carousel.Engine;
 
 /// <summary>
-/// The awake / enable / disable rules of engine-contract.md §2, applied when objects become live, change their
+/// The awake / enable / disable rules of docs/engine.md §2.1–2.2, applied when objects become live, change their
 /// active flag, move between parents or scenes, or when a component is added or switched.
 /// </summary>
 internal static class Lifecycle

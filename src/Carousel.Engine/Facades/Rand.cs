@@ -3,7 +3,7 @@ using Carousel.Engine.Maths;
 
 namespace Carousel.Engine;
 
-/// <summary>The current engine's random source (engine-contract.md §4.11, §4.12).</summary>
+/// <summary>The current engine's random source (docs/engine.md §4.4).</summary>
 public static class Rand
 {
     private static RandomSource R => Engine.Current.Random;

@@ -1,6 +1,6 @@
 namespace Carousel.Engine;
 
-/// <summary>The integer key-value settings store (engine-contract.md §8): changes are in memory at once and reach
+/// <summary>The integer key-value settings store (docs/engine.md §8.1): changes are in memory at once and reach
 /// the disk on <see cref="Save"/> and on an orderly quit.</summary>
 public static class Settings
 {

@@ -1,6 +1,6 @@
 namespace Carousel.Engine;
 
-/// <summary>The clocks of the current engine (engine-contract.md §1.1). Inside fixed updates and physics
+/// <summary>The clocks of the current engine (docs/engine.md §1.1). Inside fixed updates and physics
 /// callbacks, <see cref="DeltaTime"/> and <see cref="GameTime"/> read the fixed clock.</summary>
 public static class Time
 {

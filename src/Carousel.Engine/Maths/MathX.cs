@@ -3,7 +3,7 @@ namespace Carousel.Engine.Maths;
 /// <summary>
 /// The engine's maths helpers over System.Numerics (world axes: y up, +z forward, +x right; left-handed).
 /// Angles are in degrees unless a parameter says radians. The exact rules are written down in
-/// engine-contract.md, section 4; this file holds the constants and the scalar helpers, the partial files
+/// docs/engine.md, section 4; this file holds the constants and the scalar helpers, the partial files
 /// beside it hold Euler angles, quaternions and vectors.
 /// </summary>
 public static partial class MathX

@@ -4,7 +4,7 @@ namespace Carousel.Engine.Maths;
 
 /// <summary>
 /// A seedable, allocation-free random source (xoshiro256** seeded through SplitMix64): the same seed gives the same
-/// sequence on every run and platform. Ranges follow engine-contract.md §4.11–4.12.
+/// sequence on every run and platform. Ranges follow docs/engine.md §4.4.
 /// </summary>
 public sealed class RandomSource
 {

@@ -6,7 +6,7 @@ using Jitter2.Dynamics;
 
 namespace Carousel.Engine.Physics;
 
-// Contacts: the pair table of engine-contract.md §5.2, the diff against the previous step, and the exit rule.
+// Contacts: the pair table of docs/engine.md §5.1, the diff against the previous step, and the exit rule.
 public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, ContactPair> pairs = new(1024);
@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
     private static BodyKind KindOf(Collider c) =>
         c.body == null ? BodyKind.Static : c.body.appliedKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
 
-    /// <summary>Whether the pair reports anything, and what (engine-contract.md §5.2).</summary>
+    /// <summary>Whether the pair reports anything, and what (docs/engine.md §5.1).</summary>
     private bool Classify(Collider a, Collider b, out ContactKind kind)
     {
         kind = ContactKind.Trigger;

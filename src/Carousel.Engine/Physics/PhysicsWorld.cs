@@ -4,7 +4,7 @@ using Jitter2;
 namespace Carousel.Engine.Physics;
 
 /// <summary>
-/// The physics of one engine (engine-contract.md §5). Each fixed step it moves kinematic bodies and static colliders
+/// The physics of one engine (docs/engine.md §5). Each fixed step it moves kinematic bodies and static colliders
 /// to their transforms, simulates, writes dynamic poses back, finds which colliders touch, and delivers trigger
 /// enter/exit, then collision enter/exit, to the components of both sides. A collider (or its body) that is
 /// deactivated, disabled or destroyed while touching sends each partner its exit at once.

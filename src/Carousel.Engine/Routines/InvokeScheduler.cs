@@ -7,7 +7,7 @@ using Carousel.Engine.Diagnostics;
 namespace Carousel.Engine.Routines;
 
 /// <summary>
-/// Delayed invocation of a parameterless method by its name (engine-contract.md §1.5): fires in the routine pass of
+/// Delayed invocation of a parameterless method by its name (docs/engine.md §1.5): fires in the routine pass of
 /// the first frame whose scaled game time reaches the deadline; cancelled per component.
 /// </summary>
 public sealed class InvokeScheduler

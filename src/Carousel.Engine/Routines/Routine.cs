@@ -3,7 +3,7 @@ using System.Collections;
 namespace Carousel.Engine.Routines;
 
 /// <summary>
-/// A resumable routine run by the frame loop on a component (engine-contract.md §1.4). Yield <c>null</c> to wait one
+/// A resumable routine run by the frame loop on a component (docs/engine.md §1.4). Yield <c>null</c> to wait one
 /// frame, or a <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/>, <see cref="WaitUntil"/>,
 /// <see cref="WaitFixedStep"/>, <see cref="WaitEndOfFrame"/>, another <see cref="Routine"/> or a nested enumerator.
 /// </summary>

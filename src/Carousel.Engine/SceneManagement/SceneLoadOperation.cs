@@ -1,7 +1,7 @@
 namespace Carousel.Engine.SceneManagement;
 
 /// <summary>
-/// An asynchronous scene load in replace mode (engine-contract.md §3). Progress rises to 0.9 and holds there while
+/// An asynchronous scene load in replace mode (docs/engine.md §3). Progress rises to 0.9 and holds there while
 /// activation is not allowed; activation switches the scenes in a later frame, then the operation is done.
 /// </summary>
 public sealed class SceneLoadOperation

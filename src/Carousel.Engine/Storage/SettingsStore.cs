@@ -5,7 +5,7 @@ namespace Carousel.Engine.Storage;
 
 /// <summary>
 /// The integer key-value settings store (keys are case-sensitive). Changes live in memory at once and reach the
-/// disk only on <see cref="Save"/>, written atomically as a small JSON object of integers. See engine-contract.md §8.
+/// disk only on <see cref="Save"/>, written atomically as a small JSON object of integers. See docs/engine.md §8.1.
 /// </summary>
 public sealed class SettingsStore
 {

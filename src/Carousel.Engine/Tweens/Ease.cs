@@ -1,6 +1,6 @@
 namespace Carousel.Engine;
 
-/// <summary>Easing curves of the tween library (formulas in engine-contract.md §6.11). The default is
+/// <summary>Easing curves of the tween library (formulas in docs/engine.md §6.7). The default is
 /// <see cref="OutQuad"/>.</summary>
 public enum Ease
 {

@@ -1,6 +1,6 @@
 namespace Carousel.Engine;
 
-/// <summary>The easing functions: normalized time in [0, 1] to normalized progress (engine-contract.md §6.11).</summary>
+/// <summary>The easing functions: normalized time in [0, 1] to normalized progress (docs/engine.md §6.7).</summary>
 public static class Easing
 {
     /// <summary>The library's shared overshoot / amplitude default (back and elastic curves).</summary>

@@ -5,7 +5,7 @@ namespace Carousel.Engine;
 /// <summary>
 /// Hops a transform's local position to an end point: x and z move straight, y rises and falls <c>jumps</c> times by
 /// <c>power</c> on top of a climb toward the end height. The whole jump runs on one eased clock
-/// <c>u = E(t / D)</c> (default ease), so with the default curve the later hops take longer (engine-contract.md §6.6).
+/// <c>u = E(t / D)</c> (default ease), so with the default curve the later hops take longer (docs/engine.md §6.5).
 /// Speed-based timing does not apply to jumps.
 /// </summary>
 public sealed class LocalJumpTween : Tween

@@ -1,7 +1,7 @@
 namespace Carousel.Engine;
 
 /// <summary>
-/// One running animation of a value toward an end value (engine-contract.md §6). Tweens start playing when created
+/// One running animation of a value toward an end value (docs/engine.md §6). Tweens start playing when created
 /// and advance once per frame, after the update pass, by the scaled frame time; the start value is read at the first
 /// tick. Settings are chained: <c>t.SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(done)</c>.
 /// A finished or killed tween stays inert: calling it again does nothing, so a kept reference is always safe.

@@ -2,7 +2,7 @@ namespace Carousel.Engine;
 
 /// <summary>
 /// Advances every tween of one engine, once per frame after the update pass, by the scaled frame time
-/// (engine-contract.md §1.3 P7); a tween that runs while paused advances by the interface clock instead, so the HUD
+/// (docs/engine.md §1.3, P7); a tween that runs while paused advances by the interface clock instead, so the HUD
 /// goes on animating over a paused world. Found or created lazily per engine by <see cref="Of"/>, so nothing has to set it up.
 /// Ticking allocates nothing; tweens created while the runner ticks start on the next frame.
 /// </summary>

@@ -2,7 +2,7 @@ namespace Carousel.Engine.UI;
 
 /// <summary>
 /// Runs its handlers on a click: a press and a release over the same button while it is interactable
-/// (engine-contract.md §7.4). Content-bound handlers (<c>onClick</c>) run first, then those added by code, each
+/// (docs/engine.md §7.4). Content-bound handlers (<c>onClick</c>) run first, then those added by code, each
 /// in registration order; a handler that throws is logged and the others still run.
 /// </summary>
 /// <remarks>Content fields: <c>onClick</c> (a list of <see cref="UiCall"/>), and those of <see cref="Selectable"/>.</remarks>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Carousel.Engine.UI;
 
-/// <summary>The joystick's arithmetic (engine-contract.md §7.7), free of any widget state.</summary>
+/// <summary>The joystick's arithmetic (docs/engine.md §7.5), free of any widget state.</summary>
 public static class JoystickMath
 {
     /// <summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Carousel.Engine.UI;
 
 /// <summary>
-/// Places a UI element inside its parent's rectangle (engine-contract.md §7.1). Units are canvas units, y up:
+/// Places a UI element inside its parent's rectangle (docs/engine.md §7.1). Units are canvas units, y up:
 /// anchors (0, 0) are the parent's bottom-left corner, (1, 1) its top-right. The transform's local scale (x, y)
 /// scales the element and its children about the pivot; position and rotation of the transform are not used.
 /// </summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Carousel.Engine.UI;
 
 /// <summary>
-/// A value in [0, 1] shown as a fill growing from the left (engine-contract.md §7.5). Setting <see cref="Value"/>
+/// A value in [0, 1] shown as a fill growing from the left (docs/engine.md §7.4). Setting <see cref="Value"/>
 /// clamps it and raises <see cref="ValueChanged"/> only when the value changed; <see cref="SetValueWithoutNotify"/>
 /// changes it silently. While interactable, pressing or dragging over the slider sets the value from the pointer's
 /// horizontal place in the slider's rectangle.

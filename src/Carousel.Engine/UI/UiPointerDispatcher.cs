@@ -5,7 +5,7 @@ namespace Carousel.Engine.UI;
 /// <summary>
 /// Turns pointer states into widget events: a press goes to the handler under the pointer (front-most hit
 /// element, then up its parents), drags and the release go to that same handler, and the release gives a click
-/// when it lands on that handler again (engine-contract.md §7.2, §7.4).
+/// when it lands on that handler again (docs/engine.md §7.2, §7.4).
 /// </summary>
 internal sealed class UiPointerDispatcher
 {

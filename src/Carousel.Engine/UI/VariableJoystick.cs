@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Carousel.Engine.UI;
 
 /// <summary>
-/// The on-screen joystick (engine-contract.md §7.7). Its hit area is this object's rectangle (give it a graphic
+/// The on-screen joystick (docs/engine.md §7.5). Its hit area is this object's rectangle (give it a graphic
 /// with <c>raycastTarget</c>, a transparent image is enough — it may cover the whole play area); the
 /// <c>background</c> is a child rect whose half size is the stick's reach, and the <c>handle</c> is a child of the
 /// background anchored at its centre. A press in the hit area captures that pointer (others are ignored until it is

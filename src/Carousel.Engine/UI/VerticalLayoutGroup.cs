@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Carousel.Engine.UI;
 
 /// <summary>
-/// Stacks its active children top to bottom in sibling order (engine-contract.md §7.3). The layout runs in the
+/// Stacks its active children top to bottom in sibling order (docs/engine.md §7.3). The layout runs in the
 /// render phase: child rectangles read earlier in a frame are last frame's. The group drives each child's anchors
 /// (top-left), anchored position and size delta; while the group is disabled the children keep the values it last
 /// gave them and may be moved freely, and enabling it again lays them out anew at the next render.
