@@ -15,9 +15,9 @@ internal sealed partial class DesktopSession : IDisposable
     public const int Width = 1280, Height = 720;
 
     private readonly XvfbServer xvfb;
-    private Process? pulse;
-    private Process? game;
-    private Process? recorder;
+    private ChildProcess? pulse;
+    private ChildProcess? game;
+    private ChildProcess? recorder;
     private readonly string folder;
     private readonly Dictionary<string, string> env = new();
     private string? windowId;
@@ -48,6 +48,9 @@ internal sealed partial class DesktopSession : IDisposable
 
     public bool HasSound => pulse != null;
 
+    /// <summary>Why there is no sound server (with what it printed), when <see cref="HasSound"/> is false.</summary>
+    public string SoundProblem { get; private set; } = "no sound server was asked for";
+
     private void StartPulse()
     {
         if (!Tool.Exists("pulseaudio") || !Tool.Exists("parec")) return;
@@ -57,11 +60,12 @@ internal sealed partial class DesktopSession : IDisposable
         var penv = new Dictionary<string, string> { ["PULSE_RUNTIME_PATH"] = runtime, ["HOME"] = folder };
         pulse = Tool.Start("pulseaudio",
             $"-n --daemonize=no --exit-idle-time=-1 --disable-shm=yes --use-pid-file=no -L \"module-native-protocol-unix socket={socket} auth-anonymous=1\" -L \"module-null-sink sink_name=carousel\" -L \"module-always-sink\"",
-            penv, redirect: true);
+            penv);
         env["PULSE_SERVER"] = "unix:" + socket;
         if (!WaitFor(() => RunQuietly("pactl", "info"), 5000, null))
         {
-            try { pulse.Kill(true); } catch (InvalidOperationException) { }
+            SoundProblem = "the private sound server did not start; it printed:\n" + pulse.Tail();
+            pulse.Dispose();
             pulse = null;
             env.Remove("PULSE_SERVER");
         }
@@ -89,29 +93,27 @@ internal sealed partial class DesktopSession : IDisposable
     public void StartGame(string extraArgs = "")
     {
         string args = $"\"{GamePath()}\" --data-dir \"{DataDir}\" {extraArgs}";
-        game = Tool.Start("dotnet", args, env, redirect: true);
-        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (Output) Output.Add(e.Data); };
-        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Output) Output.Add(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        game?.Dispose();   // an earlier run of this session
+        game = Tool.Start("dotnet", args, env);
         windowId = null;
         WaitFor(() =>
         {
             try { windowId = Tool.Run("xdotool", "search --name ^Carousel$", env).Trim().Split('\n')[0]; return windowId.Length > 0; }
             catch (InvalidOperationException) { return false; }
-        }, 30000, "the game window did not appear");
+        }, 30000, "the game window did not appear", GamePrinted);
         // Until the first motion event the window reports a wrong mouse position.
         Xdo($"mousemove --window {windowId} 5 5");
         Thread.Sleep(100);
         Xdo($"mousemove --window {windowId} 10 10");
     }
 
-    public List<string> Output { get; } = new();
+    /// <summary>The end of what the game printed so far, for a failure message.</summary>
+    public string GamePrinted() => game == null ? "(the game is not running)" : "the game printed:\n" + game.Tail();
 
     public bool GameExited(int waitMs)
     {
         if (game == null) return true;
-        return game.WaitForExit(waitMs);
+        return game.WaitForExit(TimeSpan.FromMilliseconds(waitMs));
     }
 
     public int GameExitCode => game?.ExitCode ?? -1;
@@ -210,7 +212,7 @@ internal sealed partial class DesktopSession : IDisposable
     {
         if (pulse == null) throw new InvalidOperationException("no sound server");
         string path = Path.Combine(folder, name + ".wav");
-        recorder = Tool.Start("parec", $"-d carousel.monitor --file-format=wav \"{path}\"", env, redirect: true);
+        recorder = Tool.Start("parec", $"-d carousel.monitor --file-format=wav \"{path}\"", env);
         RecordingPath = path;
     }
 
@@ -219,8 +221,7 @@ internal sealed partial class DesktopSession : IDisposable
     public void StopRecording()
     {
         if (recorder == null) return;
-        try { recorder.Kill(); } catch (InvalidOperationException) { }
-        recorder.WaitForExit(3000);
+        recorder.Dispose();
         recorder = null;
     }
 
@@ -245,7 +246,7 @@ internal sealed partial class DesktopSession : IDisposable
         catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception) { return false; }
     }
 
-    private static bool WaitFor(Func<bool> condition, int ms, string? failure)
+    private static bool WaitFor(Func<bool> condition, int ms, string? failure, Func<string>? printed = null)
     {
         var watch = Stopwatch.StartNew();
         while (watch.ElapsedMilliseconds < ms)
@@ -253,18 +254,13 @@ internal sealed partial class DesktopSession : IDisposable
             if (condition()) return true;
             Thread.Sleep(100);
         }
-        if (failure != null) throw new TimeoutException(failure);
+        if (failure != null) throw new TimeoutException(failure + (printed == null ? "" : "; " + printed()));
         return false;
     }
 
     public void StopGame()
     {
         if (game == null) return;
-        if (!game.HasExited)
-        {
-            try { game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            game.WaitForExit(5000);
-        }
         game.Dispose();
         game = null;
     }
@@ -273,12 +269,7 @@ internal sealed partial class DesktopSession : IDisposable
     {
         StopRecording();
         StopGame();
-        if (pulse != null)
-        {
-            try { if (!pulse.HasExited) pulse.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            pulse.WaitForExit(3000);
-            pulse.Dispose();
-        }
+        pulse?.Dispose();
         xvfb.Dispose();
     }
 }

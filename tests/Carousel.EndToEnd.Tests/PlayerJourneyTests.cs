@@ -20,7 +20,8 @@ public class PlayerJourneyTests
             if (seen(shot)) return shot;
             Thread.Sleep(400);
         } while (watch.ElapsedMilliseconds < timeoutMs);
-        throw new Xunit.Sdk.XunitException("the " + name + " did not show within " + timeoutMs + " ms; last screenshot: " + shot);
+        throw new Xunit.Sdk.XunitException("the " + name + " did not show within " + timeoutMs + " ms; last screenshot: " + shot
+            + "; " + s.GamePrinted());
     }
 
     /// <summary>Spins the stick round, until the vehicle runs into its own train (or anything
@@ -69,8 +70,8 @@ public class PlayerJourneyTests
         WaitFor(s, "tutorial-next-level", Screen.TutorialShown, 8000);
 
         s.Key("Escape");
-        Assert.True(s.GameExited(5000), "Escape quits the game");
-        Assert.Equal(0, s.GameExitCode);
+        Assert.True(s.GameExited(5000), "Escape quits the game; " + s.GamePrinted());
+        Assert.True(s.GameExitCode == 0, "the game ended with exit code " + s.GameExitCode + "; " + s.GamePrinted());
     }
 
     [SkippableFact]
@@ -96,7 +97,7 @@ public class PlayerJourneyTests
         Assert.True(OffMarkAt(off, music) && OffMarkAt(off, sound), "both switches show their off mark");
 
         s.Key("Escape");
-        Assert.True(s.GameExited(5000), "Escape quits the game");
+        Assert.True(s.GameExited(5000), "Escape quits the game; " + s.GamePrinted());
         var settings = File.ReadAllText(Path.Combine(s.DataDir, "settings.json"));
         Assert.Contains("\"GameMusic\": 0", settings);
         Assert.Contains("\"GameSound\": 0", settings);

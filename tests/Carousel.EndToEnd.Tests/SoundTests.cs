@@ -23,7 +23,7 @@ public class SoundTests
         var why = DesktopSession.Unavailable() ?? (Tool.Exists("pulseaudio") && Tool.Exists("parec") ? null : "needs pulseaudio and parec (apt-get install pulseaudio pulseaudio-utils)");
         Skip.If(why != null, why);
         using var s = new DesktopSession("sound", withSound: true);
-        Skip.If(!s.HasSound, "the private sound server did not start");
+        Skip.If(!s.HasSound, s.SoundProblem);
         s.StartGame();
         Thread.Sleep(3000);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Carousel.Tests.Shared;
 
 namespace Carousel.EndToEnd.Tests;
 
@@ -12,30 +13,26 @@ internal static class Tool
         return false;
     }
 
-    /// <summary>Runs a tool to its end and returns its standard output (standard error appended on failure).</summary>
+    /// <summary>Runs a tool to its end and returns its standard output (then its standard error, if any). A tool
+    /// still running after <paramref name="timeoutMs"/> is killed (<see cref="TimeoutException"/>); a failing one
+    /// throws <see cref="InvalidOperationException"/>; both messages carry what it printed.</summary>
     public static string Run(string file, string args, IDictionary<string, string>? env = null, int timeoutMs = 20000)
     {
-        using var p = Start(file, args, env, redirect: true);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            throw new TimeoutException(file + " " + args + " did not finish in " + timeoutMs + " ms");
-        }
-        if (p.ExitCode != 0) throw new InvalidOperationException(file + " " + args + " failed (" + p.ExitCode + "): " + stderr.Result);
-        return stdout.Result + (stderr.Result.Length > 0 ? "\n" + stderr.Result : "");
+        using var p = ChildProcess.Run(StartInfo(file, args, env), TimeSpan.FromMilliseconds(timeoutMs));
+        if (p.ExitCode != 0) throw new InvalidOperationException(file + " " + args + " failed (" + p.ExitCode + "): " + p.Tail());
+        string errors = p.StandardError;
+        return p.StandardOutput + (errors.Length > 0 ? "\n" + errors : "");
     }
 
-    public static Process Start(string file, string args, IDictionary<string, string>? env = null, bool redirect = true)
+    /// <summary>Starts a long-running tool (the game, the sound server, a recorder); its output is collected in
+    /// the returned child, which kills it when disposed.</summary>
+    public static ChildProcess Start(string file, string args, IDictionary<string, string>? env = null) =>
+        ChildProcess.Start(StartInfo(file, args, env));
+
+    private static ProcessStartInfo StartInfo(string file, string args, IDictionary<string, string>? env)
     {
-        var psi = new ProcessStartInfo(file, args)
-        {
-            RedirectStandardOutput = redirect,
-            RedirectStandardError = redirect,
-            UseShellExecute = false,
-        };
+        var psi = new ProcessStartInfo(file, args);
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
-        return Process.Start(psi) ?? throw new InvalidOperationException("could not start " + file);
+        return psi;
     }
 }

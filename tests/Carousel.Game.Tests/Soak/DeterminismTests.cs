@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Carousel.Tests.Shared;
 
 namespace Carousel.Game.Tests;
 
@@ -33,27 +34,23 @@ public sealed class DeterminismTests
         Assert.Equal(Outcome(first), Outcome(second));
     }
 
+    /// <summary>A headless run of 4000 frames takes a few seconds; this leaves room for a machine under load.</summary>
+    private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(120);
+
     private static string PlayInNewProcess(int seed)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Carousel.dll");
         string data = Directory.CreateTempSubdirectory("carousel-determinism-").FullName;
         try
         {
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
+            var start = new ProcessStartInfo("dotnet");
             foreach (var arg in new[] { game, "--headless", "--autoplay", "--summary", "--frames", "4000",
                          "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", data })
                 start.ArgumentList.Add(arg);
-            using var process = Process.Start(start)!;
-            var errors = process.StandardError.ReadToEndAsync();
-            string output = process.StandardOutput.ReadToEnd();
-            Assert.True(process.WaitForExit(120_000), "the headless run did not finish");
-            Assert.True(process.ExitCode == 0, "the headless run failed: " + errors.Result);
-            return output.Trim().Split('\n')[^1];
+            // Bounded: a run that never ends (a fault that keeps it playing) is killed and fails with what it printed.
+            using var run = ChildProcess.Run(start, ChildLimit);
+            Assert.True(run.ExitCode == 0, $"the headless run ended with exit code {run.ExitCode}; it printed:\n{run.Tail()}");
+            return run.StandardOutput.Trim().Split('\n')[^1];
         }
         finally
         {
