@@ -69,6 +69,34 @@ public class LifecycleTests : IDisposable
         Assert.Equal(new[] { "c.awake", "c.enable", "c.start", "c.late", "c.disable", "c.destroy" }, Recorder.Journal);
     }
 
+    /// <summary>Destruction tells a component only what matches what it went through: one that woke and was switched
+    /// off gets its destroy (no second disable); one that never woke (added under an inactive parent) gets nothing.</summary>
+    [Theory]
+    [InlineData(false)]   // the parent object is destroyed, with its children
+    [InlineData(true)]    // each component is destroyed on its own
+    public void AComponentThatNeverWokeGetsNoDestroyCallback(bool componentsAlone)
+    {
+        var parent = new SceneObject("p");
+        var woke = new SceneObject("a");
+        woke.Transform.SetParent(parent.Transform);
+        var a = woke.AddComponent(new Recorder { Label = "a" });
+        parent.SetActive(false);
+        var asleep = new SceneObject("b");
+        asleep.Transform.SetParent(parent.Transform);
+        var b = asleep.AddComponent(new Recorder { Label = "b" });
+
+        if (componentsAlone)
+        {
+            EngineObject.Destroy(a);
+            EngineObject.Destroy(b);
+        }
+        else EngineObject.Destroy(parent);
+        t.Frame();
+
+        Assert.False(a.Exists() || b.Exists());
+        Assert.Equal(new[] { "a.awake", "a.enable", "a.disable", "a.destroy" }, Recorder.Journal);
+    }
+
     [Fact]
     public void DeactivatingAParentDisablesChildrenAndReactivatingEnablesThem()
     {

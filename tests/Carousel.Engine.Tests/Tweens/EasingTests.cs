@@ -14,6 +14,19 @@ public class EasingTests
     [InlineData(Ease.OutElastic, 0.25f, 0.7008444f)]
     [InlineData(Ease.OutElastic, 0.5f, 0.9783663f)]
     [InlineData(Ease.OutElastic, 0.1799943f, 1f)]      // crosses the end value at s + p/2
+    [InlineData(Ease.InCubic, 0.5f, 0.125f)]
+    [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InOutCubic, 0.75f, 0.9375f)]
+    [InlineData(Ease.InSine, 0.5f, 0.2928932f)]        // 1 − cos 45°
+    [InlineData(Ease.OutSine, 0.5f, 0.7071068f)]       // sin 45°
+    [InlineData(Ease.InOutSine, 0.25f, 0.1464466f)]
+    [InlineData(Ease.InOutSine, 0.75f, 0.8535534f)]
+    [InlineData(Ease.InBack, 0.5f, -0.0876975f)]       // pulls back below the start: overshoot 1.70158
+    [InlineData(Ease.OutBack, 0.25f, 0.8174097f)]
+    [InlineData(Ease.InOutBack, 0.25f, -0.0996818f)]   // each half with overshoot 1.70158 × 1.525
+    [InlineData(Ease.InOutBack, 0.75f, 1.0996818f)]
+    [InlineData(Ease.InElastic, 0.9f, 0.3461398f)]
     public void CurvesHaveTheirKnownValues(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
 

@@ -43,17 +43,20 @@ public sealed class LevelEngineTests
         Assert.True(engine.cameraController!.Follow);
     }
 
+    /// <summary>The replacement's luggage is drawn from s − 5 to s + 9, both ends included: over enough crashes (on
+    /// a fixed seed) every count of that range comes up, and no other.</summary>
     [Fact]
     public void A_crashed_opponent_is_replaced_in_the_same_frame_with_about_the_players_luggage()
     {
         using var world = new FlowWorld();
+        world.Engine.Random.Reseed(18);
         var f = LevelFixture.Build(levels: 1);
         world.Frame();
         var engine = f.Current;
         f.Player.Scored = 20;
-        var seen = new HashSet<int>();
+        var seen = new SortedSet<int>();
 
-        for (int round = 0; round < 60; round++)
+        for (int round = 0; round < 200; round++)
         {
             var crashed = f.Opponents[0];
             foreach (var p in engine.aiSpawnPoints) p.Occupied = false;
@@ -75,7 +78,7 @@ public sealed class LevelEngineTests
             Assert.False(crashed.Exists());
         }
 
-        Assert.True(seen.Count > 5);
+        Assert.Equal(Enumerable.Range(15, 15), seen);
     }
 
     [Fact]

@@ -49,11 +49,17 @@ public sealed class OpponentTests : IDisposable
         Assert.True(ai.steer);
     }
 
-    [Fact]
-    public void SensorNudgeStopsSteeringAndRetargetsAfterThreeSecondsOfFarStraightDriving()
+    /// <summary>The count restarts at every nudge: an opponent that has already driven straight for a while
+    /// still waits the full three seconds after it.</summary>
+    [Theory]
+    [InlineData(-500f, 0.0)]    // nudged while still turning towards a target behind it
+    [InlineData(500f, 2.5)]     // nudged after 2.5 s of driving straight at a far target ahead
+    public void SensorNudgeStopsSteeringAndRetargetsAfterThreeSecondsOfFarStraightDriving(float targetZ, double straightBefore)
     {
-        target.Position = new Vector3(0, 2, -500);
+        target.Position = new Vector3(0, 2, targetZ);
         w.Frame();
+        w.Seconds(straightBefore);
+        Assert.InRange(ai.currentDestinationTimer, straightBefore - 0.05, straightBefore + 0.05);
         ai.RedirectVehicle(new Vector3(-0.2f, 0, 0));
         Assert.False(ai.steer);
         Assert.True(ai.avoidedCollision);

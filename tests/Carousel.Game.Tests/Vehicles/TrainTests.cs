@@ -55,6 +55,25 @@ public sealed class TrainTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>Every car is pulled toward the height of the vehicle body, not of the car ahead of it: a car thrown up
+    /// (a bump) sinks back while the car behind it stays level with the body.</summary>
+    [Fact]
+    public void EveryCarFollowsAtTheBodysHeightNotItsLeaders()
+    {
+        var ai = w.Racer<AIVehicleController>(new Vector3(0, 0.5f, 0), tuning: GameWorld.Tuning with { beginSize = 2 });
+        ai.InitVehicle(new PlayerBio(1, "A", "x"), 0);
+        var thrown = ai.bodyParts[1];
+        var behind = ai.bodyParts[2];
+        thrown.Position += new Vector3(0, 3, 0);
+        w.Frame();     // a frame duration for the follow step
+
+        ai.Move();
+
+        Assert.InRange(thrown.Position.Y, 0.5f, 3.4f);
+        Assert.NotEqual(-4f, behind.Position.Z);     // it did follow
+        Assert.Equal(0.5f, behind.Position.Y, 5);
+    }
+
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 0f)]
