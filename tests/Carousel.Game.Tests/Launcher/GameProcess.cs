@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Text;
+using Carousel.Tests.Shared;
 
 namespace Carousel.Game.Tests.Launcher;
 
@@ -15,12 +15,7 @@ internal sealed class GameProcess
 
     public static GameProcess Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutMs = 90_000)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Carousel.dll"));
         foreach (string a in args) start.ArgumentList.Add(a);
         if (environment != null)
@@ -28,23 +23,13 @@ internal sealed class GameProcess
                 if (v == null) start.Environment.Remove(k);
                 else start.Environment[k] = v;
 
-        using var process = Process.Start(start)!;
-        var output = new StringBuilder();
-        var errors = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(timeoutMs))
+        using var process = ChildProcess.Start(start);
+        if (!process.WaitForExit(TimeSpan.FromMilliseconds(timeoutMs)))
         {
-            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            process.WaitForExit(5000);
-            lock (output) lock (errors)
-                Assert.Fail($"the game did not exit within {timeoutMs} ms\n--- stdout ---\n{output}\n--- stderr ---\n{errors}");
+            process.Kill();
+            Assert.Fail($"the game did not exit within {timeoutMs} ms\n--- stdout ---\n{process.StandardOutput}\n--- stderr ---\n{process.StandardError}");
         }
-        process.WaitForExit();
-        lock (output) lock (errors)
-            return new GameProcess { ExitCode = process.ExitCode, Output = output.ToString(), Errors = errors.ToString() };
+        return new GameProcess { ExitCode = process.ExitCode, Output = process.StandardOutput, Errors = process.StandardError };
     }
 
     /// <summary>For assertion messages.</summary>
