@@ -158,7 +158,9 @@ public sealed class ContentLibrary : ISceneSource
 
     /// <summary>Every PNG picture of <c>Resources/&lt;folder&gt;/</c>, sorted by file name (ordinal).</summary>
     /// <exception cref="ContentException">No such folder, or a file that is not a PNG.</exception>
-    public List<Picture> LoadAllPictures(string folder)
+    /// <summary>Every picture of <c>Resources/&lt;folder&gt;/</c>, sorted by file name. A file that is no picture
+    /// throws, unless <paramref name="onBadFile"/> is given: then it is reported there and left out.</summary>
+    public List<Picture> LoadAllPictures(string folder, Action<ContentException>? onBadFile = null)
     {
         var rel = "Resources/" + folder;
         CheckName(folder, rel);
@@ -167,7 +169,11 @@ public sealed class ContentLibrary : ISceneSource
         var files = Directory.GetFiles(dir, "*.png");
         Array.Sort(files, StringComparer.Ordinal);
         var list = new List<Picture>(files.Length);
-        foreach (var f in files) list.Add((Picture)LoadAsset(typeof(Picture), Path.GetRelativePath(Folder, f).Replace('\\', '/')));
+        foreach (var f in files)
+        {
+            try { list.Add((Picture)LoadAsset(typeof(Picture), Path.GetRelativePath(Folder, f).Replace('\\', '/'))); }
+            catch (ContentException e) when (onBadFile != null) { onBadFile(e); }
+        }
         return list;
     }
 

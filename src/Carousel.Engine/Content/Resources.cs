@@ -34,9 +34,10 @@ public static class Resources
     /// <summary>The text of <c>Resources/&lt;name&gt;.*</c> (e.g. "AIDatabase"), or null.</summary>
     public static string? LoadText(string name) => Try(name, static (lib, n) => lib.LoadText(n));
 
-    /// <summary>Every picture of <c>Resources/&lt;folder&gt;/</c> sorted by name; empty when there is none.</summary>
+    /// <summary>Every picture of <c>Resources/&lt;folder&gt;/</c> sorted by name; empty when there is none. A broken
+    /// file is logged and left out, so one bad picture never hides the others.</summary>
     public static List<Picture> LoadAllPictures(string folder) =>
-        Try(folder, static (lib, n) => lib.LoadAllPictures(n)) ?? new List<Picture>();
+        Try(folder, static (lib, n) => lib.LoadAllPictures(n, static e => Error("Resources: " + e.Message))) ?? new List<Picture>();
 
     private static string FindAssetFile(ContentLibrary lib, string name)
     {

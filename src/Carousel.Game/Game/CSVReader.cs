@@ -25,7 +25,8 @@ public static class CSVReader
         string? text = Resources.LoadText(file);
         if (text == null)
         {
-            Log.Error("CSVReader -- Read -- No text resource named " + file);
+            // The resource loader has logged why (missing, or not a text table).
+            Log.Error("CSVReader -- Read -- table " + file + " not read; no rows");
             return new List<Dictionary<string, object>>();
         }
 

@@ -82,6 +82,18 @@ public class ResourcesTests
     }
 
     [Fact]
+    public void ABadPictureInAFolderIsLoggedAndTheOthersStillLoad()
+    {
+        using var content = new TempContent(("Resources/Pics/a.png", "not a png"));
+        File.Copy(Path.Combine(TempContent.Fixtures, "Resources", "Pics", "b.png"), Path.Combine(content.Folder, "Resources", "Pics", "b.png"));
+        using var test = new TestEngine();
+        ContentLibrary.Attach(test.Engine, content.Folder);
+        var pictures = Resources.LoadAllPictures("Pics");
+        Assert.Equal(["b"], pictures.ConvertAll(p => p.Name));
+        Assert.Contains(test.Lines, l => l.StartsWith("[error] Resources: ", StringComparison.Ordinal) && l.Contains("Resources/Pics/a.png", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheGameContentIsCopiedNextToTheTests()
     {
         var folder = ContentLibrary.FindContentFolder();

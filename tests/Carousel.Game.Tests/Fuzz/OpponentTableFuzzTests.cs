@@ -66,7 +66,7 @@ public sealed class OpponentTableFuzzTests
             manager.Read_CSV("AIDatabase");
 
             var roster = manager.aiBio_list!;
-            bool unreadable = world.Lines.Exists(l => l.Contains("No text resource named AIDatabase", StringComparison.Ordinal));
+            bool unreadable = world.Lines.Exists(l => l.Contains("table AIDatabase not read", StringComparison.Ordinal));
             int skipped = world.Lines.FindAll(l => l.Contains("GameManager -- Read_CSV -- Row ", StringComparison.Ordinal)).Count;
             int rows = unreadable ? 0 : CSVReader.Parse(File.ReadAllText(file)).Count;
             Assert.True(roster.Count + skipped == rows, "case " + n + ": " + roster.Count + " kept + " + skipped + " skipped of " + rows);

@@ -67,7 +67,7 @@ public sealed class RosterTests
         world.WriteResource("AIDatabase.csv", null);
         var manager = GameManager.Instance;
         Assert.Empty(manager.aiBio_list!);
-        Assert.Contains(world.Lines, l => l.Contains("No text resource named AIDatabase", StringComparison.Ordinal));
+        Assert.Contains(world.Lines, l => l.Contains("table AIDatabase not read", StringComparison.Ordinal));
 
         world.WriteResource("AIDatabase.csv", FlowWorld.DefaultTable);
         manager.Read_CSV("AIDatabase");
