@@ -22,7 +22,11 @@ public static class CommandLine
           --quality low|high   rendering quality (low turns shadows off); also kept in the settings
           --screenshot PATH    with --frames N: write the last frame as a PNG and quit
           --autoplay[=retry]   let the autopilot play (Continue on the result panel, or Retry)
-          --summary            print a one-line JSON run summary on standard output at exit
+          --summary            print a one-line JSON run summary on standard output at exit: renderMs* is the
+                               work of a drawn frame (CPU and GPU up to the swap), frameIntervalMs* the time
+                               between presented frames (the 60 fps cap included)
+          --uncapped           no vsync and no frame cap: frames follow each other as fast as they are drawn
+          --stress             the heaviest load: every train grows to 30 cars once play starts (replacements too)
           --input FILE         play a scripted input file instead of the devices (see below)
           --record FILE        write the input of this run to FILE in the same format
           --no-analytics       record no analytics events
@@ -65,6 +69,8 @@ public static class CommandLine
                 case "--summary": options = options with { Summary = true }; break;
                 case "--no-analytics": options = options with { NoAnalytics = true }; break;
                 case "--no-save": options = options with { NoSave = true }; break;
+                case "--uncapped": options = options with { Uncapped = true }; break;
+                case "--stress": options = options with { Stress = true }; break;
                 case "--autoplay":
                     if (hasInline && inline != "retry" && inline != "continue") return Fail(out error, "--autoplay takes no value or '=retry' / '=continue', not '" + inline + "'.");
                     options = options with { Autoplay = true, AutoplayRetry = inline == "retry" };

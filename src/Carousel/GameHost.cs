@@ -127,6 +127,7 @@ public sealed class GameHost : IDisposable
 
         var stats = new RunStats(engine);
         engine.AddSystem(stats);
+        if (options.Stress) engine.AddSystem(new StressLoad());
         var summary = new RunSummary(engine, stats, options.Frames ?? 100_000) { PhysicsBodies = () => physics.BodyCount };
 
         int frames = 0;
@@ -168,7 +169,7 @@ public sealed class GameHost : IDisposable
     {
         if (DisplayCheck.Problem() is string noWindow)
             throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
-        using var window = new GameWindow(new WindowOptions());
+        using var window = new GameWindow(options.Uncapped ? new WindowOptions { VSync = false, TargetFps = 0 } : new WindowOptions());
         var backend = new RaylibRenderBackend(window);
         var input = UseInput(new RaylibInputBackend());
         var render = RenderSystem.Install(engine, backend, window, input);
@@ -195,7 +196,9 @@ public sealed class GameHost : IDisposable
             if (options.Screenshot != null && frames == limit - 1) window.RequestScreenshot(options.Screenshot);
             // A fixed --dt steps the game as a headless run does: a recording made here replays the same there.
             engine.Step(frames == 0 ? null : options.DtGiven ? options.Dt : raw);
+            window.PaceFrame();
             summary.Record();
+            if (frames > 0) summary.RecordInterval(raw * 1000.0);
             frames++;
         }
         if (options.Screenshot != null && window.LastScreenshotPath == null)

@@ -19,6 +19,8 @@ public sealed record Options
     public bool AutoplayRetry { get; init; }
     public bool Summary { get; init; }
     public bool NoAnalytics { get; init; }
+    public bool Uncapped { get; init; }
+    public bool Stress { get; init; }
     public string? Content { get; init; }
     public string? InputScript { get; init; }
     public string? RecordInput { get; init; }

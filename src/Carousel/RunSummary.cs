@@ -8,7 +8,8 @@ using Engine = Carousel.Engine.Engine;
 
 /// <summary>
 /// The one-line JSON summary of a run (--summary): counts from <see cref="RunStats"/>, frame-time percentiles of
-/// the game's own work and of rendering, allocation per frame after the warm-up, collections, what is still
+/// the game's own work, of rendering (the work of drawing and presenting, never the wait for the frame cap) and
+/// of the interval between presented frames, allocation per frame after the warm-up, collections, what is still
 /// alive at exit, and one entry per level played (<see cref="LevelPlay"/>). Everything but the timing and allocation fields repeats for the same seed and frame duration.
 /// </summary>
 public sealed class RunSummary
@@ -19,6 +20,7 @@ public sealed class RunSummary
     private readonly RunStats stats;
     private readonly List<float> frameMs;
     private readonly List<float> renderMs;
+    private readonly List<float> intervalMs;
     private long allocAtWarmup = -1;
     private int framesAtWarmup;
     private readonly int gcAtStart;
@@ -30,6 +32,7 @@ public sealed class RunSummary
         int capacity = Math.Clamp(expectedFrames, 1024, 1 << 20);
         frameMs = new List<float>(capacity);
         renderMs = new List<float>(capacity);
+        intervalMs = new List<float>(capacity);
         gcAtStart = GC.CollectionCount(0);
     }
 
@@ -51,6 +54,12 @@ public sealed class RunSummary
             allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
             framesAtWarmup = Frames;
         }
+    }
+
+    /// <summary>The time from the previous frame's start to this one's (windowed runs).</summary>
+    public void RecordInterval(double ms)
+    {
+        if (intervalMs.Count < intervalMs.Capacity) intervalMs.Add((float)ms);
     }
 
     /// <summary>Counts objects still alive; call before shutdown.</summary>
@@ -82,6 +91,8 @@ public sealed class RunSummary
         {
             Field("renderMsP50", Num(Percentile(renderMs, 0.50)));
             Field("renderMsP99", Num(Percentile(renderMs, 0.99)));
+            Field("frameIntervalMsP50", Num(Percentile(intervalMs, 0.50)));
+            Field("frameIntervalMsP99", Num(Percentile(intervalMs, 0.99)));
         }
         Field("allocBytesPerFrame", Num(alloc));
         Field("gcCount", gcCount.ToString(inv));

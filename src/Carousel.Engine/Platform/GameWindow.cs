@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Carousel.Engine.Platform;
@@ -10,6 +11,7 @@ namespace Carousel.Engine.Platform;
 public sealed class GameWindow : IDisposable
 {
     private static bool open;
+    private long nextFrameAt;
     private string? pendingScreenshot;
     private bool shortcutsHandled;
     private bool disposed;
@@ -37,7 +39,10 @@ public sealed class GameWindow : IDisposable
 
         // Escape belongs to the game (pause, back), not to raylib's built-in quit.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Options.TargetFps);
+
+        // raylib's own cap waits inside the present call, which would hide the frame's work in the wait:
+        // the cap is kept by PaceFrame instead.
+        Raylib.SetTargetFPS(0);
         if (Options.Fullscreen)
             ToggleFullscreen();
     }
@@ -70,6 +75,31 @@ public sealed class GameWindow : IDisposable
     public static bool DisplayAvailable =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Waits until the next frame is due under <see cref="WindowOptions.TargetFps"/> (returns at once without a cap).
+    /// Call once per frame after presenting; a frame that ran late starts the next interval from now.
+    /// </summary>
+    public void PaceFrame()
+    {
+        if (Options.TargetFps <= 0)
+            return;
+        long interval = Stopwatch.Frequency / Options.TargetFps;
+        long now = Stopwatch.GetTimestamp();
+        if (nextFrameAt == 0 || now - nextFrameAt > interval)
+            nextFrameAt = now;
+        nextFrameAt += interval;
+        long remaining = nextFrameAt - now;
+        if (remaining <= 0)
+            return;
+
+        // Sleep most of the wait (the scheduler may overshoot by a millisecond), then yield until it is due.
+        long sleepTicks = remaining - (Stopwatch.Frequency / 1000 * 2);
+        if (sleepTicks > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(sleepTicks / (double)Stopwatch.Frequency));
+        while (Stopwatch.GetTimestamp() < nextFrameAt)
+            Thread.Yield();
+    }
 
     /// <summary>Switches between a window and borderless fullscreen.</summary>
     public void ToggleFullscreen()

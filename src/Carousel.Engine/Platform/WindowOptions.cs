@@ -18,7 +18,7 @@ public sealed record WindowOptions
     /// <summary>Wait for the display's refresh when presenting.</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Frame-rate cap (0 = none; timing runs use 0).</summary>
+    /// <summary>Frame-rate cap kept by <see cref="GameWindow.PaceFrame"/> (0 = none; timing runs use 0).</summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>

@@ -16,6 +16,14 @@ public class CommandLineTests
         Assert.Equal(7UL, o.Seed);
         Assert.Equal(3, o.Level);
         Assert.Equal("/tmp/x", o.DataDir);
+        Assert.False(o.Uncapped || o.Stress);
+    }
+
+    [Fact]
+    public void MeasuringOptionsParse()
+    {
+        Assert.True(CommandLine.TryParse(new[] { "--uncapped", "--stress", "--summary" }, out var o, out _));
+        Assert.True(o.Uncapped && o.Stress && o.Summary);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ public sealed class DeterminismTests
 {
     /// <summary>The summary without what measures this machine (frame times, allocation, collections).</summary>
     private static string Outcome(string summary) =>
-        Regex.Replace(summary, "\"(frameMsP50|frameMsP99|renderMsP50|renderMsP99|allocBytesPerFrame|gcCount)\":[^,}]*,?", "");
+        Regex.Replace(summary, "\"(frameMsP50|frameMsP99|renderMsP50|renderMsP99|frameIntervalMsP50|frameIntervalMsP99|allocBytesPerFrame|gcCount)\":[^,}]*,?", "");
 
     [Fact]
     public void A_seeded_run_plays_the_same_twice_in_a_row()
