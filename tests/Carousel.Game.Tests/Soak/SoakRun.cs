@@ -23,14 +23,14 @@ public sealed class SoakRun
 
     public int Exceptions { get; private set; }
 
-    public static SoakRun Play(int frames, int sampleEvery, ulong seed, bool retry)
+    public static SoakRun Play(int frames, int sampleEvery, ulong seed, bool retry, bool stress = false)
     {
         var run = new SoakRun();
         string data = Path.Combine(Path.GetTempPath(), "carousel-soak-" + Guid.NewGuid().ToString("N"));
         ResetGameStatics();
         try
         {
-            var options = new Options { Headless = true, Autoplay = true, AutoplayRetry = retry, Dt = 1.0 / 60.0, DtGiven = true, Frames = frames, Seed = seed, DataDir = data };
+            var options = new Options { Headless = true, Autoplay = true, AutoplayRetry = retry, Dt = 1.0 / 60.0, DtGiven = true, Frames = frames, Seed = seed, DataDir = data, Stress = stress };
             using var host = new GameHost(options);
             bool wasPlaying = false;
             host.AfterFrame = frame =>
