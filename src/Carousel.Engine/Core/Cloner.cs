@@ -12,15 +12,18 @@ namespace Carousel.Engine;
 /// to objects or components inside the copied hierarchy are remapped to their copies, references outside are kept;
 /// lists and arrays are copied element by element with the same rule; [Serializable] records of the game are
 /// copied deeply; other objects are shared. Fields marked [NonSerialized] are left at the copy's own defaults.
+/// Objects that a field marked <see cref="LeftOutOfCopiesAttribute"/> refers to are not copied with their parent.
 /// </summary>
 internal sealed class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> LeftOutCache = new();
 
     // Kept between copies (a trolley car maps a thousand objects); a copy made while another is being made (a
     // constructor that copies something) gets its own.
     private readonly Dictionary<EngineObject, EngineObject> sharedMap = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component From, Component To)> sharedPairs = new();
+    private readonly HashSet<SceneObject> sharedLeftOut = new(ReferenceEqualityComparer.Instance);
     private bool sharedInUse;
 
     public T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation, bool keepWorldPose)
@@ -37,12 +40,13 @@ internal sealed class Cloner
         bool shared = !sharedInUse;
         var map = shared ? sharedMap : new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = shared ? sharedPairs : new List<(Component From, Component To)>();
+        var leftOut = shared ? sharedLeftOut : new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
         sharedInUse |= shared;
         SceneObject copy;
         EngineObject result;
         try
         {
-            copy = CloneTree(source, map, pairs);
+            copy = CloneTree(source, map, pairs, leftOut);
             foreach (var (from, to) in pairs) CopyFields(from, to, map);
             result = original is SceneObject ? copy : map[original];
         }
@@ -52,6 +56,7 @@ internal sealed class Cloner
             {
                 map.Clear();
                 pairs.Clear();
+                leftOut.Clear();
                 sharedInUse = false;
             }
         }
@@ -82,7 +87,8 @@ internal sealed class Cloner
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = ContentTypes.KeptByRegistry)]
-    private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs,
+        HashSet<SceneObject> leftOut)
     {
         var dst = new SceneObject(src.Name, null)
         {
@@ -106,16 +112,33 @@ internal sealed class Cloner
             dst.AddComponent(nc);
             map[c] = nc;
             pairs.Add((c, nc));
+            var marked = LeftOutFieldsOf(c.GetType());
+            for (int f = 0; f < marked.Length; f++) AddLeftOut(marked[f].GetValue(c), leftOut);
         }
         var children = st.children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i].SceneObject.IsDestroyed) continue;
-            var child = CloneTree(children[i].SceneObject, map, pairs);
+            if (children[i].SceneObject.IsDestroyed || leftOut.Contains(children[i].SceneObject)) continue;
+            var child = CloneTree(children[i].SceneObject, map, pairs, leftOut);
             child.Transform.AttachRaw(dst.Transform);
         }
         return dst;
     }
+
+    private static void AddLeftOut(object? value, HashSet<SceneObject> leftOut)
+    {
+        switch (value)
+        {
+            case SceneObject o: leftOut.Add(o); break;
+            case Component c when !c.IsDestroyed: leftOut.Add(c.SceneObject); break;
+            case IList list:
+                for (int i = 0; i < list.Count; i++) AddLeftOut(list[i], leftOut);
+                break;
+        }
+    }
+
+    private static FieldInfo[] LeftOutFieldsOf(Type type) => LeftOutCache.GetOrAdd(type, static t =>
+        Array.FindAll(FieldsOf(t), static f => f.IsDefined(typeof(LeftOutOfCopiesAttribute), false)));
 
     private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
     {

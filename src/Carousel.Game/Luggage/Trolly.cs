@@ -96,7 +96,8 @@ public class Trolly : Component
         TrollyPool.Park(this);
     }
 
-    /// <summary>Back to the state of a fresh copy: no bags, no bag in flight, no pulse, the template's scale.</summary>
+    /// <summary>Back to the state of a fresh copy: no bags (the models its slots made go back to the pool), no bag
+    /// in flight, no pulse, the template's scale.</summary>
     internal void ClearForReuse()
     {
         for (int i = 0; i < flights.Count; i++) TrollyPool.EndFlight(flights[i]);
@@ -110,6 +111,9 @@ public class Trolly : Component
             model.LocalScale = modelRestScale;
         }
         ResetTrolly();
+        if (luggageContainers == null) return;
+        for (int i = 0; i < luggageContainers.Length; i++)
+            if (luggageContainers[i].Exists()) luggageContainers[i].ReleaseBagModels();
     }
 
     public void ResetTrolly()

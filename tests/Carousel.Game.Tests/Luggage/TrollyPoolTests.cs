@@ -99,6 +99,27 @@ public sealed class TrollyPoolTests : IDisposable
     }
 
     [Fact]
+    public void A_parked_car_gives_its_bag_models_back_and_the_next_slot_to_show_that_bag_takes_one()
+    {
+        var car = TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);
+        car.InitTrolly(0);
+        var shown = car.luggageContainers[1].GetVacantSpaceByIndex(9)!.SceneObject;
+        shown.SetActive(true);
+        car.DestroyTrolly(false);
+        w.Frame();
+        Assert.Equal(0, car.luggageContainers[1].Transform.ChildCount);
+        Assert.Same(w.TrollyTemplate.luggageContainers[1].bagGOs[9], car.luggageContainers[1].bagGOs[9]);
+
+        var other = TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);   // the same car again
+        var stranger = EngineObject.Instantiate(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);
+        var given = stranger.luggageContainers[1].GetVacantSpaceByIndex(9)!;
+        Assert.Same(shown, given.SceneObject);
+        Assert.Same(stranger.luggageContainers[1].Transform, given.Parent);
+        Assert.False(shown.ActiveSelf);
+        Assert.NotSame(shown, other.luggageContainers[1].GetVacantSpaceByIndex(9)!.SceneObject);
+    }
+
+    [Fact]
     public void A_dropped_item_comes_back_for_the_next_crash_fresh_and_with_a_full_lifetime()
     {
         LevelController.CreateTrollyGainerLuggage(new Vector3(1, 0, 1));

@@ -32,6 +32,35 @@ public sealed class TrollyTests : IDisposable
     }
 
     [Fact]
+    public void A_copied_slot_makes_each_bag_model_when_first_asked_and_every_index_answers()
+    {
+        // The template holds 5 slots of 30 models (two objects each with its shape); the copy none of them yet.
+        var slot = trolly.luggageContainers[2];
+        var template = w.TrollyTemplate.luggageContainers[2];
+        Assert.Equal(0, slot.Transform.ChildCount);
+        for (int id = 0; id < template.bagGOs.Length; id++)
+        {
+            var bag = slot.GetVacantSpaceByIndex(id)!;
+            Assert.Same(slot.Transform, bag.Parent);
+            Assert.False(bag.SceneObject.ActiveSelf);
+            Assert.Equal(template.bagGOs[id].Transform.LocalPosition, bag.LocalPosition);
+            Assert.Same(bag, slot.GetVacantSpaceByIndex(id));
+            Assert.Same(bag.SceneObject, slot.bagGOs[id]);
+        }
+        Assert.Null(slot.GetVacantSpaceByIndex(template.bagGOs.Length));
+        Assert.Equal(template.bagGOs.Length, slot.Transform.ChildCount);
+
+        // Hiding touches the slot's own models only, never the template's.
+        template.bagGOs[4].SetActive(true);
+        slot.GetVacantSpaceByIndex(3)!.SceneObject.SetActive(true);
+        trolly.luggageContainers[1].HideBags();
+        slot.HideBags();
+        Assert.False(slot.bagGOs[3].ActiveSelf);
+        Assert.True(template.bagGOs[4].ActiveSelf);
+        template.bagGOs[4].SetActive(false);
+    }
+
+    [Fact]
     public void NotFullBeforeInitAndAddLuggageThenDoesNothing()
     {
         Assert.False(trolly.IsFull);
