@@ -12,7 +12,15 @@ public static class CrashProbe
 {
     // Apart so that a profile can tell the crash and its frame from the rest.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void CrashCall(AIVehicleController racer) => racer.Crashed();
+    private static double CrashCall(AIVehicleController racer)
+    {
+        // The train dropped as goods first (the crash itself then finds its cars parked), then the rest.
+        long t0 = Stopwatch.GetTimestamp();
+        racer.RemoveTrollies(true);
+        long t1 = Stopwatch.GetTimestamp();
+        racer.Crashed();
+        return (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+    }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void FrameAfterCrash(Carousel.Engine.Engine engine) => engine.Step(1.0 / 60.0);
@@ -38,7 +46,7 @@ public static class CrashProbe
             int gc0 = GC.CollectionCount(0);
             var paused0 = GC.GetTotalPauseDuration();
             long t0 = Stopwatch.GetTimestamp();
-            CrashCall(longest);
+            double dropMs = CrashCall(longest);
             double crashMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             FrameAfterCrash(engine);
             double firstMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency - crashMs;
@@ -49,7 +57,7 @@ public static class CrashProbe
             double pausedMs = (GC.GetTotalPauseDuration() - paused0).TotalMilliseconds;
             bytes.Add(b);
             ms.Add(took);
-            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + (b / 1024.0).ToString("0.0") + " KB, " + took.ToString("0.00") + " ms over two frames (the crash call " + crashMs.ToString("0.00") + ", the rest of its frame " + firstMs.ToString("0.00") + "), "
+            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + (b / 1024.0).ToString("0.0") + " KB, " + took.ToString("0.00") + " ms over two frames (the crash call " + crashMs.ToString("0.00") + ": the drop " + dropMs.ToString("0.00") + ", the replacement " + (crashMs - dropMs).ToString("0.00") + "; the rest of its frame " + firstMs.ToString("0.00") + "), "
                               + gcs + " collections pausing " + pausedMs.ToString("0.00") + " ms");
             engine.RunFrames(30, 1.0 / 60.0);
         }

@@ -28,7 +28,11 @@ public sealed class HandlerList<T>
     public void Remove(Action<T>? handler)
     {
         if (handler == null) return;
-        int i = handlers.LastIndexOf(handler);
+        // The very instance first (a subscriber that keeps its handler): a reference test is far cheaper than
+        // delegate equality across the thousands of handlers of a crowded list.
+        int i = handlers.Count - 1;
+        while (i >= 0 && !ReferenceEquals(handlers[i], handler)) i--;
+        if (i < 0) i = handlers.LastIndexOf(handler);
         if (i < 0) return;
         // A hole, not a shift of every later handler: a crowd leaving at once would move the rest once per member.
         handlers[i] = null;

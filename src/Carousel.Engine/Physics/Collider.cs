@@ -28,7 +28,8 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 placedOffset;   // shape offset relative to the host
     [NonSerialized] internal Quaternion placedRotation = Quaternion.Identity;
     [NonSerialized] internal Transform? placedParent; // parent when placed: a new parent may mean a new body
-    [NonSerialized] internal int contactCount;
+    /// <summary>The colliders this one has a pair with (both sides list each other).</summary>
+    [NonSerialized] internal readonly List<Collider> partners = new(0);
 
     /// <summary>See <see cref="isTrigger"/>; switches at run time.</summary>
     public bool IsTrigger

@@ -121,8 +121,8 @@ public sealed partial class PhysicsWorld
             }
             var np = new ContactPair { A = a, B = b, Kind = kind, Serial = ++serial, Stamp = stamp };
             pairs.Add(key, np);
-            a.contactCount++;
-            b.contactCount++;
+            a.partners.Add(b);
+            b.partners.Add(a);
             Queue(in np, enter: true);
         }
         candidates.Clear();
@@ -139,8 +139,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             Queue(in p, enter: false);
-            p.A.contactCount--;
-            p.B.contactCount--;
+            Unlink(p.A, p.B);
             pairs.Remove(staleKeys[i]);
         }
         staleKeys.Clear();
@@ -175,18 +174,19 @@ public sealed partial class PhysicsWorld
     /// each partner that heard the enter gets its exit now; the leaving side hears nothing.</summary>
     private void EndPairs(Collider c, RigidBody? leavingBody)
     {
-        if (c.contactCount <= 0) return;
+        var partners = c.partners;
+        if (partners.Count == 0) return;
         int start = ending.Count;
-        foreach (var kv in pairs)
-            if (kv.Value.A == c || kv.Value.B == c) ending.Add(kv.Value);
+        for (int i = 0; i < partners.Count; i++)
+            if (pairs.TryGetValue(ContactPair.Key(c.id, partners[i].id), out var p)) ending.Add(p);
         int end = ending.Count;
         for (int i = start; i < end; i++)
         {
             var p = ending[i];
             pairs.Remove(ContactPair.Key(p.A.id, p.B.id));
-            p.A.contactCount--;
-            p.B.contactCount--;
+            Unlink(p.A, p.B);
         }
+        partners.Clear();
         for (int i = start; i < end; i++)
         {
             var p = ending[i];
@@ -197,5 +197,22 @@ public sealed partial class PhysicsWorld
             Send(partner, c, leavingBody, p.Kind, enter: false);
         }
         ending.RemoveRange(start, end - start);
+    }
+
+    /// <summary>Forgets that two colliders touch, on both sides (each keeps the colliders it touches, so a leaving
+    /// collider ends its pairs without a search through every pair).</summary>
+    private static void Unlink(Collider a, Collider b)
+    {
+        Forget(a.partners, b);
+        Forget(b.partners, a);
+    }
+
+    private static void Forget(List<Collider> list, Collider other)
+    {
+        int i = list.LastIndexOf(other);
+        if (i < 0) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
     }
 }
