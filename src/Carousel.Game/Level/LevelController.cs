@@ -139,7 +139,13 @@ public class LevelController : Component
     /// <summary>Goes on to the next level in this scene, or after the last one back to level 1 by reloading it.</summary>
     public static void LoadNextLevel()
     {
-        if (CurrentLevelEngine.Exists()) CurrentLevelEngine!.SceneObject.SetActive(false);
+        if (CurrentLevelEngine.Exists())
+        {
+            // Nobody goes back to a level within the scene: its opponents and their cars go now (the cars to the
+            // pool, for the next level's trains) instead of waiting, inactive, for the scene to reload.
+            CurrentLevelEngine!.ReleaseOpponents();
+            CurrentLevelEngine.SceneObject.SetActive(false);
+        }
         if (!instance.Exists()) return;
 
         if (currentLevelIndex + 1 < instance!.levelEngines.Length)

@@ -97,6 +97,22 @@ public class LevelEngine : Component
         PlaceOpponent(drawn[0], luggage, joinsBios: true);
     }
 
+    /// <summary>The level is over for good (the next one starts): every opponent leaves, its cars parked for other
+    /// trains, and the list is emptied.</summary>
+    public void ReleaseOpponents()
+    {
+        if (ai_VehicleControllers == null) return;
+        for (int i = 0; i < ai_VehicleControllers.Count; i++)
+        {
+            var opponent = ai_VehicleControllers[i];
+            if (!opponent.Exists()) continue;
+            opponent.RemoveTrollies(false);
+            RemoveBio(opponent.playerBio);
+            Destroy(opponent.SceneObject);
+        }
+        ai_VehicleControllers.Clear();
+    }
+
     /// <summary>Every racer in ascending order of score (a new list): opponents in creation order, then the player,
     /// with equal scores keeping that order. The leaderboard reads it from the end.</summary>
     public List<AbstractVehicleController> GetRankList()

@@ -100,6 +100,29 @@ public sealed class GameSceneContentTests
     }
 
     [Fact]
+    public void Continue_lets_the_opponents_of_the_level_before_go_and_parks_their_cars()
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        world.Engine.Scenes.Load("GameScene");
+        world.Frame();
+        var before = LevelController.CurrentLevelEngine!;
+        var opponents = before.ai_VehicleControllers!.ToArray();
+        Assert.Equal(9, opponents.Length);
+
+        LevelController.LoadNextLevel();
+        world.Frames(2);
+
+        Assert.Empty(before.ai_VehicleControllers!);
+        Assert.All(opponents, o => Assert.False(o.Exists()));
+        Assert.Empty(before.GetComponentsInChildren<AIVehicleController>(true));
+        Assert.True(LevelController.instance!.trollyPool!.ParkedCount > 0);
+        Assert.Equal(9, LevelController.CurrentLevelEngine!.ai_VehicleControllers!.Count);
+        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Empty(Problems(world));
+    }
+
+    [Fact]
     public void Continue_after_the_last_level_reloads_the_game_scene_at_level_1()
     {
         using var world = new FlowWorld();
