@@ -24,6 +24,7 @@ public static class GameFrameProbe
         var meter = new PhaseMeter();
         meter.Install(engine);
         var times = new List<double>(frames);
+        var cpu = new List<double>(frames);
         var allocs = new List<long>(frames);
         long allocated = 0;
         int rearms = 0;
@@ -36,21 +37,28 @@ public static class GameFrameProbe
             for (int i = 0; i < 240; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
+                double c0 = ThreadCpu.Milliseconds();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 meter.BeginFrame();
                 bench.Frame();
                 meter.EndFrame();
                 times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                cpu.Add(ThreadCpu.Milliseconds() - c0);
                 allocs.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         double mean = times.Average();
+        double cpuMean = cpu.Average();
         times.Sort();
+        cpu.Sort();
         Console.WriteLine("after: " + State(engine, level) + "; re-armed " + rearms + " times");
         Console.WriteLine("frames " + times.Count + ": median " + times[times.Count / 2].ToString("0.000") + " ms, p99 "
                           + times[(int)(times.Count * 0.99)].ToString("0.000") + " ms, mean " + mean.ToString("0.000") + " ms, max "
                           + times[^1].ToString("0.0") + " ms, " + times.Count(t => t > 16.7) + " frames over 16.7 ms, " + (allocated / (double)times.Count).ToString("0.0") + " bytes/frame");
+        if (ThreadCpu.Available)
+            Console.WriteLine("CPU time of the frame's thread (leaves out waiting for a core on a busy machine): median " + cpu[cpu.Count / 2].ToString("0.000") + " ms, p99 "
+                              + cpu[(int)(cpu.Count * 0.99)].ToString("0.000") + " ms, mean " + cpuMean.ToString("0.000") + " ms");
         allocs.Sort();
         int none = allocs.FindAll(a => a == 0).Count;
         Console.WriteLine("allocation: " + none + " of " + allocs.Count + " frames none, median " + allocs[allocs.Count / 2] + " B, 90th " + allocs[(int)(allocs.Count * 0.9)] + " B, 99th " + allocs[(int)(allocs.Count * 0.99)] + " B, max " + allocs[^1] + " B");

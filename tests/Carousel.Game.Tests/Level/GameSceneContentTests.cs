@@ -109,6 +109,8 @@ public sealed class GameSceneContentTests
         var before = LevelController.CurrentLevelEngine!;
         var opponents = before.ai_VehicleControllers!.ToArray();
         Assert.Equal(9, opponents.Length);
+        var cars = opponents.SelectMany(o => o.bodyParts.Skip(1)).ToList();
+        Assert.NotEmpty(cars);
 
         LevelController.LoadNextLevel();
         world.Frames(2);
@@ -116,7 +118,8 @@ public sealed class GameSceneContentTests
         Assert.Empty(before.ai_VehicleControllers!);
         Assert.All(opponents, o => Assert.False(o.Exists()));
         Assert.Empty(before.GetComponentsInChildren<AIVehicleController>(true));
-        Assert.True(LevelController.instance!.trollyPool!.ParkedCount > 0);
+        Assert.All(cars, car => Assert.True(car.Exists()));   // parked, or pulled again by the next level's trains
+        Assert.Contains(cars, car => !car.GetComponent<Trolly>()!.IsParked);
         Assert.Equal(9, LevelController.CurrentLevelEngine!.ai_VehicleControllers!.Count);
         Assert.Equal(0, world.Engine.Logger.ExceptionCount);
         Assert.Empty(Problems(world));
