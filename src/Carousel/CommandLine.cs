@@ -9,6 +9,7 @@ public static class CommandLine
         Usage: Carousel [options]
 
           --help               show this text and exit
+          --version            show the game's version and exit
           --headless           run without a window or sound device
           --frames N           quit after N frames
           --dt S               fixed frame duration in seconds (default 0.0166667 headless; a window
@@ -40,6 +41,7 @@ public static class CommandLine
         With --seed N --dt S --input FILE a run repeats exactly.
 
         Exit codes: 0 ok, 2 bad option, 3 no data folder, 4 bad content, 5 no window.
+        An unexpected error writes crash-<UTC time>.txt into the data folder, says so and exits with 70.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string error)
@@ -64,6 +66,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help": case "-h": options = options with { Help = true }; break;
+                case "--version": options = options with { Version = true }; break;
                 case "--headless": options = options with { Headless = true }; break;
                 case "--log": options = options with { Log = true }; break;
                 case "--summary": options = options with { Summary = true }; break;

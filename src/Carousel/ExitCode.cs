@@ -17,4 +17,7 @@ public static class ExitCode
 
     /// <summary>No window can be opened (no display, or OpenGL too old).</summary>
     public const int NoWindow = 5;
+
+    /// <summary>An unexpected error stopped the game; a crash report was written (<see cref="CrashReport"/>).</summary>
+    public const int Crash = 70;
 }

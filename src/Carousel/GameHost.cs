@@ -28,19 +28,31 @@ public sealed class GameHost : IDisposable
     private readonly List<InputEvent>? script;
     private TextWriter? recording;
     private InputRecorder? recorder;
+    private readonly CrashReport? crash;
+    private readonly int crashAtFrame;
+
+    /// <summary>Set by maintainers to check crash reports: the run throws at that frame.</summary>
+    public const string CrashAtFrameVariable = "CAROUSEL_CRASH_AT_FRAME";
 
     /// <exception cref="InputScriptException">The input script given with --input cannot be read or has a bad line.</exception>
-    public GameHost(Options options)
+    public GameHost(Options options, CrashReport? crash = null)
     {
         this.options = options;
+        this.crash = crash;
+        crashAtFrame = int.TryParse(Environment.GetEnvironmentVariable(CrashAtFrameVariable), out int at) && at >= 0 ? at : -1;
         if (options.InputScript != null) script = Scripting.InputScript.Load(options.InputScript);
         // The game's content types register when its assembly is first used; content is read before that.
         System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Carousel.Game.GameManager).Module.ModuleHandle);
         var logger = new Logger(Console.Error) { ForceEnabled = options.Log };
         engine = new Engine(logger);
+        if (crash != null) crash.Logger = logger;
 
         dataPath = OpenDataFolder(options, engine);
         if (options.Log && !options.NoSave) logger.OpenFile(Path.Combine(dataPath, "carousel.log"));
+        if (crash != null && !options.NoSave) crash.DataFolderPath = dataPath;
+        // The log's first line says what is running; kept for a crash report when the log is off.
+        if (options.Log) logger.Write(LogLevel.Info, CrashReport.Banner());
+        else logger.Remember(LogLevel.Info, CrashReport.Banner());
         MathX.ErrorSink = message => logger.Write(LogLevel.Error, message);
 
         engine.Settings = SettingsStore.Load(Path.Combine(dataPath, SettingsStore.FileName),
@@ -137,6 +149,7 @@ public sealed class GameHost : IDisposable
             int limit = options.Frames ?? int.MaxValue;
             while (frames < limit && !engine.QuitRequested)
             {
+                if (frames == crashAtFrame) throw CrashRequested();
                 StopOnContentFault();
                 input.BeginFrame();
                 engine.Step(frames == 0 ? null : options.Dt);
@@ -170,6 +183,21 @@ public sealed class GameHost : IDisposable
         if (DisplayCheck.Problem() is string noWindow)
             throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
         using var window = new GameWindow(options.Uncapped ? new WindowOptions { VSync = false, TargetFps = 0 } : new WindowOptions());
+        engine.Logger.Write(LogLevel.Info, "GPU: " + window.GpuDescription);
+        if (crash != null) crash.Gpu = window.GpuDescription;
+        try { return RunInWindow(window, summary, ref frames); }
+        catch (Exception e) when (crash != null && e is not StartupFailure)
+        {
+            // Told where the player looks: in the window, before it closes.
+            crash.Report(e);
+            try { MessageScreen.Show(window, "Sorry! The game stopped on an unexpected error", crash.WindowText(), 2 * 60 * 60); }
+            catch (Exception inner) when (inner is not OutOfMemoryException) { }
+            throw;
+        }
+    }
+
+    private int RunInWindow(GameWindow window, RunSummary summary, ref int frames)
+    {
         var backend = new RaylibRenderBackend(window);
         var input = UseInput(new RaylibInputBackend());
         var render = RenderSystem.Install(engine, backend, window, input);
@@ -182,6 +210,7 @@ public sealed class GameHost : IDisposable
         long last = Stopwatch.GetTimestamp();
         while (frames < limit && !engine.QuitRequested && !window.CloseRequested)
         {
+            if (frames == crashAtFrame) throw CrashRequested();
             if (engine.Scenes.ContentFault is { } fault)
             {
                 // The player sees why before the game stops.
@@ -208,6 +237,9 @@ public sealed class GameHost : IDisposable
         }
         return 0;
     }
+
+    private InvalidOperationException CrashRequested() =>
+        new("A crash was asked for at frame " + crashAtFrame + " (" + CrashAtFrameVariable + ").");
 
     /// <summary>Makes <paramref name="devices"/> the engine's input: replaced by the input script when one plays,
     /// through the autopilot's hand when it plays, written down when the run is recorded.</summary>

@@ -4,6 +4,7 @@ namespace Carousel.Launcher;
 public sealed record Options
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public double Dt { get; init; } = 1.0 / 60.0;

@@ -17,13 +17,21 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Carousel " + Carousel.Game.GameVersion.Full);
+            return 0;
+        }
+        var crash = new CrashReport(args, options);
+        // Another thread's exception ends the process whatever we do; the report is written first.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception x) crash.Report(x); };
         // Before any physics table exists: a seeded run repeats from one process to the next.
         if (options.Seed != null && !RepeatableContactOrder.Pin())
             Console.Error.WriteLine("carousel: this runtime cannot pin the physics contact order; the seeded run repeats within this process only");
         try
         {
             GameHost host;
-            try { host = new GameHost(options); }
+            try { host = new GameHost(options, crash); }
             catch (Scripting.InputScriptException e)
             {
                 Console.Error.WriteLine("carousel: " + e.Message);
@@ -36,6 +44,12 @@ public static class Program
             // An expected failure: one line for the player, no stack trace.
             Console.Error.WriteLine("carousel: " + failure.Message + ".");
             return failure.ExitCode;
+        }
+        catch (Exception e)
+        {
+            // Anything else is a fault of the game: reported (once, even when the window already showed it).
+            crash.Report(e);
+            return ExitCode.Crash;
         }
     }
 }

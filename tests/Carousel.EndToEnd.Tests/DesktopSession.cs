@@ -89,12 +89,15 @@ internal sealed partial class DesktopSession : IDisposable
         return null;
     }
 
-    /// <summary>Starts the game in a window on this display with a data folder of its own.</summary>
-    public void StartGame(string extraArgs = "")
+    /// <summary>Starts the game in a window on this display with a data folder of its own, with
+    /// <paramref name="environment"/> added to its environment.</summary>
+    public void StartGame(string extraArgs = "", IReadOnlyDictionary<string, string>? environment = null)
     {
         string args = $"\"{GamePath()}\" --data-dir \"{DataDir}\" {extraArgs}";
         game?.Dispose();   // an earlier run of this session
-        game = Tool.Start("dotnet", args, env);
+        var gameEnv = new Dictionary<string, string>(env);
+        if (environment != null) foreach (var (k, v) in environment) gameEnv[k] = v;
+        game = Tool.Start("dotnet", args, gameEnv);
         windowId = null;
         WaitFor(() =>
         {

@@ -5,7 +5,8 @@ namespace Carousel.Engine.Diagnostics;
 /// <summary>
 /// The engine's log: an on/off switch, a console sink that turns colour mark-up into ANSI colours when standard
 /// error is a terminal (plain text otherwise), and an optional file sink that keeps the raw text.
-/// Errors caught by the frame loop are counted even while the log is switched off.
+/// Errors caught by the frame loop are counted even while the log is switched off, and the last
+/// <see cref="RecentCapacity"/> lines are kept in memory whatever the switch says (crash reports quote them).
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -13,6 +14,12 @@ public sealed class Logger : IDisposable
     private readonly bool ansi;
     private RotatingFile? file;
     private readonly List<string>? capture;
+    private readonly (LogLevel Level, string Message)[] recent = new (LogLevel, string)[RecentCapacity];
+    private int recentCount;
+    private int recentNext;
+
+    /// <summary>How many of the latest lines <see cref="RecentLines"/> keeps.</summary>
+    public const int RecentCapacity = 200;
 
     /// <param name="console">Where lines go (standard error by default); null for no console output.</param>
     /// <param name="ansi">Translate colour mark-up into ANSI escape codes on the console.</param>
@@ -78,11 +85,21 @@ public sealed class Logger : IDisposable
         (console ?? Console.Error).WriteLine(line);
     }
 
+    /// <summary>Keeps a line among the recent ones without writing it anywhere.</summary>
+    public void Remember(LogLevel level, string message)
+    {
+        recent[recentNext] = (level, message);
+        recentNext = (recentNext + 1) % RecentCapacity;
+        if (recentCount < RecentCapacity) recentCount++;
+    }
+
+    /// <summary>Writes a line to the sinks while the log is on; the line is kept among the recent ones in any case.</summary>
     public void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Error) ErrorCount++;
+        Remember(level, message);
         if (!Enabled && !ForceEnabled) return;
-        string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+        string prefix = Prefix(level);
         capture?.Add(prefix + message);
         if (console != null)
         {
@@ -98,6 +115,22 @@ public sealed class Logger : IDisposable
             catch (Exception e) when (DataFolder.IsFileSystemError(e)) { FileFailed(file.Path, e); }
         }
     }
+
+    /// <summary>The latest lines written (at most <see cref="RecentCapacity"/>), oldest first, with their level prefix,
+    /// including those the switch dropped.</summary>
+    public string[] RecentLines()
+    {
+        int count = recentCount, next = recentNext;
+        var lines = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            var (level, message) = recent[(next - count + i + RecentCapacity) % RecentCapacity];
+            lines[i] = Prefix(level) + message;
+        }
+        return lines;
+    }
+
+    private static string Prefix(LogLevel level) => level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
 
     /// <summary>Reports an exception caught by the frame loop (counted even while the log is off).</summary>
     public void Exception(Exception e, string where)

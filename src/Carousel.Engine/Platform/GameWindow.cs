@@ -36,6 +36,7 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open the game window (is a display available?).");
         open = true;
+        GpuDescription = GpuInfo.Describe();
 
         // Escape belongs to the game (pause, back), not to raylib's built-in quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -46,6 +47,9 @@ public sealed class GameWindow : IDisposable
         if (Options.Fullscreen)
             ToggleFullscreen();
     }
+
+    /// <summary>The graphics the window draws with: "renderer (vendor), OpenGL version".</summary>
+    public string GpuDescription { get; } = "";
 
     /// <summary>The options the window was opened with.</summary>
     public WindowOptions Options { get; }

@@ -3,14 +3,24 @@ using Raylib_cs;
 namespace Carousel.Engine.Platform;
 
 /// <summary>A plain screen that tells the player why the game cannot go on, shown in the open window until a key
-/// or a click, the window's close button, or a given number of frames.</summary>
+/// or a click, the window's close button, or a given number of frames. Whatever the renderer was doing when the game
+/// stopped (a crash inside a frame, say) is left: the drawing state is reset to plain 2D on the screen first.</summary>
 public static class MessageScreen
 {
     /// <summary>Shows <paramref name="title"/> and <paramref name="message"/> (wrapped) in <paramref name="window"/>.</summary>
     public static void Show(GameWindow window, string title, string message, int maxFrames)
     {
         ArgumentNullException.ThrowIfNull(window);
-        var lines = Wrap(message, 80);
+        var lines = new List<string>();
+        foreach (var paragraph in message.Split('\n')) lines.AddRange(paragraph.Length == 0 ? [""] : Wrap(paragraph, 80));
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();   // back to the screen's framebuffer, viewport and 2D projection
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Raylib.SetTargetFPS(60);   // the frame limit counts sixtieths of a second, uncapped runs included
         for (int frame = 0; frame < maxFrames && !Raylib.WindowShouldClose(); frame++)
         {
             if (frame > 10 && (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left))) break;
