@@ -22,6 +22,7 @@ public sealed class ContentLibrary : ISceneSource
         Folder = Path.GetFullPath(folder);
         RegisterAssetType(Picture.FromFile);
         RegisterAssetType(Audio.AudioClip.FromFile);
+        RegisterAssetType(Rendering.MeshData.FromFile);
     }
 
     public string Folder { get; }

@@ -17,6 +17,9 @@ public sealed class DirectionalLight : Component
     /// <summary>Half the width of the square around the camera's focus in which shadows are drawn.</summary>
     public float shadowDistance = 45f;
 
+    /// <summary>How much of the light a shadow takes away: 1 leaves only the ambient light in shadow, less keeps some of the sun's.</summary>
+    public float shadowStrength = 0.8f;
+
     [NonSerialized]
     private RenderSystem? system;
 

@@ -1,6 +1,9 @@
 namespace Carousel.Engine.Rendering;
 
-/// <summary>The scene's ambient light and fog; the first enabled one applies (defaults otherwise).</summary>
+/// <summary>
+/// The scene's ambient light, fog and sky; the first enabled one applies (defaults otherwise). A sky colour with
+/// alpha above 0 replaces the window cameras' own: a gradient from it at the top down to the horizon colour.
+/// </summary>
 public sealed class EnvironmentLighting : Component
 {
     /// <summary>Light reaching every surface (upward faces get a little more).</summary>
@@ -11,6 +14,15 @@ public sealed class EnvironmentLighting : Component
 
     /// <summary>Exponential-squared fog density (0 = no fog).</summary>
     public float fogDensity = 0.004f;
+
+    /// <summary>Distance from the eye before which there is no fog, so the near arena stays clear and the far side fades.</summary>
+    public float fogStart;
+
+    /// <summary>Sky colour at the top of window views; alpha 0 (the default) keeps each camera's.</summary>
+    public Color skyColor = Color.Clear;
+
+    /// <summary>Sky colour at the horizon (the clear colour), with <see cref="skyColor"/>; alpha 0 takes the fog colour.</summary>
+    public Color horizonColor = Color.Clear;
 
     [NonSerialized]
     private RenderSystem? system;

@@ -9,6 +9,8 @@ namespace Carousel.Engine.Rendering;
 /// with their speed, gravity and drag, and fade from <see cref="startColor"/> to <see cref="endColor"/> and from
 /// <see cref="startSize"/> to <see cref="endSize"/> over their life. Time is the engine's scaled game time.
 /// A <see cref="preset"/> other than Custom replaces the look fields when the effect first plays with it.
+/// A stream can thicken with the emitter's own speed (<see cref="speedRate"/>, <see cref="speedSize"/>), and
+/// <see cref="EmitAt"/> bursts at any point of the world (one effect serving many places: crash sites, bag flights).
 /// </summary>
 public sealed class ParticleEffect : Component
 {
@@ -66,10 +68,27 @@ public sealed class ParticleEffect : Component
     /// <summary>Most particles alive at once.</summary>
     public int maxParticles = 128;
 
+    /// <summary>The picture on each particle.</summary>
+    public ParticleShape shape = ParticleShape.Soft;
+
+    /// <summary>A second birth colour: each particle takes a random mix of <see cref="startColor"/> and this one (alpha 0: all take the first).</summary>
+    public Color startColorAlt = Color.Clear;
+
+    /// <summary>Extra particles per second for each unit per second the emitter itself moves (exhaust that thickens with speed).</summary>
+    public float speedRate;
+
+    /// <summary>Extra birth size for each unit per second the emitter itself moves.</summary>
+    public float speedSize;
+
     [NonSerialized] private Vector3[] positions = [];
     [NonSerialized] private Vector3[] velocities = [];
     [NonSerialized] private float[] ages = [];
     [NonSerialized] private float[] lives = [];
+    [NonSerialized] private float[] sizes = [];
+    [NonSerialized] private float[] tints = [];
+    [NonSerialized] private Vector3 lastPosition;
+    [NonSerialized] private bool hasLastPosition;
+    [NonSerialized] private float emitterSpeed;
     [NonSerialized] private int alive;
     [NonSerialized] private bool emitting;
     [NonSerialized] private float emitDebt;
@@ -84,6 +103,9 @@ public sealed class ParticleEffect : Component
     /// <summary>Particles alive now.</summary>
     public int ParticleCount => alive;
 
+    /// <summary>The emitter's own speed as the last step measured it (units per second, smoothed).</summary>
+    public float EmitterSpeed => emitterSpeed;
+
     [NonSerialized] private bool stopped = true;
 
     /// <summary>Starts the effect (a burst now, then the stream when looping). Does nothing while playing.</summary>
@@ -91,6 +113,33 @@ public sealed class ParticleEffect : Component
     {
         if (IsPlaying || !SceneObject.ActiveInHierarchy)
             return;
+        Prepare();
+        stopped = false;
+        emitting = loop;
+        emitDebt = 0f;
+        hasLastPosition = false;
+        emitterSpeed = 0f;
+        Emit(burstCount, Transform.Position);
+        system ??= RenderSystem.Of(Engine);
+        system.Register(this);
+    }
+
+    /// <summary>
+    /// Bursts <paramref name="count"/> particles (the burst count when 0 or less) at a world position, with the
+    /// effect's look and the emitter's orientation, whether or not the effect plays; nothing while it is inactive.
+    /// </summary>
+    public void EmitAt(Vector3 position, int count = 0)
+    {
+        if (!SceneObject.ActiveInHierarchy || !Enabled)
+            return;
+        Prepare();
+        Emit(count > 0 ? count : burstCount, position);
+        system ??= RenderSystem.Of(Engine);
+        system.Register(this);
+    }
+
+    private void Prepare()
+    {
         if (preset != appliedPreset)
         {
             ParticlePresets.Apply(this, preset);
@@ -100,12 +149,6 @@ public sealed class ParticleEffect : Component
         if (seed == 0)
             seed = (uint)(SceneObject.Id * 2654435761L) | 1u;
         EnsureStorage();
-        stopped = false;
-        emitting = loop;
-        emitDebt = 0f;
-        Emit(burstCount);
-        system ??= RenderSystem.Of(Engine);
-        system.Register(this);
     }
 
     /// <summary>Stops emitting; particles already out fade out on their own.</summary>
@@ -159,10 +202,19 @@ public sealed class ParticleEffect : Component
 
             if (emitting)
             {
-                emitDebt += rate * dt;
+                var at = Transform.Position;
+                if (speedRate != 0f || speedSize != 0f)
+                {
+                    float measured = hasLastPosition ? Vector3.Distance(at, lastPosition) / dt : 0f;
+                    emitterSpeed += (measured - emitterSpeed) * MathF.Min(1f, dt * 8f);
+                    lastPosition = at;
+                    hasLastPosition = true;
+                }
+
+                emitDebt += MathF.Max(0f, rate + (speedRate * emitterSpeed)) * dt;
                 int n = (int)emitDebt;
                 emitDebt -= n;
-                Emit(n);
+                Emit(n, at);
             }
         }
 
@@ -174,13 +226,14 @@ public sealed class ParticleEffect : Component
     /// <summary>Adds the live particles to a render list.</summary>
     internal void Submit(RenderList list)
     {
-        var c0 = startColor;
         var c1 = endColor;
+        bool mixed = startColorAlt.A > 0f;
         for (int i = 0; i < alive; i++)
         {
             float t = ages[i] / lives[i];
-            float size = startSize + ((endSize - startSize) * t);
-            list.AddParticle(positions[i], size, Color.Lerp(c0, c1, t).ToRgba());
+            float size = (startSize * sizes[i]) + ((endSize - startSize) * t);
+            var c0 = mixed ? Color.Lerp(startColor, startColorAlt, tints[i]) : startColor;
+            list.AddParticle(positions[i], MathF.Max(0f, size), Color.Lerp(c0, c1, t).ToRgba(), shape);
         }
     }
 
@@ -193,14 +246,16 @@ public sealed class ParticleEffect : Component
         velocities = new Vector3[cap];
         ages = new float[cap];
         lives = new float[cap];
+        sizes = new float[cap];
+        tints = new float[cap];
         alive = 0;
     }
 
-    private void Emit(int count)
+    private void Emit(int count, Vector3 origin)
     {
         if (count <= 0)
             return;
-        var origin = Transform.Position;
+        float grown = startSize > 0f ? 1f + (speedSize * emitterSpeed / startSize) : 1f;
         var axis = Transform.TransformDirection(direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Vector3.UnitY);
         float cosSpread = MathF.Cos(Math.Clamp(spreadAngle, 0f, 180f) * MathF.PI / 180f);
         for (int k = 0; k < count && alive < positions.Length; k++)
@@ -210,6 +265,8 @@ public sealed class ParticleEffect : Component
             velocities[i] = RandomDirection(axis, cosSpread) * MathF.Max(0f, speed + (speedVariance * Signed()));
             ages[i] = 0f;
             lives[i] = MathF.Max(0.05f, lifetime + (lifetimeVariance * Signed()));
+            sizes[i] = grown * (1f + (0.25f * Signed()));
+            tints[i] = Unit();
         }
     }
 
@@ -220,6 +277,8 @@ public sealed class ParticleEffect : Component
         velocities[i] = velocities[last];
         ages[i] = ages[last];
         lives[i] = lives[last];
+        sizes[i] = sizes[last];
+        tints[i] = tints[last];
     }
 
     /// <summary>A uniformly random direction within the cone around <paramref name="axis"/>.</summary>

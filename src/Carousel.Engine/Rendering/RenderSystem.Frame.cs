@@ -43,7 +43,7 @@ public sealed partial class RenderSystem
         {
             if (ordered[i].targetTexture == null)
             {
-                clear = ordered[i].backgroundColor.ToRgba();
+                clear = WindowView(ordered[i], default).ClearColor;
                 break;
             }
         }
@@ -88,7 +88,21 @@ public sealed partial class RenderSystem
             return;
         }
 
-        Backend.DrawScene(camera.BuildView(target), lighting, ListFor(camera.cullingMask));
+        Backend.DrawScene(WindowView(camera, target), lighting, ListFor(camera.cullingMask));
+    }
+
+    /// <summary>A window camera's view, with the environment's sky when it gives one.</summary>
+    private RenderView WindowView(Camera camera, TextureHandle target)
+    {
+        var view = camera.BuildView(target);
+        if (environments.Count > 0 && environments[0].skyColor.A > 0f)
+        {
+            var e = environments[0];
+            view.SkyColor = e.skyColor.ToRgba();
+            view.ClearColor = (e.horizonColor.A > 0f ? e.horizonColor : e.fogColor).ToRgba();
+        }
+
+        return view;
     }
 
     /// <summary>Cameras with a target texture first (the UI may show them this frame), then by depth.</summary>
@@ -139,10 +153,11 @@ public sealed partial class RenderSystem
             int bit = 1 << r.SceneObject.Layer;
             var world = r.Transform.LocalToWorldMatrix;
             var colour = r.colour.ToRgba();
+            var surface = r.Surface;
             for (int k = 0; k < usedLists; k++)
             {
                 if ((lists[k].Mask & bit) != 0)
-                    lists[k].List.Add(r.mesh, colour, world, r.castShadows);
+                    lists[k].List.Add(surface, colour, world, r.castShadows, r.emission, r.additive);
             }
         }
     }
@@ -175,6 +190,7 @@ public sealed partial class RenderSystem
             lighting.LightIntensity = l.intensity;
             lighting.Shadows = l.shadows;
             lighting.ShadowDistance = l.shadowDistance;
+            lighting.ShadowStrength = l.shadowStrength;
         }
 
         if (environments.Count > 0)
@@ -183,6 +199,7 @@ public sealed partial class RenderSystem
             lighting.AmbientColor = e.ambientColor.ToRgba();
             lighting.FogColor = e.fogColor.ToRgba();
             lighting.FogDensity = e.fogDensity;
+            lighting.FogStart = e.fogStart;
         }
 
         return lighting;

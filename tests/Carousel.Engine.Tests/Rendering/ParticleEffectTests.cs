@@ -1,5 +1,6 @@
 using System.Numerics;
 using Carousel.Engine.Rendering;
+using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Engine.Tests.Rendering;
 
@@ -114,10 +115,57 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.InRange(particles[0].Position.Y, -1.4f, -1.1f);
     }
 
+    [Fact]
+    public void EmitAtBurstsWhereAskedWithoutPlayingAndNotWhileInactive()
+    {
+        new SceneObject("Cam").AddComponent<Camera>();
+        var e = Effect(ParticlePreset.Debris);
+        t.Frame();
+
+        e.EmitAt(new Vector3(40f, 0f, -3f), 5);
+        e.EmitAt(new Vector3(-40f, 0f, 0f));
+        Assert.False(e.IsPlaying);
+        Assert.Equal(5 + e.burstCount, e.ParticleCount);
+        t.Frame();
+        var particles = RenderSystem.Of(t.Engine).LastFrameList!.Particles.ToArray();
+        Assert.Equal(5, particles.Count(p => p.Position.X > 30f));
+        Assert.All(particles, p => Assert.Equal(ParticleShape.Chip, p.Shape));
+
+        e.SceneObject.SetActive(false);
+        e.EmitAt(Vector3.Zero, 3);
+        Assert.Equal(0, e.ParticleCount);
+    }
+
+    [Fact]
+    public void ASmokeStreamThickensWithTheEmittersSpeed()
+    {
+        int Emitted(float unitsPerFrame)
+        {
+            var smoke = Effect(ParticlePreset.Smoke);
+            smoke.Play();
+            smoke.lifetime = 100f;
+            smoke.lifetimeVariance = 0f;
+            for (int i = 0; i < 120; i++)
+            {
+                smoke.Transform.Position += new Vector3(0f, 0f, unitsPerFrame);
+                t.Frame();
+            }
+
+            return smoke.ParticleCount;
+        }
+
+        int still = Emitted(0f), fast = Emitted(0.2f);
+        Assert.InRange(still, 10, 14);
+        Assert.True(fast > 2.5 * still, $"{fast} particles at 12 units/s against {still} standing");
+    }
+
     [Theory]
     [InlineData(ParticlePreset.Sparkle, false)]
     [InlineData(ParticlePreset.Crash, false)]
     [InlineData(ParticlePreset.Smoke, true)]
+    [InlineData(ParticlePreset.Trail, false)]
+    [InlineData(ParticlePreset.Debris, false)]
+    [InlineData(ParticlePreset.Ring, false)]
     public void PresetsSetTheLookWhenPlayed(ParticlePreset preset, bool loops)
     {
         var e = Effect(preset);

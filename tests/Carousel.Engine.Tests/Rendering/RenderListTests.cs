@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carousel.Engine.Content;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Engine.Tests.Rendering;
@@ -65,7 +66,53 @@ public class RenderListTests
         var packed = list.Find(MeshKind.Box, MaterialKind.Opaque, true)!.PackedInstances[0];
 
         Assert.Equal(new Vector3(1f, 2f, 3f), new Vector3(packed.M14, packed.M24, packed.M34));
-        Assert.Equal(new Vector4(1f, 0f, 0.2f, 1f), new Vector4(packed.M41, packed.M42, packed.M43, packed.M44));
+        Assert.Equal(new Vector3(1f, 0f, 0.2f), new Vector3(packed.M41, packed.M42, packed.M43));
+    }
+
+    [Theory]
+    [InlineData(255, 0.5f, false, MaterialKind.Opaque, 0.5f, 1f)]
+    [InlineData(255, 3f, false, MaterialKind.Opaque, 1f, 1f)]
+    [InlineData(102, 0.5f, false, MaterialKind.Transparent, 0.4f, 0.4f)]
+    [InlineData(255, 0.5f, true, MaterialKind.Glow, 1f, 1f)]
+    [InlineData(51, 0f, true, MaterialKind.Glow, 0.2f, 0.2f)]
+    public void TheSpareChannelCarriesEmissionWhenOpaqueAndAlphaOtherwise(byte alpha, float emission, bool additive,
+        MaterialKind material, float packedW, float readAlpha)
+    {
+        var list = new RenderList();
+        list.Add(Surface.Of(MeshKind.Box), Red.WithAlpha(alpha), Matrix4x4.Identity, castsShadow: false, emission, additive);
+
+        var group = list.Find(MeshKind.Box, material, castsShadow: false)!;
+        Assert.Equal(packedW, group.PackedInstances[0].M44, 2);
+        Assert.Equal(readAlpha, group.GetColor(0).A / 255f, 2);
+        Assert.Equal(material == MaterialKind.Opaque ? packedW : 0f, group.GetEmission(0), 2);
+    }
+
+    [Fact]
+    public void EachModelPictureAndProjectionIsASurfaceOfItsOwn()
+    {
+        var model = TestMeshes.Quad("Panel");
+        var tiles = new Picture("Tiles", "/nowhere/Tiles.png", 64, 64);
+        var grass = new Picture("Grass", "/nowhere/Grass.png", 64, 64);
+
+        Assert.Same(Surface.Of(MeshKind.Sphere), Surface.Of(MeshKind.Sphere, null, null, 5f));
+        Assert.Same(Surface.Of(MeshKind.Box, model, null, 0f), Surface.Of(MeshKind.Cone, model, null, 0f));
+        Assert.Same(Surface.Of(MeshKind.Box, null, tiles, 4f), Surface.Of(MeshKind.Box, null, tiles, 4f));
+
+        var surfaces = new[]
+        {
+            Surface.Of(MeshKind.Box), Surface.Of(MeshKind.Box, model, null, 0f), Surface.Of(MeshKind.Box, null, tiles, 0f),
+            Surface.Of(MeshKind.Box, null, tiles, 4f), Surface.Of(MeshKind.Box, null, tiles, 8f), Surface.Of(MeshKind.Box, null, grass, 4f),
+            Surface.Of(MeshKind.Plane, null, grass, 4f),
+        };
+        var list = new RenderList();
+        foreach (var s in surfaces)
+            list.Add(s, Red, Matrix4x4.Identity, castsShadow: true);
+
+        Assert.Equal(surfaces.Length, surfaces.Select(s => s.Id).Distinct().Count());
+        Assert.Equal(surfaces.Length, list.GroupCount);
+        Assert.Equal(model.BoundingRadius, surfaces[1].BoundingRadius);
+        foreach (var s in surfaces)
+            Assert.Same(s, list.Find(s, MaterialKind.Opaque, true)!.Surface);
     }
 
     [Fact]

@@ -192,6 +192,64 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void TheEnvironmentsSkyAndShadeReachWindowViewsAndTextureViewsKeepTheirClearColour()
+    {
+        var main = NewCamera("Main");
+        main.backgroundColor = new Color(1f, 0f, 0f);
+        var map = NewCamera("Map");
+        map.targetTexture = new RenderTexture { Width = 64, Height = 64 };
+        map.backgroundColor = new Color(0f, 1f, 0f);
+        new SceneObject("Sun").AddComponent<DirectionalLight>().shadowStrength = 0.6f;
+        var env = new SceneObject("Env").AddComponent<EnvironmentLighting>();
+        env.fogColor = new Color(0.5f, 0.5f, 0.5f);
+        env.fogStart = 30f;
+        env.skyColor = new Color(0f, 0f, 1f);
+
+        t.Frame();
+        var mapView = backend.Scenes[0];
+        var mainView = backend.Scenes[1];
+        Assert.Equal((new Rgba(0, 255, 0), Rgba.Transparent), (mapView.View.ClearColor, mapView.View.SkyColor));
+        Assert.Equal((new Rgba(128, 128, 128), new Rgba(0, 0, 255)), (mainView.View.ClearColor, mainView.View.SkyColor));
+        Assert.Equal((0.6f, 30f), (mainView.Lighting.ShadowStrength, mainView.Lighting.FogStart));
+
+        env.horizonColor = new Color(1f, 1f, 1f);
+        t.Frame();
+        Assert.Equal(Rgba.White, backend.Scenes[1].View.ClearColor);
+    }
+
+    [Fact]
+    public void ARendererWithAModelOrAPictureIsDrawnAsThatSurfaceAndMovesWhenItChanges()
+    {
+        NewCamera("Main");
+        var model = TestMeshes.Quad("Sign");
+        var tiles = new Carousel.Engine.Content.Picture("Tiles", "/nowhere/Tiles.png", 8, 8);
+        var sign = Part("Sign", MeshKind.Box, Color.White, Vector3.Zero);
+        sign.model = model;
+        var floor = Part("Floor", MeshKind.Box, new Color(0.5f, 0.5f, 0.5f), Vector3.Zero);
+        floor.texture = tiles;
+        floor.textureScale = 4f;
+        var lamp = Part("Lamp", MeshKind.Sphere, new Color(1f, 0.9f, 0.5f), Vector3.Zero);
+        lamp.emission = 0.75f;
+        var pool = Part("Pool", MeshKind.Plane, new Color(1f, 0.8f, 0.4f, 0.5f), Vector3.Zero);
+        pool.additive = true;
+
+        t.Frame();
+        var list = system.LastFrameList!;
+        Assert.Equal(4, list.GroupCount);
+        Assert.Same(model, list.Find(Surface.Of(MeshKind.Box, model, null, 0f), MaterialKind.Opaque, true)!.Surface.Model);
+        Assert.Equal(1, list.Find(Surface.Of(MeshKind.Box, null, tiles, 4f), MaterialKind.Opaque, true)!.Count);
+        Assert.Equal(0.75f, list.Find(MeshKind.Sphere, MaterialKind.Opaque, true)!.GetEmission(0), 2);
+        Assert.Equal(1, list.Find(MeshKind.Plane, MaterialKind.Glow, true)!.Count);
+
+        floor.textureScale = 2f;
+        sign.model = null;
+        t.Frame();
+        Assert.Equal(1, list.Find(Surface.Of(MeshKind.Box, null, tiles, 2f), MaterialKind.Opaque, true)!.Count);
+        Assert.Equal(0, list.Find(Surface.Of(MeshKind.Box, null, tiles, 4f), MaterialKind.Opaque, true)!.Count);
+        Assert.Equal(1, list.Find(MeshKind.Box, MaterialKind.Opaque, true)!.Count);
+    }
+
+    [Fact]
     public void QualityComesFromTheCommandLineThenTheSettingsStore()
     {
         Assert.Equal(RenderQuality.Low, system.ChooseQuality("low"));

@@ -3,22 +3,26 @@ using System.Numerics;
 namespace Carousel.Engine.Rendering.Backend;
 
 /// <summary>
-/// All of one frame's items that share a mesh, a material and a shadow flag: drawn with one instanced call.
-/// Instances are kept in the layout the GPU consumes (transposed, colour packed in the spare bottom row).
+/// All of one frame's items that share a surface, a material and a shadow flag: drawn with one instanced call.
+/// Instances are kept in the layout the GPU consumes (transposed, colour packed in the spare bottom row; an opaque
+/// instance carries its emission where the others carry alpha).
 /// </summary>
 public sealed class RenderGroup
 {
     private Matrix4x4[] instances = new Matrix4x4[16];
 
-    internal RenderGroup(MeshKind mesh, MaterialKind material, bool castsShadow)
+    internal RenderGroup(Surface surface, MaterialKind material, bool castsShadow)
     {
-        Mesh = mesh;
+        Surface = surface;
         Material = material;
         CastsShadow = castsShadow;
     }
 
-    /// <summary>The primitive mesh.</summary>
-    public MeshKind Mesh { get; }
+    /// <summary>What the instances are drawn as.</summary>
+    public Surface Surface { get; }
+
+    /// <summary>The primitive mesh (when the surface has no model).</summary>
+    public MeshKind Mesh => Surface.Mesh;
 
     /// <summary>The material class.</summary>
     public MaterialKind Material { get; }
@@ -43,14 +47,21 @@ public sealed class RenderGroup
         return Matrix4x4.Transpose(m);
     }
 
-    /// <summary>The colour of instance <paramref name="index"/>.</summary>
+    /// <summary>The colour of instance <paramref name="index"/> (opaque instances read as alpha 255).</summary>
     public Rgba GetColor(int index)
     {
         ref readonly var m = ref instances[CheckIndex(index)];
-        return Rgba.FromFloats(m.M41, m.M42, m.M43, m.M44);
+        return Rgba.FromFloats(m.M41, m.M42, m.M43, Material == MaterialKind.Opaque ? 1f : m.M44);
     }
 
-    internal void Add(in Matrix4x4 world, Rgba color)
+    /// <summary>How much instance <paramref name="index"/> glows (0 for all but opaque groups).</summary>
+    public float GetEmission(int index)
+    {
+        ref readonly var m = ref instances[CheckIndex(index)];
+        return Material == MaterialKind.Opaque ? m.M44 : 0f;
+    }
+
+    internal void Add(in Matrix4x4 world, Rgba color, float emission)
     {
         if (Count == instances.Length)
             Array.Resize(ref instances, instances.Length * 2);
@@ -62,7 +73,7 @@ public sealed class RenderGroup
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
         m.M43 = color.B / 255f;
-        m.M44 = color.A / 255f;
+        m.M44 = Material == MaterialKind.Opaque ? Math.Clamp(emission, 0f, 1f) : color.A / 255f;
     }
 
     internal void Clear() => Count = 0;

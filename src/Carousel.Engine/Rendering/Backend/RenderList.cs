@@ -3,22 +3,21 @@ using System.Numerics;
 namespace Carousel.Engine.Rendering.Backend;
 
 /// <summary>
-/// What one frame asks the renderer to draw: primitive instances grouped by (mesh, material, shadow flag)
-/// so that each group is one instanced draw, plus camera-facing particles drawn in one batch.
+/// What one frame asks the renderer to draw: instances grouped by (surface, material, shadow flag) so that each
+/// group is one instanced draw, plus camera-facing particles drawn in one batch.
 /// Reused from frame to frame: <see cref="Clear"/> keeps the storage.
 /// </summary>
 public sealed class RenderList
 {
-    private static readonly int MeshCount = Enum.GetValues<MeshKind>().Length;
     private static readonly int MaterialCount = Enum.GetValues<MaterialKind>().Length;
 
-    private readonly RenderGroup?[] slots = new RenderGroup?[MeshCount * MaterialCount * 2];
+    private RenderGroup?[] slots = new RenderGroup?[Math.Max(Surface.Count, 16) * MaterialCount * 2];
     private ParticleQuad[] particles = new ParticleQuad[64];
 
-    /// <summary>Number of slots <see cref="GetSlot"/> accepts; some may be empty.</summary>
+    /// <summary>Number of slots <see cref="GetSlot"/> accepts; some may be empty. Grows as new surfaces appear.</summary>
     public int SlotCount => slots.Length;
 
-    /// <summary>Primitive instances added since the last clear.</summary>
+    /// <summary>Instances added since the last clear.</summary>
     public int ItemCount { get; private set; }
 
     /// <summary>Number of groups that hold at least one instance (= instanced draws per view).</summary>
@@ -43,35 +42,45 @@ public sealed class RenderList
     /// <summary>The particles added since the last clear.</summary>
     public ReadOnlySpan<ParticleQuad> Particles => particles.AsSpan(0, ParticleCount);
 
+    /// <summary>Adds one plain primitive. Colours with alpha below 255 go to the transparent material.</summary>
+    public void Add(MeshKind mesh, Rgba color, in Matrix4x4 world, bool castsShadow) =>
+        Add(Surface.Of(mesh), color, world, castsShadow);
+
     /// <summary>
-    /// Adds one primitive. Colours with alpha below 255 go to the transparent material.
+    /// Adds one instance of a surface: additive ones to the glow material, colours with alpha below 255 to the
+    /// transparent one, the rest to the opaque one, where <paramref name="emission"/> (0–1) makes it glow.
     /// </summary>
-    public void Add(MeshKind mesh, Rgba color, in Matrix4x4 world, bool castsShadow)
+    public void Add(Surface surface, Rgba color, in Matrix4x4 world, bool castsShadow, float emission = 0f, bool additive = false)
     {
-        var material = color.IsOpaque ? MaterialKind.Opaque : MaterialKind.Transparent;
-        int slot = SlotIndex(mesh, material, castsShadow);
-        var group = slots[slot] ??= new RenderGroup(mesh, material, castsShadow);
-        group.Add(world, color);
+        var material = additive ? MaterialKind.Glow : color.IsOpaque ? MaterialKind.Opaque : MaterialKind.Transparent;
+        int slot = SlotIndex(surface.Id, material, castsShadow);
+        if (slot >= slots.Length)
+            Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
+        var group = slots[slot] ??= new RenderGroup(surface, material, castsShadow);
+        group.Add(world, color, emission);
         ItemCount++;
     }
 
-    /// <summary>Adds one camera-facing particle.</summary>
-    public void AddParticle(Vector3 position, float size, Rgba color)
+    /// <summary>Adds one camera-facing particle of a shape.</summary>
+    public void AddParticle(Vector3 position, float size, Rgba color, ParticleShape shape = ParticleShape.Soft)
     {
         if (ParticleCount == particles.Length)
             Array.Resize(ref particles, particles.Length * 2);
-        particles[ParticleCount++] = new ParticleQuad(position, size, color);
+        particles[ParticleCount++] = new ParticleQuad(position, size, color, shape);
     }
 
-    /// <summary>
-    /// The group in a slot, or null when the slot was never used. Slots are ordered opaque before transparent,
-    /// which is the order groups are drawn in.
-    /// </summary>
+    /// <summary>The group in a slot, or null when the slot was never used. The drawer picks groups by material.</summary>
     public RenderGroup? GetSlot(int slot) => slots[slot];
 
+    /// <summary>The group of a plain primitive for a key, or null when nothing of that kind was added yet.</summary>
+    public RenderGroup? Find(MeshKind mesh, MaterialKind material, bool castsShadow) => Find(Surface.Of(mesh), material, castsShadow);
+
     /// <summary>The group for a key, or null when nothing of that kind was added yet.</summary>
-    public RenderGroup? Find(MeshKind mesh, MaterialKind material, bool castsShadow) =>
-        slots[SlotIndex(mesh, material, castsShadow)];
+    public RenderGroup? Find(Surface surface, MaterialKind material, bool castsShadow)
+    {
+        int slot = SlotIndex(surface.Id, material, castsShadow);
+        return slot < slots.Length ? slots[slot] : null;
+    }
 
     /// <summary>Empties the list, keeping its storage.</summary>
     public void Clear()
@@ -82,6 +91,6 @@ public sealed class RenderList
         ParticleCount = 0;
     }
 
-    private static int SlotIndex(MeshKind mesh, MaterialKind material, bool castsShadow) =>
-        (((int)material * MeshCount) + (int)mesh) * 2 + (castsShadow ? 1 : 0);
+    private static int SlotIndex(int surface, MaterialKind material, bool castsShadow) =>
+        (((surface * MaterialCount) + (int)material) * 2) + (castsShadow ? 1 : 0);
 }

@@ -25,6 +25,9 @@ public struct SceneLighting
     /// <summary>Half the width of the square around the camera's focus in which shadows are drawn.</summary>
     public float ShadowDistance = 45f;
 
+    /// <summary>How much of the light a shadow takes away (1 = all of it, leaving the ambient light alone).</summary>
+    public float ShadowStrength = 0.8f;
+
     /// <summary>Light that reaches every surface; brighter on upward faces.</summary>
     public Rgba AmbientColor = new(100, 110, 130);
 
@@ -33,4 +36,7 @@ public struct SceneLighting
 
     /// <summary>Exponential-squared fog density (0 = no fog).</summary>
     public float FogDensity = 0.004f;
+
+    /// <summary>Distance from the eye before which there is no fog.</summary>
+    public float FogStart;
 }

@@ -10,6 +10,8 @@ internal static class LitShaderSource
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
 
@@ -30,6 +32,8 @@ internal static class LitShaderSource
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec4 fragVertexColor;
+        out vec2 fragTexCoord;
         out vec4 fragLightPos;
 
         void main()
@@ -42,6 +46,8 @@ internal static class LitShaderSource
             vec3 n = normalize(b * (vertexNormal * inv));
             fragNormal = n;
             fragPosition = world.xyz;
+            fragVertexColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
             fragLightPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
             gl_Position = mvp * world;
         }
@@ -52,13 +58,23 @@ internal static class LitShaderSource
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec4 fragVertexColor;
+        in vec2 fragTexCoord;
         in vec4 fragLightPos;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform float fogStart;
+        uniform float shadowStrength;
         uniform vec3 viewPos;
+        // 0 opaque (alpha carries emission), 1 blended, 2 added light.
+        uniform int materialKind;
+        // 0 none, 1 the mesh's coordinates, 2 projected from the world every 1/textureScale units.
+        uniform int textureMode;
+        uniform float textureScale;
+        uniform sampler2D texture0;
         #ifdef HARDWARE_PCF
         uniform sampler2DShadow shadowMap;
         #else
@@ -75,16 +91,18 @@ internal static class LitShaderSource
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 3.0 * (1.0 - ndl));
         #ifdef HARDWARE_PCF
-            // Two filtered lookups, each a bilinear 2×2 comparison, half a texel apart along a diagonal.
+            // Four filtered lookups on a rotated grid, each a bilinear 2×2 comparison: a soft edge some four texels wide.
             float ref = p.z - bias;
-            float lit = 0.5 * (texture(shadowMap, vec3(p.xy + vec2(-0.35, -0.35) * shadowTexel, ref))
-                + texture(shadowMap, vec3(p.xy + vec2(0.35, 0.35) * shadowTexel, ref)));
+            float lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-0.5, -1.3) * shadowTexel, ref))
+                + texture(shadowMap, vec3(p.xy + vec2(1.3, -0.5) * shadowTexel, ref))
+                + texture(shadowMap, vec3(p.xy + vec2(0.5, 1.3) * shadowTexel, ref))
+                + texture(shadowMap, vec3(p.xy + vec2(-1.3, 0.5) * shadowTexel, ref)));
         #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                 {
-                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.5).r;
                     lit += (p.z - bias > d) ? 0.0 : 1.0;
                 }
             lit /= 9.0;
@@ -100,22 +118,49 @@ internal static class LitShaderSource
         void main()
         {
             vec3 n = normalize(fragNormal);
+            // The vertex colour's alpha says how much the instance colour tints it.
+            vec3 base = fragVertexColor.rgb * mix(vec3(1.0), fragColor.rgb, fragVertexColor.a);
+            float alpha = materialKind == 0 ? 1.0 : fragColor.a;
+            if (textureMode != 0)
+            {
+                vec2 uv = fragTexCoord;
+                if (textureMode == 2)
+                {
+                    vec3 an = abs(n);
+                    uv = (an.y >= an.x && an.y >= an.z ? fragPosition.xz : an.x >= an.z ? fragPosition.zy : fragPosition.xy) * textureScale;
+                }
+                vec4 t = texture(texture0, uv);
+                base *= t.rgb;
+                alpha *= t.a;
+            }
+
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            float fd = fogDensity * max(dist - fogStart, 0.0);
+            float fog = clamp(exp(-fd * fd), 0.0, 1.0);
+            if (materialKind == 2)
+            {
+                // Added light fades with distance instead of turning into fog.
+                finalColor = vec4(base * fog, alpha);
+                return;
+            }
+
             vec3 l = -lightDir;
             float ndl = max(dot(n, l), 0.0);
             float lit = ndl > 0.0 ? litFraction(ndl) : 1.0;
-            vec3 base = fragColor.rgb;
+            // Shade in shadow never falls below what the ambient light and the strength leave.
+            lit = mix(1.0 - shadowStrength, 1.0, lit);
             // Sky-to-ground ambient: upward faces get a little more than downward ones.
             vec3 ambient = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y);
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
             vec3 h = normalize(l + toEye / max(dist, 1e-4));
             float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22 * lit * step(0.0001, ndl);
             vec3 color = base * (ambient + lightColor * ndl * lit) + lightColor * spec;
             // Soft knee above 0.8 instead of a hard clip, so sunlit white and pale surfaces keep their shading.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
-            float fog = exp(-(fogDensity * dist) * (fogDensity * dist));
-            finalColor = vec4(mix(fogColor, color, clamp(fog, 0.0, 1.0)), fragColor.a);
+            if (materialKind == 0)
+                color = mix(color, base, fragColor.a);
+            finalColor = vec4(mix(fogColor, color, fog), alpha);
         }
         """;
 

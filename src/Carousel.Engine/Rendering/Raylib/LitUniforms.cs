@@ -17,6 +17,11 @@ internal sealed class LitUniforms
         ShadowTexel = material.Location("shadowTexel");
         ShadowBias = material.Location("shadowBias");
         NormalOffset = material.Location("shadowNormalOffset");
+        FogStart = material.Location("fogStart");
+        ShadowStrength = material.Location("shadowStrength");
+        MaterialKind = material.Location("materialKind");
+        TextureMode = material.Location("textureMode");
+        TextureScale = material.Location("textureScale");
     }
 
     public InstancedMaterial Material { get; }
@@ -42,4 +47,14 @@ internal sealed class LitUniforms
     public int ShadowBias { get; }
 
     public int NormalOffset { get; }
+
+    public int FogStart { get; }
+
+    public int ShadowStrength { get; }
+
+    public int MaterialKind { get; }
+
+    public int TextureMode { get; }
+
+    public int TextureScale { get; }
 }

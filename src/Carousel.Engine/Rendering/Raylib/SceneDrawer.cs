@@ -1,4 +1,5 @@
 using System.Numerics;
+using Carousel.Engine.Content;
 using Carousel.Engine.Rendering.Backend;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -8,7 +9,8 @@ namespace Carousel.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Draws one view of a <see cref="RenderList"/>: the light's shadow pass, then every group instanced with the lit
-/// material, then the particles. The world is left-handed; the conversion to OpenGL happens here only, by
+/// material (opaque, then blended without writing depth, then added light), then the particles. Meshes from the
+/// content and pictures on surfaces are uploaded on first use and kept. The world is left-handed; the conversion to OpenGL happens here only, by
 /// mirroring x in the projection (and culling front faces, whose winding the mirror flips).
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
@@ -24,6 +26,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly InstancedMaterial depth;
     private readonly ShadowMap shadowMap;
     private readonly Texture2D particleTexture;
+    private readonly Dictionary<MeshData, Mesh> models = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, Texture2D> pictures = new(ReferenceEqualityComparer.Instance);
     private RenderStats stats;
     private Matrix4x4[] coarseVisible = new Matrix4x4[256];
     private Matrix4x4[] detailedVisible = new Matrix4x4[256];
@@ -37,10 +41,7 @@ internal sealed class SceneDrawer : IDisposable
         litHigh = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(true, hardwarePcf)));
         litLow = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(false)));
         depth = new InstancedMaterial(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
-        var image = RL.GenImageGradientRadial(64, 64, 0.1f, RColor.White, new RColor(255, 255, 255, 0));
-        particleTexture = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+        particleTexture = ParticleAtlas.Create();
     }
 
     /// <summary>Draws the view into <paramref name="target"/> (null: the window) of the given pixel size.</summary>
@@ -104,8 +105,15 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         var test = VisibilityTest.ForView(view, (float)w / h, h);
-        DrawGroups(list, lit.Material.Material, MaterialKind.Opaque, castersOnly: false, test);
-        DrawGroups(list, lit.Material.Material, MaterialKind.Transparent, castersOnly: false, test);
+        DrawGroups(list, lit, lit.Material.Material, MaterialKind.Opaque, castersOnly: false, test);
+
+        // Blended and added surfaces lie over others without hiding each other (decals, shadow blobs, lamp pools).
+        Rlgl.DisableDepthMask();
+        DrawGroups(list, lit, lit.Material.Material, MaterialKind.Transparent, castersOnly: false, test);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        DrawGroups(list, lit, lit.Material.Material, MaterialKind.Glow, castersOnly: false, test);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -138,6 +146,16 @@ internal sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         RL.UnloadTexture(particleTexture);
+        foreach (var mesh in models.Values)
+            RL.UnloadMesh(mesh);
+        foreach (var texture in pictures.Values)
+        {
+            if (texture.Id != 0)
+                RL.UnloadTexture(texture);
+        }
+
+        models.Clear();
+        pictures.Clear();
         shadowMap.Dispose();
         depth.Dispose();
         litLow.Material.Dispose();
@@ -163,8 +181,8 @@ internal sealed class SceneDrawer : IDisposable
         shadowMap.Begin(ShadowFocus(view, extent), lighting.LightDirection, extent);
         stats.ShadowPasses++;
         var test = VisibilityTest.ForShadowBox(shadowMap.Focus, shadowMap.Right, shadowMap.Up, extent);
-        DrawGroups(list, depth.Material, MaterialKind.Opaque, castersOnly: true, test);
-        DrawGroups(list, depth.Material, MaterialKind.Transparent, castersOnly: true, test);
+        DrawGroups(list, null, depth.Material, MaterialKind.Opaque, castersOnly: true, test);
+        DrawGroups(list, null, depth.Material, MaterialKind.Transparent, castersOnly: true, test);
         ShadowMap.End();
     }
 
@@ -187,6 +205,8 @@ internal sealed class SceneDrawer : IDisposable
         m.Set(u.Ambient, ToVector(lighting.AmbientColor));
         m.Set(u.FogColor, ToVector(lighting.FogColor));
         m.Set(u.FogDensity, lighting.FogDensity);
+        m.Set(u.FogStart, MathF.Max(0f, lighting.FogStart));
+        m.Set(u.ShadowStrength, Math.Clamp(lighting.ShadowStrength, 0f, 1f));
         m.Set(u.ViewPos, view.Position);
         if (shadows)
         {
@@ -198,7 +218,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private unsafe void DrawGroups(RenderList list, Material material, MaterialKind kind, bool castersOnly, in VisibilityTest test)
+    private unsafe void DrawGroups(RenderList list, LitUniforms? lit, Material material, MaterialKind kind, bool castersOnly, in VisibilityTest test)
     {
         for (int i = 0; i < list.SlotCount; i++)
         {
@@ -211,11 +231,13 @@ internal sealed class SceneDrawer : IDisposable
                 detailedVisible = new Matrix4x4[coarseVisible.Length];
             }
 
+            var surface = group.Surface;
+            float radius = surface.BoundingRadius;
             var all = group.PackedInstances;
             int nCoarse = 0, nDetailed = 0;
             for (int k = 0; k < group.Count; k++)
             {
-                switch (test.Classify(group.Mesh, all[k]))
+                switch (test.Classify(radius, all[k]))
                 {
                     case Visibility.Coarse:
                         coarseVisible[nCoarse++] = all[k];
@@ -224,6 +246,23 @@ internal sealed class SceneDrawer : IDisposable
                         detailedVisible[nDetailed++] = all[k];
                         break;
                 }
+            }
+
+            if (nCoarse + nDetailed == 0)
+                continue;
+            if (lit != null)
+                SetSurfaceUniforms(lit, material, surface, kind);
+
+            if (surface.Model is { } model)
+            {
+                // One mesh at every size: the detailed instances join the coarse ones.
+                for (int k = 0; k < nDetailed; k++)
+                    coarseVisible[nCoarse + k] = detailedVisible[k];
+                var mesh = Upload(model);
+                fixed (Matrix4x4* instances = coarseVisible)
+                    RL.DrawMeshInstanced(mesh, material, instances, nCoarse + nDetailed);
+                Count(mesh, nCoarse + nDetailed);
+                continue;
             }
 
             if (nCoarse > 0)
@@ -242,6 +281,61 @@ internal sealed class SceneDrawer : IDisposable
                 Count(mesh, nDetailed);
             }
         }
+    }
+
+    private unsafe void SetSurfaceUniforms(LitUniforms lit, Material material, Surface surface, MaterialKind kind)
+    {
+        var m = lit.Material;
+        m.Set(lit.MaterialKind, (int)kind);
+        uint texture = surface.Texture is { } picture ? PictureTexture(picture).Id : 0;
+        m.Set(lit.TextureMode, texture == 0 ? 0 : surface.TextureScale > 0f ? 2 : 1);
+        if (texture != 0)
+        {
+            m.Set(lit.TextureScale, surface.TextureScale > 0f ? 1f / surface.TextureScale : 1f);
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = PictureTexture(surface.Texture!);
+        }
+    }
+
+    /// <summary>The picture as a repeating, mipmapped texture (id 0 when it cannot be read: drawn plain).</summary>
+    private Texture2D PictureTexture(Picture picture)
+    {
+        if (pictures.TryGetValue(picture, out var texture))
+            return texture;
+        texture = File.Exists(picture.FullPath) ? RL.LoadTexture(picture.FullPath) : default;
+        if (texture.Id != 0)
+        {
+            RL.GenTextureMipmaps(ref texture);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Repeat);
+        }
+
+        pictures.Add(picture, texture);
+        return texture;
+    }
+
+    private unsafe Mesh Upload(MeshData data)
+    {
+        if (models.TryGetValue(data, out var uploaded))
+            return uploaded;
+        int n = data.VertexCount;
+        var mesh = new Mesh
+        {
+            VertexCount = n,
+            TriangleCount = data.TriangleCount,
+            Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)RL.MemAlloc((uint)(n * 4)),
+            Indices = (ushort*)RL.MemAlloc((uint)(data.Indices.Length * sizeof(ushort))),
+        };
+        data.Positions.AsSpan().CopyTo(new Span<float>(mesh.Vertices, n * 3));
+        data.Normals.AsSpan().CopyTo(new Span<float>(mesh.Normals, n * 3));
+        data.TexCoords.AsSpan().CopyTo(new Span<float>(mesh.TexCoords, n * 2));
+        data.Colors.AsSpan().CopyTo(new Span<byte>(mesh.Colors, n * 4));
+        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+        RL.UploadMesh(ref mesh, false);
+        models.Add(data, mesh);
+        return mesh;
     }
 
     private void Count(in Mesh mesh, int instances)
@@ -264,11 +358,12 @@ internal sealed class SceneDrawer : IDisposable
             ref readonly var p = ref particles[i];
             var r = right * p.Size;
             var u = up * p.Size;
+            float u0 = ParticleAtlas.U0(p.Shape), u1 = u0 + ParticleAtlas.CellWidth;
             Rlgl.Color4ub(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
-            Vertex(p.Position - r + u, 0f, 0f);
-            Vertex(p.Position - r - u, 0f, 1f);
-            Vertex(p.Position + r - u, 1f, 1f);
-            Vertex(p.Position + r + u, 1f, 0f);
+            Vertex(p.Position - r + u, u0, 0f);
+            Vertex(p.Position - r - u, u0, 1f);
+            Vertex(p.Position + r - u, u1, 1f);
+            Vertex(p.Position + r + u, u1, 0f);
         }
 
         Rlgl.End();

@@ -13,9 +13,6 @@ internal struct VisibilityTest
     private float near, far, tanX, tanY, secX, secY, halfExtent, detailScale;
     private bool orthographic;
 
-    /// <summary>Bounding-sphere radius of each unit mesh.</summary>
-    private static readonly float[] MeshRadius = [0.8661f, 0.7072f, 0.5001f, 1.0001f, 0.7072f, 0.7072f];
-
     /// <summary>Above this projected radius in pixels an instance gets the detailed mesh.</summary>
     public const float DetailRadiusPixels = 20f;
 
@@ -49,13 +46,16 @@ internal struct VisibilityTest
     };
 
     /// <summary>Hidden, visible with the coarse mesh, or visible with the detailed mesh.</summary>
-    public readonly Visibility Classify(MeshKind mesh, in Matrix4x4 packed)
+    public readonly Visibility Classify(MeshKind mesh, in Matrix4x4 packed) => Classify(Surface.Of(mesh).BoundingRadius, packed);
+
+    /// <summary>The same for a mesh whose bounding sphere round its origin has radius <paramref name="radius"/> before scaling.</summary>
+    public readonly Visibility Classify(float radius, in Matrix4x4 packed)
     {
         var centre = new Vector3(packed.M14, packed.M24, packed.M34);
         float sx = (packed.M11 * packed.M11) + (packed.M21 * packed.M21) + (packed.M31 * packed.M31);
         float sy = (packed.M12 * packed.M12) + (packed.M22 * packed.M22) + (packed.M32 * packed.M32);
         float sz = (packed.M13 * packed.M13) + (packed.M23 * packed.M23) + (packed.M33 * packed.M33);
-        float r = MeshRadius[(int)mesh] * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        float r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         var d = centre - origin;
         float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
         if (orthographic)
