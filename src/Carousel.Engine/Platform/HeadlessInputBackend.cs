@@ -48,6 +48,9 @@ public sealed class HeadlessInputBackend : IInputBackend
     /// <inheritdoc/>
     public bool CloseRequested { get; private set; }
 
+    /// <summary>Whether the (imagined) window has the focus; a test takes it away to see the game pause.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <inheritdoc/>
     public void BeginFrame()
     {

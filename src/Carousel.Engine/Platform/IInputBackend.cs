@@ -49,4 +49,18 @@ public interface IInputBackend
 
     /// <summary>True once the user asked to close the window (close button or the system's shortcut).</summary>
     bool CloseRequested { get; }
+
+    /// <summary>True while the window has the keyboard focus (always true without a window).</summary>
+    bool HasFocus => true;
+
+    /// <summary>
+    /// Writes the keys that went down this frame into <paramref name="into"/> (cleared first), in the order they
+    /// went down where the backend knows it. A key rebinding listens here.
+    /// </summary>
+    void PressedKeys(List<Key> into)
+    {
+        into.Clear();
+        foreach (var key in AllKeys.Values)
+            if (IsKeyPressed(key)) into.Add(key);
+    }
 }

@@ -5,15 +5,30 @@ namespace Carousel.Engine.Platform;
 
 /// <summary>
 /// Input from the raylib window (keyboard, mouse, first gamepad). Raylib polls the devices when a frame is
-/// presented, so <see cref="BeginFrame"/> has nothing to do; it needs an open <see cref="GameWindow"/>.
+/// presented; <see cref="BeginFrame"/> drains raylib's queue of key presses, so a key pressed and let go between
+/// two polls is still seen (<see cref="KeyEdges"/>). Mouse buttons and gamepads are known only by their polled
+/// state: raylib keeps no queue of their edges (a gamepad is polled, not sent as events). Needs an open
+/// <see cref="GameWindow"/>.
 /// </summary>
 public sealed class RaylibInputBackend : IInputBackend
 {
     private const int Pad = 0;
+    private static readonly Func<Key, bool> PolledDown = static k => Raylib.IsKeyDown(RaylibKeys.ToRaylib(k));
+
+    private readonly KeyEdges edges = new();
+    private readonly List<Key> drained = new(16);
 
     /// <inheritdoc/>
     public void BeginFrame()
     {
+        drained.Clear();
+        for (int i = 0; i < 32; i++)
+        {
+            int code = Raylib.GetKeyPressed();
+            if (code == 0) break;
+            if (RaylibKeys.FromRaylib(code) is Key key) drained.Add(key);
+        }
+        edges.BeginFrame(drained, PolledDown);
     }
 
     /// <inheritdoc/>
@@ -34,6 +49,9 @@ public sealed class RaylibInputBackend : IInputBackend
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <inheritdoc/>
+    public bool HasFocus => Raylib.IsWindowFocused();
+
+    /// <inheritdoc/>
     public bool IsMouseDown(MouseButton button) => Raylib.IsMouseButtonDown(ToRaylib(button));
 
     /// <inheritdoc/>
@@ -43,13 +61,24 @@ public sealed class RaylibInputBackend : IInputBackend
     public bool IsMouseReleased(MouseButton button) => Raylib.IsMouseButtonReleased(ToRaylib(button));
 
     /// <inheritdoc/>
-    public bool IsKeyDown(Key key) => Raylib.IsKeyDown(RaylibKeys.ToRaylib(key));
+    public bool IsKeyDown(Key key) => edges.IsDown(key, Raylib.IsKeyDown(RaylibKeys.ToRaylib(key)));
 
     /// <inheritdoc/>
-    public bool IsKeyPressed(Key key) => Raylib.IsKeyPressed(RaylibKeys.ToRaylib(key));
+    public bool IsKeyPressed(Key key) => edges.IsPressed(key, Raylib.IsKeyPressed(RaylibKeys.ToRaylib(key)));
 
     /// <inheritdoc/>
-    public bool IsKeyReleased(Key key) => Raylib.IsKeyReleased(RaylibKeys.ToRaylib(key));
+    public bool IsKeyReleased(Key key)
+    {
+        var k = RaylibKeys.ToRaylib(key);
+        return edges.IsReleased(key, Raylib.IsKeyReleased(k), Raylib.IsKeyDown(k));
+    }
+
+    /// <inheritdoc/>
+    public void PressedKeys(List<Key> into)
+    {
+        into.Clear();
+        into.AddRange(edges.Pressed);
+    }
 
     /// <inheritdoc/>
     public bool IsGamepadDown(GamepadButton button) => IsGamepadConnected && Raylib.IsGamepadButtonDown(Pad, ToRaylib(button));
@@ -64,6 +93,17 @@ public sealed class RaylibInputBackend : IInputBackend
         _ => Raylib_cs.MouseButton.Left,
     };
 
-    private static Raylib_cs.GamepadButton ToRaylib(GamepadButton button) =>
-        button == GamepadButton.B ? Raylib_cs.GamepadButton.RightFaceRight : Raylib_cs.GamepadButton.RightFaceDown;
+    private static Raylib_cs.GamepadButton ToRaylib(GamepadButton button) => button switch
+    {
+        GamepadButton.B => Raylib_cs.GamepadButton.RightFaceRight,
+        GamepadButton.X => Raylib_cs.GamepadButton.RightFaceLeft,
+        GamepadButton.Y => Raylib_cs.GamepadButton.RightFaceUp,
+        GamepadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
+        GamepadButton.Select => Raylib_cs.GamepadButton.MiddleLeft,
+        GamepadButton.DPadUp => Raylib_cs.GamepadButton.LeftFaceUp,
+        GamepadButton.DPadDown => Raylib_cs.GamepadButton.LeftFaceDown,
+        GamepadButton.DPadLeft => Raylib_cs.GamepadButton.LeftFaceLeft,
+        GamepadButton.DPadRight => Raylib_cs.GamepadButton.LeftFaceRight,
+        _ => Raylib_cs.GamepadButton.RightFaceDown,
+    };
 }

@@ -6,8 +6,19 @@ namespace Carousel.Engine.Platform;
 internal static class RaylibKeys
 {
     private static readonly KeyboardKey[] Map = Build();
+    private static readonly Dictionary<int, Key> Back = BuildBack();
 
     public static KeyboardKey ToRaylib(Key key) => Map[(int)key];
+
+    /// <summary>The engine's key for a raylib key code, or null for a key the engine does not report.</summary>
+    public static Key? FromRaylib(int code) => Back.TryGetValue(code, out var k) ? k : null;
+
+    private static Dictionary<int, Key> BuildBack()
+    {
+        var back = new Dictionary<int, Key>();
+        for (int i = 0; i < Map.Length; i++) back[(int)Map[i]] = (Key)i;
+        return back;
+    }
 
     private static KeyboardKey[] Build()
     {

@@ -5,11 +5,19 @@ namespace Carousel.Engine.UI;
 /// (docs/engine.md §7.4). Content-bound handlers (<c>onClick</c>) run first, then those added by code, each
 /// in registration order; a handler that throws is logged and the others still run.
 /// </summary>
-/// <remarks>Content fields: <c>onClick</c> (a list of <see cref="UiCall"/>), and those of <see cref="Selectable"/>.</remarks>
+/// <remarks>Content fields: <c>onClick</c> (a list of <see cref="UiCall"/>), <c>clickOnPress</c>, <c>pressHandOff</c>,
+/// and those of <see cref="Selectable"/>.</remarks>
 public class Button : Selectable
 {
     /// <summary>Handlers bound in content.</summary>
     public List<UiCall> onClick = new();
+
+    /// <summary>Clicks as soon as the pointer goes down (a tap-to-start area), not on the release.</summary>
+    public bool clickOnPress;
+
+    /// <summary>A widget (a pointer handler, the on-screen joystick say) that takes the pointer over right after a
+    /// press here: it gets that press and then the drags and the release, so a drag begun here works at once.</summary>
+    public Component? pressHandOff;
 
     [NonSerialized] private List<Action>? handlers;
     [NonSerialized] private List<Action>? snapshot;
@@ -49,5 +57,21 @@ public class Button : Selectable
     }
 
     /// <inheritdoc/>
-    public override void OnPointerClick(in UiPointerEvent e) => Click();
+    public override void Submit() => Click();
+
+    /// <inheritdoc/>
+    public override void OnPointerDown(in UiPointerEvent e)
+    {
+        if (clickOnPress) Click();
+    }
+
+    /// <inheritdoc/>
+    public override void OnPointerClick(in UiPointerEvent e)
+    {
+        if (!clickOnPress) Click();
+    }
+
+    /// <summary>The handler that takes the pointer over after a press, if any and alive.</summary>
+    internal IUiPointerHandler? HandOff =>
+        pressHandOff is IUiPointerHandler h && pressHandOff.Exists() && pressHandOff.IsActiveAndEnabled ? h : null;
 }

@@ -28,6 +28,9 @@ public abstract class Selectable : Component, IUiPointerHandler
     /// <summary>Tint while not interactable.</summary>
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
+    /// <summary>Whether keyboard and gamepad navigation may focus it (see <see cref="FocusScope"/>).</summary>
+    public bool focusable = true;
+
     [NonSerialized] private SelectableState state;
 
     /// <summary>The state as of the last input dispatch.</summary>
@@ -56,6 +59,9 @@ public abstract class Selectable : Component, IUiPointerHandler
             };
         }
     }
+
+    /// <summary>What Enter or the pad's A does to the widget while it has the focus (a button clicks).</summary>
+    public virtual void Submit() { }
 
     /// <inheritdoc/>
     public virtual void OnPointerDown(in UiPointerEvent e) { }

@@ -22,6 +22,9 @@ public sealed class Slider : Selectable
 
     [Serialized] private float value;
 
+    /// <summary>How far Left or Right moves the value while the slider has the focus.</summary>
+    public float keyStep = 0.05f;
+
     /// <summary>Raised with the new value when <see cref="Value"/> (or the pointer) changed it.</summary>
     public event Action<float>? ValueChanged;
 
@@ -30,6 +33,13 @@ public sealed class Slider : Selectable
     {
         get => value;
         set => Set(value, notify: true);
+    }
+
+    /// <summary>Moves the value <paramref name="steps"/> key steps (negative: down), snapped to the step grid.</summary>
+    public void Step(int steps)
+    {
+        float step = keyStep > 0f ? keyStep : 0.05f;
+        Value = MathF.Round((value + (steps * step)) / step) * step;
     }
 
     /// <summary>Sets the value (clamped) without raising <see cref="ValueChanged"/>.</summary>

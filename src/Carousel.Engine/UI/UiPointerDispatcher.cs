@@ -23,7 +23,15 @@ internal sealed class UiPointerDispatcher
             st.Down = true;
             st.PressTarget = hitHandler;
             st.PressCanvas = hitCanvas;
-            if (hitHandler != null && hitCanvas != null) hitHandler.OnPointerDown(Event(id, screen, hitCanvas));
+            if (hitHandler != null && hitCanvas != null)
+            {
+                hitHandler.OnPointerDown(Event(id, screen, hitCanvas));
+                if (hitHandler is Button b && b.HandOff is { } next && !ReferenceEquals(next, hitHandler))
+                {
+                    st.PressTarget = next;
+                    next.OnPointerDown(Event(id, screen, hitCanvas));
+                }
+            }
         }
         else if (down)
         {
@@ -50,6 +58,14 @@ internal sealed class UiPointerDispatcher
             }
             st.Seen = false;
         }
+    }
+
+    /// <summary>The handler pointer <paramref name="id"/> was over at its last report, or null.</summary>
+    public IUiPointerHandler? OverOf(int id)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+            if (pointers[i].Id == id) return pointers[i].Over;
+        return null;
     }
 
     /// <summary>Whether a pointer hovers over the widget (the mouse, or a touch that is down) and presses it.</summary>

@@ -39,6 +39,19 @@ internal sealed class UiRegistry
 
     public List<VariableJoystick> Joysticks => joysticks;
 
+    private readonly List<FocusScope> scopes = new(4);
+
+    /// <summary>The newest active focus scope, or null.</summary>
+    public FocusScope? CurrentScope => scopes.Count > 0 ? scopes[^1] : null;
+
+    public void Add(FocusScope s)
+    {
+        scopes.Remove(s);
+        scopes.Add(s);
+    }
+
+    public void Remove(FocusScope s) => scopes.Remove(s);
+
     public void Add(Canvas c)
     {
         if (canvases.Contains(c)) return;

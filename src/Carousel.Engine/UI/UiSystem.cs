@@ -23,6 +23,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     private readonly Engine engine;
     private readonly UiPointerDispatcher dispatcher = new();
     private readonly UiPainter painter = new();
+    private readonly UiFocus focus = new();
     private readonly List<FedPointer> fed = new(4);
     private readonly List<VariableJoystick> joystickScratch = new(2);
     private RenderSystem? overlayOf;
@@ -100,8 +101,18 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         for (int i = 0; i < fed.Count; i++) dispatcher.Process(fed[i].Id, fed[i].Position, fed[i].Down, canvases);
         fed.Clear();
         dispatcher.EndFrame();
+        focus.Navigate(registry, input, dispatcher.OverOf(0), engine.Clock.Realtime);
         DriveJoysticks(registry, input);
     }
+
+    /// <summary>The focus scope that the keyboard and gamepad navigate now, or null.</summary>
+    public FocusScope? CurrentScope => UiRegistry.Of(engine).CurrentScope;
+
+    /// <summary>The widget with the keyboard focus, or null.</summary>
+    public Selectable? Focused => CurrentScope?.Focused;
+
+    /// <summary>Colour of the ring drawn round the focused widget.</summary>
+    public Color FocusColor { get; set; } = new(1f, 0.70f, 0f, 1f);
 
     /// <summary>The render system's backend, else a render backend service (a tool drawing the overlay itself).</summary>
     private IRenderBackend? Renderer => engine.GetService<RenderSystem>()?.Backend ?? engine.GetService<IRenderBackend>();
@@ -141,6 +152,32 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
             try { Draw(c.Transform); }
             finally { painter.End(); }
         }
+        DrawFocusRing(renderer);
+    }
+
+    /// <summary>A ring just outside the focused widget, breathing on the interface clock so it reads as live.</summary>
+    private void DrawFocusRing(IRenderBackend renderer)
+    {
+        var widget = Focused;
+        if (widget == null || !widget.IsActiveAndEnabled) return;
+        var rect = widget.GetComponent<RectTransform>();
+        var canvas = widget.GetComponentInParent<Canvas>();
+        if (rect == null || !rect.IsLaidOut || canvas == null || !canvas.IsActiveAndEnabled) return;
+        var root = canvas.IsRootCanvas ? canvas : canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() ?? canvas;
+        painter.Begin(renderer, root);
+        try
+        {
+            const float gap = 7f, thickness = 5f;
+            var r = rect.WorldRect;
+            var grown = new UiRect(r.Min - new Vector2(gap), r.Max + new Vector2(gap));
+            float radius = widget.targetGraphic is Image { cornerRadius: > 0f } img ? img.cornerRadius + gap : gap * 2f;
+            float pulse = 0.75f + (0.25f * MathF.Sin((float)engine.Clock.UiTime * 6f));
+            var c = FocusColor;
+            var px = painter.ToPixels(grown);
+            renderer.DrawRectangleOutline(px, Rgba.FromFloats(c.R, c.G, c.B, c.A * pulse), thickness * painter.Scale,
+                Math.Min(radius * painter.Scale, Math.Min(px.Width, px.Height) * 0.5f));
+        }
+        finally { painter.End(); }
     }
 
     /// <inheritdoc/>
@@ -199,10 +236,12 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         var stick = Vector2.Zero;
         if (input != null)
         {
-            if (input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A)) { keys.X -= 1f; held = true; }
-            if (input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D)) { keys.X += 1f; held = true; }
-            if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W)) { keys.Y += 1f; held = true; }
-            if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S)) { keys.Y -= 1f; held = true; }
+            var bindings = InputBindings.Of(engine);
+            bool pad = input.IsGamepadConnected;
+            if (bindings.IsDown(input, InputBindings.StickLeft) || (pad && input.IsGamepadDown(GamepadButton.DPadLeft))) { keys.X -= 1f; held = true; }
+            if (bindings.IsDown(input, InputBindings.StickRight) || (pad && input.IsGamepadDown(GamepadButton.DPadRight))) { keys.X += 1f; held = true; }
+            if (bindings.IsDown(input, InputBindings.StickUp) || (pad && input.IsGamepadDown(GamepadButton.DPadUp))) { keys.Y += 1f; held = true; }
+            if (bindings.IsDown(input, InputBindings.StickDown) || (pad && input.IsGamepadDown(GamepadButton.DPadDown))) { keys.Y -= 1f; held = true; }
             stick = input.GamepadLeftStick;
         }
         // A joystick's handler may disable another: go over a copy.

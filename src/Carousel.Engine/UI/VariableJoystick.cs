@@ -7,7 +7,8 @@ namespace Carousel.Engine.UI;
 /// with <c>raycastTarget</c>, a transparent image is enough — it may cover the whole play area); the
 /// <c>background</c> is a child rect whose half size is the stick's reach, and the <c>handle</c> is a child of the
 /// background anchored at its centre. A press in the hit area captures that pointer (others are ignored until it is
-/// released). Arrow keys or WASD, and a gamepad's left stick, drive the same values while no pointer holds the stick.
+/// released). The steering keys (<see cref="Platform.InputBindings"/>: arrows or WASD by default), the gamepad's D-pad and
+/// its left stick drive the same values while no pointer holds the stick; they do not show the background.
 /// </summary>
 /// <remarks>
 /// Content fields: <c>mode</c> (Fixed, Floating, Dynamic), <c>handleRange</c> (1), <c>deadZone</c> (0),
@@ -170,12 +171,13 @@ public sealed class VariableJoystick : Component, IUiPointerHandler
         RefreshVisuals();
     }
 
-    /// <summary>Handle offset = input · r · handleRange; the background shows in fixed mode or while held.</summary>
+    /// <summary>Handle offset = input · r · handleRange; the background shows in fixed mode or while a pointer holds
+    /// the stick (keys and the gamepad steer without popping a stick up under the player's vehicle).</summary>
     private void RefreshVisuals()
     {
         if (background.Exists())
         {
-            bool show = mode == JoystickMode.Fixed || Held;
+            bool show = mode == JoystickMode.Fixed || captured >= 0;
             if (background!.SceneObject.ActiveSelf != show) background.SceneObject.SetActive(show);
         }
         if (handle.Exists())

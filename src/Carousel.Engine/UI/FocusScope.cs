@@ -1,0 +1,34 @@
+namespace Carousel.Engine.UI;
+
+/// <summary>
+/// Makes a panel navigable with the keyboard and the gamepad: while it is the newest active scope, the arrow keys,
+/// Tab / Shift+Tab, the D-pad and the left stick move the focus among its interactable buttons and sliders (Left
+/// and Right step a focused slider), Enter, Space or the pad's A presses the focused button, and Escape or the pad's
+/// B presses <see cref="cancelButton"/>. The UI system draws a ring round the focused widget; the mouse moves the
+/// focus to what it hovers. A scope opened over another (settings over the pause panel) takes the keys until it
+/// closes, and the one below gets back the focus it had.
+/// </summary>
+/// <remarks>Content fields: <c>firstSelected</c> (focused when the scope opens), <c>cancelButton</c>.</remarks>
+public sealed class FocusScope : Component
+{
+    /// <summary>The widget focused when the scope opens (default: its first interactable widget).</summary>
+    public Selectable? firstSelected;
+
+    /// <summary>The button that Escape or the pad's B presses (a Back or Resume button), or none.</summary>
+    public Button? cancelButton;
+
+    [NonSerialized] private Selectable? focused;
+
+    /// <summary>The focused widget, or null before the first frame of the scope.</summary>
+    public Selectable? Focused => focused;
+
+    /// <summary>While true the scope ignores navigation keys (a key rebinding listening for its key).</summary>
+    public bool Suspended { get; set; }
+
+    /// <summary>Focuses <paramref name="widget"/> (a widget of this scope).</summary>
+    public void Focus(Selectable? widget) => focused = widget;
+
+    protected internal override void OnEnable() => UiRegistry.Of(Engine).Add(this);
+
+    protected internal override void OnDisable() => UiRegistry.Of(Engine).Remove(this);
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Carousel.Engine.Platform;
+
+namespace Carousel.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad navigation of the current <see cref="FocusScope"/>: moves the focus in the direction asked
+/// (the nearest widget that way, weighing sideways distance double), steps sliders, presses buttons. A held
+/// direction repeats after a short delay. Runs in the UI input phase, after the pointers.
+/// </summary>
+internal sealed class UiFocus
+{
+    private const double RepeatDelay = 0.38, RepeatEvery = 0.09;
+    private const float StickThreshold = 0.6f;
+
+    private readonly List<Selectable> candidates = new(16);
+    private readonly List<Selectable> scratch = new(16);
+    private FocusScope? lastScope;
+    private Vector2 heldDirection;
+    private double heldSince, lastRepeat;
+    private Vector2 lastMouse;
+
+    /// <summary>The scope being navigated this frame, or null.</summary>
+    public FocusScope? Scope { get; private set; }
+
+    public void Navigate(UiRegistry registry, IInputBackend? input, IUiPointerHandler? hovered, double realtime)
+    {
+        var scope = registry.CurrentScope;
+        Scope = scope;
+        if (scope == null || !scope.IsActiveAndEnabled) { lastScope = null; return; }
+        Collect(scope);
+        bool fresh = !ReferenceEquals(scope, lastScope);
+        lastScope = scope;
+        if (fresh) heldDirection = Vector2.Zero;
+        if (scope.Focused == null || !candidates.Contains(scope.Focused))
+            scope.Focus(scope.firstSelected != null && candidates.Contains(scope.firstSelected) ? scope.firstSelected
+                : candidates.Count > 0 ? candidates[0] : null);
+        if (input == null) return;
+
+        // The mouse takes the focus to what it hovers when it moves.
+        var mouse = input.MousePosition;
+        if (mouse != lastMouse && hovered is Selectable h && candidates.Contains(h)) scope.Focus(h);
+        lastMouse = mouse;
+        if (scope.Suspended || fresh) return;
+
+        bool pad = input.IsGamepadConnected;
+        bool alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
+        if ((input.IsKeyPressed(Key.Enter) && !alt) || input.IsKeyPressed(Key.Space) || (pad && input.IsGamepadPressed(GamepadButton.A)))
+        {
+            scope.Focused?.Submit();
+            return;
+        }
+        if (input.IsKeyPressed(Key.Escape) || (pad && input.IsGamepadPressed(GamepadButton.B)))
+        {
+            if (scope.cancelButton.Exists()) scope.cancelButton!.Click();
+            return;
+        }
+        if (input.IsKeyPressed(Key.Tab))
+        {
+            bool back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+            Step(scope, back ? -1 : 1);
+            return;
+        }
+
+        var dir = HeldDirection(input, pad);
+        if (dir == Vector2.Zero) { heldDirection = Vector2.Zero; return; }
+        if (dir != heldDirection)
+        {
+            heldDirection = dir;
+            heldSince = lastRepeat = realtime;
+        }
+        else if (realtime - heldSince < RepeatDelay || realtime - lastRepeat < RepeatEvery) return;
+        else lastRepeat = realtime;
+        Move(scope, dir);
+    }
+
+    /// <summary>The direction asked this frame (arrows, D-pad, stick), canvas axes: x right, y up.</summary>
+    private static Vector2 HeldDirection(IInputBackend input, bool pad)
+    {
+        var stick = pad ? input.GamepadLeftStick : Vector2.Zero;
+        if (input.IsKeyDown(Key.Up) || (pad && input.IsGamepadDown(GamepadButton.DPadUp)) || stick.Y > StickThreshold) return Vector2.UnitY;
+        if (input.IsKeyDown(Key.Down) || (pad && input.IsGamepadDown(GamepadButton.DPadDown)) || stick.Y < -StickThreshold) return -Vector2.UnitY;
+        if (input.IsKeyDown(Key.Left) || (pad && input.IsGamepadDown(GamepadButton.DPadLeft)) || stick.X < -StickThreshold) return -Vector2.UnitX;
+        if (input.IsKeyDown(Key.Right) || (pad && input.IsGamepadDown(GamepadButton.DPadRight)) || stick.X > StickThreshold) return Vector2.UnitX;
+        return Vector2.Zero;
+    }
+
+    private void Move(FocusScope scope, Vector2 dir)
+    {
+        var from = scope.Focused;
+        if (from is Slider slider && dir.Y == 0f)
+        {
+            slider.Step(dir.X > 0f ? 1 : -1);
+            return;
+        }
+        if (from == null) { scope.Focus(candidates.Count > 0 ? candidates[0] : null); return; }
+        var at = Center(from);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (ReferenceEquals(c, from)) continue;
+            var v = Center(c) - at;
+            float along = Vector2.Dot(v, dir);
+            if (along <= 1f) continue;
+            float across = MathF.Abs((v.X * dir.Y) - (v.Y * dir.X));
+            float score = along + (across * 2f);
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        if (best == null && dir.X == 0f) Step(scope, dir.Y < 0f ? 1 : -1);   // past the bottom: wrap round
+        else if (best != null) scope.Focus(best);
+    }
+
+    private void Step(FocusScope scope, int by)
+    {
+        if (candidates.Count == 0) return;
+        int i = scope.Focused == null ? -1 : candidates.IndexOf(scope.Focused);
+        i = i < 0 ? 0 : ((i + by) % candidates.Count + candidates.Count) % candidates.Count;
+        scope.Focus(candidates[i]);
+    }
+
+    private void Collect(FocusScope scope)
+    {
+        candidates.Clear();
+        scratch.Clear();
+        scope.GetComponentsInChildren(false, scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var s = scratch[i];
+            if (!s.IsInteractable || !s.focusable) continue;
+            var rect = s.GetComponent<RectTransform>();
+            if (rect != null && rect.IsLaidOut) candidates.Add(s);
+        }
+        scratch.Clear();
+    }
+
+    private static Vector2 Center(Selectable s) => s.GetComponent<RectTransform>()?.WorldRect.Center ?? Vector2.Zero;
+}
