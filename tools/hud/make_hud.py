@@ -64,6 +64,11 @@ def text(value, size, color=WHITE, align="MiddleCenter", font=BOLD, outline=0, o
     return c
 
 
+def fit(t):
+    t["bestFit"] = True
+    return t
+
+
 def button(target, method):
     return {"type": "Button", "onClick": [{"target": target, "method": method}],
             "highlightedColor": "#F2F2F2", "pressedColor": "#C8C8C8"}
@@ -98,8 +103,9 @@ def rank_row(prefix, index, width, height, final):
         children.append(obj("Crown", [at([0, 0.5], [0.5, 0], [64 + height * 0.6, height * 0.22], [height * 0.62, height * 0.62]),
                                       image(WHITE, "UI/crown.png", aspect=True)], active=final, oid=rid + "_crown"))
     children += [
-        obj("Name", [at([0, 0.5], [0, 0.5], [80 + height * 1.2, 0], [width * 0.45, height]),
-                     text("", height * 0.45, align="MiddleLeft", outline=2)], oid=rid + "_name"),
+        # The name ends before the trolley icon, and a long one is drawn smaller instead of running into it.
+        obj("Name", [at([0, 0.5], [0, 0.5], [80 + height * 1.2, 0], [width - 104 - height * 0.6 - 12 - (80 + height * 1.2), height]),
+                     fit(text("", height * 0.45, align="MiddleLeft", outline=2))], oid=rid + "_name"),
         obj("Trolley", [at([1, 0.5], [1, 0.5], [-104, 0], [height * 0.6, height * 0.6]),
                         image("#FFFFFFCC", "UI/trolley.png", aspect=True)]),
         obj("Score", [at([1, 0.5], [1, 0.5], [-16, 0], [84, height]),
@@ -160,12 +166,14 @@ def minimap():
 def settings():
     toggle_size = 100
     mark = lambda oid: [obj("Off", [stretch(8), image(WHITE, "UI/icon_off.png", aspect=True)], active=False, oid=oid)]
-    panel = obj("SettingsPanel", [at([1, 1], [1, 1], [-140, -352], [2 * toggle_size + 60, toggle_size + 40]),
+    panel = obj("SettingsPanel", [at([1, 1], [1, 1], [-140, -352], [3 * toggle_size + 80, toggle_size + 40]),
                                   image(NAVY, radius=30, hit=True)],
                 [round_button("MusicButton", "UI/icon_music.png", SKY, HUD, "OnMusicBtnPressed", [0, 0.5], [0, 0.5],
                               [20, 0], toggle_size, children=mark("music_off")),
-                 round_button("SoundButton", "UI/icon_sound.png", SKY, HUD, "OnSoundBtnPressed", [1, 0.5], [1, 0.5],
-                              [-20, 0], toggle_size, children=mark("sound_off"))],
+                 round_button("SoundButton", "UI/icon_sound.png", SKY, HUD, "OnSoundBtnPressed", [0.5, 0.5], [0.5, 0.5],
+                              [0, 0], toggle_size, children=mark("sound_off")),
+                 round_button("MoreButton", "UI/icon_settings.png", BLUE, {"ref": "settings_full", "component": "SettingsPanel"},
+                              "Open", [1, 0.5], [1, 0.5], [-20, 0], toggle_size)],
                 active=False, oid="settings")
     gear = round_button("SettingsButton", "UI/icon_settings.png", BLUE, HUD, "OnSettingsBtnPressed", [1, 1], [1, 1],
                         [-24, -372], 100)
@@ -193,7 +201,10 @@ def tutorial():
                 obj("Start", [at([0.5, 0], [0.5, 0], [0, 18], [860, 84]),
                               text("TAP TO START", 62, AMBER, outline=4, outline_color="#7A4A00"),
                               {"type": "HudPulse", "scale": 1.08, "period": 0.7}])])
-    return obj("Tutorial", [stretch(), image("#00000040", hit=True), button(HUD, "TapToStart")], [card], oid="tutorial")
+    tap = button(HUD, "TapToStart")
+    tap["clickOnPress"] = True
+    tap["pressHandOff"] = {"ref": "stick", "component": "VariableJoystick"}
+    return obj("Tutorial", [stretch(), image("#00000040", hit=True), tap], [card], oid="tutorial")
 
 
 def result():
@@ -207,18 +218,26 @@ def result():
     fail = obj("Fail", [at([0.5, 1], [0.5, 1], [0, -20], [700, 84]), text("CRASHED!", 56, "#FF5252", outline=3)],
                active=False, oid="fail")
 
-    def wide_button(name, icon, label, color, method, anchor_x, pivot_x, x):
-        return obj(name, [at([anchor_x, 0], [pivot_x, 0], [x, 28], [310, 100]), image(color, radius=50, hit=True),
+    def wide_button(name, icon, label, hint, color, method, anchor_x, pivot_x, x, oid):
+        return obj(name, [at([anchor_x, 0], [pivot_x, 0], [x, 40], [310, 100]), image(color, radius=50, hit=True),
                           button(RESULT, method)],
                    [obj("Icon", [at([0, 0.5], [0, 0.5], [24, 0], [64, 64]), image(WHITE, icon, aspect=True)]),
-                    obj("Label", [at([0, 0.5], [0, 0.5], [96, 0], [200, 100]), text(label, 40, WHITE, "MiddleLeft", outline=2)])])
+                    obj("Label", [at([0, 0.5], [0, 0.5], [96, 6], [200, 70]), text(label, 40, WHITE, "MiddleLeft", outline=2)]),
+                    obj("Hint", [at([0, 0], [0, 0], [98, 4], [200, 30]), text(hint, 19, "#FFFFFFCC", "MiddleLeft", REGULAR)])],
+                   oid=oid)
 
-    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [780, 880]), image(DEEP + "F2", radius=44)],
-               [win, fail, standings,
-                wide_button("Retry", "UI/icon_retry.png", "RETRY", ORANGE, "OnRetryBtnPressed", 0, 0, 50),
-                wide_button("Continue", "UI/icon_next.png", "NEXT", GREEN, "OnContinueBtnPressed", 1, 1, -50)])
+    figures = obj("Figures", [at([0.5, 0], [0.5, 0], [0, 196], [720, 44]), fit(text("", 30, WHITE, outline=2))], oid="result_figures")
+    best = obj("Best", [at([0.5, 0], [0.5, 0], [0, 154], [720, 36]), fit(text("", 24, AMBER, font=BOLD))], oid="result_best")
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [780, 960]), image(DEEP + "F2", radius=44)],
+               [win, fail, standings, figures, best,
+                wide_button("Retry", "UI/icon_retry.png", "RETRY", "R / pad B", ORANGE, "OnRetryBtnPressed", 0, 0, 50, "result_retry"),
+                wide_button("Continue", "UI/icon_next.png", "NEXT", "Enter / pad A", GREEN, "OnContinueBtnPressed", 1, 1, -50,
+                            "result_next")])
     return obj("Result", [stretch(), image(SHADE, hit=True),
-                          {"type": "ResultUI", "winPanel": {"ref": "win"}, "failPanel": {"ref": "fail"}}],
+                          {"type": "ResultUI", "winPanel": {"ref": "win"}, "failPanel": {"ref": "fail"},
+                           "figuresText": {"ref": "result_figures", "component": "Text"},
+                           "bestText": {"ref": "result_best", "component": "Text"}},
+                          {"type": "FocusScope", "firstSelected": {"ref": "result_next", "component": "Button"}}],
                [card], active=False, oid="result")
 
 
@@ -234,6 +253,156 @@ def loading():
                [obj("Title", [at([0.5, 0.5], [0.5, 0.5], [0, 120], [1400, 180]), text("CAROUSEL", 150, WHITE, outline=6, outline_color=DEEP)]),
                 obj("Hint", [at([0.5, 0.5], [0.5, 0.5], [0, -60], [1200, 60]), text("Loading the airport...", 40, WHITE, font=REGULAR)]),
                 bar], active=False, oid="loading")
+
+
+PAUSE = {"ref": "hud", "component": "PauseMenu"}
+
+
+def menu_button(name, label, target, method, y, color=BLUE, hint=None, width=600, height=96, oid=None):
+    """A wide panel button, its label centred and its key hint (if any) at its right end."""
+    kids = [obj("Label", [stretch(), text(label, 40, WHITE, outline=2)])]
+    if hint:
+        kids.append(obj("Hint", [at([1, 0.5], [1, 0.5], [-24, 0], [200, 40]), text(hint, 20, "#FFFFFFCC", "MiddleRight", REGULAR)]))
+    return obj(name, [at([0.5, 1], [0.5, 1], [0, y], [width, height]), image(color, radius=height / 2, hit=True),
+                      button(target, method)], kids, oid=oid)
+
+
+def footer(line):
+    return obj("Keys", [at([0.5, 0], [0.5, 0], [0, 22], [900, 34]), text(line, 22, "#FFFFFFB3", font=REGULAR)])
+
+
+NAV_HINT = "\u2191\u2193 choose    Enter / pad A  select    Esc / pad B  back"
+
+
+def pause_panel():
+    buttons = [menu_button("Resume", "RESUME", PAUSE, "OnResumeBtnPressed", -150, GREEN, "P / Esc / Start", oid="pause_resume"),
+               menu_button("Restart", "RESTART LEVEL", PAUSE, "OnRestartBtnPressed", -266, ORANGE),
+               menu_button("Settings", "SETTINGS", PAUSE, "OnSettingsBtnPressed", -382),
+               menu_button("Title", "TITLE SCREEN", PAUSE, "OnTitleBtnPressed", -498),
+               menu_button("Quit", "QUIT", PAUSE, "OnQuitBtnPressed", -614, "#C62828")]
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [760, 820]), image(DEEP + "F2", radius=44)],
+               [obj("Title", [at([0.5, 1], [0.5, 1], [0, -30], [700, 90]), text("PAUSED", 72, AMBER, outline=4, outline_color="#5A3A00")])]
+               + buttons + [footer(NAV_HINT)])
+    return obj("Pause", [stretch(), image(SHADE, hit=True),
+                         {"type": "FocusScope", "firstSelected": {"ref": "pause_resume", "component": "Button"},
+                          "cancelButton": {"ref": "pause_resume", "component": "Button"}}],
+               [card], active=False, oid="pause")
+
+
+def settings_full(oid):
+    """The full settings panel (sound, graphics, keys, progress); the title screen places the same panel."""
+    P = {"ref": oid, "component": "SettingsPanel"}
+    label_x, width = 60, 1240
+    rows = []
+
+    def label(name, y, value):
+        return obj(name + "Label", [at([0, 1], [0, 1], [label_x, y], [300, 70]), text(value, 34, WHITE, "MiddleLeft", outline=2)])
+
+    def small_button(name, target, method, x, y, w, oid_label, value="", color=BLUE):
+        return obj(name, [at([0, 1], [0, 1], [x, y], [w, 70]), image(color, radius=35, hit=True), button(target, method)],
+                   [obj("Value", [stretch(), text(value, 30, WHITE, outline=2)], oid=oid_label)], oid=oid + "_" + name)
+
+    def slider(name, x, y, w, oid_slider, oid_value):
+        return [obj(name, [at([0, 1], [0, 1], [x, y - 15], [w, 40]), image("#FFFFFF00", hit=True),
+                           {"type": "Slider", "keyStep": 0.05, "fillRect": {"ref": oid_slider + "_fill", "component": "RectTransform"},
+                            "handleRect": {"ref": oid_slider + "_handle", "component": "RectTransform"},
+                            "targetGraphic": {"ref": oid_slider + "_back", "component": "Image"}}],
+                    [obj("Back", [stretch(), image(INK, radius=20)], oid=oid_slider + "_back"),
+                     obj("Fill", [rt([0, 0], [0.5, 1], [0, 0.5], [0, 0], [0, 0]), image(AMBER, radius=20)], oid=oid_slider + "_fill"),
+                     obj("Handle", [rt([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [0, 0], [52, 52]), image(WHITE, radius=26)],
+                         oid=oid_slider + "_handle")], oid=oid_slider),
+                obj(name + "Value", [at([0, 1], [0, 1], [x + w + 24, y], [120, 70]), text("100%", 32, WHITE, "MiddleLeft", outline=2)],
+                    oid=oid_value)]
+
+    y = -130
+    rows += [label("Music", y, "Music"), small_button("MusicSwitch", P, "OnMusicSwitchPressed", 360, y, 150, "set_music_on")]
+    rows += slider("MusicVolume", 560, y, 480, "set_music", "set_music_value")
+    y -= 96
+    rows += [label("Effects", y, "Effects"), small_button("EffectsSwitch", P, "OnEffectsSwitchPressed", 360, y, 150, "set_fx_on")]
+    rows += slider("EffectsVolume", 560, y, 480, "set_fx", "set_fx_value")
+    y -= 110
+    rows += [label("Graphics", y, "Graphics"), small_button("Quality", P, "OnQualityBtnPressed", 360, y, 180, "set_quality"),
+             obj("FullscreenLabel", [at([0, 1], [0, 1], [660, y], [300, 70]), text("Fullscreen", 34, WHITE, "MiddleLeft", outline=2)]),
+             small_button("Fullscreen", P, "OnFullscreenBtnPressed", 960, y, 150, "set_fullscreen")]
+    y -= 96
+    rows += [label("VSync", y, "VSync"), small_button("VSync", P, "OnVSyncBtnPressed", 360, y, 180, "set_vsync"),
+             obj("FpsLabel", [at([0, 1], [0, 1], [660, y], [300, 70]), text("Frame rate", 34, WHITE, "MiddleLeft", outline=2)]),
+             small_button("Fps", P, "OnFpsBtnPressed", 960, y, 150, "set_fps")]
+    y -= 110
+    rows.append(obj("KeysTitle", [at([0, 1], [0, 1], [label_x, y], [600, 56]), text("KEYS  (select, then press the new key)", 28, AMBER, "MiddleLeft")]))
+    actions = [("StickLeft", "Steer left"), ("StickRight", "Steer right"), ("StickUp", "Steer up"), ("StickDown", "Steer down"),
+               ("Pause", "Pause")]
+    binding_refs = []
+    for i, (action, title) in enumerate(actions):
+        col, row = i % 3, i // 3
+        x, by = label_x + col * 390, y - 66 - row * 86
+        bid = oid + "_bind_" + action
+        rows.append(obj("Bind" + action, [at([0, 1], [0, 1], [x, by], [370, 70]), image("#FFFFFF26", radius=35, hit=True),
+                                          {"type": "Button", "onClick": [{"target": {"ref": bid, "component": "KeyBindingButton"},
+                                                                          "method": "OnPressed"}],
+                                           "highlightedColor": "#F2F2F2", "pressedColor": "#C8C8C8"},
+                                          {"type": "KeyBindingButton", "action": action, "panel": P,
+                                           "keysLabel": {"ref": bid + "_keys", "component": "Text"}}],
+                        [obj("Action", [at([0, 0.5], [0, 0.5], [24, 0], [180, 70]), text(title, 26, WHITE, "MiddleLeft", REGULAR)]),
+                         obj("Keys", [at([1, 0.5], [1, 0.5], [-24, 0], [160, 70]), fit(text("", 28, AMBER, "MiddleRight"))],
+                             oid=bid + "_keys")], oid=bid))
+        binding_refs.append({"ref": bid, "component": "KeyBindingButton"})
+    rows.append(small_button("ResetKeys", P, "OnResetKeysBtnPressed", label_x + 2 * 390, y - 66 - 86, 370, "set_reset_keys",
+                             "Default keys", INK))
+    y -= 66 + 2 * 86 + 40
+    rows.append(small_button("ResetProgress", P, "OnResetProgressBtnPressed", label_x, y, 380, "set_reset_progress",
+                             "Reset progress", "#C62828"))
+    back = obj("Back", [at([1, 1], [1, 1], [-60, y], [380, 70]), image(GREEN, radius=35, hit=True), button(P, "OnBackBtnPressed")],
+               [obj("Label", [stretch(), text("BACK", 32, WHITE, outline=2)]),
+                obj("Hint", [at([1, 0.5], [1, 0.5], [-22, 0], [120, 40]), text("Esc / B", 20, "#FFFFFFCC", "MiddleRight", REGULAR)])],
+               oid=oid + "_back")
+    rows.append(back)
+    confirm_card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [900, 360]), image(INK + "F5", radius=40)],
+                       [obj("Question", [at([0.5, 1], [0.5, 1], [0, -40], [820, 70]), text("Reset your progress?", 44, WHITE, outline=2)]),
+                        obj("Detail", [at([0.5, 1], [0.5, 1], [0, -110], [820, 50]),
+                                       text("The game starts again at level 1. Settings and keys stay.", 26, "#FFFFFFCC", font=REGULAR)]),
+                        obj("Cancel", [at([0, 0], [0, 0], [60, 40], [360, 90]), image(BLUE, radius=45, hit=True), button(P, "OnCancelResetPressed")],
+                            [obj("Label", [stretch(), text("CANCEL", 34, WHITE, outline=2)])], oid=oid + "_cancel"),
+                        obj("Reset", [at([1, 0], [1, 0], [-60, 40], [360, 90]), image("#C62828", radius=45, hit=True),
+                                      button(P, "OnConfirmResetPressed")],
+                            [obj("Label", [stretch(), text("RESET", 34, WHITE, outline=2)])])])
+    confirm = obj("Confirm", [stretch(), image("#000000B3", hit=True),
+                              {"type": "FocusScope", "firstSelected": {"ref": oid + "_cancel", "component": "Button"},
+                               "cancelButton": {"ref": oid + "_cancel", "component": "Button"}}],
+                  [confirm_card], active=False, oid=oid + "_confirm")
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [width, 1000]), image(DEEP + "F5", radius=44)],
+               [obj("Title", [at([0.5, 1], [0.5, 1], [0, -20], [700, 84]), text("SETTINGS", 60, AMBER, outline=3, outline_color="#5A3A00")])]
+               + rows + [footer(NAV_HINT.replace("back", "back  \u2190\u2192 volume"))])
+    return obj("Settings", [stretch(), image(SHADE, hit=True),
+                            {"type": "SettingsPanel",
+                             "musicSwitchLabel": {"ref": "set_music_on", "component": "Text"},
+                             "musicSlider": {"ref": "set_music", "component": "Slider"},
+                             "musicValue": {"ref": "set_music_value", "component": "Text"},
+                             "effectsSwitchLabel": {"ref": "set_fx_on", "component": "Text"},
+                             "effectsSlider": {"ref": "set_fx", "component": "Slider"},
+                             "effectsValue": {"ref": "set_fx_value", "component": "Text"},
+                             "qualityLabel": {"ref": "set_quality", "component": "Text"},
+                             "fullscreenLabel": {"ref": "set_fullscreen", "component": "Text"},
+                             "vsyncLabel": {"ref": "set_vsync", "component": "Text"},
+                             "fpsLabel": {"ref": "set_fps", "component": "Text"},
+                             "bindings": binding_refs,
+                             "confirm": {"ref": oid + "_confirm"},
+                             "scope": {"ref": oid, "component": "FocusScope"}},
+                            {"type": "FocusScope", "firstSelected": {"ref": "set_music", "component": "Slider"},
+                             "cancelButton": {"ref": oid + "_back", "component": "Button"}}],
+               [card, confirm], active=False, oid=oid)
+
+
+def fps_label():
+    return obj("FrameRate", [at([0, 0], [0, 0], [16, 10], [220, 36]), text("", 24, "#FFFFFFCC", "LowerLeft", REGULAR, outline=2),
+                             {"type": "FrameRateLabel", "label": {"ref": "fps_text", "component": "Text"}}], oid="fps_text")
+
+
+def toast():
+    return obj("Toast", [at([0.5, 0], [0.5, 0], [0, 60], [1000, 64]), image("#0B1F44E6", radius=32),
+                         {"type": "Toast", "label": {"ref": "toast_text", "component": "Text"},
+                          "back": {"ref": "toast", "component": "Image"}}],
+               [obj("Text", [stretch(), fit(text("", 28, WHITE, font=REGULAR))], oid="toast_text")], oid="toast")
 
 
 def hud():
@@ -257,7 +426,11 @@ def hud():
          "musicCloseGO": {"ref": "music_off"},
          "soundCloseGO": {"ref": "sound_off"}}],
         # The settings sit over the tutorial: a player may switch music off before the first tap.
-        [joystick(), boards, minimap(), level_label(), tutorial()] + settings() + [result(), loading()], oid="hud")
+        [joystick(), boards, minimap(), level_label(), tutorial()] + settings() + [result(), pause_panel(), settings_full("settings_full"),
+                                                                                  fps_label(), toast(), loading()], oid="hud")
+    root["components"] += [{"type": "PauseMenu", "panel": {"ref": "pause"},
+                            "settings": {"ref": "settings_full", "component": "SettingsPanel"}},
+                           {"type": "RunFigures"}]
     # The final rows live in the result card, but the panel that fills them sits with the live board.
     return {"root": root}
 

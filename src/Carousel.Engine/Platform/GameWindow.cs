@@ -105,6 +105,17 @@ public sealed class GameWindow : IDisposable
             Thread.Yield();
     }
 
+    /// <summary>Waits for the display's refresh when presenting; changes at once.</summary>
+    public bool VSync
+    {
+        get => Raylib.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     /// <summary>Switches between a window and borderless fullscreen.</summary>
     public void ToggleFullscreen()
     {

@@ -12,7 +12,7 @@ namespace Carousel.Engine.UI;
 /// <remarks>
 /// Content fields: <c>text</c>, <c>font</c> (TTF path, relative to the content folder), <c>fontSize</c>
 /// (canvas units; the font is rasterised at the exact pixel size on screen), <c>color</c>, <c>alignment</c>,
-/// <c>outlineColor</c>, <c>outlineWidth</c> (canvas units, 0 = none), <c>richText</c> (true),
+/// <c>outlineColor</c>, <c>outlineWidth</c> (canvas units, 0 = none), <c>richText</c> (true), <c>bestFit</c> (false),
 /// <c>raycastTarget</c> (default off for text).
 /// </remarks>
 public sealed class Text : Graphic
@@ -34,6 +34,9 @@ public sealed class Text : Graphic
 
     /// <summary>Outline thickness in canvas units; 0 draws no outline.</summary>
     public float outlineWidth;
+
+    /// <summary>A single line wider than the rectangle is drawn at a smaller size, so it never runs past its box.</summary>
+    public bool bestFit;
 
     /// <summary>Well-formed mark-up tags (b, i, size, color) are taken out of the shown text; off shows them as typed.</summary>
     public bool richText = true;
@@ -71,6 +74,18 @@ public sealed class Text : Graphic
         if (value.IndexOf('\n', StringComparison.Ordinal) < 0)
         {
             var size = painter.MeasureText(handle, value);
+            if (bestFit && size.X > box.Width && box.Width > 0f)
+            {
+                int fit = Math.Max(1, (int)(px * box.Width / size.X));
+                try
+                {
+                    var smaller = painter.LoadFont(font, fit);
+                    painter.Text(smaller, value, Place(box, painter.MeasureText(smaller, value), 0f, painter.MeasureText(smaller, value).Y),
+                        color, outlineColor, outlineWidth);
+                    return;
+                }
+                catch (FileNotFoundException) { }
+            }
             painter.Text(handle, value, Place(box, size, 0f, size.Y), color, outlineColor, outlineWidth);
             return;
         }

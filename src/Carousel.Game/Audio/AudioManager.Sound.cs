@@ -31,6 +31,12 @@ public partial class AudioManager
             SetAudioSource();
         }
 
+        /// <summary>Sets the source's volume to the entry's volume times <paramref name="scale"/> (0 to 1).</summary>
+        public void ApplyVolume(float scale)
+        {
+            if (audioSource.Exists()) audioSource!.Volume = volume * Math.Clamp(scale, 0f, 1f);
+        }
+
         public void Play()
         {
             if (audioSource.Exists()) audioSource!.Play();

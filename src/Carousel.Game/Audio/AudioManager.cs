@@ -65,6 +65,38 @@ public partial class AudioManager : Component
     {
         for (int i = 0; i < fxSounds.Length; i++) fxSounds[i]?.SetAudioSource();
         for (int i = 0; i < musics.Length; i++) musics[i]?.SetAudioSource();
+        ApplyVolumes();
+    }
+
+    /// <summary>Music volume in percent (stored); every track plays at its own volume times this.</summary>
+    public int MusicVolume
+    {
+        get => GameSettings.MusicVolume;
+        set
+        {
+            GameSettings.MusicVolume = value;
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Effects volume in percent (stored); every effect plays at its own volume times this.</summary>
+    public int EffectsVolume
+    {
+        get => GameSettings.EffectsVolume;
+        set
+        {
+            GameSettings.EffectsVolume = value;
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Gives every source its entry's volume times the volume of its kind; applies to playing sounds at once.
+    /// The switches are apart from this: one that is off stays silent whatever the volume.</summary>
+    public void ApplyVolumes()
+    {
+        float fx = GameSettings.EffectsVolume / 100f, music = GameSettings.MusicVolume / 100f;
+        for (int i = 0; i < fxSounds.Length; i++) fxSounds[i]?.ApplyVolume(fx);
+        for (int i = 0; i < musics.Length; i++) musics[i]?.ApplyVolume(music);
     }
 
     public void PlaySound(string? name)

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Carousel.Engine;
-using Carousel.Engine.Platform;
 using Carousel.Engine.Routines;
 using Carousel.Engine.SceneManagement;
 
@@ -33,12 +32,6 @@ public partial class GameManager : Singleton<GameManager>
         if (!audioManager.Exists()) CreateAudioManager();
         Read_CSV("AIDatabase");
         FetchImagesForBio();
-    }
-
-    protected override void Update()
-    {
-        // Escape is the device's back button: it leaves the game at once, also while a scene loads.
-        if (Input.GetKeyDown(Key.Escape)) App.Quit();
     }
 
     public void BeginGamePlay()

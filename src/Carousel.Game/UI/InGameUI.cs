@@ -42,10 +42,12 @@ public class InGameUI : Component
     protected override void Update()
     {
         // The key that went on from the result panel (and so showed the tutorial this frame) must not also start.
-        if (!IsTutorialVisible || Time.FrameCount == tutorialShownFrame) return;
+        if (!IsTutorialVisible || Time.FrameCount == tutorialShownFrame || Engine.Paused) return;
         var input = Engine.GetService<IInputBackend>();
         if (input == null) return;
-        if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter) || input.IsGamepadPressed(GamepadButton.A))
+        // Alt+Enter is the window's fullscreen shortcut, nothing else.
+        bool alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
+        if (input.IsKeyPressed(Key.Space) || (input.IsKeyPressed(Key.Enter) && !alt) || input.IsGamepadPressed(GamepadButton.A))
             TapToStart();
     }
 

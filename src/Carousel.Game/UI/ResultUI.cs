@@ -10,16 +10,23 @@ public class ResultUI : Component
     public SceneObject? winPanel;
     public SceneObject? failPanel;
 
-    // At a keyboard or a gamepad: Enter, Space or A goes on, R or B plays the level again.
+    /// <summary>The run's figures (rank, luggage, longest train, time) and the player's best on the level.</summary>
+    public Carousel.Engine.UI.Text? figuresText;
+    public Carousel.Engine.UI.Text? bestText;
+
+    // At a keyboard or a gamepad: R or B plays the level again; Enter, Space or A press the focused button (the
+    // panel's focus scope starts on Next).
     protected override void Update()
     {
+        if (Engine.Paused) return;
         var input = Engine.GetService<IInputBackend>();
         if (input == null) return;
-        if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(GamepadButton.A))
-            OnContinueBtnPressed();
-        else if (input.IsKeyPressed(Key.R) || input.IsGamepadPressed(GamepadButton.B))
-            OnRetryBtnPressed();
+        bool pad = input.IsGamepadConnected && input.IsGamepadPressed(GamepadButton.B);
+        if (input.IsKeyPressed(Key.R) || pad) OnRetryBtnPressed();
+        else if (!HasFocusScope && (input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(GamepadButton.A))) OnContinueBtnPressed();
     }
+
+    private bool HasFocusScope => GetComponent<Carousel.Engine.UI.FocusScope>() != null;
 
     public void SetVisibility(bool flag) => SceneObject.SetActive(flag);
 
@@ -30,7 +37,22 @@ public class ResultUI : Component
         if (winPanel.Exists()) winPanel!.SetActive(true);
         if (failPanel.Exists()) failPanel!.SetActive(false);
         GameAudio.Manager?.PlayMusic("Lose");
+        ShowFigures();
         SetVisibility(true);
+    }
+
+    private void ShowFigures()
+    {
+        if (!figuresText.Exists() && !bestText.Exists()) return;
+        var run = RunFigures.Current?.Finish() ?? default;
+        int level = LevelController.currentLevelIndex + 1;
+        var before = GameSettings.Best(level);
+        bool record = GameSettings.OfferBest(level, run);
+        if (figuresText.Exists()) figuresText!.text = RunFigures.Describe(run);
+        if (bestText.Exists())
+            bestText!.text = record && before != null ? "NEW BEST!  (was " + RunFigures.Short(before.Value) + ")"
+                : record ? "FIRST RUN ON THIS LEVEL"
+                : "BEST  " + RunFigures.Short(before!.Value);
     }
 
     public void OnContinueBtnPressed()

@@ -168,7 +168,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Escape_quits_at_once_also_while_a_scene_loads()
+    public void Escape_is_no_longer_an_instant_quit_the_pause_panel_holds_the_back_button()
     {
         using var world = new FlowWorld();
         world.Scenes.Builders["Menu"] = () => new SceneObject("MenuRoot");
@@ -183,7 +183,7 @@ public sealed class GameManagerTests
         input.SetKey(Key.Escape, true);
         input.BeginFrame();
         world.Frame();
-        Assert.True(world.Engine.QuitRequested);
+        Assert.False(world.Engine.QuitRequested);
     }
 
     [Fact]

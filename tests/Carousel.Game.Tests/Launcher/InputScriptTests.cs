@@ -20,7 +20,7 @@ public class InputScriptTests
     [InlineData("4 pointer 10 NaN move", ":1: pointer coordinates are numbers")]
     [InlineData("4 pointer 10 20 click", ":1: the pointer goes 'down', 'move' or 'up'")]
     [InlineData("4 stick 0.5 1.5", ":1: stick values are numbers from -1 to 1")]
-    [InlineData("4 pad X down", ":1: unknown gamepad button 'X'")]
+    [InlineData("4 pad Z down", ":1: unknown gamepad button 'Z'")]
     [InlineData("4", ":1: a frame number needs an event")]
     public void A_bad_line_is_an_error_naming_the_file_and_line(string text, string expected)
     {

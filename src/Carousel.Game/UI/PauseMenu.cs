@@ -1,0 +1,88 @@
+using Carousel.Engine;
+using Carousel.Engine.Platform;
+
+namespace Carousel.Game;
+
+/// <summary>
+/// The pause panel of the game scene. The pause key (P unless rebound), Escape, the pad's Start and the window losing
+/// the focus during play pause the world and open it: Resume, Restart level, Settings, Title screen, Quit. Quit is
+/// the phone's back button here (as is the window's close button); Escape no longer quits at once.
+/// </summary>
+public class PauseMenu : Component
+{
+    public SceneObject? panel;
+    public SettingsPanel? settings;
+
+    [NonSerialized] private bool hadFocus = true;
+
+    public bool IsOpen => panel.Exists() && panel!.ActiveSelf;
+
+    protected override void Update()
+    {
+        var input = Engine.GetService<IInputBackend>();
+        if (input == null) return;
+        bool focus = input.HasFocus;
+        bool lostFocus = hadFocus && !focus;
+        hadFocus = focus;
+        if (settings.Exists() && settings!.IsOpen) return;   // its Back (Escape) comes first
+        bool pad = input.IsGamepadConnected && input.IsGamepadPressed(GamepadButton.Start);
+        bool pauseKey = GameSettings.Bindings.IsPressed(input, GameSettings.PauseAction);
+        if (IsOpen)
+        {
+            if (pad || pauseKey) Resume();                       // Escape is the panel's cancel: Resume
+            return;
+        }
+        if (IsLoading()) return;
+        if (pad || pauseKey || input.IsKeyPressed(Key.Escape) || (lostFocus && GameManager.Instance.GameplayStarted)) Pause();
+    }
+
+    protected override void OnDisable() => Engine.Paused = false;
+
+    public void Pause()
+    {
+        Engine.Paused = true;
+        if (panel.Exists()) panel!.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (panel.Exists()) panel!.SetActive(false);
+        Engine.Paused = false;
+    }
+
+    public void OnResumeBtnPressed()
+    {
+        GameAudio.Manager?.PlaySound("Tap");
+        Resume();
+    }
+
+    public void OnRestartBtnPressed()
+    {
+        GameAudio.Manager?.PlaySound("Tap");
+        Resume();
+        GameManager.Instance.StopGamePlay();   // a level under way ends first: its pending result is cancelled
+        LevelController.RestartLevel();
+    }
+
+    public void OnSettingsBtnPressed()
+    {
+        GameAudio.Manager?.PlaySound("Tap");
+        if (settings.Exists()) settings!.Open();
+    }
+
+    public void OnTitleBtnPressed()
+    {
+        GameAudio.Manager?.PlaySound("Tap");
+        Resume();
+        GameManager.Instance.StopGamePlay();
+        GameManager.Instance.LoadMenuScene();
+    }
+
+    public void OnQuitBtnPressed() => App.Quit();
+
+    private static bool IsLoading()
+    {
+        var hud = LevelController.InGameHUD;
+        return hud.Exists() && hud!.loadingPanel.Exists() && hud.loadingPanel!.SceneObject.ActiveInHierarchy;
+    }
+}
