@@ -20,7 +20,10 @@ using Engine = Carousel.Engine.Engine;
 /// <summary>Sets up one engine for the game from the command line and runs its frame loop.</summary>
 public sealed class GameHost : IDisposable
 {
-    public const string StartScene = "GameScene";
+    public const string GameScene = "GameScene";
+
+    /// <summary>The title screen: where a player starts; forced, scripted and headless runs go straight to the game.</summary>
+    public const string TitleScene = "Menu";
 
     private readonly Options options;
     private readonly Engine engine;
@@ -132,10 +135,12 @@ public sealed class GameHost : IDisposable
 
         // --level N: the level controller plays level N (and stores it) as if the content forced that level.
         if (options.Level is int level) Carousel.Game.LevelController.CommandLineLevel = level;
-        if (!engine.Scenes.Exists(StartScene))
-            throw new StartupFailure(ExitCode.BadContent, "the content folder \"" + content.Folder + "\" has no scene '" + StartScene
-                                                          + "' (Scenes/" + StartScene + ".json)");
-        engine.Scenes.Load(StartScene);
+        bool title = !options.Headless && options.Level == null && !options.Autoplay && options.InputScript == null;
+        string start = title && engine.Scenes.Exists(TitleScene) ? TitleScene : GameScene;
+        if (!engine.Scenes.Exists(start))
+            throw new StartupFailure(ExitCode.BadContent, "the content folder \"" + content.Folder + "\" has no scene '" + start
+                                                          + "' (Scenes/" + start + ".json)");
+        engine.Scenes.Load(start);
 
         var stats = new RunStats(engine);
         engine.AddSystem(stats);
@@ -182,7 +187,10 @@ public sealed class GameHost : IDisposable
     {
         if (DisplayCheck.Problem() is string noWindow)
             throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
-        using var window = new GameWindow(options.Uncapped ? new WindowOptions { VSync = false, TargetFps = 0 } : new WindowOptions());
+        bool vsync = engine.Settings.GetInt(Carousel.Game.GameSettings.VSyncKey, 1) == 1;
+        using var window = new GameWindow(options.Uncapped
+            ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Settings }
+            : new WindowOptions { VSync = vsync, Store = engine.Settings });
         engine.Logger.Write(LogLevel.Info, "GPU: " + window.GpuDescription);
         if (crash != null) crash.Gpu = window.GpuDescription;
         try { return RunInWindow(window, summary, ref frames); }
@@ -203,7 +211,11 @@ public sealed class GameHost : IDisposable
         var render = RenderSystem.Install(engine, backend, window, input);
         render.ChooseQuality(options.Quality);
         summary.HasWindow = true;
-        window.ScreenshotSaved += path => engine.Logger.Write(LogLevel.Info, "Screenshot saved: " + path);
+        window.ScreenshotSaved += path =>
+        {
+            engine.Logger.Write(LogLevel.Info, "Screenshot saved: " + path);
+            Carousel.Game.Toast.Say("Screenshot saved: " + Path.GetFileName(path));
+        };
         window.ScreenshotFailed += (path, e) => engine.Logger.Write(LogLevel.Error, "Screenshot failed: " + path + ": " + e.Message);
 
         int limit = options.Frames ?? int.MaxValue;
@@ -230,6 +242,8 @@ public sealed class GameHost : IDisposable
             if (frames > 0) summary.RecordInterval(raw * 1000.0);
             frames++;
         }
+        // Remembered for the next start: size, position, fullscreen and monitor.
+        window.CurrentPlacement().Store(engine.Settings);
         if (options.Screenshot != null && window.LastScreenshotPath == null)
         {
             Console.Error.WriteLine("carousel: the screenshot could not be written to " + options.Screenshot);

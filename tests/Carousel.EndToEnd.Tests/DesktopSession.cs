@@ -93,6 +93,11 @@ internal sealed partial class DesktopSession : IDisposable
     /// <paramref name="environment"/> added to its environment.</summary>
     public void StartGame(string extraArgs = "", IReadOnlyDictionary<string, string>? environment = null)
     {
+        // The window fills the 1280x720 display, as a player's remembered window would.
+        Directory.CreateDirectory(DataDir);
+        string settings = Path.Combine(DataDir, "settings.json");
+        if (!File.Exists(settings))
+            File.WriteAllText(settings, "{\"Window.Width\": 1280, \"Window.Height\": 720, \"Window.X\": 0, \"Window.Y\": 0, \"Window.Monitor\": 0}");
         string args = $"\"{GamePath()}\" --data-dir \"{DataDir}\" {extraArgs}";
         game?.Dispose();   // an earlier run of this session
         var gameEnv = new Dictionary<string, string>(env);
@@ -170,6 +175,17 @@ internal sealed partial class DesktopSession : IDisposable
             }
         }
         finally { Xdo("mouseup 1"); }
+    }
+
+    /// <summary>Leaves the game as a player does: Escape opens the pause panel, whose last button (one up from the
+    /// first) is Quit.</summary>
+    public void QuitThroughThePausePanel()
+    {
+        Key("Escape");
+        Thread.Sleep(400);
+        Key("Up");
+        Thread.Sleep(200);
+        Key("Return");
     }
 
     public void Key(string key, int holdMs = 120)

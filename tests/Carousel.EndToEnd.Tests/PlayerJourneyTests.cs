@@ -49,6 +49,7 @@ public class PlayerJourneyTests
         Skip.If(why != null, why);
         using var s = new DesktopSession("journey");
         s.StartGame();
+        PlayFromTheTitle(s);
         WaitFor(s, "tutorial", Screen.TutorialShown, 15000);
 
         s.Tap(Screen.TapToStart.X, Screen.TapToStart.Y);
@@ -70,8 +71,13 @@ public class PlayerJourneyTests
         WaitFor(s, "tutorial-next-level", Screen.TutorialShown, 8000);
 
         s.Key("Escape");
-        Assert.True(s.GameExited(5000), "Escape quits the game; " + s.GamePrinted());
-        Assert.True(s.GameExitCode == 0, "the game ended with exit code " + s.GameExitCode + "; " + s.GamePrinted());
+        Thread.Sleep(1000);
+        Assert.False(s.GameExited(0), "Escape opens the pause panel, it does not quit");
+        s.Key("Up");
+        Thread.Sleep(200);
+        s.Key("Return");
+        Assert.True(s.GameExited(5000), "the pause panel's Quit quits the game; " + s.GamePrinted());
+        Assert.Equal(0, s.GameExitCode);
     }
 
     [SkippableFact]
@@ -96,13 +102,14 @@ public class PlayerJourneyTests
         var off = s.Screenshot("switched-off");
         Assert.True(OffMarkAt(off, music) && OffMarkAt(off, sound), "both switches show their off mark");
 
-        s.Key("Escape");
-        Assert.True(s.GameExited(5000), "Escape quits the game; " + s.GamePrinted());
+        s.QuitThroughThePausePanel();
+        Assert.True(s.GameExited(5000), "the pause panel's Quit quits the game");
         var settings = File.ReadAllText(Path.Combine(s.DataDir, "settings.json"));
         Assert.Contains("\"GameMusic\": 0", settings);
         Assert.Contains("\"GameSound\": 0", settings);
 
         s.StartGame();
+        PlayFromTheTitle(s);
         var again = WaitFor(s, "tutorial-again", Screen.TutorialShown, 15000);
         Assert.True(DesktopSession.Average(again, 0.44, 0.03, 0.12, 0.04).DistanceTo(levelLabel) < 25,
             "the level reached is kept: the level label reads as before");
@@ -112,6 +119,14 @@ public class PlayerJourneyTests
         Assert.True(OffMarkAt(reopened, music) && OffMarkAt(reopened, sound), "the switches are still off after a restart");
     }
 
+
+    /// <summary>The title screen comes first; Play has the focus, Enter presses it.</summary>
+    private static void PlayFromTheTitle(DesktopSession s)
+    {
+        WaitFor(s, "title", png => DesktopSession.Average(png, 0.45, 0.52, 0.1, 0.05).G > 120, 15000);
+        Thread.Sleep(300);
+        s.Key("Return");
+    }
 
     private static bool OffMarkAt(string png, (int X, int Y) button) =>
         Screen.RedShare(png, (button.X - 25) / (double)DesktopSession.Width, (button.Y - 25) / (double)DesktopSession.Height,

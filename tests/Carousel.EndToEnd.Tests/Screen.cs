@@ -14,8 +14,8 @@ internal static class Screen
     // The result panel: its orange Retry and green Next buttons under the final standings on a blue card.
     public static bool ResultShown(string png)
     {
-        var retry = DesktopSession.Average(png, 0.45, 0.80, 0.02, 0.05);
-        var next = DesktopSession.Average(png, 0.63, 0.80, 0.03, 0.05);
+        var retry = DesktopSession.Average(png, 0.45, 0.83, 0.02, 0.05);
+        var next = DesktopSession.Average(png, 0.63, 0.83, 0.03, 0.05);
         var card = DesktopSession.Average(png, 0.300, 0.30, 0.012, 0.30);
         return retry.R > 200 && retry.G > 100 && retry.G < 190 && retry.B < 80
             && next.G > 130 && next.R < 120 && next.B < 120
@@ -23,11 +23,11 @@ internal static class Screen
     }
 
     public static (int X, int Y) TapToStart => (640, 300);
-    public static (int X, int Y) Retry => (516, 601);
-    public static (int X, int Y) Next => (763, 601);
+    public static (int X, int Y) Retry => (516, 620);
+    public static (int X, int Y) Next => (763, 620);
     public static (int X, int Y) Settings => (1230, 281);
-    public static (int X, int Y) Music => (1060, 281);
-    public static (int X, int Y) Sound => (1140, 281);
+    public static (int X, int Y) Music => (980, 281);
+    public static (int X, int Y) Sound => (1060, 281);
 
     /// <summary>Share of strongly red pixels in a region (the "off" slash over an icon).</summary>
     public static double RedShare(string png, double fx, double fy, double fw, double fh)

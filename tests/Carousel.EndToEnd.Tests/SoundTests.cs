@@ -24,7 +24,7 @@ public class SoundTests
         Skip.If(why != null, why);
         using var s = new DesktopSession("sound", withSound: true);
         Skip.If(!s.HasSound, s.SoundProblem);
-        s.StartGame();
+        s.StartGame("--level 1");
         Thread.Sleep(3000);
 
         double music = Listen(s, "music");

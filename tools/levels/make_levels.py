@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the level content: the scenes "GameScene" and "Menu" (content/Scenes/) and the arenas and level pieces
+"""Writes the level content: the scene "GameScene" (content/Scenes/; the title scene "Menu" is tools/menu/make_menu.py's) and the arenas and level pieces
 (content/Templates/Arenas/, content/Templates/Level/).
 
 GameScene holds the level controller, the HUD, the two cameras and six level engines. Each engine places its arena,
@@ -563,21 +563,7 @@ def game_scene():
     write("Scenes/GameScene.json", {"objects": [analytics, controller, sun, sky, hud, camera, minimap] + engines})
 
 
-def menu_scene():
-    write("Scenes/Menu.json", {"objects": [
-        {"name": "Sun", "rotation": [50, -35, 0], "components": components({"type": "DirectionalLight"})},
-        {"name": "Menu", "children": [
-            part("Ground", "Box", "#4A4F57", (0, -0.5, 0), (40, 1, 40), shadows=False),
-            part("Stand", "Cylinder", "#F4D03F", (0, 0.05, 0), (8, 0.1, 8), shadows=False),
-            {"template": "Vehicles/Player", "name": "Showcase", "position": [0, 0.1, 0], "rotation": [0, 150, 0]},
-        ]},
-        {"name": "Menu Camera", "position": [0, 5, -10], "rotation": [20, 0, 0],
-         "components": components({"type": "Camera", "fieldOfView": 50})},
-    ]})
-
-
 if __name__ == "__main__":
     print("engine components present:", ", ".join(sorted(AVAILABLE)) or "none yet")
     level_pieces()
     game_scene()
-    menu_scene()

@@ -30,6 +30,7 @@ public sealed class GameWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         if (Options.Multisample)
             flags |= ConfigFlags.Msaa4xHint;
+        if (Options.Store != null) flags |= ConfigFlags.HiddenWindow;   // shown once placed
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -44,9 +45,47 @@ public sealed class GameWindow : IDisposable
         // raylib's own cap waits inside the present call, which would hide the frame's work in the wait:
         // the cap is kept by PaceFrame instead.
         Raylib.SetTargetFPS(0);
-        if (Options.Fullscreen)
+        bool fullscreen = Options.Fullscreen;
+        if (Options.Store != null)
+        {
+            var place = PlaceFromStore(Options.Store);
+            fullscreen |= place.Fullscreen;
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        if (fullscreen)
             ToggleFullscreen();
     }
+
+    /// <summary>Sizes and places the window as remembered, or at 80 % of its monitor on a first start.</summary>
+    private static WindowPlacement PlaceFromStore(Storage.SettingsStore store)
+    {
+        int monitors = Raylib.GetMonitorCount();
+        (int, int, int, int) Rect(int m)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            return ((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        int current = monitors > 0 ? Raylib.GetCurrentMonitor() : 0;
+        var place = WindowPlacement.Stored(store, monitors, Rect) ?? (monitors > 0
+            ? WindowPlacement.Default(current, Rect(current).Item1, Rect(current).Item2, Rect(current).Item3, Rect(current).Item4)
+            : WindowPlacement.Default(0, 0, 0, 0, 0));
+        if (monitors > 0 && place.Monitor != current) Raylib.SetWindowMonitor(place.Monitor);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        if (place.X >= 0) Raylib.SetWindowPosition(place.X, place.Y);
+        return place;
+    }
+
+    /// <summary>Where the window is now (its windowed size and position while fullscreen), for the next start.</summary>
+    public WindowPlacement CurrentPlacement()
+    {
+        var pos = Raylib.GetWindowPosition();
+        int monitor = Raylib.GetMonitorCount() > 0 ? Raylib.GetCurrentMonitor() : 0;
+        return IsFullscreen && windowedBeforeFullscreen is { } w
+            ? w with { Monitor = monitor, Fullscreen = true }
+            : new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), monitor, IsFullscreen);
+    }
+
+    private WindowPlacement? windowedBeforeFullscreen;
 
     /// <summary>The graphics the window draws with: "renderer (vendor), OpenGL version".</summary>
     public string GpuDescription { get; } = "";
@@ -119,6 +158,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Switches between a window and borderless fullscreen.</summary>
     public void ToggleFullscreen()
     {
+        if (!IsFullscreen)
+        {
+            var pos = Raylib.GetWindowPosition();
+            windowedBeforeFullscreen = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0, false);
+        }
         Raylib.ToggleBorderlessWindowed();
         IsFullscreen = !IsFullscreen;
     }

@@ -27,6 +27,10 @@ public sealed record WindowOptions
     /// </summary>
     public bool Multisample { get; init; }
 
+    /// <summary>Settings store the window's placement is remembered in: given, the window opens where it was left
+    /// (or at 80 % of its monitor on a first start) and <see cref="Width"/>/<see cref="Height"/> are only the first guess.</summary>
+    public Storage.SettingsStore? Store { get; init; }
+
     /// <summary>Open in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
 }

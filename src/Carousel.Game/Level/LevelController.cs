@@ -24,6 +24,10 @@ public class LevelController : Component
     /// <see cref="debugLevelIndex"/>.</summary>
     [ThreadStatic] public static int CommandLineLevel;
 
+    /// <summary>A level picked on the title screen (1-based; 0 = none): the next controller that starts plays it
+    /// without changing the level reached.</summary>
+    [ThreadStatic] public static int SelectedLevel;
+
     /// <summary>A level ended (always false: the player's crash is the only end).</summary>
     [field: ThreadStatic] public static event Action<bool>? levelCompletionEvent;
 
@@ -95,6 +99,11 @@ public class LevelController : Component
         }
 
         int count = levelEngines?.Length ?? 0;
+        if (SelectedLevel > 0)
+        {
+            if (SelectedLevel <= count) currentLevelIndex = SelectedLevel - 1;
+            SelectedLevel = 0;
+        }
         if (debugLevelIndex >= 0 && debugLevelIndex < count)
         {
             currentLevelIndex = debugLevelIndex;
