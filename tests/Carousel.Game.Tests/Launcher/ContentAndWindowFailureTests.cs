@@ -106,7 +106,7 @@ public sealed class ContentAndWindowFailureTests : IDisposable
         File.WriteAllText(scene, ReplaceFirst(File.ReadAllText(scene), "\"components\"", "\"componentz\""));
         string shot = Path.Combine(root, "message.png");
 
-        var run = GameProcess.Run(new[] { "--frames", "5", "--screenshot", shot, "--content", content, "--data-dir", Data },
+        var run = GameProcess.Run(new[] { "--level", "1", "--frames", "5", "--screenshot", shot, "--content", content, "--data-dir", Data },
             new Dictionary<string, string?> { ["DISPLAY"] = xvfb!.Display });
 
         AssertStops(run, 4, "field 'componentz'");
