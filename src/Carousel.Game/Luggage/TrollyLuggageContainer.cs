@@ -25,7 +25,7 @@ public class TrollyLuggageContainer : Component
         if (!IsOwn(bag))
         {
             originals ??= (SceneObject[])bagGOs.Clone();
-            bag = TrollyPool.TakeBagModel(bag, Transform);
+            bag = TrollyPool.TakeBagModel(bag, index, Transform);
             bagGOs[index] = bag;
         }
         return bag.Transform;
@@ -48,7 +48,7 @@ public class TrollyLuggageContainer : Component
             var made = bagGOs[i];
             if (ReferenceEquals(made, originals[i])) continue;
             bagGOs[i] = originals[i];
-            if (made.Exists()) TrollyPool.ParkBagModel(originals[i], made);
+            if (made.Exists()) TrollyPool.ParkBagModel(originals[i], i, made);
         }
     }
 
