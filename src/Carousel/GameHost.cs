@@ -189,8 +189,8 @@ public sealed class GameHost : IDisposable
             throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
         bool vsync = engine.Settings.GetInt(Carousel.Game.GameSettings.VSyncKey, 1) == 1;
         using var window = new GameWindow(options.Uncapped
-            ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Settings }
-            : new WindowOptions { VSync = vsync, Store = engine.Settings });
+            ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Settings, IconPath = IconPath() }
+            : new WindowOptions { VSync = vsync, Store = engine.Settings, IconPath = IconPath() });
         engine.Logger.Write(LogLevel.Info, "GPU: " + window.GpuDescription);
         if (crash != null) crash.Gpu = window.GpuDescription;
         try { return RunInWindow(window, summary, ref frames); }
@@ -250,6 +250,13 @@ public sealed class GameHost : IDisposable
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The window's icon, from the content (Icons/, made by tools/icons).</summary>
+    private string? IconPath()
+    {
+        var folder = engine.GetService<ContentLibrary>()?.Folder;
+        return folder == null ? null : Path.Combine(folder, "Icons", "carousel-256.png");
     }
 
     private InvalidOperationException CrashRequested() =>

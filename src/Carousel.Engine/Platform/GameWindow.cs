@@ -38,6 +38,7 @@ public sealed class GameWindow : IDisposable
             throw new InvalidOperationException("Could not open the game window (is a display available?).");
         open = true;
         GpuDescription = GpuInfo.Describe();
+        if (Options.IconPath != null) SetIcon(Options.IconPath);
 
         // Escape belongs to the game (pause, back), not to raylib's built-in quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -153,6 +154,16 @@ public sealed class GameWindow : IDisposable
             if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Switches between a window and borderless fullscreen.</summary>

@@ -33,4 +33,7 @@ public sealed record WindowOptions
 
     /// <summary>Open in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
+
+    /// <summary>A PNG the window shows as its icon (title bar, task switcher); none when null or unreadable.</summary>
+    public string? IconPath { get; init; }
 }
