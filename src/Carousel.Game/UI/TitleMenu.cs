@@ -1,4 +1,3 @@
-using System.Reflection;
 using Carousel.Engine;
 using Carousel.Engine.UI;
 
@@ -26,16 +25,8 @@ public class TitleMenu : Component
             if (levelButtons[i].Exists()) levelButtons[i].Show(unlocked: levelButtons[i].level <= reached);
     }
 
-    /// <summary>The game's version as built (the informational version without the source revision).</summary>
-    public static string Version
-    {
-        get
-        {
-            var v = typeof(TitleMenu).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-            int plus = v.IndexOf('+', StringComparison.Ordinal);
-            return plus > 0 ? v[..plus] : v;
-        }
-    }
+    /// <summary>The game's version as built, without the commit (<see cref="GameVersion.Text"/>).</summary>
+    public static string Version => GameVersion.Text;
 
     public void OnPlayBtnPressed()
     {
