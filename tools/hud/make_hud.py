@@ -280,7 +280,7 @@ def pause_panel():
                menu_button("Settings", "SETTINGS", PAUSE, "OnSettingsBtnPressed", -382),
                menu_button("Title", "TITLE SCREEN", PAUSE, "OnTitleBtnPressed", -498),
                menu_button("Quit", "QUIT", PAUSE, "OnQuitBtnPressed", -614, "#C62828")]
-    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [760, 820]), image(DEEP + "F2", radius=44)],
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [760, 820]), image(DEEP, radius=44)],
                [obj("Title", [at([0.5, 1], [0.5, 1], [0, -30], [700, 90]), text("PAUSED", 72, AMBER, outline=4, outline_color="#5A3A00")])]
                + buttons + [footer(NAV_HINT)])
     return obj("Pause", [stretch(), image(SHADE, hit=True),
@@ -311,15 +311,15 @@ def settings_full(oid):
                      obj("Fill", [rt([0, 0], [0.5, 1], [0, 0.5], [0, 0], [0, 0]), image(AMBER, radius=20)], oid=oid_slider + "_fill"),
                      obj("Handle", [rt([0.5, 0.5], [0.5, 0.5], [0.5, 0.5], [0, 0], [52, 52]), image(WHITE, radius=26)],
                          oid=oid_slider + "_handle")], oid=oid_slider),
-                obj(name + "Value", [at([0, 1], [0, 1], [x + w + 24, y], [120, 70]), text("100%", 32, WHITE, "MiddleLeft", outline=2)],
+                obj(name + "Value", [at([0, 1], [0, 1], [x + w + 56, y], [120, 70]), text("100%", 32, WHITE, "MiddleLeft", outline=2)],
                     oid=oid_value)]
 
     y = -130
     rows += [label("Music", y, "Music"), small_button("MusicSwitch", P, "OnMusicSwitchPressed", 360, y, 150, "set_music_on")]
-    rows += slider("MusicVolume", 560, y, 480, "set_music", "set_music_value")
+    rows += slider("MusicVolume", 560, y, 450, "set_music", "set_music_value")
     y -= 96
     rows += [label("Effects", y, "Effects"), small_button("EffectsSwitch", P, "OnEffectsSwitchPressed", 360, y, 150, "set_fx_on")]
-    rows += slider("EffectsVolume", 560, y, 480, "set_fx", "set_fx_value")
+    rows += slider("EffectsVolume", 560, y, 450, "set_fx", "set_fx_value")
     y -= 110
     rows += [label("Graphics", y, "Graphics"), small_button("Quality", P, "OnQualityBtnPressed", 360, y, 180, "set_quality"),
              obj("FullscreenLabel", [at([0, 1], [0, 1], [660, y], [300, 70]), text("Fullscreen", 34, WHITE, "MiddleLeft", outline=2)]),
@@ -357,7 +357,7 @@ def settings_full(oid):
                 obj("Hint", [at([1, 0.5], [1, 0.5], [-22, 0], [120, 40]), text("Esc / B", 20, "#FFFFFFCC", "MiddleRight", REGULAR)])],
                oid=oid + "_back")
     rows.append(back)
-    confirm_card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [900, 360]), image(INK + "F5", radius=40)],
+    confirm_card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [900, 360]), image(INK, radius=40)],
                        [obj("Question", [at([0.5, 1], [0.5, 1], [0, -40], [820, 70]), text("Reset your progress?", 44, WHITE, outline=2)]),
                         obj("Detail", [at([0.5, 1], [0.5, 1], [0, -110], [820, 50]),
                                        text("The game starts again at level 1. Settings and keys stay.", 26, "#FFFFFFCC", font=REGULAR)]),
@@ -370,7 +370,7 @@ def settings_full(oid):
                               {"type": "FocusScope", "firstSelected": {"ref": oid + "_cancel", "component": "Button"},
                                "cancelButton": {"ref": oid + "_cancel", "component": "Button"}}],
                   [confirm_card], active=False, oid=oid + "_confirm")
-    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [width, 1000]), image(DEEP + "F5", radius=44)],
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [width, 1000]), image(DEEP, radius=44)],
                [obj("Title", [at([0.5, 1], [0.5, 1], [0, -20], [700, 84]), text("SETTINGS", 60, AMBER, outline=3, outline_color="#5A3A00")])]
                + rows + [footer(NAV_HINT.replace("back", "back  \u2190\u2192 volume"))])
     return obj("Settings", [stretch(), image(SHADE, hit=True),

@@ -89,7 +89,7 @@ def title_canvas():
                         [h.obj("Label", [h.stretch(), h.text("BACK", 34, h.WHITE, outline=2)]),
                          h.obj("Hint", [h.at([1, 0.5], [1, 0.5], [-22, 0], [120, 40]), h.text("Esc / B", 20, "#FFFFFFCC", "MiddleRight", h.REGULAR)])],
                         oid="title_levels_back")
-    levels_card = h.obj("Card", [h.at([0.5, 0.5], [0.5, 0.5], [0, 0], [1100, 760]), h.image(h.DEEP + "F2", radius=44)],
+    levels_card = h.obj("Card", [h.at([0.5, 0.5], [0.5, 0.5], [0, 0], [1100, 760]), h.image(h.DEEP, radius=44)],
                         [h.obj("Title", [h.at([0.5, 1], [0.5, 1], [0, -24], [700, 84]), h.text("LEVELS", 60, h.AMBER, outline=3, outline_color="#5A3A00")])]
                         + level_buttons + [levels_back])
     levels = h.obj("Levels", [h.stretch(), h.image(h.SHADE, hit=True),

@@ -155,7 +155,11 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         DrawFocusRing(renderer);
     }
 
-    /// <summary>A ring just outside the focused widget, breathing on the interface clock so it reads as live.</summary>
+    /// <summary>
+    /// The focus mark round the focused widget: a white line hugging it (so the mark reads on amber and orange
+    /// widgets too), a solid band of <see cref="FocusColor"/> round that, and a soft glow outside breathing on the
+    /// interface clock. Each part keeps a few pixels in the smallest window.
+    /// </summary>
     private void DrawFocusRing(IRenderBackend renderer)
     {
         var widget = Focused;
@@ -167,17 +171,44 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         painter.Begin(renderer, root);
         try
         {
-            const float gap = 7f, thickness = 5f;
-            var r = rect.WorldRect;
-            var grown = new UiRect(r.Min - new Vector2(gap), r.Max + new Vector2(gap));
-            float radius = widget.targetGraphic is Image { cornerRadius: > 0f } img ? img.cornerRadius + gap : gap * 2f;
-            float pulse = 0.75f + (0.25f * MathF.Sin((float)engine.Clock.UiTime * 6f));
+            float s = painter.Scale;
+            var px = painter.ToPixels(FocusBounds(widget, rect));
+            float corner = widget.targetGraphic is Image { cornerRadius: > 0f } img ? img.cornerRadius * s : 0f;
+            float gap = MathF.Max(2f, FocusGap * s), line = MathF.Max(2f, FocusLine * s), band = MathF.Max(4f, FocusBand * s);
+            float glow = MathF.Max(6f, FocusGlow * s);
             var c = FocusColor;
-            var px = painter.ToPixels(grown);
-            renderer.DrawRectangleOutline(px, Rgba.FromFloats(c.R, c.G, c.B, c.A * pulse), thickness * painter.Scale,
-                Math.Min(radius * painter.Scale, Math.Min(px.Width, px.Height) * 0.5f));
+            float pulse = 0.7f + (0.3f * MathF.Sin((float)engine.Clock.UiTime * 6f));
+            Ring(renderer, px, corner, gap, line, Rgba.White);
+            Ring(renderer, px, corner, gap + line, band, Rgba.FromFloats(c.R, c.G, c.B, c.A));
+            for (int k = 0; k < 3; k++)
+                Ring(renderer, px, corner, gap + line + band + (k * glow / 3f), glow / 3f,
+                    Rgba.FromFloats(c.R, c.G, c.B, c.A * pulse * 0.45f * (3 - k) / 3f));
         }
         finally { painter.End(); }
+    }
+
+    /// <summary>What the focus mark goes round: the widget, and for a slider every place its handle can stand (so the
+    /// mark keeps its shape while the value moves and the handle never covers it).</summary>
+    private static UiRect FocusBounds(Selectable widget, RectTransform rect)
+    {
+        var r = rect.WorldRect;
+        if (widget is not Slider { handleRect: { IsLaidOut: true } handle }) return r;
+        var half = handle.WorldRect.Size * 0.5f;
+        var grow = new Vector2(half.X, MathF.Max(0f, half.Y - (r.Size.Y * 0.5f)));
+        return new UiRect(r.Min - grow, r.Max + grow);
+    }
+
+    // The focus mark's parts in canvas units: the space left round the widget, the white line, the band, the glow.
+    private const float FocusGap = 3f, FocusLine = 3f, FocusBand = 9f, FocusGlow = 15f;
+
+    /// <summary>A band <paramref name="thickness"/> pixels wide, <paramref name="offset"/> pixels outside
+    /// <paramref name="widget"/>, its corners concentric with the widget's.</summary>
+    private static void Ring(IRenderBackend renderer, PixelRect widget, float corner, float offset, float thickness, Rgba color)
+    {
+        float grow = offset + thickness;
+        var outer = new PixelRect(widget.X - grow, widget.Y - grow, widget.Width + (2f * grow), widget.Height + (2f * grow));
+        float radius = corner > 0f ? corner + grow : grow;
+        renderer.DrawRectangleOutline(outer, color, thickness, MathF.Min(radius, MathF.Min(outer.Width, outer.Height) * 0.5f));
     }
 
     /// <inheritdoc/>

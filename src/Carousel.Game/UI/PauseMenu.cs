@@ -14,8 +14,10 @@ public class PauseMenu : Component
     public SettingsPanel? settings;
 
     [NonSerialized] private bool hadFocus = true;
+    [NonSerialized] private bool underSettings;
 
-    public bool IsOpen => panel.Exists() && panel!.ActiveSelf;
+    /// <summary>True while the pause panel shows, or the settings it opened stand in for it.</summary>
+    public bool IsOpen => (panel.Exists() && panel!.ActiveSelf) || underSettings;
 
     protected override void Update()
     {
@@ -25,6 +27,13 @@ public class PauseMenu : Component
         bool lostFocus = hadFocus && !focus;
         hadFocus = focus;
         if (settings.Exists() && settings!.IsOpen) return;   // its Back (Escape) comes first
+        if (underSettings)
+        {
+            // Back from the settings: the pause panel comes back, its focus still on Settings.
+            underSettings = false;
+            if (panel.Exists()) panel!.SetActive(true);
+            return;
+        }
         bool pad = input.IsGamepadConnected && input.IsGamepadPressed(GamepadButton.Start);
         bool pauseKey = GameSettings.Bindings.IsPressed(input, GameSettings.PauseAction);
         if (IsOpen)
@@ -46,6 +55,7 @@ public class PauseMenu : Component
 
     public void Resume()
     {
+        underSettings = false;
         if (panel.Exists()) panel!.SetActive(false);
         Engine.Paused = false;
     }
@@ -67,7 +77,11 @@ public class PauseMenu : Component
     public void OnSettingsBtnPressed()
     {
         GameAudio.Manager?.PlaySound("Tap");
-        if (settings.Exists()) settings!.Open();
+        if (!settings.Exists()) return;
+        settings!.Open();
+        // The settings card takes the pause panel's place: nothing of it shows round or through the card.
+        underSettings = true;
+        if (panel.Exists()) panel!.SetActive(false);
     }
 
     public void OnTitleBtnPressed()

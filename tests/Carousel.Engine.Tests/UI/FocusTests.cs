@@ -1,4 +1,5 @@
 using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.UI;
 
 namespace Carousel.Engine.Tests.UI;
@@ -118,12 +119,31 @@ public class FocusTests : IDisposable
         Assert.Same(middle, ui.Ui.Focused);
     }
 
-    [Fact]
-    public void The_focus_ring_is_drawn_round_the_focused_widget()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(640, 360)]   // a small window: the mark must not thin out to a hairline
+    public void The_focus_mark_surrounds_the_focused_widget_with_a_white_line_and_a_solid_band_that_stay_wide(int width, int height)
     {
-        ui.Frame();
-        Assert.Contains(ui.Renderer.Draws, d => d.Kind == Carousel.Engine.Rendering.Backend.Draw2DKind.RectangleOutline);
+        using var small = new UiFixture(width, height);
+        var panel = small.Box("Panel", null, 600, 100, 700, 900);
+        panel.SceneObject.AddComponent<FocusScope>();
+        small.Button("Only", panel, 100, 700, 500, 100);
+        small.Frames(2);
+        var widget = small.Renderer.Draws.Last(d => d.Kind == Draw2DKind.Rectangle);
+        var rings = small.Renderer.Draws.Where(d => d.Kind == Draw2DKind.RectangleOutline).ToList();
+
+        Assert.All(rings, r => Assert.True(Encloses(r.Rect, widget.Rect), "a part of the mark cuts into the widget: " + r.Rect));
+        var white = Assert.Single(rings, r => r.Color == Rgba.White);
+        var band = Assert.Single(rings, r => r.Color.A == 255 && r.Color != Rgba.White);
+        Assert.True(white.Thickness >= 2f, "white line " + white.Thickness + " px");
+        Assert.True(band.Thickness >= 4f, "band " + band.Thickness + " px");
+        Assert.True(Encloses(band.Rect, white.Rect), "the band lies outside the white line");
+        Assert.Contains(rings, r => r.Color.A < 255 && Encloses(r.Rect, band.Rect));   // the glow
     }
+
+    private static bool Encloses(PixelRect outer, PixelRect inner) =>
+        outer.X <= inner.X && outer.Y <= inner.Y
+        && outer.X + outer.Width >= inner.X + inner.Width && outer.Y + outer.Height >= inner.Y + inner.Height;
 }
 
 /// <summary>The on-screen stick and the keys, the D-pad and a tap-to-start area over it.</summary>

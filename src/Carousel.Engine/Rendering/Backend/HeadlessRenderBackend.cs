@@ -92,7 +92,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     /// <inheritdoc/>
     public void DrawRectangleOutline(PixelRect rect, Rgba color, float thickness, float cornerRadius = 0f) =>
-        Record(Draw2DKind.RectangleOutline, rect, color, null, default, default);
+        Record(Draw2DKind.RectangleOutline, rect, color, null, default, default, thickness);
 
     /// <inheritdoc/>
     public void DrawTexture(TextureHandle texture, PixelRect dest, PixelRect source, Rgba tint, float rotationDegrees = 0f, Vector2 origin = default)
@@ -204,11 +204,11 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         return handle;
     }
 
-    private void Record(Draw2DKind kind, PixelRect rect, Rgba color, string? text, TextureHandle texture, FontHandle font)
+    private void Record(Draw2DKind kind, PixelRect rect, Rgba color, string? text, TextureHandle texture, FontHandle font, float thickness = 0f)
     {
         RequireFrame();
         PixelRect? clip = scissors.Count == 0 ? null : scissors[^1];
-        draws.Add(new RecordedDraw2D(kind, rect, color, text, texture, font, clip));
+        draws.Add(new RecordedDraw2D(kind, rect, color, text, texture, font, clip, thickness));
     }
 
     private void RequireFrame()

@@ -8,5 +8,7 @@ namespace Carousel.Engine.Rendering.Backend;
 /// <param name="Texture">The texture, for textured quads.</param>
 /// <param name="Font">The font, for text draws.</param>
 /// <param name="Clip">The active scissor rectangle, or null when drawing was not clipped.</param>
+/// <param name="Thickness">The line width in pixels, for outlines.</param>
 public readonly record struct RecordedDraw2D(
-    Draw2DKind Kind, PixelRect Rect, Rgba Color, string? Text, TextureHandle Texture, FontHandle Font, PixelRect? Clip);
+    Draw2DKind Kind, PixelRect Rect, Rgba Color, string? Text, TextureHandle Texture, FontHandle Font, PixelRect? Clip,
+    float Thickness = 0f);

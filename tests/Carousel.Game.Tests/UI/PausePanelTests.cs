@@ -1,0 +1,80 @@
+using Carousel.Engine;
+using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering;
+using Carousel.Engine.Rendering.Backend;
+using Carousel.Engine.UI;
+
+namespace Carousel.Game.Tests;
+
+/// <summary>The shipped HUD's pause panel worked with the keys alone, as drawn by a recording renderer.</summary>
+[Collection(GameStatics.Name)]
+public class PausePanelTests
+{
+    private readonly HeadlessRenderBackend renderer = new(1280, 720);
+    private readonly HeadlessInputBackend input = new();
+    private readonly HudWorld w;
+    private readonly PauseMenu menu;
+
+    public PausePanelTests()
+    {
+        w = new HudWorld(shippedHud: true, setup: engine =>
+        {
+            RenderSystem.Install(engine, renderer);
+            UiSystem.Install(engine);
+            engine.SetService<IInputBackend>(input);
+        });
+        menu = w.Hud.GetComponent<PauseMenu>()!;
+        w.Hud.Init();
+        Frames(3);
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            input.BeginFrame();
+            w.Frame();
+        }
+    }
+
+    private void Press(Key key)
+    {
+        input.SetKey(key, true);
+        Frames(1);
+        input.SetKey(key, false);
+        Frames(2);
+    }
+
+    private bool Drawn(string text) => renderer.Draws.Any(d => d.Text == text);
+
+    private string? FocusedName => w.Engine.GetService<UiSystem>()!.Focused?.SceneObject.Name;
+
+    [Fact]
+    public void Settings_from_the_pause_panel_hide_it_and_back_brings_it_again_focused_on_settings()
+    {
+        Press(Key.P);
+        Assert.True(menu.IsOpen);
+        Assert.True(w.Engine.Paused);
+        Assert.True(Drawn("RESUME"));
+
+        Press(Key.Down);
+        Press(Key.Down);
+        Assert.Equal("Settings", FocusedName);
+        Press(Key.Enter);
+        Assert.True(menu.settings!.IsOpen);
+        Assert.True(Drawn("SETTINGS") && Drawn("BACK"));
+        Assert.False(Drawn("RESUME") || Drawn("RESTART LEVEL"), "the pause panel shows under the settings");
+        Assert.True(menu.IsOpen && w.Engine.Paused, "the game stays paused under the settings");
+
+        Press(Key.Escape);
+        Assert.False(menu.settings.IsOpen);
+        Assert.True(Drawn("RESUME"));
+        Assert.Equal("Settings", FocusedName);
+        Assert.True(w.Engine.Paused);
+
+        Press(Key.P);
+        Assert.False(menu.IsOpen);
+        Assert.False(w.Engine.Paused);
+        Assert.False(Drawn("RESUME"));
+    }
+}
