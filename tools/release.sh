@@ -2,6 +2,8 @@
 # Release builds: one folder and one archive per platform in out/release/, each holding the game as a single
 # self-contained, trimmed program, its native window library beside it, content/, LICENSE and the third-party
 # notices (ours and the .NET runtime's). Linux builds also get the menu entry and the icons under share/.
+# The program is compiled ahead of time (ReadyToRun): trimming alone drops the runtime's precompiled code, and
+# such a build started and played its first 600 frames about twice as slowly as an untrimmed one.
 #
 #   bash tools/release.sh                 # linux-x64, win-x64, osx-arm64
 #   bash tools/release.sh linux-x64       # just these
@@ -35,7 +37,7 @@ for rid in "${rids[@]}"; do
   rm -rf "$dir"
   echo "release: $name"
   dotnet publish src/Carousel -c Release -r "$rid" --self-contained \
-    -p:PublishSingleFile=true -p:PublishTrimmed=true -o "$dir" -nologo -v quiet
+    -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -o "$dir" -nologo -v quiet
   # The runtime's own third-party notices, from the runtime pack this build was made with.
   notices=$(ls -d "$packages"/microsoft.netcore.app.runtime."$rid"/*/ 2>/dev/null | sort -V | tail -n 1)
   if [ -n "$notices" ] && [ -f "$notices/THIRD-PARTY-NOTICES.TXT" ]; then
