@@ -7,6 +7,7 @@ public static class Program
     // dotnet run -c Release --project bench/Carousel.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Carousel.Bench -- game-probe 2400   (the game frame benchmark's state, quickly)
     // dotnet run -c Release --project bench/Carousel.Bench -- crash-probe 12   (what an opponent's crash costs)
+    // dotnet run -c Release --project bench/Carousel.Bench -- storm-probe 5   (every opponent crashes at once: the frames after)
     // dotnet run -c Release --project bench/Carousel.Bench -- play-probe 10 5   (how the six levels play: crashes, fair start, luggage)
     // dotnet run -c Release --project bench/Carousel.Bench -- startup 9   (start to first frame, against a bare window; needs a display)
     // dotnet run -c Release --project bench/Carousel.Bench -- render-probe --out /tmp/probe.png   (needs a display)
@@ -23,6 +24,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "crash-probe")
         {
             Environment.ExitCode = Game.CrashProbe.Run(args[1..]);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "storm-probe")
+        {
+            Environment.ExitCode = Game.StormProbe.Run(args[1..]);
             return;
         }
 

@@ -216,6 +216,9 @@ def opponent(paint, trim, cab, prop):
 
 # ---- luggage items --------------------------------------------------------------------------------------------------
 
+DROPPED_GOODS_LAYER = 10
+
+
 def item(name, luggage_id, kind="Simple", model=None):
     return {"id": "item", "name": name, "tag": "Luggage",
             "components": components(
@@ -283,7 +286,11 @@ def main():
         write("Vehicles/Opponent%d" % (i + 1), opponent(paint, trim, cab, prop))
     for name, lid in LOOKS.items():
         write("Luggage/" + name, item(name, lid))
-    write("Luggage/TrollyGainer", item("TrollyGainer", 0, "TrollyGainer", gainer_model()))
+    gainer = item("TrollyGainer", 0, "TrollyGainer", gainer_model())
+    # A layer of their own, which the level controller keeps from touching itself: the goods of a crashed train
+    # never pile on each other, so a crash storm leaves bodies that come to rest at once.
+    gainer["layer"] = DROPPED_GOODS_LAYER
+    write("Luggage/TrollyGainer", gainer)
     write("Luggage/Cluster", cluster(0))
     write("Luggage/Field", field(40, 5, 30, 11))
 

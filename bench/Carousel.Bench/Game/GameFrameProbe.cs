@@ -47,6 +47,8 @@ public static class GameFrameProbe
                 allocs.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (Environment.GetEnvironmentVariable("PROBE_TIMELINE") == "1")
+                Console.WriteLine("  frame " + (done + 240) + ": " + DroppedGoods() + ", worst of the last 240 " + times.GetRange(times.Count - 240, 240).Max().ToString("0.0") + " ms");
         }
         double mean = times.Average();
         double cpuMean = cpu.Average();
@@ -73,6 +75,17 @@ public static class GameFrameProbe
         return 0;
     }
 
+    /// <summary>The trolley-gainer items in play now, and how many of them the physics still moves.</summary>
+    internal static string DroppedGoods()
+    {
+        var items = new List<Luggage>();
+        LevelController.instance!.SceneObject.GetComponentsInChildren(false, items);
+        int awake = 0;
+        foreach (var item in items)
+            if (item.rigidbody.Exists() && !item.rigidbody!.IsKinematic && !item.rigidbody.IsSleeping) awake++;
+        return items.Count + " dropped goods (" + awake + " moving)";
+    }
+
     private static string State(Carousel.Engine.Engine engine, LevelEngine level)
     {
         int racers = 1, cars = level.playerControl!.GetTrollyCount - 1;
@@ -95,6 +108,7 @@ public static class GameFrameProbe
             if (!point.triggeredObj.Exists()) stuck++;
         }
         return racers + " racers, spawn points occupied " + occupied + " (by nothing alive " + stuck + "), " + cars + " cars (" + shortest + ".." + longest + " per train), " + luggage.Count + " luggage, "
+               + DroppedGoods() + ", "
                + engine.Scenes.CountObjects() + " objects, " + PhysicsWorld.Of(engine).BodyCount + " bodies, playing "
                + GameManager.Instance.GameplayStarted;
     }

@@ -94,6 +94,11 @@ public sealed partial class PhysicsWorld
         c.id = 0;
     }
 
+    internal void Sleep(Jitter2.Dynamics.RigidBody handle)
+    {
+        if (!disposed && handle.IsActive) world.ForceSleepIsland(handle.Island);
+    }
+
     /// <summary>Applies the kinematic flag, gravity and mass to the physics body.</summary>
     internal void ApplySettings(RigidBody rb)
     {

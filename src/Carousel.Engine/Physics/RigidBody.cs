@@ -83,6 +83,14 @@ public sealed class RigidBody : Component
     /// <summary>Wakes a sleeping dynamic body.</summary>
     public void WakeUp() => handle?.SetActivationState(true);
 
+    /// <summary>Sends a dynamic body to sleep at once, as one at rest goes by itself, with the bodies resting on it:
+    /// it stops where it is and costs the simulation next to nothing until a contact, a push or a move of its
+    /// transform wakes it. Its contacts carry on.</summary>
+    public void Sleep()
+    {
+        if (handle != null && !isKinematic) world?.Sleep(handle);
+    }
+
     protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddBody(this);
 
     protected internal override void OnDisable() => world?.RemoveBody(this);

@@ -72,7 +72,21 @@ public class LevelController : Component
 
     public static void RaiseLuggageTweenEnd(Transform bag) => luggageTweenEndHandlers?.Invoke(bag);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        KeepDroppedGoodsApart();
+    }
+
+    /// <summary>The goods a crashed train drops lie on a layer of their own (the template's), which does not touch
+    /// itself: thirty items fall where a train stood, and a storm of crashes would pile hundreds onto each other,
+    /// awake and pushing. They still rest on the ground and meet vehicles, walls and the arena's own luggage.</summary>
+    private void KeepDroppedGoodsApart()
+    {
+        if (!trollyGainerPrefab.Exists()) return;
+        int layer = trollyGainerPrefab!.SceneObject.Layer;
+        if (layer != 0) Carousel.Engine.Physics.Physics.IgnoreLayerCollision(layer, layer);
+    }
 
     protected override void OnEnable()
     {

@@ -12,6 +12,13 @@ public class Luggage : Component
     private const float GainerLifetime = 10f;
     private const float GainerRemovalAfterCollection = 3f;
 
+    /// <summary>A dropped item has fallen and tumbled to a stop by then: it goes to sleep (a vehicle driving into it
+    /// still collects it). One still on the move is looked at again a little later.</summary>
+    private const float GainerSettleTime = 0.5f;
+    private const float GainerSettleRetry = 0.25f;
+    private const float SettledSpeed = 0.5f;
+    private const float SettledSpin = 1f;
+
     public int luggageID;
     public LuggageType luggageType;
     public SceneObject? gObj;
@@ -35,6 +42,7 @@ public class Luggage : Component
         {
             luggageID = Rand.Range(0, 30);
             Invoke(nameof(RemoveGainer), GainerLifetime);
+            Invoke(nameof(Settle), GainerSettleTime);
         }
         Transform.Rotation = Rand.Rotation;
     }
@@ -66,6 +74,19 @@ public class Luggage : Component
     /// <summary>A trolley-gainer item leaves the arena: parked for the next crash when a pool handed it out, else
     /// destroyed. Whichever of its two timers ends first does it.</summary>
     internal void RemoveGainer() => TrollyPool.ParkGainer(this);   // parking or destroying ends the other timer
+
+    /// <summary>A dropped item that has come to rest sleeps: a crash storm leaves hundreds of them about, and the
+    /// physics then spends nothing on them until something touches one.</summary>
+    private void Settle()
+    {
+        if (IsCollected || !rigidbody.Exists() || rigidbody!.IsKinematic || rigidbody.IsSleeping) return;
+        if (rigidbody.Velocity.Length() > SettledSpeed || rigidbody.AngularVelocity.Length() > SettledSpin)
+        {
+            Invoke(nameof(Settle), GainerSettleRetry);
+            return;
+        }
+        rigidbody.Sleep();
+    }
 
     /// <summary>As a fresh copy: not collected, visible, falling.</summary>
     internal void ClearForReuse()

@@ -9,13 +9,37 @@ public sealed partial class TrollyPool
     /// <summary>Trolley-gainer items kept per item template: two full trains' worth of dropped goods.</summary>
     public const int MaxParkedGainers = 64;
 
+    /// <summary>Trolley-gainer items lying uncollected at once, at most. Ordinary play leaves a few dozen (one per
+    /// car of a crashed train, gone ten seconds later); a storm of crashes of long trains left well over a thousand,
+    /// and the physics of them stalled the game. Past the bound, the oldest uncollected item leaves first, as it
+    /// would at the end of its lifetime.</summary>
+    public const int MaxGainersInPlay = 300;
+
     [NonSerialized] private readonly Shelf<Luggage, Luggage> gainers = new(MaxParkedGainers, static item => item.Exists());
+
+    /// <summary>The items this pool put in play and that have not left it, oldest first (collected ones too, for
+    /// the seconds before they leave).</summary>
+    [NonSerialized] private readonly List<Luggage> inPlay = new(MaxGainersInPlay + 64);
+
+    /// <summary>Uncollected trolley-gainer items in play now.</summary>
+    public int GainersInPlay
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < inPlay.Count; i++)
+                if (IsLying(inPlay[i])) n++;
+            return n;
+        }
+    }
 
     /// <summary>A trolley-gainer item of <paramref name="template"/> at <paramref name="position"/> under
     /// <paramref name="parent"/>, in play: a parked one when there is one, else a new copy.</summary>
     public static Luggage TakeGainer(Luggage template, Vector3 position, Transform parent)
     {
-        var item = Current?.gainers.Take(template);
+        var pool = Current;
+        pool?.MakeRoomForGainer();
+        var item = pool?.gainers.Take(template);
         if (item == null) item = Instantiate(template, position, Quaternion.Identity, parent);
         else
         {
@@ -25,8 +49,26 @@ public sealed partial class TrollyPool
             item.SceneObject.SetActive(true);   // draws its bag and starts its lifetime again
         }
         item.template = template;
+        pool?.inPlay.Add(item);
         return item;
     }
+
+    /// <summary>When as many items lie uncollected as the bound allows, the oldest of them leaves.</summary>
+    private void MakeRoomForGainer()
+    {
+        if (inPlay.Count < MaxGainersInPlay) return;
+        inPlay.RemoveAll(static item => !item.Exists() || item.IsParked);   // gone with their scene or a parent
+        int lying = 0, oldest = -1;
+        for (int i = 0; i < inPlay.Count; i++)
+        {
+            if (!IsLying(inPlay[i])) continue;
+            if (oldest < 0) oldest = i;
+            lying++;
+        }
+        if (lying >= MaxGainersInPlay) inPlay[oldest].RemoveGainer();   // which takes it off the list
+    }
+
+    private static bool IsLying(Luggage item) => item.Exists() && !item.IsParked && !item.IsCollected;
 
     /// <summary>Takes a trolley-gainer item out of play: parked when it came from <see cref="TakeGainer"/> and
     /// there is room, else destroyed. Parking a parked item does nothing.</summary>
@@ -34,6 +76,7 @@ public sealed partial class TrollyPool
     {
         if (!item.Exists() || item.IsParked) return;
         var pool = Current;
+        pool?.inPlay.Remove(item);
         var template = item.template;
         if (pool == null || template == null || !template.Exists() || !pool.gainers.TryPut(template, item))
         {

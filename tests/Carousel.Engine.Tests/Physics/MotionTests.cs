@@ -26,6 +26,28 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void A_body_sent_to_sleep_stops_where_it_is_until_woken()
+    {
+        using var s = new PhysicsScene();
+        var box = s.Box("box", Body.Dynamic, new Vector3(0f, 10f, 0f), gravity: true);
+        var rb = box.GetComponent<RigidBody>()!;
+        s.Frames(10);
+        Assert.True(rb.Velocity.Y < -1f);
+
+        rb.Sleep();
+        s.Frame();
+        float y = box.Transform.Position.Y;
+        s.Frames(50);
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(y, box.Transform.Position.Y);
+
+        rb.WakeUp();
+        s.Frames(10);
+        Assert.False(rb.IsSleeping);
+        Assert.True(box.Transform.Position.Y < y - 0.1f);
+    }
+
+    [Fact]
     public void A_kinematic_trigger_crossing_a_static_trigger_enters_and_exits_once()
     {
         using var s = new PhysicsScene();

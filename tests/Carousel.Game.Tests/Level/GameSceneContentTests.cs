@@ -1,3 +1,4 @@
+using System.Numerics;
 using Carousel.Engine;
 using Carousel.Engine.Physics;
 
@@ -97,6 +98,39 @@ public sealed class GameSceneContentTests
         Assert.Equal(0, world.Engine.Logger.ExceptionCount);
         Assert.Empty(Problems(world));
         Assert.NotEmpty(LevelController.CurrentLevelEngine!.GetRankList());
+    }
+
+    [Fact]
+    public void Dropped_goods_fall_through_each_other_and_come_to_rest_on_the_floor()
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        world.Engine.Scenes.Load("GameScene");
+        world.Frame();
+        var floor = LevelController.CurrentLevelEngine!.Transform.Find("Arena")!.Find("Floor")!;
+        var near = new List<Collider>();
+        var spot = Enumerable.Range(0, 40).Select(i => floor.Position + new Vector3(i % 8 * 6f - 21f, 0, i / 8 * 6f - 12f))
+            .First(p =>
+            {
+                near.Clear();
+                return Carousel.Engine.Physics.Physics.OverlapSphere(p + Vector3.UnitY, 1.5f, near) == 1;   // the floor alone
+            });
+
+        // Two cars of a train stood a hand apart: their goods start in each other.
+        LevelController.CreateTrollyGainerLuggage(spot + new Vector3(0, 1.5f, 0));
+        LevelController.CreateTrollyGainerLuggage(spot + new Vector3(0.1f, 2f, 0));
+        var goods = LevelController.instance!.GetComponentsInChildren<Luggage>();
+        world.Engine.RunFor(2.0);
+
+        Assert.Equal(2, goods.Count);
+        Assert.All(goods, item =>
+        {
+            Assert.NotEqual(0, item.SceneObject.Layer);
+            Assert.True(item.rigidbody!.IsSleeping);
+            Assert.InRange(item.Transform.Position.Y, floor.Position.Y, spot.Y + 1f);   // on the floor, not through it
+            Assert.InRange(Vector3.Distance(item.Transform.Position with { Y = 0 }, spot with { Y = 0 }), 0f, 0.5f);   // not thrown apart
+        });
+        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
     }
 
     [Fact]

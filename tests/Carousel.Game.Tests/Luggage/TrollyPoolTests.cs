@@ -142,4 +142,23 @@ public sealed class TrollyPoolTests : IDisposable
         w.Seconds(2.6);   // 10.1 s after the second drop
         Assert.True(item.IsParked);
     }
+
+    [Fact]
+    public void Past_the_bound_of_dropped_items_the_oldest_uncollected_one_leaves_first()
+    {
+        for (int i = 0; i < TrollyPool.MaxGainersInPlay; i++) LevelController.CreateTrollyGainerLuggage(new Vector3(i, 0, 0));
+        var oldest = w.Level.Transform.GetChild(0).GetComponent<Luggage>()!;
+        oldest.Collected();   // on its way out already: it is not what makes room
+        Assert.Equal(TrollyPool.MaxGainersInPlay - 1, TrollyPool.Current!.GainersInPlay);
+
+        for (int i = 1; i <= 3; i++) LevelController.CreateTrollyGainerLuggage(new Vector3(-i, 0, 0));
+
+        // The items dropped at x = 1 and 2 made room for the last two (the pool hands them out again).
+        var lying = w.Level.GetComponentsInChildren<Luggage>().Where(l => !l.IsCollected).Select(l => (int)l.Transform.Position.X);
+        Assert.Equal(new[] { -3, -2, -1 }.Concat(Enumerable.Range(3, TrollyPool.MaxGainersInPlay - 3)), lying.Order());
+        Assert.False(oldest.IsParked);
+        w.Seconds(3.1);   // the collected one leaves on its own timer
+        Assert.True(oldest.IsParked);
+        Assert.Equal(TrollyPool.MaxGainersInPlay, TrollyPool.Current.GainersInPlay);
+    }
 }

@@ -74,6 +74,27 @@ public sealed class PhysicsContactTests : IDisposable
     }
 
     [Fact]
+    public void A_dropped_item_that_has_come_to_rest_is_still_collected_by_driving_into_it()
+    {
+        new SceneObject("Ground").AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 80f);
+        var template = GameWorld.LuggageTemplate("TrollyGainer", LuggageType.TrollyGainer);
+        template.SceneObject.AddComponent<BoxCollider>().size = new Vector3(0.7f, 0.7f, 0.7f);
+        w.Level.trollyGainerPrefab = template;
+        LevelController.CreateTrollyGainerLuggage(new Vector3(0, 1.3f, 4f));
+        var item = w.Level.GetComponentInChildren<Luggage>()!;
+        w.Seconds(2);
+        Assert.True(item.rigidbody!.IsSleeping);
+        Assert.False(item.rigidbody.IsKinematic);
+
+        var c = Driving<AIVehicleController>();
+        c.AddTrolly();
+        c.vehicleGO!.AddComponent<BoxCollider>().Size = new Vector3(1.3f, 1f, 2.1f);
+        w.Seconds(0.6);
+        Assert.True(item.IsCollected);
+        Assert.Equal(2, c.Scored);   // a trolley-gainer item counts twice
+    }
+
+    [Fact]
     public void DrivingIntoADeadlyWallCrashes()
     {
         var c = Driving<VehicleController>();
