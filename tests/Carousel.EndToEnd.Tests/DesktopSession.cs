@@ -195,18 +195,84 @@ internal sealed partial class DesktopSession : IDisposable
         Xdo("keyup " + key);
     }
 
-    /// <summary>Screenshot of the whole display.</summary>
+    /// <summary>Screenshot of the game's window as it stands on the display (the whole display before the window
+    /// shows).</summary>
     public string Screenshot(string name)
     {
         string path = Path.Combine(folder, name + ".png");
-        Tool.Run("import", $"-window root \"{path}\"", env);
+        string crop = windowId != null && TryGeometry() is { } g ? $" -crop {g.Width}x{g.Height}+{g.X}+{g.Y} +repage" : "";
+        Tool.Run("import", $"-window root{crop} \"{path}\"", env);
         return path;
     }
 
-    /// <summary>Average colour of a region of a screenshot (fractions of the screen: x, y, width, height).</summary>
+    /// <summary>The game window's place and size on the display, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry() =>
+        TryGeometry() ?? throw new InvalidOperationException("no game window; " + GamePrinted());
+
+    private (int X, int Y, int Width, int Height)? TryGeometry()
+    {
+        if (windowId == null) return null;
+        string text;
+        try { text = Tool.Run("xdotool", "getwindowgeometry --shell " + windowId, env, 5000); }
+        catch (InvalidOperationException) { return null; }
+        int Get(string key) => int.Parse(Regex.Match(text, "^" + key + "=(-?\\d+)", RegexOptions.Multiline).Groups[1].Value, CultureInfo.InvariantCulture);
+        return (Get("X"), Get("Y"), Get("WIDTH"), Get("HEIGHT"));
+    }
+
+    /// <summary>Resizes and moves the game window as a player dragging its frame would.</summary>
+    public void PlaceWindow(int x, int y, int width, int height)
+    {
+        Xdo($"windowsize {windowId} {width} {height}");
+        Xdo($"windowmove {windowId} {x} {y}");
+        WaitFor(() => TryGeometry() == (x, y, width, height), 10000, "the window did not take its new place", GamePrinted);
+    }
+
+    /// <summary>Takes screenshots until one shows what <paramref name="seen"/> looks for, and returns it; fails with the
+    /// last one after <paramref name="timeoutMs"/>.</summary>
+    public string WaitForScreen(string name, Func<string, bool> seen, int timeoutMs)
+    {
+        var watch = Stopwatch.StartNew();
+        int i = 0;
+        string shot;
+        do
+        {
+            shot = Screenshot(name + "-" + i++);
+            if (seen(shot)) return shot;
+            Thread.Sleep(250);
+        } while (watch.ElapsedMilliseconds < timeoutMs);
+        throw new Xunit.Sdk.XunitException("the " + name + " did not show within " + timeoutMs + " ms; last screenshot: " + shot
+            + "; " + GamePrinted());
+    }
+
+    /// <summary>
+    /// Presses the mouse at (<paramref name="x"/>, <paramref name="y"/>) and holds it until a screenshot shows that
+    /// the game took the press (<paramref name="seen"/>), then lets go: on a loaded machine a frame may outlast any
+    /// fixed hold.
+    /// </summary>
+    public void PressUntil(int x, int y, Func<string, bool> seen, string what, int timeoutMs = 15000)
+    {
+        Xdo($"mousemove --window {windowId} {x} {y}");
+        Thread.Sleep(60);
+        Xdo("mousedown 1");
+        try { WaitForScreen(what, seen, timeoutMs); }
+        finally { Xdo("mouseup 1"); }
+    }
+
+    /// <summary>Clicks a button as a player does: holds it until the game shows it pressed (its tint darkens in the
+    /// region given in fractions of the window), then lets go.</summary>
+    public void Click(int x, int y, (double X, double Y, double W, double H) face, string what)
+    {
+        Xdo($"mousemove --window {windowId} {x} {y}");
+        Thread.Sleep(150);
+        double hovered = Average(Screenshot(what + "-hovered"), face.X, face.Y, face.W, face.H).Brightness;
+        PressUntil(x, y, png => Average(png, face.X, face.Y, face.W, face.H).Brightness < hovered * 0.92, what + "-pressed");
+    }
+
+    /// <summary>Average colour of a region of a screenshot (fractions of the picture: x, y, width, height).</summary>
     public static Rgb Average(string png, double fx, double fy, double fw, double fh)
     {
-        int x = (int)(fx * Width), y = (int)(fy * Height), w = Math.Max(1, (int)(fw * Width)), h = Math.Max(1, (int)(fh * Height));
+        var (width, height) = PngSize(png);
+        int x = (int)(fx * width), y = (int)(fy * height), w = Math.Max(1, (int)(fw * width)), h = Math.Max(1, (int)(fh * height));
         string text = Tool.Run("convert", $"\"{png}\" -crop {w}x{h}+{x}+{y} +repage -scale 1x1! -depth 8 txt:-");
         var m = PixelPattern().Match(text);
         if (!m.Success) throw new InvalidOperationException("no pixel in: " + text);
@@ -218,9 +284,19 @@ internal sealed partial class DesktopSession : IDisposable
     /// <summary>Standard deviation of the brightness over a region: 0 for a flat fill, large for a drawn scene.</summary>
     public static double Detail(string png, double fx, double fy, double fw, double fh)
     {
-        int x = (int)(fx * Width), y = (int)(fy * Height), w = Math.Max(1, (int)(fw * Width)), h = Math.Max(1, (int)(fh * Height));
+        var (width, height) = PngSize(png);
+        int x = (int)(fx * width), y = (int)(fy * height), w = Math.Max(1, (int)(fw * width)), h = Math.Max(1, (int)(fh * height));
         string text = Tool.Run("convert", $"\"{png}\" -crop {w}x{h}+{x}+{y} +repage -colorspace Gray -format %[fx:standard_deviation*255] info:");
         return double.Parse(text.Trim().Split('\n')[0], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Width and height of a PNG, from its header.</summary>
+    public static (int Width, int Height) PngSize(string png)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using (var f = File.OpenRead(png)) f.ReadExactly(head);
+        return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]),
+            System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]));
     }
 
     [GeneratedRegex(@"\((\d+(?:\.\d+)?),(\d+(?:\.\d+)?),(\d+(?:\.\d+)?)")]
@@ -265,7 +341,9 @@ internal sealed partial class DesktopSession : IDisposable
         catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception) { return false; }
     }
 
-    private static bool WaitFor(Func<bool> condition, int ms, string? failure, Func<string>? printed = null)
+    /// <summary>Checks <paramref name="condition"/> every 100 ms until it holds (true) or <paramref name="ms"/> pass
+    /// (false, or a <see cref="TimeoutException"/> with <paramref name="failure"/> when one is given).</summary>
+    public static bool WaitFor(Func<bool> condition, int ms, string? failure, Func<string>? printed = null)
     {
         var watch = Stopwatch.StartNew();
         while (watch.ElapsedMilliseconds < ms)

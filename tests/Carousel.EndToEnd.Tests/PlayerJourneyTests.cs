@@ -9,20 +9,8 @@ namespace Carousel.EndToEnd.Tests;
 [Collection("desktop")]
 public class PlayerJourneyTests
 {
-    private static string WaitFor(DesktopSession s, string name, Func<string, bool> seen, int timeoutMs)
-    {
-        var watch = Stopwatch.StartNew();
-        int i = 0;
-        string shot;
-        do
-        {
-            shot = s.Screenshot(name + "-" + i++);
-            if (seen(shot)) return shot;
-            Thread.Sleep(400);
-        } while (watch.ElapsedMilliseconds < timeoutMs);
-        throw new Xunit.Sdk.XunitException("the " + name + " did not show within " + timeoutMs + " ms; last screenshot: " + shot
-            + "; " + s.GamePrinted());
-    }
+    private static string WaitFor(DesktopSession s, string name, Func<string, bool> seen, int timeoutMs) =>
+        s.WaitForScreen(name, seen, timeoutMs);
 
     /// <summary>Spins the stick round, until the vehicle runs into its own train (or anything
     /// else on the way) and the result shows. A straight line is no sure crash: the sensors keep the vehicle off
@@ -60,14 +48,14 @@ public class PlayerJourneyTests
         DriveIntoTrouble(s);
         Assert.True(crashedAt.ElapsedMilliseconds >= 2000, "the result comes 2 s after the crash at the earliest");
 
-        s.Tap(Screen.Retry.X, Screen.Retry.Y);
+        s.Click(Screen.Retry.X, Screen.Retry.Y, Screen.RetryFace, "retry");
         WaitFor(s, "tutorial-after-retry", Screen.TutorialShown, 8000);
         Assert.False(Screen.ResultShown(s.Screenshot("after-retry")));
 
         s.Tap(Screen.TapToStart.X, Screen.TapToStart.Y);
         Thread.Sleep(500);
         DriveIntoTrouble(s);
-        s.Tap(Screen.Next.X, Screen.Next.Y);
+        s.Click(Screen.Next.X, Screen.Next.Y, Screen.NextFace, "next");
         WaitFor(s, "tutorial-next-level", Screen.TutorialShown, 8000);
 
         s.Key("Escape");
@@ -119,6 +107,89 @@ public class PlayerJourneyTests
         Assert.True(OffMarkAt(reopened, music) && OffMarkAt(reopened, sound), "the switches are still off after a restart");
     }
 
+
+    /// <summary>
+    /// The desktop shell with the keyboard alone: Play on the title, P pauses, Settings from the pause panel, the music
+    /// volume stepped down to 80 % with Left, back and resume; a crash, Next, Escape and the pause panel's Quit. The
+    /// window, resized and moved before quitting, opens there again, and the title's settings show the volume.
+    /// </summary>
+    [SkippableFact]
+    public void PauseSettingsAndQuitWithTheKeysAndTheNextStartRemembersTheWindowAndTheVolume()
+    {
+        var why = DesktopSession.Unavailable();
+        Skip.If(why != null, why);
+        using var s = new DesktopSession("shell");
+        s.StartGame();
+        PlayFromTheTitle(s);
+        WaitFor(s, "tutorial", Screen.TutorialShown, 30000);
+        s.Key("space");
+        WaitFor(s, "playing", png => !Screen.TutorialShown(png), 15000);
+
+        s.Key("p");
+        WaitFor(s, "pause", Screen.PauseShown, 15000);
+        FocusDown(s, "pause", Screen.PauseButtons, 2);                    // Resume → Restart level → Settings
+        s.Key("Return");
+        WaitFor(s, "settings", Screen.SettingsShown, 15000);
+        for (int volume = 95; volume >= 80; volume -= 5)
+        {
+            s.Key("Left");                                                // the music slider has the focus
+            Assert.True(DesktopSession.WaitFor(() => StoredInt(s, "MusicVolume") == volume, 15000, null),
+                $"Left did not store a music volume of {volume} (stored: {StoredInt(s, "MusicVolume")}); {s.GamePrinted()}");
+        }
+        WaitFor(s, "settings-80", png => Screen.MusicVolumeAt(png, 80), 15000);
+
+        s.Key("Escape");                                                  // the settings' Back
+        WaitFor(s, "pause-again", png => Screen.PauseShown(png) && Screen.FocusAbove(png, Screen.PauseButtons[2]), 15000);
+        s.Key("p");
+        WaitFor(s, "resumed", png => !Screen.PauseShown(png) && !Screen.SettingsShown(png), 15000);
+
+        DriveIntoTrouble(s);
+        s.Key("Return");                                                  // Next has the focus
+        WaitFor(s, "tutorial-next-level", Screen.TutorialShown, 30000);
+
+        s.Key("Escape");
+        WaitFor(s, "pause-to-quit", Screen.PauseShown, 15000);
+        s.PlaceWindow(60, 40, 1120, 630);
+        s.Key("Up");                                                      // round from Resume to Quit
+        WaitFor(s, "quit-focused", png => Screen.FocusAbove(png, Screen.PauseButtons[4]), 15000);
+        s.Key("Return");
+        Assert.True(s.GameExited(15000), "the pause panel's Quit quits the game; " + s.GamePrinted());
+        Assert.Equal(0, s.GameExitCode);
+        Assert.Equal((1120, 630, 60, 40, 80),
+            (StoredInt(s, "Window.Width"), StoredInt(s, "Window.Height"), StoredInt(s, "Window.X"), StoredInt(s, "Window.Y"),
+             StoredInt(s, "MusicVolume")));
+
+        s.StartGame();
+        Assert.True(DesktopSession.WaitFor(() => s.Geometry() == (60, 40, 1120, 630), 15000, null),
+            "the window opens where it was left, not at " + s.Geometry());
+        WaitFor(s, "title-again", png => Screen.FocusAbove(png, Screen.TitleButtons[0]), 30000);
+        FocusDown(s, "title", Screen.TitleButtons, 2);                    // Play → Levels → Settings
+        s.Key("Return");
+        WaitFor(s, "title-settings", png => Screen.SettingsShown(png) && Screen.MusicVolumeAt(png, 80), 15000);
+    }
+
+    /// <summary>Moves the focus down <paramref name="steps"/> buttons of a column, each step once the last one shows
+    /// (two presses in one slow frame would count as one).</summary>
+    private static void FocusDown(DesktopSession s, string panel, double[] tops, int steps)
+    {
+        for (int i = 1; i <= steps; i++)
+        {
+            s.Key("Down");
+            int at = i;
+            WaitFor(s, panel + "-focus-" + at, png => Screen.FocusAbove(png, tops[at]), 15000);
+        }
+    }
+
+    /// <summary>A value of the settings store as the game last wrote it, or -1 when the file or the key is missing.</summary>
+    private static int StoredInt(DesktopSession s, string key)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(s.DataDir, "settings.json")));
+            return doc.RootElement.TryGetProperty(key, out var v) && v.TryGetInt32(out int n) ? n : -1;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { return -1; }
+    }
 
     /// <summary>The title screen comes first; Play has the focus, Enter presses it.</summary>
     private static void PlayFromTheTitle(DesktopSession s)

@@ -22,6 +22,55 @@ internal static class Screen
             && card.B > 120 && card.R < 60;
     }
 
+    /// <summary>A region given in the HUD's canvas units (1920×1080, y up) as fractions of a 16:9 window (y down),
+    /// the form <see cref="DesktopSession.Average"/> takes: the panels scale with the window.</summary>
+    public static (double X, double Y, double W, double H) Units(double x0, double y0, double x1, double y1) =>
+        (x0 / 1920, 1 - (y1 / 1080), (x1 - x0) / 1920, (y1 - y0) / 1080);
+
+    private static Rgb Average(string png, (double X, double Y, double W, double H) r) => DesktopSession.Average(png, r.X, r.Y, r.W, r.H);
+
+    /// <summary>The panels' opaque deep-blue card.</summary>
+    private static bool Card(Rgb c) => c.R < 50 && c.G > 50 && c.G < 100 && c.B > 130;
+
+    private static bool Amber(Rgb c) => c.R > 200 && c.G > 130 && c.G < 215 && c.B < 90;
+
+    // The card of the settings panel reaches where the narrower pause card does not: its left margin, beside the labels.
+    private static readonly (double, double, double, double) SettingsMargin = Units(345, 300, 395, 700);
+    private static readonly (double, double, double, double) PauseMargin = Units(590, 300, 650, 700);
+
+    /// <summary>The pause panel: its card with the green Resume button at the top, and no settings card.</summary>
+    public static bool PauseShown(string png)
+    {
+        var resume = Average(png, Units(690, 740, 730, 765));
+        return Card(Average(png, PauseMargin)) && !Card(Average(png, SettingsMargin))
+            && resume.G > 130 && resume.G > resume.R * 1.5 && resume.G > resume.B * 1.3;
+    }
+
+    /// <summary>The settings panel (from the pause panel or the title): its wide card.</summary>
+    public static bool SettingsShown(string png) => Card(Average(png, SettingsMargin)) && Card(Average(png, PauseMargin));
+
+    /// <summary>The music volume slider shows about <paramref name="percent"/> % (its amber fill ends there, ±8 %).</summary>
+    public static bool MusicVolumeAt(string png, int percent)
+    {
+        // The slider's track runs from 900 to 1350 units, 855 to 895 high; its white handle is 52 wide.
+        double end = 900 + (450 * percent / 100.0);
+        var filled = Average(png, Units(end - 26 - 36, 868, end - 26 - 26, 882));
+        bool beyondEmpty = percent > 90 || Average(png, Units(end + 26 + 26, 868, end + 26 + 36, 882)).Brightness < 90;
+        return Amber(filled) && beyondEmpty;
+    }
+
+    /// <summary>The focus band shows just above a button whose top edge is at <paramref name="top"/> units, centred
+    /// across the window.</summary>
+    public static bool FocusAbove(string png, double top) => Amber(Average(png, Units(860, top + 8, 1060, top + 13)));
+
+    // Top edges of the panel buttons, in canvas units.
+    public static readonly double[] PauseButtons = { 800, 684, 568, 452, 336 };   // Resume, Restart, Settings, Title, Quit
+    public static readonly double[] TitleButtons = { 580, 464, 348, 232 };        // Play, Levels, Settings, Quit
+
+    /// <summary>The faces of the result panel's buttons beside their round ends (no label there): they darken while pressed.</summary>
+    public static (double X, double Y, double W, double H) RetryFace => Units(860, 145, 910, 155);
+    public static (double X, double Y, double W, double H) NextFace => Units(1230, 145, 1280, 155);
+
     public static (int X, int Y) TapToStart => (640, 300);
     public static (int X, int Y) Retry => (516, 620);
     public static (int X, int Y) Next => (763, 620);
@@ -32,8 +81,9 @@ internal static class Screen
     /// <summary>Share of strongly red pixels in a region (the "off" slash over an icon).</summary>
     public static double RedShare(string png, double fx, double fy, double fw, double fh)
     {
-        int x = (int)(fx * DesktopSession.Width), y = (int)(fy * DesktopSession.Height);
-        int w = Math.Max(1, (int)(fw * DesktopSession.Width)), h = Math.Max(1, (int)(fh * DesktopSession.Height));
+        var (width, height) = DesktopSession.PngSize(png);
+        int x = (int)(fx * width), y = (int)(fy * height);
+        int w = Math.Max(1, (int)(fw * width)), h = Math.Max(1, (int)(fh * height));
         string text = Tool.Run("convert", $"\"{png}\" -crop {w}x{h}+{x}+{y} +repage -fx \"r>0.6 && g<0.35 && b<0.35 ? 1 : 0\" -format %[fx:mean] info:");
         return double.Parse(text.Trim().Split('\n')[0], System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -28,7 +28,13 @@ public sealed class FocusScope : Component
     /// <summary>Focuses <paramref name="widget"/> (a widget of this scope).</summary>
     public void Focus(Selectable? widget) => focused = widget;
 
-    protected internal override void OnEnable() => UiRegistry.Of(Engine).Add(this);
+    /// <summary>Opening the scope starts it afresh on <see cref="firstSelected"/> (a pause panel opens on Resume
+    /// whatever was focused when it last closed).</summary>
+    protected internal override void OnEnable()
+    {
+        focused = firstSelected;   // shown from its first frame; navigation checks it can take the focus
+        UiRegistry.Of(Engine).Add(this);
+    }
 
     protected internal override void OnDisable() => UiRegistry.Of(Engine).Remove(this);
 }

@@ -64,7 +64,8 @@ internal sealed class UiFocus
 
         var dir = HeldDirection(input, pad);
         if (dir == Vector2.Zero) { heldDirection = Vector2.Zero; return; }
-        if (dir != heldDirection)
+        // A new press of the held direction is a new step, even let go and pressed again between two frames.
+        if (dir != heldDirection || PressedAgain(input, pad, dir))
         {
             heldDirection = dir;
             heldSince = lastRepeat = realtime;
@@ -84,6 +85,13 @@ internal sealed class UiFocus
         if (input.IsKeyDown(Key.Right) || (pad && input.IsGamepadDown(GamepadButton.DPadRight)) || stick.X > StickThreshold) return Vector2.UnitX;
         return Vector2.Zero;
     }
+
+    /// <summary>True when the key or D-pad button of <paramref name="dir"/> went down this frame.</summary>
+    private static bool PressedAgain(IInputBackend input, bool pad, Vector2 dir) =>
+        dir.Y > 0f ? input.IsKeyPressed(Key.Up) || (pad && input.IsGamepadPressed(GamepadButton.DPadUp))
+        : dir.Y < 0f ? input.IsKeyPressed(Key.Down) || (pad && input.IsGamepadPressed(GamepadButton.DPadDown))
+        : dir.X < 0f ? input.IsKeyPressed(Key.Left) || (pad && input.IsGamepadPressed(GamepadButton.DPadLeft))
+        : input.IsKeyPressed(Key.Right) || (pad && input.IsGamepadPressed(GamepadButton.DPadRight));
 
     private void Move(FocusScope scope, Vector2 dir)
     {

@@ -1,5 +1,6 @@
 using Carousel.Engine;
 using Carousel.Engine.Platform;
+using Carousel.Engine.UI;
 
 namespace Carousel.Game;
 
@@ -15,6 +16,7 @@ public class PauseMenu : Component
 
     [NonSerialized] private bool hadFocus = true;
     [NonSerialized] private bool underSettings;
+    [NonSerialized] private Selectable? focusUnderSettings;
 
     /// <summary>True while the pause panel shows, or the settings it opened stand in for it.</summary>
     public bool IsOpen => (panel.Exists() && panel!.ActiveSelf) || underSettings;
@@ -31,7 +33,9 @@ public class PauseMenu : Component
         {
             // Back from the settings: the pause panel comes back, its focus still on Settings.
             underSettings = false;
-            if (panel.Exists()) panel!.SetActive(true);
+            if (!panel.Exists()) return;
+            panel!.SetActive(true);
+            panel.GetComponent<FocusScope>()?.Focus(focusUnderSettings);
             return;
         }
         bool pad = input.IsGamepadConnected && input.IsGamepadPressed(GamepadButton.Start);
@@ -81,7 +85,9 @@ public class PauseMenu : Component
         settings!.Open();
         // The settings card takes the pause panel's place: nothing of it shows round or through the card.
         underSettings = true;
-        if (panel.Exists()) panel!.SetActive(false);
+        if (!panel.Exists()) return;
+        focusUnderSettings = panel!.GetComponent<FocusScope>()?.Focused;
+        panel.SetActive(false);
     }
 
     public void OnTitleBtnPressed()

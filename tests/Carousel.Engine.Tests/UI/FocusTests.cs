@@ -119,6 +119,47 @@ public class FocusTests : IDisposable
         Assert.Same(middle, ui.Ui.Focused);
     }
 
+    [Fact]
+    public void An_arrow_let_go_and_pressed_again_between_two_frames_is_a_second_step()
+    {
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Assert.Same(volume, ui.Ui.Focused);
+        var input = new PressedAgain(ui.Input);
+        ui.Engine.SetService<IInputBackend>(input);
+
+        ui.Input.SetKey(Key.Left, true);
+        ui.Frame();
+        Assert.Equal(0.45f, volume.Value, 3);
+        input.Again = Key.Left;          // down at both polls, but its press is in this frame's queue
+        ui.Frame();
+        Assert.Equal(0.40f, volume.Value, 3);
+        input.Again = null;              // simply held: no step before the repeat delay
+        ui.Frame();
+        Assert.Equal(0.40f, volume.Value, 3);
+    }
+
+    /// <summary>The fixture's devices, with one held key also reported as pressed this frame, as the window's press
+    /// queue reports a key let go and pressed again between two polls.</summary>
+    private sealed class PressedAgain(HeadlessInputBackend devices) : IInputBackend
+    {
+        public Key? Again { get; set; }
+        public void BeginFrame() { }
+        public System.Numerics.Vector2 MousePosition => devices.MousePosition;
+        public float MouseWheel => devices.MouseWheel;
+        public bool IsMouseDown(MouseButton button) => devices.IsMouseDown(button);
+        public bool IsMousePressed(MouseButton button) => devices.IsMousePressed(button);
+        public bool IsMouseReleased(MouseButton button) => devices.IsMouseReleased(button);
+        public bool IsKeyDown(Key key) => devices.IsKeyDown(key);
+        public bool IsKeyPressed(Key key) => devices.IsKeyPressed(key) || key == Again;
+        public bool IsKeyReleased(Key key) => devices.IsKeyReleased(key);
+        public bool IsGamepadConnected => devices.IsGamepadConnected;
+        public System.Numerics.Vector2 GamepadLeftStick => devices.GamepadLeftStick;
+        public bool IsGamepadDown(GamepadButton button) => devices.IsGamepadDown(button);
+        public bool IsGamepadPressed(GamepadButton button) => devices.IsGamepadPressed(button);
+        public bool CloseRequested => devices.CloseRequested;
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(640, 360)]   // a small window: the mark must not thin out to a hairline

@@ -76,5 +76,9 @@ public class PausePanelTests
         Assert.False(menu.IsOpen);
         Assert.False(w.Engine.Paused);
         Assert.False(Drawn("RESUME"));
+
+        Press(Key.Escape);                   // opened anew, it starts on Resume again
+        Assert.True(menu.IsOpen);
+        Assert.Equal("Resume", FocusedName);
     }
 }
