@@ -12,13 +12,17 @@ public static class CrashProbe
 {
     // Apart so that a profile can tell the crash and its frame from the rest.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static double CrashCall(AIVehicleController racer)
+    private static double CrashCall(AIVehicleController racer, out long dropBytes, out long replacementBytes)
     {
         // The train dropped as goods first (the crash itself then finds its cars parked), then the rest.
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         racer.RemoveTrollies(true);
         long t1 = Stopwatch.GetTimestamp();
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
         racer.Crashed();
+        dropBytes = b1 - b0;
+        replacementBytes = GC.GetAllocatedBytesForCurrentThread() - b1;
         return (t1 - t0) * 1000.0 / Stopwatch.Frequency;
     }
 
@@ -46,20 +50,24 @@ public static class CrashProbe
             int gc0 = GC.CollectionCount(0);
             var paused0 = GC.GetTotalPauseDuration();
             long t0 = Stopwatch.GetTimestamp();
-            double dropMs = CrashCall(longest);
+            double dropMs = CrashCall(longest, out long dropBytes, out long replacementBytes);
             double crashMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            long bf = GC.GetAllocatedBytesForCurrentThread();
             FrameAfterCrash(engine);
             double firstMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency - crashMs;
+            long bn = GC.GetAllocatedBytesForCurrentThread();
             engine.Step(1.0 / 60.0);
+            long nextBytes = GC.GetAllocatedBytesForCurrentThread() - bn;
             double took = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
             int gcs = GC.CollectionCount(0) - gc0;
             double pausedMs = (GC.GetTotalPauseDuration() - paused0).TotalMilliseconds;
             bytes.Add(b);
             ms.Add(took);
-            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + (b / 1024.0).ToString("0.0") + " KB, " + took.ToString("0.00") + " ms over two frames (the crash call " + crashMs.ToString("0.00") + ": the drop " + dropMs.ToString("0.00") + ", the replacement " + (crashMs - dropMs).ToString("0.00") + "; the rest of its frame " + firstMs.ToString("0.00") + "), "
+            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + (b / 1024.0).ToString("0.0") + " KB (drop " + (dropBytes / 1024.0).ToString("0.0") + ", replacement " + (replacementBytes / 1024.0).ToString("0.0")
+                              + ", rest of the frame " + ((bn - bf) / 1024.0).ToString("0.0") + ", next frame " + (nextBytes / 1024.0).ToString("0.0") + "), " + took.ToString("0.00") + " ms over two frames (the crash call " + crashMs.ToString("0.00") + ": the drop " + dropMs.ToString("0.00") + ", the replacement " + (crashMs - dropMs).ToString("0.00") + "; the rest of its frame " + firstMs.ToString("0.00") + "), "
                               + gcs + " collections pausing " + pausedMs.ToString("0.00") + " ms");
-            engine.RunFrames(30, 1.0 / 60.0);
+            engine.RunFrames(60, 1.0 / 60.0);   // a second between crashes: the pool makes the next goods meanwhile
         }
         bytes.Sort();
         ms.Sort();

@@ -29,6 +29,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override bool HasShape => true;
 
+    internal override Vector4 ShapeSize => new(radius, height, 0f, 0f);
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         float r = Math.Max(Math.Abs(radius) * Math.Max(Math.Abs(scale.X), Math.Abs(scale.Z)), ShapeMath.MinExtent);

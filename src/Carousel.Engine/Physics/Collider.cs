@@ -28,6 +28,11 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 placedOffset;   // shape offset relative to the host
     [NonSerialized] internal Quaternion placedRotation = Quaternion.Identity;
     [NonSerialized] internal Transform? placedParent; // parent when placed: a new parent may mean a new body
+    [NonSerialized] internal ColliderShape? spareShape;   // the shape of the last placement, for the next one
+    [NonSerialized] internal Vector3 spareScale;
+    [NonSerialized] internal Vector4 spareSize;
+    [NonSerialized] internal Vector3 spareOffset;
+    [NonSerialized] internal Quaternion spareRotation;
     /// <summary>The colliders this one has a pair with (both sides list each other).</summary>
     [NonSerialized] internal readonly List<Collider> partners = new(0);
 
@@ -56,6 +61,9 @@ public abstract class Collider : Component
     internal virtual RigidBodyShape? CreateShape(Vector3 scale) => null;
 
     internal virtual bool HasShape => false;
+
+    /// <summary>The size fields the shape is built from (a kept shape is reused only while they hold).</summary>
+    internal virtual Vector4 ShapeSize => Vector4.Zero;
 
     /// <summary>Rebuilds the shape after a change of size or centre (set the fields directly only before the
     /// collider is enabled; at run time use the properties).</summary>

@@ -13,17 +13,68 @@ public sealed partial class PhysicsWorld
 
     private static readonly TimeSpan DynamicDeactivationTime = TimeSpan.FromSeconds(1);
 
+    /// <summary>Library bodies kept for reuse, at most.</summary>
+    private const int MaxSpareHandles = 2048;
+
+    /// <summary>Library bodies of bodies and static colliders that left, emptied and static, for the next one that
+    /// joins: the library takes no removed body back, and a new one costs most of a kilobyte, for every car a crash
+    /// parks and every car of the replacement's train.</summary>
+    private readonly Stack<Jitter2.Dynamics.RigidBody> spareHandles = new(64);
+    private readonly List<Arbiter> scratchArbiters = new(8);
+
+    private Jitter2.Dynamics.RigidBody NewHandle() => spareHandles.Count > 0 ? spareHandles.Pop() : world.CreateRigidBody();
+
+    /// <summary>Takes an emptied library body out of play (its shapes are off it already): kept static, touching
+    /// nothing, for <see cref="NewHandle"/>.</summary>
+    private void Retire(Jitter2.Dynamics.RigidBody h)
+    {
+        if (disposed) return;
+        if (spareHandles.Count >= MaxSpareHandles)
+        {
+            world.Remove(h);
+            return;
+        }
+        if (h.Contacts.Count > 0)
+        {
+            foreach (var arbiter in h.Contacts) scratchArbiters.Add(arbiter);
+            for (int i = 0; i < scratchArbiters.Count; i++) world.Remove(scratchArbiters[i]);
+            scratchArbiters.Clear();
+        }
+        h.Tag = null;
+        if (h.MotionType != MotionType.Static)
+        {
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            h.MotionType = MotionType.Static;
+        }
+        spareHandles.Push(h);
+    }
+
+    /// <summary>Takes the collider's shape off its host and keeps it for the collider's next placement with the
+    /// same size and pose on its body.</summary>
+    private static void KeepShape(Collider c, Jitter2.Dynamics.RigidBody host)
+    {
+        var shape = c.shape!;
+        host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        c.spareShape = shape;
+        c.spareScale = c.placedScale;
+        c.spareSize = c.ShapeSize;
+        c.spareOffset = c.placedOffset;
+        c.spareRotation = c.placedRotation;
+    }
+
     internal void AddBody(RigidBody rb)
     {
         if (disposed || rb.world != null) return;
         rb.world = this;
         var t = rb.Transform;
-        var h = world.CreateRigidBody();
+        var h = NewHandle();
         h.Tag = rb;
         rb.handle = h;
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
-        rb.appliedKinematic = !rb.isKinematic;   // forces the first application
+        rb.appliedKinematic = !rb.isKinematic;   // forces the first application (the library body may be a reused one)
+        rb.appliedGravity = !rb.useGravity;
         rb.appliedMass = float.NaN;
         h.Orientation = ShapeMath.J(t.Rotation);
         h.Position = ShapeMath.J(t.Position);
@@ -51,9 +102,11 @@ public sealed partial class PhysicsWorld
         int start = leaving.Count;
         var list = rb.colliders;
         for (int i = 0; i < list.Count; i++) leaving.Add(list[i]);
+        var h = rb.handle;
         for (int i = start; i < leaving.Count; i++)
         {
             var c = leaving[i];
+            if (!disposed && h != null && c.shape != null) KeepShape(c, h);
             c.homed = false;
             c.shape = null;
             c.host = null;
@@ -61,7 +114,7 @@ public sealed partial class PhysicsWorld
             pending.Add(c);
         }
         list.Clear();
-        if (!disposed && rb.handle != null) world.Remove(rb.handle);
+        if (h != null) Retire(h);
         rb.handle = null;
         SwapRemove(bodies, rb.listIndex);
         rb.listIndex = -1;
@@ -165,7 +218,7 @@ public sealed partial class PhysicsWorld
         {
             offset = c.center * scale;
             relRot = Quaternion.Identity;
-            host = world.CreateRigidBody();
+            host = NewHandle();
             host.MotionType = MotionType.Static;
             staticHosts++;
         }
@@ -174,7 +227,11 @@ public sealed partial class PhysicsWorld
             RelativePose(c, rb, pos, rot, scale, out offset, out relRot);
             host = rb.handle!;
         }
-        var shape = new ColliderShape(c, c.CreateShape(scale)!, ShapeMath.J(offset), ShapeMath.Matrix(relRot));
+        var shape = c.spareShape != null && c.ShapeSize == c.spareSize && ShapeMath.Near(scale, c.spareScale) && ShapeMath.Near(offset, c.spareOffset)
+                    && ShapeMath.Near(relRot, c.spareRotation)
+            ? c.spareShape
+            : new ColliderShape(c, c.CreateShape(scale)!, ShapeMath.J(offset), ShapeMath.Matrix(relRot));
+        c.spareShape = null;
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (rb == null)
         {
@@ -204,14 +261,14 @@ public sealed partial class PhysicsWorld
         var shape = c.shape;
         if (!disposed && host != null && shape != null)
         {
+            KeepShape(c, host);
             if (c.body == null)
             {
-                world.Remove(host);
+                Retire(host);
                 staticHosts--;
             }
             else
             {
-                host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 c.body.colliders.Remove(c);
                 RefreshMass(c.body);
             }

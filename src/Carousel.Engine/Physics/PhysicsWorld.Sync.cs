@@ -139,7 +139,10 @@ public sealed partial class PhysicsWorld
 
     internal void RebuildShape(Collider c)
     {
-        if (!disposed && c.homed) Rehome(c);
+        if (disposed || !c.homed) return;
+        Unhome(c);
+        c.spareShape = null;   // its size or centre changed
+        Home(c);
     }
 
     /// <summary>Rebuilds the collider's shape in place; its pairs carry on.</summary>

@@ -18,6 +18,8 @@ public sealed class SphereCollider : Collider
 
     internal override bool HasShape => true;
 
+    internal override Vector4 ShapeSize => new(radius, 0f, 0f, 0f);
+
     internal override RigidBodyShape CreateShape(Vector3 scale) =>
         new SphereShape(Math.Max(Math.Abs(radius) * ShapeMath.MaxAbs(scale), ShapeMath.MinExtent));
 }

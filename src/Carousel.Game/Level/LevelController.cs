@@ -213,6 +213,7 @@ public class LevelController : Component
             analytics!.LogEvent("LevelController -- Level:" + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture));
 
         SetLevel(currentLevelIndex);
+        _ = TrollyPool.Current;   // from now on it makes the goods of the level's crashes ahead of need
         if (!CurrentLevelEngine.Exists()) return;
         CurrentLevelEngine!.InitLevel();
         if (gameHUD.Exists()) gameHUD!.Init();

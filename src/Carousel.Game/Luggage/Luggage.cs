@@ -18,6 +18,10 @@ public class Luggage : Component
     private const float GainerSettleRetry = 0.25f;
     private const float SettledSpeed = 0.5f;
     private const float SettledSpin = 1f;
+    private const float SettledDrift = 0.03f;
+
+    [NonSerialized] private bool settling;
+    [NonSerialized] private Vector3 settledAt;
 
     public int luggageID;
     public LuggageType luggageType;
@@ -42,6 +46,7 @@ public class Luggage : Component
         {
             luggageID = Rand.Range(0, 30);
             Invoke(nameof(RemoveGainer), GainerLifetime);
+            settling = false;
             Invoke(nameof(Settle), GainerSettleTime);
         }
         Transform.Rotation = Rand.Rotation;
@@ -76,16 +81,21 @@ public class Luggage : Component
     internal void RemoveGainer() => TrollyPool.ParkGainer(this);   // parking or destroying ends the other timer
 
     /// <summary>A dropped item that has come to rest sleeps: a crash storm leaves hundreds of them about, and the
-    /// physics then spends nothing on them until something touches one.</summary>
+    /// physics then spends nothing on them until something touches one. At rest means slow at two looks in a row
+    /// and in the same place, not just slow at the top of a tumble.</summary>
     private void Settle()
     {
         if (IsCollected || !rigidbody.Exists() || rigidbody!.IsKinematic || rigidbody.IsSleeping) return;
-        if (rigidbody.Velocity.Length() > SettledSpeed || rigidbody.AngularVelocity.Length() > SettledSpin)
+        var at = Transform.Position;
+        bool slow = rigidbody.Velocity.Length() <= SettledSpeed && rigidbody.AngularVelocity.Length() <= SettledSpin;
+        if (slow && settling && Vector3.DistanceSquared(at, settledAt) < SettledDrift * SettledDrift)
         {
-            Invoke(nameof(Settle), GainerSettleRetry);
+            rigidbody.Sleep();
             return;
         }
-        rigidbody.Sleep();
+        settling = slow;
+        settledAt = at;
+        Invoke(nameof(Settle), GainerSettleRetry);
     }
 
     /// <summary>As a fresh copy: not collected, visible, falling.</summary>

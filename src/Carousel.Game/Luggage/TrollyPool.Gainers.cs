@@ -6,8 +6,17 @@ namespace Carousel.Game;
 /// <summary>Trolley-gainer items, the goods a crashed train drops, kept for the next crash.</summary>
 public sealed partial class TrollyPool
 {
-    /// <summary>Trolley-gainer items kept per item template: two full trains' worth of dropped goods.</summary>
-    public const int MaxParkedGainers = 64;
+    /// <summary>Trolley-gainer items made ahead of need: two full trains' worth of dropped goods. While fewer lie
+    /// parked, the pool makes <see cref="GainersMadePerFrame"/> a frame, so a crash takes its goods off the shelf
+    /// instead of copying thirty items (some 300 KB) in its own frame.</summary>
+    public const int GainerReserve = 64;
+
+    public const int GainersMadePerFrame = 4;
+
+    /// <summary>Frames after a crash took goods before more are made: the crash's frames are busy enough.</summary>
+    public const int QuietFramesBeforeMaking = 15;
+
+    [NonSerialized] private int lastGainerTakenFrame = int.MinValue / 2;
 
     /// <summary>Trolley-gainer items lying uncollected at once, at most. Ordinary play leaves a few dozen (one per
     /// car of a crashed train, gone ten seconds later); a storm of crashes of long trains left well over a thousand,
@@ -15,11 +24,18 @@ public sealed partial class TrollyPool
     /// would at the end of its lifetime.</summary>
     public const int MaxGainersInPlay = 300;
 
+    /// <summary>Trolley-gainer items kept parked per item template: every one that can be in play comes back to the
+    /// shelf, with the reserve, so that once made an item is never made again.</summary>
+    public const int MaxParkedGainers = MaxGainersInPlay + GainerReserve;
+
     [NonSerialized] private readonly Shelf<Luggage, Luggage> gainers = new(MaxParkedGainers, static item => item.Exists());
 
     /// <summary>The items this pool put in play and that have not left it, oldest first (collected ones too, for
     /// the seconds before they leave).</summary>
     [NonSerialized] private readonly List<Luggage> inPlay = new(MaxGainersInPlay + 64);
+
+    /// <summary>Trolley-gainer items parked now, over every template.</summary>
+    public int ParkedGainers => gainers.Count;
 
     /// <summary>Uncollected trolley-gainer items in play now.</summary>
     public int GainersInPlay
@@ -38,6 +54,7 @@ public sealed partial class TrollyPool
     public static Luggage TakeGainer(Luggage template, Vector3 position, Transform parent)
     {
         var pool = Current;
+        if (pool != null) pool.lastGainerTakenFrame = Time.FrameCount;
         pool?.MakeRoomForGainer();
         var item = pool?.gainers.Take(template);
         if (item == null) item = Instantiate(template, position, Quaternion.Identity, parent);
@@ -51,6 +68,25 @@ public sealed partial class TrollyPool
         item.template = template;
         pool?.inPlay.Add(item);
         return item;
+    }
+
+    /// <summary>Tops up the parked trolley-gainer items of the level controller's template, a few a frame.</summary>
+    protected override void Update()
+    {
+        var controller = LevelController.instance;
+        if (!controller.Exists() || !controller!.trollyGainerPrefab.Exists()) return;
+        var template = controller.trollyGainerPrefab!;
+        if (Time.FrameCount - lastGainerTakenFrame < QuietFramesBeforeMaking) return;
+        for (int i = 0; i < GainersMadePerFrame && gainers.CountOf(template) < GainerReserve; i++)
+        {
+            // Made under the hidden shelf, so the copy never wakes in play before a crash hands it out.
+            var item = Instantiate(template, Hidden.Transform);
+            item.SceneObject.SetActive(false);
+            item.Transform.SetParent(Transform, false);
+            item.template = template;
+            item.IsParked = true;
+            gainers.TryPut(template, item);
+        }
     }
 
     /// <summary>When as many items lie uncollected as the bound allows, the oldest of them leaves.</summary>

@@ -19,6 +19,9 @@ public sealed partial class TrollyPool
             this.alive = alive;
         }
 
+        /// <summary>Items parked of one kind (destroyed ones included until taken).</summary>
+        public int CountOf(TKind kind) => stacks.TryGetValue(kind, out var stack) ? stack.Count : 0;
+
         public int Count
         {
             get

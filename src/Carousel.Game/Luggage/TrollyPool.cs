@@ -20,6 +20,21 @@ public sealed partial class TrollyPool : Component
 
     [NonSerialized] private readonly Shelf<Trolly, Trolly> cars = new(MaxParkedPerTemplate, static car => car.Exists());
 
+    /// <summary>An inactive object under the pool, where copies are made so that none wakes before it is parked.</summary>
+    [NonSerialized] private SceneObject? shelf;
+
+    private SceneObject Hidden
+    {
+        get
+        {
+            if (shelf.Exists()) return shelf!;
+            shelf = new SceneObject("Making");
+            shelf.SetActive(false);
+            shelf.Transform.SetParent(Transform, false);
+            return shelf;
+        }
+    }
+
     /// <summary>Cars parked now, over every template.</summary>
     public int ParkedCount => cars.Count;
 

@@ -48,6 +48,52 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void Bodies_that_leave_and_join_again_start_clean_wherever_they_are()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", Body.Static, new Vector3(0f, -0.5f, 0f), size: new Vector3(40f, 1f, 40f));
+        var box = s.Box("box", Body.Dynamic, new Vector3(0f, 1f, 0f), gravity: true);
+        var pad = s.Box("pad", Body.Static, new Vector3(-10f, 0.5f, 0f), trigger: true);
+        s.Frames(100);
+        Assert.True(box.GetComponent<RigidBody>()!.IsSleeping);
+        box.SetActive(false);
+        pad.SetActive(false);
+        s.Frame();
+
+        // Others join meanwhile, in what the two left behind: a floating kinematic box and a wall.
+        var floater = s.Box("floater", Body.Kinematic, new Vector3(10f, 5f, 0f));
+        s.Box("wall", Body.Static, new Vector3(0f, 0.5f, 10f), size: new Vector3(4f, 1f, 1f));
+        s.Frames(50);
+        Assert.Equal(5f, floater.Transform.Position.Y);
+        Assert.Empty(s.Of("floater"));
+        Assert.Empty(s.Of("wall"));
+
+        box.Transform.Position = new Vector3(0f, 3f, 10f);   // onto the wall
+        pad.Transform.Position = new Vector3(0f, 3.2f, 10f);   // which the box falls out of
+        box.SetActive(true);
+        pad.SetActive(true);
+        s.Frames(150);
+        Assert.InRange(box.Transform.Position.Y, 1.45f, 1.52f);
+        Assert.Equal(new[] { "box CE ground", "box TE pad", "box TX pad", "box CE wall" }, s.Of("box"));
+        Assert.Equal(1, s.Count("ground CE box"));
+    }
+
+    [Fact]
+    public void A_collider_resized_while_out_of_play_comes_back_at_its_new_size()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", Body.Static, new Vector3(0f, -0.5f, 0f), size: new Vector3(40f, 1f, 40f));
+        var box = s.Box("box", Body.Dynamic, new Vector3(0f, 1f, 0f), gravity: true);
+        s.Frames(60);
+        box.SetActive(false);
+        box.GetComponent<BoxCollider>()!.size = new Vector3(3f, 3f, 3f);   // set while it is out of play
+        box.Transform.Position = new Vector3(0f, 4f, 0f);
+        box.SetActive(true);
+        s.Frames(100);
+        Assert.InRange(box.Transform.Position.Y, 1.45f, 1.52f);
+    }
+
+    [Fact]
     public void A_kinematic_trigger_crossing_a_static_trigger_enters_and_exits_once()
     {
         using var s = new PhysicsScene();

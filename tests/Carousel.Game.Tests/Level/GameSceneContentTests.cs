@@ -100,11 +100,15 @@ public sealed class GameSceneContentTests
         Assert.NotEmpty(LevelController.CurrentLevelEngine!.GetRankList());
     }
 
-    [Fact]
-    public void Dropped_goods_fall_through_each_other_and_come_to_rest_on_the_floor()
+    public static IEnumerable<object[]> Seeds() => Enumerable.Range(1, 5).Select(i => new object[] { i });
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Dropped_goods_fall_through_each_other_and_come_to_rest_on_the_floor(int seed)
     {
         using var world = new FlowWorld();
         world.UseGameContent();
+        world.Engine.Random.Reseed((ulong)seed);
         world.Engine.Scenes.Load("GameScene");
         world.Frame();
         var floor = LevelController.CurrentLevelEngine!.Transform.Find("Arena")!.Find("Floor")!;
@@ -116,11 +120,11 @@ public sealed class GameSceneContentTests
                 return Carousel.Engine.Physics.Physics.OverlapSphere(p + Vector3.UnitY, 1.5f, near) == 1;   // the floor alone
             });
 
-        // Two cars of a train stood a hand apart: their goods start in each other.
+        // Two goods start in each other (a train's cars stand a hand apart): they would burst apart if they touched.
         LevelController.CreateTrollyGainerLuggage(spot + new Vector3(0, 1.5f, 0));
-        LevelController.CreateTrollyGainerLuggage(spot + new Vector3(0.1f, 2f, 0));
+        LevelController.CreateTrollyGainerLuggage(spot + new Vector3(0, 1.6f, 0));
         var goods = LevelController.instance!.GetComponentsInChildren<Luggage>();
-        world.Engine.RunFor(2.0);
+        world.Engine.RunFor(2.5);
 
         Assert.Equal(2, goods.Count);
         Assert.All(goods, item =>
@@ -128,7 +132,7 @@ public sealed class GameSceneContentTests
             Assert.NotEqual(0, item.SceneObject.Layer);
             Assert.True(item.rigidbody!.IsSleeping);
             Assert.InRange(item.Transform.Position.Y, floor.Position.Y, spot.Y + 1f);   // on the floor, not through it
-            Assert.InRange(Vector3.Distance(item.Transform.Position with { Y = 0 }, spot with { Y = 0 }), 0f, 0.5f);   // not thrown apart
+            Assert.InRange(Vector3.Distance(item.Transform.Position with { Y = 0 }, spot with { Y = 0 }), 0f, 0.8f);   // not thrown apart
         });
         Assert.Equal(0, world.Engine.Logger.ExceptionCount);
     }

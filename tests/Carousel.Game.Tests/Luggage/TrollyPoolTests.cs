@@ -161,4 +161,24 @@ public sealed class TrollyPoolTests : IDisposable
         Assert.True(oldest.IsParked);
         Assert.Equal(TrollyPool.MaxGainersInPlay, TrollyPool.Current.GainersInPlay);
     }
+
+    [Fact]
+    public void Dropped_goods_are_made_ahead_of_need_in_quiet_frames_and_a_crash_takes_them_off_the_shelf()
+    {
+        var pool = TrollyPool.Current!;
+        w.Frames(TrollyPool.GainerReserve / TrollyPool.GainersMadePerFrame + 1);
+        Assert.Equal(TrollyPool.GainerReserve, pool.ParkedGainers);
+        Assert.Empty(w.Level.GetComponentsInChildren<Luggage>());
+        w.Seconds(11);   // made parked: no lifetime runs out on the shelf
+        Assert.Equal(TrollyPool.GainerReserve, pool.ParkedGainers);
+
+        int objects = w.Engine.Scenes.CountObjects();
+        for (int i = 0; i < 31; i++) LevelController.CreateTrollyGainerLuggage(new Vector3(i, 0, 0));   // a crash of 31 cars
+        Assert.Equal(objects, w.Engine.Scenes.CountObjects());
+        Assert.Equal(31, w.Level.GetComponentsInChildren<Luggage>().Count(l => !l.IsParked && l.gObj!.ActiveSelf));
+        w.Frames(TrollyPool.QuietFramesBeforeMaking - 1);
+        Assert.Equal(TrollyPool.GainerReserve - 31, pool.ParkedGainers);   // nothing made in the crash's busy frames
+        w.Frames(20);
+        Assert.Equal(TrollyPool.GainerReserve, pool.ParkedGainers);
+    }
 }
