@@ -111,6 +111,8 @@ public sealed class GameHost : IDisposable
 
     public int Run()
     {
+        // The game's statics read the current engine: this one, whichever engine the thread ran before.
+        engine.MakeCurrent();
         if (options.RecordInput != null)
         {
             try { recording = new StreamWriter(options.RecordInput); }

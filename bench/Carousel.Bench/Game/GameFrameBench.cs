@@ -50,7 +50,6 @@ public class GameFrameBench
         AudioSystem.Install(engine, new SilentAudioBackend());
         engine.SetService<IInputBackend>(new HeadlessInputBackend());
 
-        LevelController.CommandLineLevel = 0;
         engine.Scenes.Load("GameScene");
         BusiestLevel = Busiest(LevelController.instance!.levelEngines);
         LevelController.CommandLineLevel = BusiestLevel + 1;

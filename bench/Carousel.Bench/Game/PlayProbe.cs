@@ -68,9 +68,6 @@ public static class PlayProbe
     private static List<JsonElement> Play(Options options)
     {
         string data = Path.Combine(Path.GetTempPath(), "carousel-probe-" + Guid.NewGuid().ToString("N"));
-        Carousel.Game.LevelController.instance = null;
-        Carousel.Game.LevelController.CurrentLevelEngine = null;
-        Carousel.Game.LevelController.currentLevelIndex = 0;
         try
         {
             using var host = new GameHost(options with { DataDir = data });

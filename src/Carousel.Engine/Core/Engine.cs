@@ -10,7 +10,8 @@ namespace Carousel.Engine;
 /// One engine instance: clocks, scenes, the per-phase callback lists, routines, delayed invocations, destruction,
 /// and the plugged-in systems (physics, tweens, UI, rendering, audio). The frame order is docs/engine.md §1.3.
 /// The static facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="Scenes"/> …) read <see cref="Current"/>,
-/// which is per thread, so two tests never share a world.
+/// which is per thread, and what a game keeps once per game lives in the service table; so two engines never share
+/// a world (docs/engine.md §1.7).
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -22,7 +23,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<Component> pendingStarts = new(64);
     private readonly List<Component> startSnapshot = new(64);
     private readonly List<IEngineSystem> systems = new();
-    private readonly Dictionary<Type, object> services = new();
+    private readonly ServiceTable services = new();
     private long nextId;
     private bool inFixedStep;
 
@@ -97,9 +98,16 @@ public sealed partial class Engine : IDisposable
     public bool KeepScreenOn { get; set; }
 
     // ---- services and systems ------------------------------------------------------------------------------
-    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>Puts <paramref name="service"/> in this engine's table under <typeparamref name="T"/>, replacing
+    /// the one there; null takes it away (docs/engine.md §1.7).</summary>
+    public void SetService<T>(T? service) where T : class => services.Set(service);
 
-    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    /// <summary>This engine's <typeparamref name="T"/>, or null. An array read: fit for code run every frame.</summary>
+    public T? GetService<T>() where T : class => services.Get<T>();
+
+    /// <summary>This engine's <typeparamref name="T"/>, made on first use: state a game keeps once per engine
+    /// rather than in static fields, so two engines never share it.</summary>
+    public T Service<T>() where T : class, new() => services.GetOrAdd<T>();
 
     public void AddSystem(IEngineSystem system)
     {

@@ -88,6 +88,7 @@ public sealed class SceneRegistry
 
     private Scene Activate(string name, bool build = true)
     {
+        engine.MakeCurrent();   // the new objects' callbacks run in this engine, whichever ran last on the thread
         // (a) old scenes: disable, then destroy; (b) unloaded notification
         foreach (var old in loaded.ToArray())
         {

@@ -8,7 +8,12 @@ namespace Carousel.Game;
 /// </summary>
 public class AnalyticsHandler_QuorVex : Component
 {
-    [ThreadStatic] public static AnalyticsHandler_QuorVex? Instance;
+    /// <summary>The engine's entry point (kept in the engine's service table).</summary>
+    public static AnalyticsHandler_QuorVex? Instance
+    {
+        get => Carousel.Engine.Engine.Current.GetService<AnalyticsHandler_QuorVex>();
+        set => Carousel.Engine.Engine.Current.SetService(value);
+    }
 
     protected override void Awake()
     {

@@ -8,7 +8,11 @@ public class FacebookAnalyticsHandler_Quorvex : Component
     private static readonly IReadOnlyDictionary<string, object> NoParameters = new Dictionary<string, object>();
 
     /// <summary>The newest forwarder; a reloaded scene's copy takes over.</summary>
-    [ThreadStatic] public static FacebookAnalyticsHandler_Quorvex? Instance;
+    public static FacebookAnalyticsHandler_Quorvex? Instance
+    {
+        get => Carousel.Engine.Engine.Current.GetService<FacebookAnalyticsHandler_Quorvex>();
+        set => Carousel.Engine.Engine.Current.SetService(value);
+    }
 
     protected override void Awake() => Instance = this;
 

@@ -6,7 +6,11 @@ namespace Carousel.Game;
 public class GameAnalytics_Handler_Quorvex : Component
 {
     /// <summary>The newest forwarder; a reloaded scene's copy takes over.</summary>
-    [ThreadStatic] public static GameAnalytics_Handler_Quorvex? Instance;
+    public static GameAnalytics_Handler_Quorvex? Instance
+    {
+        get => Carousel.Engine.Engine.Current.GetService<GameAnalytics_Handler_Quorvex>();
+        set => Carousel.Engine.Engine.Current.SetService(value);
+    }
 
     protected override void Awake() => Instance = this;
 

@@ -13,7 +13,12 @@ public partial class AudioManager : Component
     public Sound[] fxSounds = Array.Empty<Sound>();
     public Sound[] musics = Array.Empty<Sound>();
 
-    [ThreadStatic] public static AudioManager? instance;
+    /// <summary>The live audio manager of the engine (kept in the engine's service table).</summary>
+    public static AudioManager? instance
+    {
+        get => Carousel.Engine.Engine.Current.GetService<AudioManager>();
+        set => Carousel.Engine.Engine.Current.SetService(value);
+    }
 
     [NonSerialized] public Sound? musicSound;
     [NonSerialized] public bool isMusicOn = true;

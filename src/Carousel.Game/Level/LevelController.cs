@@ -15,40 +15,67 @@ public class LevelController : Component
     private const float ResultDelay = 2f;
     private const float ReloadLoadingPercent = 10f;
 
-    [ThreadStatic] public static LevelController? instance;
-    [ThreadStatic] public static int currentLevelIndex;
-    [ThreadStatic] private static LevelEngine? currentLevelEngine;
+    /// <summary>The controller of the loaded game scene; set when the controller is created.</summary>
+    public static LevelController? instance
+    {
+        get => State.instance;
+        set => State.instance = value;
+    }
+
+    /// <summary>0-based index of the level being played.</summary>
+    public static int currentLevelIndex
+    {
+        get => State.currentLevelIndex;
+        set => State.currentLevelIndex = value;
+    }
 
     /// <summary>A level asked for on the command line (1-based; 0 = none). Read once, by the first controller
-    /// that starts on the thread that runs the engine: it plays that level as if forced by
-    /// <see cref="debugLevelIndex"/>.</summary>
-    [ThreadStatic] public static int CommandLineLevel;
+    /// that starts in the engine: it plays that level as if forced by <see cref="debugLevelIndex"/>.</summary>
+    public static int CommandLineLevel
+    {
+        get => State.commandLineLevel;
+        set => State.commandLineLevel = value;
+    }
 
     /// <summary>A level picked on the title screen (1-based; 0 = none): the next controller that starts plays it
     /// without changing the level reached.</summary>
-    [ThreadStatic] public static int SelectedLevel;
-
-    /// <summary>A level ended (always false: the player's crash is the only end).</summary>
-    [field: ThreadStatic] public static event Action<bool>? levelCompletionEvent;
-
-    /// <summary>The current level is about to restart.</summary>
-    [field: ThreadStatic] public static event Action? levelRestartedEvent;
-
-    /// <summary>An opponent crashed, after dropping its trolleys.</summary>
-    [field: ThreadStatic] public static event Action<AIVehicleController>? aiCrashEvent;
-
-    /// <summary>A collected bag landed in its trolley slot; the argument is the slot's bag model. Every slot of
-    /// every train listens, and a crash replaces a few hundred of them at once: the handlers sit in a list that
-    /// does not copy itself on each change.</summary>
-    public static event Action<Transform>? luggageTweenEndEvent
+    public static int SelectedLevel
     {
-        add => LuggageTweenEndHandlers.Add(value);
-        remove => LuggageTweenEndHandlers.Remove(value);
+        get => State.selectedLevel;
+        set => State.selectedLevel = value;
     }
 
-    [ThreadStatic] private static HandlerList<Transform>? luggageTweenEndHandlers;
+    /// <summary>A level ended (always false: the player's crash is the only end).</summary>
+    public static event Action<bool>? levelCompletionEvent
+    {
+        add => State.levelCompletion += value;
+        remove => State.levelCompletion -= value;
+    }
 
-    private static HandlerList<Transform> LuggageTweenEndHandlers => luggageTweenEndHandlers ??= new HandlerList<Transform>();
+    /// <summary>The current level is about to restart.</summary>
+    public static event Action? levelRestartedEvent
+    {
+        add => State.levelRestarted += value;
+        remove => State.levelRestarted -= value;
+    }
+
+    /// <summary>An opponent crashed, after dropping its trolleys.</summary>
+    public static event Action<AIVehicleController>? aiCrashEvent
+    {
+        add => State.aiCrash += value;
+        remove => State.aiCrash -= value;
+    }
+
+    /// <summary>A collected bag landed in its trolley slot; the argument is the slot's bag model. Every slot of
+    /// every train listens.</summary>
+    public static event Action<Transform>? luggageTweenEndEvent
+    {
+        add => State.luggageTweenEnd.Add(value);
+        remove => State.luggageTweenEnd.Remove(value);
+    }
+
+    /// <summary>The static members' values: they belong to the engine that runs the scene, not to the process.</summary>
+    private static LevelControllerState State => Carousel.Engine.Engine.Current.Service<LevelControllerState>();
 
     public Luggage? trollyGainerPrefab;
     [NonSerialized] internal TrollyPool? trollyPool;
@@ -56,21 +83,29 @@ public class LevelController : Component
     public LevelEngine[] levelEngines = Array.Empty<LevelEngine>();
     public int debugLevelIndex = -1;
 
+    /// <summary>The engine of the level being played; set by <see cref="SetLevel"/>.</summary>
     public static LevelEngine? CurrentLevelEngine
     {
-        get => currentLevelEngine;
-        set => currentLevelEngine = value;
+        get => State.currentLevelEngine;
+        set => State.currentLevelEngine = value;
     }
 
-    public static InGameUI? InGameHUD => instance.Exists() ? instance!.gameHUD : null;
+    public static InGameUI? InGameHUD
+    {
+        get
+        {
+            var controller = instance;
+            return controller.Exists() ? controller!.gameHUD : null;
+        }
+    }
 
-    public static void RaiseLevelCompletion(bool success) => levelCompletionEvent?.Invoke(success);
+    public static void RaiseLevelCompletion(bool success) => State.levelCompletion?.Invoke(success);
 
-    public static void RaiseLevelRestarted() => levelRestartedEvent?.Invoke();
+    public static void RaiseLevelRestarted() => State.levelRestarted?.Invoke();
 
-    public static void RaiseAICrash(AIVehicleController ai) => aiCrashEvent?.Invoke(ai);
+    public static void RaiseAICrash(AIVehicleController ai) => State.aiCrash?.Invoke(ai);
 
-    public static void RaiseLuggageTweenEnd(Transform bag) => luggageTweenEndHandlers?.Invoke(bag);
+    public static void RaiseLuggageTweenEnd(Transform bag) => State.luggageTweenEnd.Invoke(bag);
 
     protected override void Awake()
     {

@@ -9,7 +9,12 @@ namespace Carousel.Game;
 /// </summary>
 public class RunFigures : Component
 {
-    [ThreadStatic] public static RunFigures? Current;
+    /// <summary>The scene's watcher, if any.</summary>
+    public static RunFigures? Current
+    {
+        get => Carousel.Engine.Engine.Current.GetService<RunFigures>();
+        set => Carousel.Engine.Engine.Current.SetService(value);
+    }
 
     [NonSerialized] private bool playing;
     [NonSerialized] private float startedAt, endedAt;

@@ -6,12 +6,12 @@ namespace Carousel.Game;
 internal static class ScoreTexts
 {
     private const int Cached = 1024;
-    [ThreadStatic] private static string?[]? texts;
+    // Shared by every engine of the process: two threads that make the same text at once store equal strings.
+    private static readonly string?[] Texts = new string?[Cached];
 
     public static string Of(int score)
     {
         if (score < 0 || score >= Cached) return score.ToString(CultureInfo.InvariantCulture);
-        texts ??= new string?[Cached];
-        return texts[score] ??= score.ToString(CultureInfo.InvariantCulture);
+        return Texts[score] ??= score.ToString(CultureInfo.InvariantCulture);
     }
 }

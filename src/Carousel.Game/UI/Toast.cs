@@ -15,7 +15,11 @@ public class Toast : Component
     [NonSerialized] private Color backColor;
 
     /// <summary>The live toast of the scene, if any.</summary>
-    [ThreadStatic] public static Toast? current;
+    public static Toast? current
+    {
+        get => Carousel.Engine.Engine.Current.GetService<Toast>();
+        set => Carousel.Engine.Engine.Current.SetService(value);
+    }
 
     protected override void Awake()
     {

@@ -3,13 +3,12 @@ using Carousel.Launcher;
 namespace Carousel.Game.Tests.Launcher;
 
 /// <summary>The executable's headless run, in this process: the options as the command line gives them, a fresh
-/// data folder, the game's per-thread statics as a new process has them.</summary>
+/// data folder and an engine of its own.</summary>
 internal static class HeadlessRun
 {
     public static string Summary(Options options)
     {
         string data = Path.Combine(Path.GetTempPath(), "carousel-run-" + Guid.NewGuid().ToString("N"));
-        SoakRun.ResetGameStatics();
         try
         {
             using var host = new GameHost(options with { Headless = true, DataDir = data });
@@ -18,7 +17,6 @@ internal static class HeadlessRun
         }
         finally
         {
-            SoakRun.ResetGameStatics();
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }

@@ -27,7 +27,6 @@ public sealed class SoakRun
     {
         var run = new SoakRun();
         string data = Path.Combine(Path.GetTempPath(), "carousel-soak-" + Guid.NewGuid().ToString("N"));
-        ResetGameStatics();
         try
         {
             var options = new Options { Headless = true, Autoplay = true, AutoplayRetry = retry, Dt = 1.0 / 60.0, DtGiven = true, Frames = frames, Seed = seed, DataDir = data, Stress = stress };
@@ -47,7 +46,6 @@ public sealed class SoakRun
         }
         finally
         {
-            ResetGameStatics();
             try { Directory.Delete(data, recursive: true); }
             catch (IOException) { }
         }
@@ -104,13 +102,5 @@ public sealed class SoakRun
         for (int i = 0; i < t.ChildCount; i++) n += Subtree(t.GetChild(i));
         return n;
     }
-
-    /// <summary>The game's per-thread statics, as a fresh process has them.</summary>
-    internal static void ResetGameStatics()
-    {
-        LevelController.instance = null;
-        LevelController.CurrentLevelEngine = null;
-        LevelController.currentLevelIndex = 0;
-        LevelController.CommandLineLevel = 0;
-    }
 }
+

@@ -1,0 +1,61 @@
+using System.Reflection;
+
+namespace Carousel.Engine.Tests;
+
+public sealed class ServiceTableTests
+{
+    private sealed class Counter
+    {
+        public int Value;
+    }
+
+    private sealed class Holder<T>
+    {
+    }
+
+    [Fact]
+    public void Each_engine_has_its_own_services_made_once_and_taken_away_by_null()
+    {
+        using var a = new TestEngine();
+        using var b = new TestEngine();
+
+        a.Engine.Service<Counter>().Value = 3;
+        a.Engine.Service<Counter>().Value++;
+        Assert.Equal(4, a.Engine.Service<Counter>().Value);
+        Assert.Null(b.Engine.GetService<Counter>());
+        Assert.Equal(0, b.Engine.Service<Counter>().Value);
+
+        var replaced = new Counter { Value = 9 };
+        a.Engine.SetService(replaced);
+        Assert.Same(replaced, a.Engine.GetService<Counter>());
+        a.Engine.SetService<Counter>(null);
+        Assert.Null(a.Engine.GetService<Counter>());
+        Assert.Equal(0, b.Engine.GetService<Counter>()!.Value);
+    }
+
+    /// <summary>Every type that is ever stored takes a slot of its own, in every table: a process with many types
+    /// (the game's managers, one state per singleton) grows the table and finds each service again.</summary>
+    [Fact]
+    public void A_table_holds_many_types_at_once()
+    {
+        using var t = new TestEngine();
+        var kinds = typeof(int).Assembly.GetExportedTypes().Where(k => k.IsEnum).Take(100).ToList();
+        var put = typeof(ServiceTableTests).GetMethod(nameof(Put), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var read = typeof(ServiceTableTests).GetMethod(nameof(Read), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+        var stored = kinds.Select(k => put.MakeGenericMethod(k).Invoke(null, new object[] { t.Engine })!).ToList();
+
+        Assert.Equal(100, kinds.Count);
+        for (int i = 0; i < kinds.Count; i++)
+            Assert.Same(stored[i], read.MakeGenericMethod(kinds[i]).Invoke(null, new object[] { t.Engine }));
+    }
+
+    private static object Put<T>(Engine engine)
+    {
+        var holder = new Holder<T>();
+        engine.SetService(holder);
+        return holder;
+    }
+
+    private static object? Read<T>(Engine engine) => engine.GetService<Holder<T>>();
+}

@@ -1,0 +1,76 @@
+using Carousel.Engine;
+
+namespace Carousel.Game.Tests;
+
+/// <summary>Two engines in one process, on one thread, each playing the game scene: the game's "one of each"
+/// (level controller, game manager, audio manager, analytics, the level events) is one per engine.</summary>
+public sealed class TwoEnginesTests
+{
+    [Fact]
+    public void Two_engines_stepped_in_turn_on_one_thread_keep_their_own_game()
+    {
+        using var a = new FlowWorld();
+        using var b = new FlowWorld();
+        var worlds = new[] { a, b };
+        a.UseGameContent();
+        b.UseGameContent();
+        a.Engine.MakeCurrent();
+        LevelController.CommandLineLevel = 1;
+        a.Engine.Scenes.Load("GameScene");
+        b.Engine.MakeCurrent();
+        LevelController.CommandLineLevel = 3;
+        b.Engine.Scenes.Load("GameScene");
+        var completions = new int[2];
+        for (int w = 0; w < 2; w++)
+        {
+            int which = w;
+            worlds[w].Engine.MakeCurrent();
+            LevelController.levelCompletionEvent += _ => completions[which]++;
+        }
+
+        for (int i = 0; i < 3; i++)
+            foreach (var w in worlds) w.Frame();
+        var controller = new LevelController[2];
+        var manager = new GameManager[2];
+        var audio = new AudioManager[2];
+        var analytics = new AnalyticsHandler_QuorVex[2];
+        for (int w = 0; w < 2; w++)
+        {
+            worlds[w].Engine.MakeCurrent();
+            controller[w] = LevelController.instance!;
+            manager[w] = GameManager.Instance;
+            audio[w] = AudioManager.instance!;
+            analytics[w] = AnalyticsHandler_QuorVex.Instance!;
+            Assert.Same(worlds[w].Engine.Scenes.ActiveScene, controller[w].SceneObject.Scene);
+            Assert.Same(controller[w].levelEngines[w == 0 ? 0 : 2], LevelController.CurrentLevelEngine);
+            Assert.Equal(w == 0 ? 0 : 2, LevelController.currentLevelIndex);
+            manager[w].BeginGamePlay();
+        }
+        Assert.NotSame(controller[0], controller[1]);
+        Assert.NotSame(manager[0], manager[1]);
+        Assert.NotSame(audio[0], audio[1]);
+        Assert.NotSame(analytics[0], analytics[1]);
+
+        // Both play; then b's player crashes: only b's level ends, and only b's handlers hear it.
+        for (int i = 0; i < 60; i++)
+            foreach (var w in worlds) w.Frame();
+        b.Engine.MakeCurrent();
+        LevelController.CurrentLevelEngine!.playerControl!.Crashed();
+        for (int i = 0; i < 150; i++)
+            foreach (var w in worlds) w.Frame();
+
+        Assert.Equal(new[] { 0, 1 }, completions);
+        Assert.True(manager[0].GameplayStarted);
+        Assert.False(manager[1].GameplayStarted);
+        Assert.False(controller[0].gameHUD!.resultUI!.SceneObject.ActiveInHierarchy);
+        Assert.True(controller[1].gameHUD!.resultUI!.SceneObject.ActiveInHierarchy);
+        for (int w = 0; w < 2; w++)
+        {
+            worlds[w].Engine.MakeCurrent();
+            Assert.Same(controller[w], LevelController.instance);
+            Assert.Same(manager[w], GameManager.Instance);
+            Assert.Same(audio[w], AudioManager.instance);
+            Assert.Equal(0, worlds[w].Engine.Logger.ExceptionCount);
+        }
+    }
+}
