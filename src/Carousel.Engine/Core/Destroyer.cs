@@ -113,7 +113,7 @@ internal sealed class Destroyer
     {
         if (c.enableState) Lifecycle.Disable(engine, c);
         if (c.awakened && (c.hooks & ComponentHooks.OnDestroy) != 0) engine.Call(c, ComponentHooks.OnDestroy);
-        c.SceneObject.components.Remove(c);
+        if (c.SceneObject.components.Remove(c) && (c.hooks & ComponentHooks.Contacts) != 0) c.SceneObject.contactListeners--;
         engine.Routines.StopAll(c);
         engine.Invokes.Cancel(c, null);
         c.IsDestroyed = true;

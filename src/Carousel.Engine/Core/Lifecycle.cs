@@ -60,6 +60,7 @@ internal static class Lifecycle
     {
         c.hooks = ComponentHookTable.For(c.GetType());
         var obj = c.SceneObject;
+        if ((c.hooks & ComponentHooks.Contacts) != 0) obj.contactListeners++;
         if (!obj.activeInHierarchy) return;
         var engine = Engine.Current;
         Awaken(engine, c);

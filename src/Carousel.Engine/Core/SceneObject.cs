@@ -12,6 +12,7 @@ public sealed class SceneObject : EngineObject
     internal Scene? scene;
     internal bool activeSelf = true;
     internal bool activeInHierarchy;
+    internal int contactListeners;  // components with contact callbacks: the physics records no pair nobody hears
     internal bool isInterface;      // carries a RectTransform: part of a UI tree, runs while the world is paused
     private string tag = "Untagged";
     private int layer;

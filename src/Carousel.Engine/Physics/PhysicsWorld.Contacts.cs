@@ -52,8 +52,19 @@ public sealed partial class PhysicsWorld
     private void CollectCandidate(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return;
-        if (Classify(a.Owner, b.Owner, out var kind)) candidates.Add((a, b, kind));
+        if (Classify(a.Owner, b.Owner, out var kind) && (Heard(a.Owner) || Heard(b.Owner) || PushesAsleep(a.Owner, b.Owner, kind)))
+            candidates.Add((a, b, kind));
     }
+
+    /// <summary>Whether a contact of the collider reaches any component: one with contact callbacks on its object or
+    /// its body's object. A pair that neither side hears is not recorded (a train's cars overlap one another, and
+    /// the luggage rests on the floor, every step); should a listener join later, the pair begins at the next step.</summary>
+    private static bool Heard(Collider c) =>
+        c.SceneObject.contactListeners > 0 || (c.body != null && c.body.SceneObject.contactListeners > 0);
+
+    /// <summary>A kinematic solid touching a dynamic body: recorded for the wake-up even when nobody hears it.</summary>
+    private static bool PushesAsleep(Collider a, Collider b, ContactKind kind) =>
+        kind == ContactKind.Collision && (KindOf(a) == BodyKind.Kinematic || KindOf(b) == BodyKind.Kinematic);
 
     /// <summary>A solid pair with a dynamic body touches while the library keeps a contact for it (that bridges
     /// the tiny gaps of resting contact); other pairs, and pairs the broad phase dropped, by an exact overlap
