@@ -74,4 +74,57 @@ public sealed class PairTableTests
         Assert.Equal(new[] { "b " + enter + " a", "b " + exit + " a" }, s.Of("b"));
         Assert.Equal(0, s.World.ContactCount);
     }
+
+    private static SceneObject Plain(string name, Vector3 at, bool trigger, bool? kinematic, Vector3? size = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        if (kinematic != null)
+        {
+            var rb = o.AddComponent<Carousel.Engine.Physics.RigidBody>();
+            rb.IsKinematic = kinematic.Value;
+        }
+        var box = o.AddComponent<Carousel.Engine.Physics.BoxCollider>();
+        box.Size = size ?? Vector3.One;
+        box.IsTrigger = trigger;
+        return o;
+    }
+
+    [Fact]
+    public void A_pair_nobody_hears_is_not_recorded_and_a_listener_that_joins_hears_it_from_the_next_step()
+    {
+        using var s = new PhysicsScene();
+        Plain("pad", Vector3.Zero, trigger: true, kinematic: null);
+        var car = Plain("car", new Vector3(0.5f, 0f, 0f), trigger: true, kinematic: true);
+        s.Frames(3);
+        Assert.Equal(0, s.World.ContactCount);
+
+        s.Probe(car);
+        s.Frame();
+        Assert.Equal(1, s.World.ContactCount);
+        Assert.Equal(new[] { "car TE pad" }, s.Journal);
+        car.Transform.Position = new Vector3(5f, 0f, 0f);
+        s.Frames(2);
+        Assert.Equal(new[] { "car TE pad", "car TX pad" }, s.Journal);
+    }
+
+    [Fact]
+    public void A_kinematic_solid_nobody_hears_still_wakes_and_pushes_a_resting_box()
+    {
+        using var s = new PhysicsScene();
+        Plain("ground", new Vector3(0f, -0.5f, 0f), trigger: false, kinematic: null, size: new Vector3(40f, 1f, 40f));
+        var box = Plain("box", new Vector3(0f, 0.5f, 3f), trigger: false, kinematic: false);
+        s.Frames(100);
+        Assert.True(box.GetComponent<Carousel.Engine.Physics.RigidBody>()!.IsSleeping);
+        Assert.Equal(0, s.World.ContactCount);
+
+        var pusher = Plain("pusher", new Vector3(0f, 0.5f, 0f), trigger: false, kinematic: true);
+        for (int i = 0; i < 40; i++)
+        {
+            pusher.Transform.Position += new Vector3(0f, 0f, 0.1f);
+            s.Frame();
+        }
+        Assert.True(box.Transform.Position.Z > 3.5f);
+        Assert.Empty(s.Journal);
+    }
 }
