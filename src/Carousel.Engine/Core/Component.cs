@@ -31,6 +31,7 @@ public abstract class Component : EngineObject
     internal bool enableState;      // enable has run and disable has not: enabled ∧ active in hierarchy
     internal long order;            // creation order, ties broken by it after ExecutionOrder
     internal ComponentHooks hooks = ComponentHooks.None;
+    internal int pendingInvokes;   // entries of this component in the invoke list, cancelled ones until they leave it
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");

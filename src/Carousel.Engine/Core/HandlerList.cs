@@ -14,6 +14,11 @@ namespace Carousel.Engine;
 public sealed class HandlerList<T>
 {
     private readonly List<Action<T>?> handlers = new();
+
+    /// <summary>Where each handler instance was last added, and how many copies of it are in the list: a
+    /// subscriber that leaves finds its place at once instead of searching a crowded list.</summary>
+    private readonly Dictionary<Action<T>, (int Last, int Copies)> places = new(ReferenceEqualityComparer.Instance);
+
     private int raising;
     private int holes;
 
@@ -22,18 +27,30 @@ public sealed class HandlerList<T>
 
     public void Add(Action<T>? handler)
     {
-        if (handler != null) handlers.Add(handler);
+        if (handler == null) return;
+        places[handler] = (handlers.Count, places.TryGetValue(handler, out var p) ? p.Copies + 1 : 1);
+        handlers.Add(handler);
     }
 
     public void Remove(Action<T>? handler)
     {
         if (handler == null) return;
-        // The very instance first (a subscriber that keeps its handler): a reference test is far cheaper than
-        // delegate equality across the thousands of handlers of a crowded list.
-        int i = handlers.Count - 1;
-        while (i >= 0 && !ReferenceEquals(handlers[i], handler)) i--;
-        if (i < 0) i = handlers.LastIndexOf(handler);
-        if (i < 0) return;
+        // The very instance first (a subscriber that keeps its handler); else an equal delegate, the last copy.
+        if (!places.TryGetValue(handler, out var p))
+        {
+            int equal = handlers.LastIndexOf(handler);
+            if (equal < 0) return;
+            handler = handlers[equal]!;
+            p = places[handler];
+        }
+        int i = p.Last;
+        if (p.Copies == 1) places.Remove(handler);
+        else
+        {
+            int before = i - 1;
+            while (!ReferenceEquals(handlers[before], handler)) before--;
+            places[handler] = (before, p.Copies - 1);
+        }
         // A hole, not a shift of every later handler: a crowd leaving at once would move the rest once per member.
         handlers[i] = null;
         holes++;
@@ -58,7 +75,14 @@ public sealed class HandlerList<T>
     {
         int kept = 0;
         for (int i = 0; i < handlers.Count; i++)
-            if (handlers[i] != null) handlers[kept++] = handlers[i];
+        {
+            var h = handlers[i];
+            if (h == null) continue;
+            handlers[kept] = h;
+            var p = places[h];
+            if (p.Last == i) places[h] = (kept, p.Copies);   // only the last copy's place is kept
+            kept++;
+        }
         handlers.RemoveRange(kept, handlers.Count - kept);
         holes = 0;
     }

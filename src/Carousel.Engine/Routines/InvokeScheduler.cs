@@ -54,10 +54,12 @@ public sealed class InvokeScheduler
         p.CreatedFrame = engine.Clock.FrameCount;
         p.Cancelled = false;
         pending.Add(p);
+        target.pendingInvokes++;
     }
 
     internal void Cancel(Component target, string? name)
     {
+        if (target.pendingInvokes == 0) return;   // most objects that go never asked for one
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
@@ -67,6 +69,7 @@ public sealed class InvokeScheduler
 
     internal bool IsPending(Component target, string name)
     {
+        if (target.pendingInvokes == 0) return false;
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
@@ -104,6 +107,7 @@ public sealed class InvokeScheduler
                 pending[kept++] = p;
                 continue;
             }
+            p.Target.pendingInvokes--;
             p.Target = null!;   // a spare entry keeps no component alive
             spare.Push(p);
         }

@@ -29,6 +29,57 @@ public sealed class HandlerListTests
         Assert.Equal(4, list.Count);
     }
 
+    private sealed class Named
+    {
+        private readonly List<string> calls;
+        private readonly string name;
+
+        public Named(List<string> calls, string name)
+        {
+            this.calls = calls;
+            this.name = name;
+        }
+
+        public void Handle(int _) => calls.Add(name);
+    }
+
+    [Fact]
+    public void Copies_leave_last_first_and_an_equal_delegate_removes_like_the_instance_also_after_the_list_tightens()
+    {
+        var list = new HandlerList<int>();
+        var calls = new List<string>();
+        Action<int> a = new Named(calls, "a").Handle, c = new Named(calls, "c").Handle;
+        var b = new Named(calls, "b");
+        List<string> Raise()
+        {
+            calls.Clear();
+            list.Invoke(0);
+            return new List<string>(calls);
+        }
+
+        list.Add(a);
+        list.Add(b.Handle);
+        list.Add(a);
+        list.Add(c);
+        list.Remove(a);
+        Assert.Equal(new[] { "a", "b", "c" }, Raise());
+
+        var crowd = new List<Action<int>>();
+        for (int i = 0; i < 20; i++) crowd.Add(new Named(calls, "x").Handle);
+        foreach (var x in crowd) list.Add(x);
+        foreach (var x in crowd) list.Remove(x);   // the holes outnumber the handlers: the list tightens
+        list.Add(a);
+        Assert.Equal(new[] { "a", "b", "c", "a" }, Raise());
+
+        list.Remove(new Action<int>(b.Handle));   // another delegate of the same method and object
+        list.Remove(a);
+        Assert.Equal(new[] { "a", "c" }, Raise());
+        list.Remove(a);
+        list.Remove(a);   // not there any more: nothing happens
+        Assert.Equal(new[] { "c" }, Raise());
+        Assert.Equal(1, list.Count);
+    }
+
     [Fact]
     public void A_handler_that_throws_stops_the_raise_and_leaves_the_list_usable()
     {
