@@ -194,7 +194,8 @@ public class LevelController : Component
         }
     }
 
-    /// <summary>Goes on to the next level in this scene, or after the last one back to level 1 by reloading it.</summary>
+    /// <summary>Goes on to the next level in this scene and stores it as the level reached, or after the last one
+    /// back to level 1 by reloading the scene.</summary>
     public static void LoadNextLevel()
     {
         if (CurrentLevelEngine.Exists())
@@ -209,6 +210,8 @@ public class LevelController : Component
         if (currentLevelIndex + 1 < instance!.levelEngines.Length)
         {
             currentLevelIndex += 1;
+            // The level reached is stored: a player who quits now comes back to it.
+            GameManager.Instance.SaveLevelProgress(currentLevelIndex + 1);
             PlayMusic("Bg");
             instance.LoadLevel();
             return;

@@ -42,20 +42,41 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
-    public void Continue_activates_the_next_level_without_storing_it()
+    public void Continue_activates_the_next_level_and_stores_it_for_the_next_start()
     {
-        using var world = new FlowWorld();
-        world.StoreLevel(1);
-        var f = LevelFixture.Build(levels: 3);
-        world.Frame();
-        var firstOpponent = f.Opponents[0];
+        byte[] save;
+        using (var world = new FlowWorld())
+        {
+            world.StoreLevel(1);
+            var f = LevelFixture.Build(levels: 6);
+            world.Frame();
+            var firstOpponent = f.Opponents[0];
 
-        LevelController.LoadNextLevel();
+            LevelController.LoadNextLevel();
 
-        AssertOnlyActive(f, 1);
-        Assert.Equal(9, f.Opponents.Count);
-        Assert.False(firstOpponent.SceneObject.ActiveInHierarchy);
-        Assert.Equal(1, world.StoredData()!.unlockedLevel);
+            AssertOnlyActive(f, 1);
+            Assert.Equal(9, f.Opponents.Count);
+            Assert.False(firstOpponent.SceneObject.ActiveInHierarchy);
+            // The record stream of (2, 0), written whole.
+            Assert.Equal(Convert.FromHexString(
+                    "0001000000FFFFFFFF01000000000000000C02000000" + "44" + Convert.ToHexString("Carousel.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null"u8)
+                    + "0501000000" + "0A" + Convert.ToHexString("PlayerData"u8)
+                    + "020000000D756E6C6F636B65644C6576656C04636F696E0000080802000000" + "0200000000000000" + "0B"),
+                File.ReadAllBytes(world.SavePath));
+
+            LevelController.LoadNextLevel();
+            LevelController.LoadNextLevel();
+            AssertOnlyActive(f, 3);
+            Assert.Equal(4, SaveSystem.LoadPlayerData().unlockedLevel);
+            save = File.ReadAllBytes(world.SavePath);
+        }
+
+        // Quit and come back: the game starts on the level reached.
+        using var again = new FlowWorld();
+        File.WriteAllBytes(again.SavePath, save);
+        var g = LevelFixture.Build(levels: 6);
+        again.Frame();
+        AssertOnlyActive(g, 3);
     }
 
     [Fact]
