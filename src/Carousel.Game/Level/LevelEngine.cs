@@ -60,8 +60,12 @@ public class LevelEngine : Component
         if (playerControl.Exists()) playerControl!.ResetVehicle();
         if (ai_VehicleControllers == null) return;
 
-        FreeSpawnPoints();
         int alive = ai_VehicleControllers.Count;
+        // The old trains go first: a car leaving a point's volume as it is put away frees that point, which must
+        // not happen to a point already given to an opponent.
+        for (int i = 0; i < alive; i++)
+            if (ai_VehicleControllers[i].Exists()) ai_VehicleControllers[i].ClearTrain();
+        FreeSpawnPoints();
         for (int i = 0; i < alive; i++)
         {
             var opponent = ai_VehicleControllers[i];

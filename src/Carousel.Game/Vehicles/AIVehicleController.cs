@@ -159,8 +159,7 @@ public class AIVehicleController : AbstractVehicleController
     /// </summary>
     public void MoveStart(Vector3 position, Quaternion rotation)
     {
-        RemoveTrollies(false);
-        RestartTrain();
+        ClearTrain();
         Transform.SetPositionAndRotation(position, rotation);
         if (vehicleGO.Exists())
         {

@@ -122,6 +122,14 @@ public abstract class AbstractVehicleController : Component
         }
     }
 
+    /// <summary>Puts the cars away (for reuse by any train) and leaves the body alone in the list, so that no later
+    /// removal reaches a car another train has taken by then.</summary>
+    public void ClearTrain()
+    {
+        RemoveTrollies(false);
+        RestartTrain();
+    }
+
     /// <summary>A fresh list holding only the body; <c>Init</c> and <c>Reset</c> then build the cars.</summary>
     protected void RestartTrain()
     {

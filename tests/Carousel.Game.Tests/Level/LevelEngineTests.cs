@@ -140,8 +140,10 @@ public sealed class LevelEngineTests
         Assert.NotSame(ranks, f.Current.GetRankList());
     }
 
+    /// <summary>The point is free only when no racer part is left inside: a train still lying across it would
+    /// kill every replacement put there.</summary>
     [Fact]
-    public void Only_the_racer_that_entered_last_frees_a_spawn_point()
+    public void A_spawn_point_stays_taken_while_any_racer_part_is_inside()
     {
         using var world = new FlowWorld();
         var point = new SceneObject("Spawn").AddComponent<SpawnPoint>();
@@ -161,18 +163,18 @@ public sealed class LevelEngineTests
         point.TriggerEntered(ai);
         point.TriggerEntered(player);
         Assert.True(point.Occupied);
-        point.TriggerExited(ai);
-        Assert.True(point.Occupied);
-        point.TriggerExited(player);
-        Assert.False(point.Occupied);
         Assert.Same(player.Transform, point.triggeredObj);
-
-        point.Occupied = true;      // the engine just put an opponent here
-        point.TriggerExited(player);
-        Assert.False(point.Occupied);
-        point.Occupied = true;
-        point.TriggerExited(ai);
+        point.TriggerExited(player);    // the one that came last leaves; the other is still there
         Assert.True(point.Occupied);
+        point.TriggerExited(ai);
+        Assert.False(point.Occupied);
+
+        point.Occupied = true;          // the engine just put an opponent here
+        point.TriggerExited(player);    // a part that is not inside leaving changes nothing
+        Assert.True(point.Occupied);
+        point.TriggerEntered(ai);
+        point.TriggerExited(ai);        // the newcomer drove off
+        Assert.False(point.Occupied);
     }
 
     [Fact]

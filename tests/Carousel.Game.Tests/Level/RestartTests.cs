@@ -47,11 +47,15 @@ public sealed class RestartTests
             for (int j = i + 1; j < racers.Count; j++)
                 Assert.True(Vector3.Distance(racers[i].GetVehicleTransform!.Position, racers[j].GetVehicleTransform!.Position) > 5f,
                     racers[i].Name + " and " + racers[j].Name + " start on top of each other");
+        // Cars are reused between trains: each belongs to one train, under its racer, in play.
+        var cars = racers.SelectMany(r => r.bodyParts.Skip(1).Select(c => (Racer: r, Car: c))).ToList();
+        Assert.Equal(cars.Count, cars.Select(c => c.Car).Distinct().Count());
+        Assert.All(cars, c => Assert.True(c.Car.SceneObject.ActiveInHierarchy && c.Car.Parent == c.Racer.Transform, c.Racer.Name));
         // Each train lies behind its vehicle, not piled on it.
         Assert.All(racers, r => Assert.True(r.GetTrollyCount < 3 || Vector3.Distance(r.bodyParts[0].Position, r.bodyParts[2].Position) > 2f, r.Name));
 
-        int crashes = 0;
-        void Count(AIVehicleController _) => crashes++;
+        var crashed = new List<string>();
+        void Count(AIVehicleController ai) => crashed.Add(ai.Name + " at " + ai.GetVehicleTransform!.Position + " from " + ai.ogPos);
         LevelController.aiCrashEvent += Count;
         try
         {
@@ -63,7 +67,7 @@ public sealed class RestartTests
         {
             LevelController.aiCrashEvent -= Count;
         }
-        Assert.Equal(0, crashes);
+        Assert.Empty(crashed);
         Assert.True(engine.playerControl!.IsAlive);
         Assert.Equal(0, world.Engine.Logger.ExceptionCount);
     }
