@@ -121,6 +121,7 @@ class Arena:
         self.parts = [part("Floor", floor_mesh, floor_colour, (0, -0.5, 0), (width + 8, 1, depth + 8), solid=True, shadows=False),
                       part("Ground", "Box", "#6B9B55", (0, -0.56, 0), (width * 3 + 120, 1, depth * 3 + 120), shadows=False)]
         self.blocked = []          # (x, z, half-x, half-z)
+        self.routes = []           # the same for the stretches that moving vehicles drive along
         self.radius = None         # a round arena's inner wall radius
 
     def block(self, x, z, hx, hz):
@@ -155,6 +156,13 @@ class Arena:
             x, z = math.sin(a) * (radius + 0.5), math.cos(a) * (radius + 0.5)
             self.parts.append(part("Wall %d" % i, "Box", colour, (x, h / 2, z), (seg, h, 1), math.degrees(a), deadly=True,
                                    children=[part("Trim", "Box", trim, (0, 0.52, 0), (1.02, 0.08, 1.02))]))
+
+    def on_route(self, x, z, margin):
+        return any(abs(x - bx) < hx + margin and abs(z - bz) < hz + margin for bx, bz, hx, hz in self.routes)
+
+    def post(self, name, x, z):
+        """A plinth under a thin mast or lamp post: wide enough for a sensor fan to find in time."""
+        self.obstacle(name + " base", "Box", "#9AA0A6", x, z, 2.4, 0.7, 2.4)
 
     def free(self, x, z, margin):
         if abs(x) > self.width / 2 - margin or abs(z) > self.depth / 2 - margin:
@@ -192,6 +200,7 @@ def traveller(arena, name, mesh, colour, start, end, size, speed, children=None)
     cx, cz = (x0 + x1) / 2, (z0 + z1) / 2
     ex, ez = footprint_extent(size[0], math.hypot(x1 - x0, z1 - z0) + size[2], yaw)
     arena.block(cx, cz, ex / 2 + 2, ez / 2 + 2)
+    arena.routes.append((cx, cz, ex / 2 + 2, ez / 2 + 2))
 
 
 def cone(name, x, z):
@@ -245,7 +254,7 @@ def apron():
         a.marking("Stand %d" % i, "#FFFFFF", x, 28, 8, 0.3)
     a.add(spinner(part("Roof beacon", "Cylinder", "#E74C3C", (0, 9.2, 54), (0.8, 0.8, 0.8),
                        children=[part("Lamp", "Box", "#F9E79F", (0, 0, 0.6), (0.4, 0.5, 0.6))]), speed=4))
-    traveller(a, "Baggage tractor", "Box", "#F39C12", (-44, 44), (44, 44), (1.8, 1.6, 3), 6,
+    traveller(a, "Baggage tractor", "Box", "#F39C12", (-44, 47.5), (44, 47.5), (1.8, 1.6, 3), 6,
               children=[part("Cab", "Box", "#2C3E50", (0, 0.6, -0.2), (0.8, 0.6, 0.4))])
     aircraft(a, "Jet A", -30, 22, 180, "#C0392B")
     aircraft(a, "Jet B", 30, 22, 180, "#2E86C1")
@@ -259,10 +268,10 @@ def apron():
 
 
 def terminal_hall():
-    a = Arena("TerminalHall", "#D9D2C3", 90, 90)
+    a = Arena("TerminalHall", "#D9D2C3", 108, 108)
     a.box_walls("#F2EEE6", "#8E7F6A")
-    for i in range(-4, 5):
-        a.marking("Tile %d" % i, "#CBC2B0", i * 10, 0, 0.25, 88)
+    for i in range(-5, 6):
+        a.marking("Tile %d" % i, "#CBC2B0", i * 10, 0, 0.25, 106)
     for ix, x in enumerate((-27, -9, 9, 27)):
         for iz, z in enumerate((-27, -9, 9, 27)):
             a.obstacle("Pillar %d%d" % (ix, iz), "Cylinder", "#FAFAFA", x, z, 2.4, WALL_HEIGHT + 3, 2.4,
@@ -280,7 +289,7 @@ def terminal_hall():
                    children=[part("Back", "Box", "#2C3E50", (0, 0.9, -0.4), (1, 0.9, 0.15))])
     a.obstacle("Info kiosk", "Cylinder", "#E67E22", 0, 18, 3, 2.6, 3)
     a.add(spinner(part("Kiosk sign", "Box", "#1ABC9C", (0, 4.2, 18), (3.4, 1.0, 0.2)), speed=2))
-    traveller(a, "Floor cleaner", "Box", "#5DADE2", (-40, 31.5), (40, 31.5), (1.6, 1.2, 2.4), 4,
+    traveller(a, "Floor cleaner", "Box", "#5DADE2", (-48, 47), (48, 47), (1.6, 1.2, 2.4), 4,
               children=[part("Brush", "Cylinder", "#1B4F72", (0, -0.4, 0.45), (1.1, 0.2, 0.4))])
     a.obstacle("Planter", "Box", "#6D4C41", 18, -18, 5, 1, 5,
                children=[part("Tree", "Sphere", "#27AE60", (0, 2.2, 0), (0.8, 3, 0.8))])
@@ -317,33 +326,35 @@ def cargo_yard():
 
 
 def runway_strip():
-    a = Arena("RunwayStrip", "#3B3F44", 44, 170)
+    a = Arena("RunwayStrip", "#3B3F44", 76, 170)
     a.box_walls("#4E7D4A", "#FFFFFF")
     for i in range(-7, 8):
         a.marking("Centre %d" % i, "#FFFFFF", 0, i * 11, 0.6, 5)
     for side in (-1, 1):
-        a.marking("Edge %d" % side, "#FFFFFF", side * 18, 0, 0.4, 166)
+        a.marking("Edge %d" % side, "#FFFFFF", side * 33, 0, 0.4, 166)
         for i in range(6):
             a.marking("Threshold %d %d" % (side, i), "#FFFFFF", -12.5 + i * 5, side * 78, 1.6, 7)
     for i, z in enumerate((-55, -20, 20, 55)):
         for side in (-1, 1):
             a.obstacle("Light post %d %d" % (i, side), "Cylinder", "#D5D8DC", side * 12, z, 0.8, 2.4, 0.8,
                        children=[part("Lamp", "Sphere", "#F9E79F", (0, 0.6, 0), (1.6, 0.4, 1.6))])
+            a.post("Light post %d %d" % (i, side), side * 12, z)
     a.obstacle("Antenna array", "Box", "#E74C3C", 0, 72, 16, 1.6, 1)
-    a.obstacle("Radar mast", "Cylinder", "#BDC3C7", 16, 62, 1, 6, 1)
-    a.add(spinner(part("Radar", "Box", "#ECF0F1", (16, 6.4, 62), (4, 0.8, 0.3)), speed=3))
-    traveller(a, "Follow-me car", "Box", "#F1C40F", (-15, -75), (-15, 75), (1.6, 1.4, 3.2), 7,
+    # The radar and the windsock stand on the grass beyond the east fence: in sight, out of the way.
+    a.add(part("Radar mast", "Cylinder", "#BDC3C7", (42, 3, 62), (1, 6, 1)))
+    a.add(spinner(part("Radar", "Box", "#ECF0F1", (42, 6.4, 62), (4, 0.8, 0.3)), speed=3))
+    traveller(a, "Follow-me car", "Box", "#F1C40F", (-34, -75), (-34, 75), (1.6, 1.4, 3.2), 7,
               children=[part("Sign", "Box", "#111111", (0, 0.6, 0), (0.9, 0.3, 0.3))])
-    a.obstacle("Windsock mast", "Cylinder", "#ECF0F1", 16, 40, 0.6, 5, 0.6,
-               children=[part("Sock", "Cone", "#E67E22", (0.0, 0.45, 0.8), (1.4, 0.15, 1.4))])
+    a.add(part("Windsock mast", "Cylinder", "#ECF0F1", (42, 2.5, 40), (0.6, 5, 0.6),
+               children=[part("Sock", "Cone", "#E67E22", (0.0, 0.45, 0.8), (1.4, 0.15, 1.4))]))
     a.obstacle("Barrier", "Box", "#F1C40F", -8, -5, 10, 1.2, 1, yaw=30)
     a.obstacle("Barrier", "Box", "#F1C40F", 8, 8, 10, 1.2, 1, yaw=-30)
-    return a, (0, -62, 0)
+    return a, (0, -74, 0)
 
 
 def roundabout():
-    a = Arena("Roundabout", "#55595E", 104, 104, floor_mesh="Cylinder")
-    radius = 52.0
+    a = Arena("Roundabout", "#55595E", 112, 112, floor_mesh="Cylinder")
+    radius = 56.0
     a.ring_walls(radius, "#7F8C8D", "#E74C3C")
     a.width = a.depth = radius * 2
     a.radius = radius
@@ -365,15 +376,16 @@ def roundabout():
 
 
 def hangar():
-    a = Arena("Hangar", "#6E747A", 100, 80)
+    a = Arena("Hangar", "#6E747A", 116, 92)
     a.box_walls("#95A5A6", "#2E4053")
-    for i in range(-4, 5):
-        a.obstacle("Column W%d" % i, "Box", "#2E4053", -46, i * 8, 2, 8, 2)
-        a.obstacle("Column E%d" % i, "Box", "#2E4053", 46, i * 8, 2, 8, 2)
-    a.add(part("Door", "Box", "#BFC9CA", (0, 4, -41.5), (60, 8, 0.5),
+    # Columns stand in the side walls, half a unit proud of them.
+    for i in range(-5, 6):
+        a.obstacle("Column W%d" % i, "Box", "#2E4053", -58.5, i * 8, 2, 8, 2)
+        a.obstacle("Column E%d" % i, "Box", "#2E4053", 58.5, i * 8, 2, 8, 2)
+    a.add(part("Door", "Box", "#BFC9CA", (0, 4, -47.5), (60, 8, 0.5),
                children=[part("Panel lines", "Box", "#A6ACAF", (0, 0, -0.6), (0.02, 1, 0.2))]))
     aircraft(a, "Jet", 0, 4, 90, "#8E44AD", length=30)
-    traveller(a, "Tug", "Box", "#16A085", (40, -34), (-40, -34), (1.8, 1.4, 3.2), 5)
+    traveller(a, "Tug", "Box", "#16A085", (46, -40), (-46, -40), (1.8, 1.4, 3.2), 5)
     for i, x in enumerate((-25, 25)):
         a.add(spinner(part("Fan %d" % i, "Box", "#566573", (x, 11, 20), (6, 0.15, 0.6)), speed=4))
     for i, (x, z) in enumerate(((-32, 26), (-26, 26), (30, -28), (36, -28))):
@@ -382,47 +394,107 @@ def hangar():
         a.obstacle("Tool cart %d" % i, "Box", "#C0392B", x, z, 2, 1.4, 3.5, yaw=yaw,
                    children=[part("Drawers", "Box", "#E6B0AA", (0, 0.2, 0), (1.02, 0.3, 1.02))])
     for i in range(-3, 4):
-        a.marking("Bay line %d" % i, "#F4D03F", i * 13, 0, 0.3, 76)
+        a.marking("Bay line %d" % i, "#F4D03F", i * 13, 0, 0.3, 88)
     return a, (-30, -24, 90)
 
 
 ARENAS = [apron, terminal_hall, cargo_yard, runway_strip, roundabout, hangar]
 
 
-# ---- spawn points, luggage and the level engine --------------------------------------------------------------------
+# ---- fair start: the player's start lane and the spawn points kept out of it -------------------------------------
+# A new player taps and drives straight on. For the first seconds nothing may cross the stretch the tug covers, so
+# every spawn point stands clear of that lane and faces away from it: an opponent's first leg (to the target its
+# template puts 20 units ahead) takes it further away, and a wander back from there needs more time than the start.
 
-def spawn_spots(arena, player_start, rng):
-    """Twelve spawn spots spread around the arena, clear of obstacles, walls and the player's start, each facing the
-    arena's middle (so a new opponent's train trails behind it, towards the wall). Listed around the compass."""
+START_LANE_LENGTH = 64.0       # 8 s of the player's tug at 8 units a second
+START_LANE_HALF_WIDTH = 9.0    # the tug, its trailing train and a sensor's swerve
+SPAWN_CLEARANCE = 6.0          # from the lane's edge to a spawn point (its pad and the train laid out behind it)
+SPAWN_FACING_AWAY = 60.0       # degrees a spawn may face off the direction straight away from the lane
+FIRST_LEG = 24.0               # the first leg (its target at 20 units, and a little more) stays out of the lane...
+ROOM_AHEAD = 12.0              # ...and its first part is free of obstacles (the sensors steer round what comes later)
+STANDING_TRAIN = 7.0           # a fresh train lies this far back along world -z (three cars, 2.1 apart, and a margin)
+SPAWN_SPACING = 9.0
+
+
+def lane_point(lane, x, z):
+    """The point of the lane's centre line nearest to (x, z)."""
+    (px, pz), (ux, uz), length = lane
+    t = max(0.0, min(length, (x - px) * ux + (z - pz) * uz))
+    return px + ux * t, pz + uz * t
+
+
+def lane_distance(lane, x, z):
+    qx, qz = lane_point(lane, x, z)
+    return math.hypot(x - qx, z - qz)
+
+
+def start_lane(arena, player_start, yaw):
+    """The player's straight run from the start: as long as START_LANE_LENGTH or up to the first thing in its way."""
+    px, pz = player_start
+    ux, uz = math.sin(math.radians(yaw)), math.cos(math.radians(yaw))
+    length = 0.0
+    while length < START_LANE_LENGTH and arena.free(px + ux * (length + 1), pz + uz * (length + 1), 0.5):
+        length += 1.0
+    return (px, pz), (ux, uz), length
+
+
+def spawn_fits(arena, lane, x, z, yaw):
+    """A spawn at (x, z) facing yaw: out of the lane with its standing train, facing away from it, room ahead."""
+    edge = START_LANE_HALF_WIDTH + SPAWN_CLEARANCE
+    if lane_distance(lane, x, z) < edge or not arena.free(x, z, 4.0):
+        return False
+    for back in (2.0, 4.0, STANDING_TRAIN):
+        if not arena.free(x, z - back, 1.5) or lane_distance(lane, x, z - back) < edge - 2:
+            return False
+    vx, vz = math.sin(math.radians(yaw)), math.cos(math.radians(yaw))
+    for ahead in range(3, int(FIRST_LEG) + 1, 3):
+        ax, az = x + vx * ahead, z + vz * ahead
+        if lane_distance(lane, ax, az) < edge or not arena.free(ax, az, 2.5 if ahead <= ROOM_AHEAD else -2.0):
+            return False
+        if arena.on_route(ax, az, 2.5):
+            return False
+    return True
+
+
+def spawn_spots(arena, player_start, player_yaw, rng):
+    """Twelve spawn spots spread over the arena, each out of the player's start lane and facing away from it (see
+    above), clear of obstacles and walls. A fresh train stands behind its vehicle along world -z, so no spot faces
+    that way (the vehicle would drive into its own cars). Listed around the compass."""
+    lane = start_lane(arena, player_start, player_yaw)
     spots = []
-    margin = 12.0
     tries = 0
     while len(spots) < SPAWN_POINTS:
         tries += 1
-        if tries > 50000:
-            raise SystemExit(arena.name + ": no room for twelve spawn points")
-        x = rng.uniform(-arena.width / 2 + margin, arena.width / 2 - margin)
-        z = rng.uniform(-arena.depth / 2 + margin, arena.depth / 2 - margin)
-        if math.hypot(x / arena.width, z / arena.depth) < 0.22 or not arena.free(x, z, 4.0):
+        if tries > 200000:
+            raise SystemExit(arena.name + ": room for only %d spawn points out of the start lane" % len(spots))
+        x = rng.uniform(-arena.width / 2 + 6, arena.width / 2 - 6)
+        z = rng.uniform(-arena.depth / 2 + 6, arena.depth / 2 - 6)
+        if any(math.hypot(x - sx, z - sz) < SPAWN_SPACING for sx, sz, _ in spots):
             continue
-        if arena.radius is not None and math.hypot(x, z) > arena.radius - margin:
+        qx, qz = lane_point(lane, x, z)
+        away = math.degrees(math.atan2(x - qx, z - qz))
+        yaw = away + rng.uniform(-SPAWN_FACING_AWAY, SPAWN_FACING_AWAY)
+        if math.cos(math.radians(yaw)) < -0.35:
             continue
-        if math.hypot(x - player_start[0], z - player_start[1]) < 14:
-            continue
-        if any(math.hypot(x - sx, z - sz) < 10 for sx, sz, _ in spots):
-            continue
-        # the new opponent's train trails behind it, away from the middle: keep that stretch clear too
-        out = math.hypot(x, z)
-        if not all(arena.free(x + x / out * d, z + z / out * d, 1.5) for d in (4, 8, 11)):
-            continue
-        spots.append((x, z, math.degrees(math.atan2(-x, -z))))
+        if spawn_fits(arena, lane, x, z, yaw):
+            spots.append((x, z, yaw))
     spots.sort(key=lambda s: math.atan2(s[0], s[1]))
     return spots
 
 
+# ---- luggage and the level engine ----------------------------------------------------------------------------------
+
+# Bags lie everywhere: a racer that wanders at random still finds some every few seconds.
+LUGGAGE_SCATTERED_PER_1000 = 28    # single items per 1000 square units of floor
+LUGGAGE_CLUSTERS_PER_1000 = 1.8    # clusters of seven
+
+
 def luggage(arena, player_start, spots, rng):
-    """About forty items scattered over the floor and four clusters of seven."""
+    """Items scattered over the floor and clusters of seven, as many as the floor's size asks for."""
     items = []
+    floor = math.pi * arena.radius ** 2 if arena.radius is not None else arena.width * arena.depth
+    scattered = round(LUGGAGE_SCATTERED_PER_1000 * floor / 1000)
+    cluster_count = round(LUGGAGE_CLUSTERS_PER_1000 * floor / 1000)
 
     def ok(x, z):
         if not arena.free(x, z, 1.5):
@@ -434,14 +506,14 @@ def luggage(arena, player_start, spots, rng):
         return all(math.hypot(x - ix, z - iz) > 2.2 for ix, iz, _ in items)
 
     tries = 0
-    while len(items) < 40 and tries < 20000:
+    while len(items) < scattered and tries < 20000:
         tries += 1
         x = rng.uniform(-arena.width / 2, arena.width / 2)
         z = rng.uniform(-arena.depth / 2, arena.depth / 2)
         if ok(x, z):
             items.append((x, z, rng.choice(BAGS)))
     clusters = 0
-    while clusters < 4 and tries < 40000:
+    while clusters < cluster_count and tries < 40000:
         tries += 1
         cx = rng.uniform(-arena.width / 2, arena.width / 2)
         cz = rng.uniform(-arena.depth / 2, arena.depth / 2)
@@ -475,7 +547,7 @@ def level(index, build):
     offset_targets(arena.parts, index * LEVEL_SPACING)
     write("Templates/Arenas/%s.json" % arena.name, {"root": {"name": arena.name, "children": arena.parts}})
     rng = random.Random(100 + index)
-    spots = spawn_spots(arena, (px, pz), rng)
+    spots = spawn_spots(arena, (px, pz), pyaw, rng)
     items = luggage(arena, (px, pz), spots, rng)
     lid = "level%d" % (index + 1)
     spawn_objects = [{"template": "Level/SpawnPoint", "id": "%s_spawn%d" % (lid, i), "name": "Spawn %d" % (i + 1),

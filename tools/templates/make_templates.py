@@ -88,7 +88,7 @@ def bag_look(index):
 
 def bag_model(index, name, pos=(0, 0, 0), active=True, detailed=False):
     """One bag: an empty root of scale 1 (the flight of a collected bag ends at scale 1) with its shapes below.
-    Trolley slots take the plain form, one shape: every trolley carries 150 bags, and each object more is felt when
+    Trolley slots take the plain form, one shape: every trolley carries 300 bags, and each object more is felt when
     a train is built. Items in the arena, a few hundred in all, get a detail (handle, strap, band, pocket, tape)."""
     shape, colour = bag_look(index)
     dark = "#3A3A3A"
@@ -112,7 +112,11 @@ def bag_model(index, name, pos=(0, 0, 0), active=True, detailed=False):
 
 # ---- trolley car ----------------------------------------------------------------------------------------------------
 
-SLOT_SPOTS = [(-0.24, 0.62, 0.34), (0.24, 0.62, 0.34), (-0.24, 0.62, -0.34), (0.24, 0.62, -0.34), (0, 1.02, 0)]
+# Ten bags a car, piled in three layers: a train grows a car for every ten bags, so a racer that collects well does not
+# drag a train across half the arena (longer trains crash more, the racer's own and everyone's).
+SLOT_SPOTS = [(-0.24, 0.62, 0.34), (0.24, 0.62, 0.34), (-0.24, 0.62, -0.34), (0.24, 0.62, -0.34),
+              (-0.24, 1.02, 0.34), (0.24, 1.02, 0.34), (-0.24, 1.02, -0.34), (0.24, 1.02, -0.34),
+              (0, 1.42, 0.2), (0, 1.42, -0.25)]
 
 
 def trolley(tag):
@@ -161,12 +165,14 @@ def tug(paint, trim, cab):
 
 
 def vehicle_body(tag, paint, trim, cab, sensors):
+    """The vehicle body; `sensors` is (rays, reach, half-angle of the fan in degrees)."""
+    rays, reach, fan = sensors
     return {
         # On the trolley layer with the cars: opponents' sensors then steer round other vehicles as well as trains.
         "id": "body", "name": "Vehicle", "tag": tag, "layer": 8,
         "components": components(
             {"type": "Vehicle", "vehicleController": {"ref": "root"}, "sensorTransform": {"ref": "sensor"},
-             "totalSensor": sensors, "sensor_length": 5, "sensorAngle": 90,
+             "totalSensor": rays, "sensor_length": reach, "sensorAngle": fan,
              "collected_PE": {"ref": "collected"}, "crashed_PE": {"ref": "crashed"}, "smokeGo": {"ref": "smoke"}},
             body(kinematic=True, gravity=False),
             box_collider([1.2, 1.2, 1.9], [0, 0.7, 0], trigger=True),
@@ -183,25 +189,38 @@ def vehicle_body(tag, paint, trim, cab, sensors):
     }
 
 
+# ---- driving: the racers' tuning (speeds, turn rates, sensors, the first wander target) -----------------------------
+
+# Measured with the bench's play probe (10 seeds x 5 minutes a level): opponents crash under twice a minute and
+# collect half to two thirds of what the autopilot does. Denser or longer sensor fans made them swerve more and crash
+# more; a wider pickup and quicker respawns let a wandering racer find bags without seeking them.
+PLAYER_SENSORS = (5, 5, 90)        # rays, reach, half-angle: the player's sensors only turn it from walls
+OPPONENT_SENSORS = (5, 5, 90)      # opponents' sensors see trains too
+FIRST_TARGET_AHEAD = 20            # an opponent's first target, ahead of where it starts (the level faces it away from the player)
+ITEM_PICKUP = (1.3, 0.7, 1.3)      # the box a luggage item is picked up by: wide, and as flat as the bag
+ITEM_RESPAWN = 6                   # seconds until a collected bag is back
+
+
 def player():
     prop = {"minDistance": 4.0, "minDistance_stationary": 2.0, "beginSize": 2, "moveSpeed": 8.0, "rotationSpeed": 14.0}
     return {"id": "root", "name": "Player",
             "components": [{"type": "VehicleController", "vehicleOwner": "Player", "vehicleGO": {"ref": "body"},
                             "trollyPrefab": {"template": "Trolly/PlayerTrolly", "component": "Trolly"},
                             "vehicleProperty": prop, "cameraTarget": {"ref": "cam"}}],
-            "children": [vehicle_body("Player", "#F2C14E", "#2D2D2D", "#E9EEF2", 5)]}
+            "children": [vehicle_body("Player", "#F2C14E", "#2D2D2D", "#E9EEF2", PLAYER_SENSORS)]}
 
 
 OPPONENTS = [
-    # paint, trim, cab, tuning: each opponent drives a little differently
-    ("#3B82C4", "#1D3557", "#DDE6EE", {"minDistance": 4.0, "minDistance_stationary": 2.0, "beginSize": 2,
-                                       "moveSpeed": 7.0, "rotationSpeed": 3.0}),
-    ("#2FA86B", "#14532D", "#E3F2E9", {"minDistance": 4.4, "minDistance_stationary": 2.1, "beginSize": 1,
-                                       "moveSpeed": 7.6, "rotationSpeed": 2.6}),
-    ("#D64550", "#5A1A1F", "#F5E3E4", {"minDistance": 3.6, "minDistance_stationary": 1.9, "beginSize": 3,
-                                       "moveSpeed": 6.6, "rotationSpeed": 3.4}),
-    ("#8E5CC2", "#3B2158", "#EDE4F6", {"minDistance": 4.0, "minDistance_stationary": 2.0, "beginSize": 2,
-                                       "moveSpeed": 7.3, "rotationSpeed": 3.0}),
+    # paint, trim, cab, tuning: each opponent drives a little differently, about as fast as the player. A standing
+    # train (a new opponent's) lies 1.7 apart: a replacement that starts loaded does not lay a wall across the arena.
+    ("#3B82C4", "#1D3557", "#DDE6EE", {"minDistance": 4.0, "minDistance_stationary": 1.7, "beginSize": 2,
+                                       "moveSpeed": 8.0, "rotationSpeed": 3.0}),
+    ("#2FA86B", "#14532D", "#E3F2E9", {"minDistance": 4.4, "minDistance_stationary": 1.7, "beginSize": 1,
+                                       "moveSpeed": 8.4, "rotationSpeed": 2.6}),
+    ("#D64550", "#5A1A1F", "#F5E3E4", {"minDistance": 3.6, "minDistance_stationary": 1.7, "beginSize": 3,
+                                       "moveSpeed": 7.6, "rotationSpeed": 3.4}),
+    ("#8E5CC2", "#3B2158", "#EDE4F6", {"minDistance": 4.0, "minDistance_stationary": 1.7, "beginSize": 2,
+                                       "moveSpeed": 8.0, "rotationSpeed": 3.0}),
 ]
 
 
@@ -211,7 +230,8 @@ def opponent(paint, trim, cab, prop):
                             "trollyPrefab": {"template": "Trolly/Trolly", "component": "Trolly"},
                             "vehicleProperty": prop, "setDestinationTimer": 3, "targetBody": {"ref": "target"}}],
             # The wander target starts ahead of the vehicle; it is a child of the root, which never moves.
-            "children": [vehicle_body("AI", paint, trim, cab, 5), {"id": "target", "name": "Target", "position": [0, 0.5, 20]}]}
+            "children": [vehicle_body("AI", paint, trim, cab, OPPONENT_SENSORS),
+                         {"id": "target", "name": "Target", "position": [0, 0.5, FIRST_TARGET_AHEAD]}]}
 
 
 # ---- luggage items --------------------------------------------------------------------------------------------------
@@ -222,10 +242,10 @@ DROPPED_GOODS_LAYER = 10
 def item(name, luggage_id, kind="Simple", model=None):
     return {"id": "item", "name": name, "tag": "Luggage",
             "components": components(
-                {"type": "Luggage", "luggageID": luggage_id, "luggageType": kind,
+                {"type": "Luggage", "luggageID": luggage_id, "luggageType": kind, "repawnTime": ITEM_RESPAWN,
                  "gObj": {"ref": "model"}, "rigidbody": {"ref": "item"}},
                 body(kinematic=False, gravity=True, mass=0.5),
-                box_collider([0.7, 0.7, 0.7]),
+                box_collider(ITEM_PICKUP),
             ),
             "children": [model or {"id": "model", "name": "Model", "scale": 1.6, "children": [bag_model(luggage_id, "Bag", detailed=True)]}]}
 

@@ -5,7 +5,7 @@ using Carousel.Launcher;
 namespace Carousel.Bench.Game;
 
 /// <summary>
-/// <c>play-probe [seeds] [minutes]</c>: how the levels play, measured on the headless game as the executable runs
+/// <c>play-probe [seeds] [minutes] [levels, e.g. 2,4]</c>: how the levels play, measured on the headless game as the executable runs
 /// it. For every level and seed, the autopilot plays for the given minutes, retrying after each crash; a second run
 /// taps to start and then leaves the stick alone. Prints per level: opponent crashes per opponent-minute, crashes in
 /// the first 5 s after a Retry and after a fresh start, how long the untouched player survives, and the luggage the
@@ -22,13 +22,14 @@ public static class PlayProbe
     {
         int seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         double minutes = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 5;
+        var levels = args.Length > 2 ? args[2].Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToArray() : Enumerable.Range(1, Levels).ToArray();
         string tap = Path.Combine(Path.GetTempPath(), "carousel-probe-tap-" + Guid.NewGuid().ToString("N") + ".txt");
         // The tutorial panel covers the screen: a tap in its middle starts, and nothing follows.
         File.WriteAllText(tap, "1 pointer 640 360 down\n2 pointer 640 360 up\n");
         try
         {
             var jobs = new List<(int Level, int Seed, bool Autopilot)>();
-            for (int level = 1; level <= Levels; level++)
+            foreach (int level in levels)
                 for (int seed = 1; seed <= seeds; seed++)
                 {
                     jobs.Add((level, seed, true));
@@ -56,7 +57,7 @@ public static class PlayProbe
                 };
                 results[i] = (level, seed, autopilot, Play(options));
             });
-            Print(results, seeds, minutes);
+            Print(results, levels, seeds, minutes);
         }
         finally
         {
@@ -81,12 +82,12 @@ public static class PlayProbe
         }
     }
 
-    private static void Print((int Level, int Seed, bool Autopilot, List<JsonElement> Plays)[] results, int seeds, double minutes)
+    private static void Print((int Level, int Seed, bool Autopilot, List<JsonElement> Plays)[] results, int[] levels, int seeds, double minutes)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(seeds + " seeds; the autopilot plays " + minutes.ToString("0.#", inv) + " min per seed and level, retrying; the untouched player is watched for " + NoInputLimit + " s");
         Console.WriteLine("level | opp-min | AI crashes/opp-min (seeds min..max) | first 5 s: after Retry, after fresh start (per start) | untouched survival s: median, min, seeds >= 6 s | luggage/min: autopilot, opponent, ratio");
-        for (int level = 1; level <= Levels; level++)
+        foreach (int level in levels)
         {
             double oppMinutes = 0, crashes = 0, playerMinutes = 0, playerLuggage = 0, aiLuggage = 0;
             int retries = 0, retryEarly = 0, fresh = 0, freshEarly = 0;

@@ -22,11 +22,11 @@ public sealed class SoundNameTests : IDisposable
             .GetComponent<AIVehicleController>()!;
         player.InitVehicle(new PlayerBio(0, "You", "Ind"), 0);
         ai.InitVehicle(new PlayerBio(1, "A", "x"), 0);
-        for (int i = 0; i < 6; i++) player.OnLuggageHit(GameWorld.Item(Vector3.Zero));
+        for (int i = 0; i < 11; i++) player.OnLuggageHit(GameWorld.Item(Vector3.Zero));
         player.Crashed();
         ai.Crashed();
         w.Frame();
-        Assert.Equal(4, player.GetTrollyCount); // body, two starting cars, one opened by the sixth item
+        Assert.Equal(4, player.GetTrollyCount); // body, two starting cars, one opened by the eleventh item
         Assert.DoesNotContain(w.Lines, l => l.Contains("Sound not found", StringComparison.Ordinal));
     }
 }

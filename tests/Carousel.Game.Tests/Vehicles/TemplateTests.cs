@@ -18,13 +18,13 @@ public sealed class TemplateTests : IDisposable
     [Theory]
     [InlineData("Trolly/Trolly", "AI")]
     [InlineData("Trolly/PlayerTrolly", "Player")]
-    public void TrolleyHasItsBodyFirstAndFiveSlotsOfThirtyHiddenBags(string name, string tag)
+    public void TrolleyHasItsBodyFirstAndTenSlotsOfThirtyHiddenBags(string name, string tag)
     {
         var trolly = content.GetTemplate(name).GetComponent<Trolly>()!;
         Assert.Equal(tag, trolly.SceneObject.Tag);
         Assert.Equal(8, trolly.SceneObject.Layer);
         Assert.Equal("Body", trolly.Transform.GetChild(0).Name);
-        Assert.Equal(5, trolly.luggageContainers.Length);
+        Assert.Equal(10, trolly.luggageContainers.Length);
         foreach (var slot in trolly.luggageContainers)
         {
             Assert.True(slot.Transform.IsChildOf(trolly.Transform));
