@@ -131,7 +131,10 @@ public sealed class GameSceneContentTests
         {
             Assert.NotEqual(0, item.SceneObject.Layer);
             Assert.True(item.rigidbody!.IsSleeping);
-            Assert.InRange(item.Transform.Position.Y, floor.Position.Y, spot.Y + 1f);   // on the floor, not through it
+            // On the floor, not through it: its middle at most its own largest half size above the floor's top.
+            var box = item.GetComponent<BoxCollider>()!;
+            float reach = MathF.Max(box.Size.X, MathF.Max(box.Size.Y, box.Size.Z)) / 2 * item.Transform.LossyScale.Y;
+            Assert.InRange(item.Transform.Position.Y, floor.Position.Y, spot.Y + 0.5f + reach + 0.05f);
             Assert.InRange(Vector3.Distance(item.Transform.Position with { Y = 0 }, spot with { Y = 0 }), 0f, 0.8f);   // not thrown apart
         });
         Assert.Equal(0, world.Engine.Logger.ExceptionCount);
