@@ -38,6 +38,7 @@ public static class CrashProbe
         var level = LevelController.CurrentLevelEngine!;
         var bytes = new List<long>();
         var ms = new List<double>();
+        var cpu = new List<double>();
         for (int n = 0; n < crashes; n++)
         {
             bench.IterationSetup();
@@ -49,6 +50,7 @@ public static class CrashProbe
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             int gc0 = GC.CollectionCount(0);
             var paused0 = GC.GetTotalPauseDuration();
+            double c0 = ThreadCpu.Milliseconds();
             long t0 = Stopwatch.GetTimestamp();
             double dropMs = CrashCall(longest, out long dropBytes, out long replacementBytes);
             double crashMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
@@ -59,6 +61,7 @@ public static class CrashProbe
             engine.Step(1.0 / 60.0);
             long nextBytes = GC.GetAllocatedBytesForCurrentThread() - bn;
             double took = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            cpu.Add(ThreadCpu.Milliseconds() - c0);
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
             int gcs = GC.CollectionCount(0) - gc0;
             double pausedMs = (GC.GetTotalPauseDuration() - paused0).TotalMilliseconds;
@@ -71,8 +74,10 @@ public static class CrashProbe
         }
         bytes.Sort();
         ms.Sort();
+        cpu.Sort();
         if (bytes.Count > 0)
-            Console.WriteLine("median " + (bytes[bytes.Count / 2] / 1024.0).ToString("0.0") + " KB, " + ms[ms.Count / 2].ToString("0.00") + " ms");
+            Console.WriteLine("median " + (bytes[bytes.Count / 2] / 1024.0).ToString("0.0") + " KB, " + ms[ms.Count / 2].ToString("0.00") + " ms"
+                              + (ThreadCpu.Available ? " (CPU time of the thread " + cpu[cpu.Count / 2].ToString("0.00") + " ms, " + cpu[0].ToString("0.00") + ".." + cpu[^1].ToString("0.00") + ")" : ""));
         bench.Cleanup();
         return 0;
     }

@@ -184,7 +184,7 @@ public sealed class Transform : Component
         if (keepWorldPose) { pos = Position; rot = Rotation; scale = LossyScale; }
 
         var owner = SceneObject;
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) Unlist(parent.children, this);
         else owner.scene?.RemoveRoot(owner);
 
         parent = newParent;
@@ -213,12 +213,25 @@ public sealed class Transform : Component
         Lifecycle.RefreshHierarchy(owner);
     }
 
+    /// <summary>Takes <paramref name="t"/> out of a list of siblings, keeping their order: by reference and from the
+    /// end, where what was added last lies (a pool's shelf of hundreds of parked objects hands out its last one, and
+    /// the scene's roots hold every car of every train).</summary>
+    internal static void Unlist(List<Transform> list, Transform t)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], t)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>Detaches from the parent (or the scene's roots) without any callback; used by the destroy flush.</summary>
     internal void DetachForDestroy()
     {
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) Unlist(parent.children, this);
         else SceneObject.scene?.RemoveRoot(SceneObject);
         parent = null;
     }

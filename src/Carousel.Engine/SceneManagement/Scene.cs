@@ -38,7 +38,7 @@ public sealed class Scene
         if (!rootTransforms.Contains(obj.Transform)) rootTransforms.Add(obj.Transform);
     }
 
-    internal void RemoveRoot(SceneObject obj) => rootTransforms.Remove(obj.Transform);
+    internal void RemoveRoot(SceneObject obj) => Transform.Unlist(rootTransforms, obj.Transform);
 
     /// <summary>Bumped when sibling order changes anywhere in the scene (UI draw order follows it).</summary>
     public int OrderVersion { get; private set; }

@@ -104,6 +104,17 @@ public sealed partial class TrollyPool
         if (lying >= MaxGainersInPlay) inPlay[oldest].RemoveGainer();   // which takes it off the list
     }
 
+    /// <summary>Takes an item off the list of those in play (by reference: items leave about in the order they came).</summary>
+    private void Unlist(Luggage item)
+    {
+        for (int i = 0; i < inPlay.Count; i++)
+        {
+            if (!ReferenceEquals(inPlay[i], item)) continue;
+            inPlay.RemoveAt(i);
+            return;
+        }
+    }
+
     private static bool IsLying(Luggage item) => item.Exists() && !item.IsParked && !item.IsCollected;
 
     /// <summary>Takes a trolley-gainer item out of play: parked when it came from <see cref="TakeGainer"/> and
@@ -112,7 +123,7 @@ public sealed partial class TrollyPool
     {
         if (!item.Exists() || item.IsParked) return;
         var pool = Current;
-        pool?.inPlay.Remove(item);
+        pool?.Unlist(item);
         var template = item.template;
         if (pool == null || template == null || !template.Exists() || !pool.gainers.TryPut(template, item))
         {
