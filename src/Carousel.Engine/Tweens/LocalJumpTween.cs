@@ -10,14 +10,14 @@ namespace Carousel.Engine;
 /// </summary>
 public sealed class LocalJumpTween : Tween
 {
-    private readonly Transform transform;
-    private readonly Vector3 end;
-    private readonly float power;
-    private readonly int jumps;
-    private readonly bool snap;
+    private Transform transform;
+    private Vector3 end;
+    private float power;
+    private int jumps;
+    private bool snap;
     private Vector3 start;
 
-    internal LocalJumpTween(TweenRunner runner, Transform transform, Vector3 endLocal, float power, int jumps, float duration, bool snap)
+    private LocalJumpTween(TweenRunner runner, Transform transform, Vector3 endLocal, float power, int jumps, float duration, bool snap)
         : base(runner, transform, duration)
     {
         this.transform = transform;
@@ -26,6 +26,22 @@ public sealed class LocalJumpTween : Tween
         this.jumps = Math.Max(1, jumps);
         this.snap = snap;
     }
+
+    /// <summary>A new jump, or a recycled one made again.</summary>
+    internal static LocalJumpTween Make(TweenRunner runner, Transform transform, Vector3 endLocal, float power, int jumps, float duration, bool snap)
+    {
+        if (runner.spareJumps.Count == 0) return new LocalJumpTween(runner, transform, endLocal, power, jumps, duration, snap);
+        var t = runner.spareJumps.Pop();
+        t.transform = transform;
+        t.end = endLocal;
+        t.power = power;
+        t.jumps = Math.Max(1, jumps);
+        t.snap = snap;
+        t.Begin(transform, duration);
+        return t;
+    }
+
+    internal override void GiveBack(TweenRunner to) => TweenRunner.Keep(to.spareJumps, this);
 
     /// <summary>Number of hops (at least 1).</summary>
     public int Jumps => jumps;

@@ -5,15 +5,28 @@ namespace Carousel.Engine;
 /// <summary>A transform's local scale toward a uniform scale.</summary>
 internal sealed class ScaleTween : Tween
 {
-    private readonly Transform transform;
-    private readonly Vector3 end;
+    private Transform transform;
+    private Vector3 end;
     private Vector3 start;
 
-    public ScaleTween(TweenRunner runner, Transform transform, float scale, float duration) : base(runner, transform, duration)
+    private ScaleTween(TweenRunner runner, Transform transform, float scale, float duration) : base(runner, transform, duration)
     {
         this.transform = transform;
         end = new Vector3(scale);
     }
+
+    /// <summary>A new scale tween, or a recycled one made again.</summary>
+    public static ScaleTween Make(TweenRunner runner, Transform transform, float scale, float duration)
+    {
+        if (runner.spareScales.Count == 0) return new ScaleTween(runner, transform, scale, duration);
+        var t = runner.spareScales.Pop();
+        t.transform = transform;
+        t.end = new Vector3(scale);
+        t.Begin(transform, duration);
+        return t;
+    }
+
+    internal override void GiveBack(TweenRunner to) => TweenRunner.Keep(to.spareScales, this);
 
     private protected override void CaptureStart() => start = transform.LocalScale;
 

@@ -4,7 +4,8 @@ namespace Carousel.Engine;
 /// One running animation of a value toward an end value (docs/engine.md §6). Tweens start playing when created
 /// and advance once per frame, after the update pass, by the scaled frame time; the start value is read at the first
 /// tick. Settings are chained: <c>t.SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(done)</c>.
-/// A finished or killed tween stays inert: calling it again does nothing, so a kept reference is always safe.
+/// A finished or killed tween stays inert: calling it again does nothing, so a kept reference is always safe (unless
+/// it was handed back with <see cref="Recycle"/>, for callers that keep none).
 /// </summary>
 /// <remarks>Create tweens through <see cref="Float"/>, <see cref="Vector3"/> or the transform extensions in
 /// <see cref="TweenExtensions"/>. Everything runs on the engine's thread.</remarks>
@@ -18,22 +19,47 @@ public abstract partial class Tween
     private double loopDuration;
     private double position;
     private long completedLoops;
-    private int loops = 1;
+    private int loops;
     private LoopType loopType;
     private bool speedBased;
     private bool started;
     private bool paused;
-    private float amplitude = Easing.DefaultAmplitude;
+    private float amplitude;
     private float periodSeconds;
     private Action? onComplete;
     private Action? onStepComplete;
     private Action? onKill;
 
+    private bool recycle;
+
     private protected Tween(TweenRunner runner, object? target, float duration)
     {
         this.runner = runner;
+        Begin(target, duration);
+    }
+
+    /// <summary>Every setting as a new tween has it, and playing: for a new tween and for a recycled one made again.</summary>
+    private protected void Begin(object? target, float duration)
+    {
         Target = target;
         durationOrSpeed = duration;
+        loopDuration = 0.0;
+        position = 0.0;
+        completedLoops = 0;
+        loops = 1;
+        loopType = LoopType.Restart;
+        speedBased = false;
+        started = false;
+        paused = false;
+        amplitude = Easing.DefaultAmplitude;
+        periodSeconds = 0f;
+        onComplete = null;
+        onStepComplete = null;
+        onKill = null;
+        recycle = false;
+        Ease = Ease.OutQuad;
+        IsActive = true;
+        IsComplete = false;
         RunsWhilePaused = target switch
         {
             Component c => c.RunsWhilePaused,
@@ -42,6 +68,22 @@ public abstract partial class Tween
         };
         runner.Add(this);
     }
+
+    /// <summary>Hands the tween back to the engine once it has ended (completed, killed, or its target gone), to be
+    /// made again as a later tween of its kind, so that a flight or a pulse every few seconds allocates nothing.
+    /// Only for a caller that keeps no reference: a kept one would name that later tween. Transform scale and jump
+    /// tweens are made again; other kinds end as usual.</summary>
+    public Tween Recycle()
+    {
+        recycle = true;
+        return this;
+    }
+
+    /// <summary>Ended and handed back: the runner keeps it for the next tween of its kind.</summary>
+    internal bool Recyclable => recycle && !IsActive;
+
+    /// <summary>Puts an ended recyclable tween where the runner keeps its kind (kinds that are not made again: nowhere).</summary>
+    internal virtual void GiveBack(TweenRunner to) { }
 
     /// <summary>
     /// True when the tween goes on while the world is paused, advancing by the interface clock: by default when its
@@ -58,13 +100,13 @@ public abstract partial class Tween
     }
 
     /// <summary>The object this tween animates; <see cref="Tweens.KillAll"/> matches on it.</summary>
-    public object? Target { get; }
+    public object? Target { get; private set; }
 
     /// <summary>The easing curve (default <see cref="Ease.OutQuad"/>).</summary>
-    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public Ease Ease { get; private set; }
 
     /// <summary>True until the tween completes or is killed.</summary>
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive { get; private set; }
 
     /// <summary>True while the tween is active and not paused.</summary>
     public bool IsPlaying => IsActive && !paused;

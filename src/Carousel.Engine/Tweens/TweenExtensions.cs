@@ -11,7 +11,7 @@ public static class TweenExtensions
     public static Tween ScaleTo(this Transform transform, float scale, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new ScaleTween(TweenRunner.Current, transform, scale, duration);
+        return ScaleTween.Make(TweenRunner.Current, transform, scale, duration);
     }
 
     /// <summary>Jumps the local position to <paramref name="endLocal"/> in <paramref name="jumps"/> hops of height
@@ -20,7 +20,7 @@ public static class TweenExtensions
     public static LocalJumpTween LocalJump(this Transform transform, Vector3 endLocal, float power, int jumps, float duration, bool snap = false)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return new LocalJumpTween(TweenRunner.Current, transform, endLocal, power, jumps, duration, snap);
+        return LocalJumpTween.Make(TweenRunner.Current, transform, endLocal, power, jumps, duration, snap);
     }
 
     /// <summary>Tweens the local position straight to <paramref name="endLocal"/>.</summary>

@@ -12,6 +12,12 @@ public sealed class TweenRunner : IEngineSystem
     private readonly List<Tween> tweens = new(64);
     private readonly List<Tween> added = new(16);
 
+    /// <summary>Ended recyclable tweens of the kinds that are made again, at most this many each.</summary>
+    private const int MaxSpare = 256;
+
+    internal readonly Stack<ScaleTween> spareScales = new();
+    internal readonly Stack<LocalJumpTween> spareJumps = new();
+
     private TweenRunner(Engine engine) => this.engine = engine;
 
     /// <summary>The runner of <paramref name="engine"/>, created and plugged into its frame loop on first use.</summary>
@@ -65,7 +71,11 @@ public sealed class TweenRunner : IEngineSystem
         }
         int kept = 0;
         for (int i = 0; i < tweens.Count; i++)
-            if (tweens[i].IsActive) tweens[kept++] = tweens[i];
+        {
+            var t = tweens[i];
+            if (t.IsActive) tweens[kept++] = t;
+            else if (t.Recyclable) t.GiveBack(this);
+        }
         tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
@@ -83,6 +93,11 @@ public sealed class TweenRunner : IEngineSystem
         for (int i = 0; i < added.Count; i++) added[i].Stop();
         tweens.Clear();
         added.Clear();
+    }
+
+    internal static void Keep<T>(Stack<T> spare, T tween) where T : Tween
+    {
+        if (spare.Count < MaxSpare) spare.Push(tween);
     }
 
     internal void LogException(Exception e, Tween tween) =>

@@ -75,8 +75,9 @@ public class Trolly : Component
         _tweenTarget.LocalScale *= FlightStartScale;
         copy.SetActive(true);
         flights.Add(flight);
-        _tweenTarget.ScaleTo(1f, FlightShrinkSpeed).SetEase(Ease.Linear).SetSpeedBased();
-        _tweenTarget.LocalJump(targetSource.LocalPosition, FlightHeight, 1, FlightDuration).OnComplete(flight.Landed);
+        // Neither tween is kept: both go back to the engine for the next flight once they end.
+        _tweenTarget.ScaleTo(1f, FlightShrinkSpeed).SetEase(Ease.Linear).SetSpeedBased().Recycle();
+        _tweenTarget.LocalJump(targetSource.LocalPosition, FlightHeight, 1, FlightDuration).OnComplete(flight.Landed).Recycle();
     }
 
     internal void Land(BagFlight flight)

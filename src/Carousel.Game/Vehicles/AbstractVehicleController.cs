@@ -172,7 +172,7 @@ public abstract class AbstractVehicleController : Component
                 var model = car.Exists() && car!.ChildCount > 0 ? car.GetChild(0) : null;
                 if (model != null)
                 {
-                    var pulse = model.ScaleTo(_scale, _duration).SetLoops(2, LoopType.Yoyo);
+                    var pulse = model.ScaleTo(_scale, _duration).SetLoops(2, LoopType.Yoyo).Recycle();   // not touched once it ends
                     if (i == length - 1)
                     {
                         pulse.OnComplete(pulseDone);

@@ -109,4 +109,34 @@ public class TweenLifetimeTests : IDisposable
         Assert.Equal(1, Tweens.ActiveCount);
         Assert.Same(TweenRunner.Of(t.Engine), t.Engine.GetService<TweenRunner>());
     }
+
+    [Fact]
+    public void A_recycled_tween_is_made_again_fresh_once_it_ended_and_one_not_recycled_stays_inert()
+    {
+        var kept = item.ScaleTo(2f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        var handed = item.LocalJump(new Vector3(4f, 0f, 0f), 1f, 1, 0.5f).SetEase(Ease.Linear).Recycle();
+        var killed = item.ScaleTo(3f, 5f).SetSpeedBased().Recycle();
+        t.Frames(3, 0.25);
+        killed.Kill();
+        t.Frames(2, 0.25);
+        Assert.False(kept.IsActive || handed.IsActive);
+
+        var jump = item.LocalJump(new Vector3(0f, 0f, 8f), 2f, 1, 1f);
+        var scale = item.ScaleTo(0.5f, 1f);
+        var another = item.ScaleTo(0.25f, 1f);
+        Assert.Same(handed, jump);
+        Assert.Same(killed, scale);
+        Assert.NotSame(kept, another);   // never handed back: a new one
+        kept.Kill(complete: true);       // and the kept reference does nothing
+        Assert.True(kept.IsComplete);
+
+        // Made again as new: default ease and one loop, not speed-based, playing from where the transform is.
+        Assert.True(jump.IsActive && !jump.IsComplete && scale.IsActive);
+        Assert.Equal(Ease.OutQuad, jump.Ease);
+        Assert.Equal(1, scale.Loops);
+        Assert.Equal(1f, scale.Duration);
+        t.Frames(5, 0.25);
+        Assert.Equal(new Vector3(0f, 0f, 8f), item.LocalPosition);
+        Assert.True(jump.IsComplete);
+    }
 }
