@@ -11,6 +11,7 @@ public static class Program
     // dotnet run -c Release --project bench/Carousel.Bench -- play-probe 10 5   (how the six levels play: crashes, fair start, luggage)
     // dotnet run -c Release --project bench/Carousel.Bench -- startup 9   (start to first frame, against a bare window; needs a display)
     // dotnet run -c Release --project bench/Carousel.Bench -- render-probe --out /tmp/probe.png   (needs a display)
+    // dotnet run -c Release --project bench/Carousel.Bench -- input-probe 4 8   (short clicks and polling while waiting; needs a display)
     public static void Main(string[] args)
     {
         // The probes repeat from run to run: the physics library's contact order follows the hash seed.
@@ -48,6 +49,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "render-probe")
         {
             Environment.ExitCode = Rendering.RenderProbe.Run(args[1..]);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "input-probe")
+        {
+            Environment.ExitCode = Platform.InputPollProbe.Run(args[1..]);
             return;
         }
 

@@ -209,7 +209,7 @@ public sealed class GameHost : IDisposable
     private int RunInWindow(GameWindow window, RunSummary summary, ref int frames)
     {
         var backend = new RaylibRenderBackend(window);
-        var input = UseInput(new RaylibInputBackend());
+        var input = UseInput(new RaylibInputBackend(window));
         var render = RenderSystem.Install(engine, backend, window, input);
         render.ChooseQuality(options.Quality);
         summary.HasWindow = true;

@@ -22,6 +22,7 @@ public sealed class GameWindow : IDisposable
         if (open)
             throw new InvalidOperationException("The game window is already open.");
         Options = options ?? new WindowOptions();
+        TargetFps = Options.TargetFps;
 
         var flags = (ConfigFlags)0;
         if (Options.Resizable)
@@ -94,6 +95,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>The options the window was opened with.</summary>
     public WindowOptions Options { get; }
 
+    /// <summary>The frame-rate cap <see cref="PaceFrame"/> keeps (0 = none); starts as the options'.</summary>
+    public int TargetFps { get; set; }
+
     /// <summary>Client width in pixels.</summary>
     public int Width => Raylib.GetScreenWidth();
 
@@ -121,28 +125,67 @@ public sealed class GameWindow : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
-    /// Waits until the next frame is due under <see cref="WindowOptions.TargetFps"/> (returns at once without a cap).
-    /// Call once per frame after presenting; a frame that ran late starts the next interval from now.
+    /// Raised after every poll of the devices: the one raylib makes when a frame is presented, and those made while
+    /// <see cref="PaceFrame"/> waits. The input backend takes each poll's key presses and button states here.
+    /// </summary>
+    public event Action? Polled;
+
+    /// <summary>
+    /// Whether <see cref="PaceFrame"/> polls the devices about every millisecond while it waits (default), so that a
+    /// click or a pad press shorter than a frame falls between two polls and is seen; off, the devices are polled
+    /// once a frame.
+    /// </summary>
+    public bool PollsWhileWaiting { get; set; } = true;
+
+    /// <summary>Called by the renderer right after presenting: raylib has just polled the devices.</summary>
+    internal void Presented() => Polled?.Invoke();
+
+    /// <summary>
+    /// Waits until the next frame is due under <see cref="TargetFps"/> (returns at once without a cap),
+    /// polling the devices during the wait (<see cref="PollsWhileWaiting"/>). Call once per frame after presenting; a
+    /// frame that ran late starts the next interval from now.
     /// </summary>
     public void PaceFrame()
     {
-        if (Options.TargetFps <= 0)
+        if (TargetFps <= 0)
             return;
-        long interval = Stopwatch.Frequency / Options.TargetFps;
+        long interval = Stopwatch.Frequency / TargetFps;
         long now = Stopwatch.GetTimestamp();
         if (nextFrameAt == 0 || now - nextFrameAt > interval)
             nextFrameAt = now;
         nextFrameAt += interval;
-        long remaining = nextFrameAt - now;
-        if (remaining <= 0)
+        if (nextFrameAt - now <= 0)
             return;
+        if (PollsWhileWaiting && Polled != null)
+        {
+            WaitPolling();
+            return;
+        }
 
         // Sleep most of the wait (the scheduler may overshoot by a millisecond), then yield until it is due.
-        long sleepTicks = remaining - (Stopwatch.Frequency / 1000 * 2);
+        long sleepTicks = nextFrameAt - now - (Stopwatch.Frequency / 1000 * 2);
         if (sleepTicks > 0)
             Thread.Sleep(TimeSpan.FromSeconds(sleepTicks / (double)Stopwatch.Frequency));
         while (Stopwatch.GetTimestamp() < nextFrameAt)
             Thread.Yield();
+    }
+
+    /// <summary>The wait in slices of a millisecond, each ended by a poll; the last two milliseconds yield instead of
+    /// sleeping (the scheduler may overshoot a sleep), still polling once a millisecond.</summary>
+    private void WaitPolling()
+    {
+        long millisecond = Stopwatch.Frequency / 1000;
+        long lastPoll = Stopwatch.GetTimestamp();
+        for (long now = lastPoll; now < nextFrameAt; now = Stopwatch.GetTimestamp())
+        {
+            if (nextFrameAt - now > 2 * millisecond) Thread.Sleep(1);
+            else Thread.Yield();
+            now = Stopwatch.GetTimestamp();
+            if (now - lastPoll < millisecond || now >= nextFrameAt) continue;
+            Raylib.PollInputEvents();
+            Polled?.Invoke();
+            lastPoll = now;
+        }
     }
 
     /// <summary>Waits for the display's refresh when presenting; changes at once.</summary>
@@ -178,14 +221,21 @@ public sealed class GameWindow : IDisposable
         IsFullscreen = !IsFullscreen;
     }
 
-    /// <summary>Reacts to F11 and Alt+Enter; the renderer calls it each frame, and further calls in the same frame do nothing.</summary>
-    public void HandleShortcuts()
+    /// <summary>
+    /// Reacts to F11 and Alt+Enter, read from <paramref name="input"/> when given (its press queue sees a tap shorter
+    /// than a frame), else from raylib's last poll. The renderer calls it each frame; further calls in the same frame
+    /// do nothing.
+    /// </summary>
+    public void HandleShortcuts(IInputBackend? input = null)
     {
         if (shortcutsHandled)
             return;
         shortcutsHandled = true;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        bool pressed = input != null
+            ? input.IsKeyPressed(Key.F11) || ((input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt)) && input.IsKeyPressed(Key.Enter))
+            : Raylib.IsKeyPressed(KeyboardKey.F11)
+              || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter));
+        if (pressed)
             ToggleFullscreen();
     }
 

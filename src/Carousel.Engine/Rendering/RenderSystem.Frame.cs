@@ -27,8 +27,11 @@ public sealed partial class RenderSystem
     {
         if (!Drawing) return;
         frameIndex++;
-        if (Input != null && window != null && ScreenshotKeys.WasPressed(Input))
-            RequestScreenshot(NewScreenshotPath());
+        if (Input != null && window != null)
+        {
+            window.HandleShortcuts(Input);
+            if (ScreenshotKeys.WasPressed(Input)) RequestScreenshot(NewScreenshotPath());
+        }
 
         OrderCameras();
         usedLists = 0;

@@ -87,6 +87,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
         window.CapturePendingScreenshot();
         RL.EndDrawing();
+        window.Presented();
         LastFrameStats = scene.TakeStats();
     }
 
