@@ -155,10 +155,11 @@ internal sealed partial class DesktopSession : IDisposable
         if (release) Xdo("mouseup 1");
     }
 
-    /// <summary>Presses at (<paramref name="cx"/>, <paramref name="cy"/>) and keeps the pointer going round that
-    /// point at <paramref name="radius"/> pixels, <paramref name="turnsPerSecond"/> times a second, until
-    /// <paramref name="stop"/> is cancelled; then releases.</summary>
-    public void Circle(int cx, int cy, int radius, double turnsPerSecond, CancellationToken stop)
+    /// <summary>Presses at (<paramref name="cx"/>, <paramref name="cy"/>) and keeps the pointer going round at
+    /// <paramref name="radius"/> pixels, <paramref name="turnsPerSecond"/> times a second, until <paramref name="stop"/>
+    /// is cancelled; then releases. The round's centre stands <paramref name="drift"/> pixels off the press, and goes
+    /// round it once in 20 s: the stick then points one way longer than the others, and the spins wander.</summary>
+    public void Circle(int cx, int cy, int radius, double turnsPerSecond, CancellationToken stop, int drift = 0)
     {
         Xdo($"mousemove --window {windowId} {cx} {cy}");
         Thread.Sleep(60);
@@ -168,8 +169,9 @@ internal sealed partial class DesktopSession : IDisposable
         {
             while (!stop.IsCancellationRequested)
             {
-                double a = 2 * Math.PI * turnsPerSecond * watch.Elapsed.TotalSeconds;
-                int x = cx + (int)Math.Round(radius * Math.Cos(a)), y = cy - (int)Math.Round(radius * Math.Sin(a));
+                double t = watch.Elapsed.TotalSeconds, a = 2 * Math.PI * turnsPerSecond * t, b = 2 * Math.PI * t / 20;
+                int x = cx + (int)Math.Round((drift * Math.Cos(b)) + (radius * Math.Cos(a)));
+                int y = cy - (int)Math.Round((drift * Math.Sin(b)) + (radius * Math.Sin(a)));
                 Xdo($"mousemove --window {windowId} {x} {y}");
                 Thread.Sleep(25);
             }

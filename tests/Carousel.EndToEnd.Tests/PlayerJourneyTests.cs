@@ -12,13 +12,14 @@ public class PlayerJourneyTests
     private static string WaitFor(DesktopSession s, string name, Func<string, bool> seen, int timeoutMs) =>
         s.WaitForScreen(name, seen, timeoutMs);
 
-    /// <summary>Spins the stick round, until the vehicle runs into its own train (or anything
-    /// else on the way) and the result shows. A straight line is no sure crash: the sensors keep the vehicle off
-    /// walls and the opponents may never cross its path.</summary>
+    /// <summary>Spins the stick round, until the vehicle runs into its own train (or anything else on the way) and
+    /// the result shows. A straight line is no sure crash: the sensors keep the vehicle off walls and the opponents
+    /// may never cross its path. Spinning on the spot is none either: the train grows only with the bags the spins
+    /// pick up, so they wander (loops that move on and cross their own trail).</summary>
     private static string DriveIntoTrouble(DesktopSession s)
     {
         using var stop = new CancellationTokenSource();
-        var circling = Task.Run(() => s.Circle(640, 520, 120, TurnsPerSecond, stop.Token));
+        var circling = Task.Run(() => s.Circle(640, 520, 120, TurnsPerSecond, stop.Token, drift: 60));
         try { return WaitFor(s, "result", Screen.ResultShown, 40000); }
         finally
         {
