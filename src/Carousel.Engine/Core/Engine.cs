@@ -86,11 +86,13 @@ public sealed partial class Engine : IDisposable
     public IFileSystem Files { get; set; } = LocalFileSystem.Instance;
 
     private string? dataPath;
+    private string? scratchPath;
 
-    /// <summary>The persistent data folder. Unset, it is a fresh temporary folder, so tests never share files.</summary>
+    /// <summary>The persistent data folder. Unset, it is a fresh temporary folder, removed with the engine
+    /// (<see cref="Dispose"/>), so tests never share files and leave none behind.</summary>
     public string DataPath
     {
-        get => dataPath ??= DataFolder.Ensure(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "carousel-" + Guid.NewGuid().ToString("N")));
+        get => dataPath ??= scratchPath = DataFolder.Ensure(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "carousel-" + Guid.NewGuid().ToString("N")));
         set => dataPath = DataFolder.Ensure(value);
     }
 
@@ -299,5 +301,8 @@ public sealed partial class Engine : IDisposable
         Shutdown();
         Logger.Dispose();
         if (current == this) current = null;
+        if (scratchPath == null) return;
+        try { Directory.Delete(scratchPath, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

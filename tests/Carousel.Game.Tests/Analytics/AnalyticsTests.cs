@@ -2,7 +2,6 @@ using Carousel.Engine;
 
 namespace Carousel.Game.Tests.Analytics;
 
-[Collection(GameStatics.Name)]
 public class AnalyticsTests
 {
     [Fact]
@@ -101,6 +100,6 @@ public class AnalyticsTests
         w.WaitUntilReady();
         w.Entry.LogEvent(AnalyticsEvents.GameBegin);
         w.Entry.LogEvent(AnalyticsEvents.Level(2), 2);
-        Assert.False(Directory.Exists(w.Folder));
+        Assert.False(Directory.Exists(w.AnalyticsFolder));
     }
 }

@@ -1,18 +1,14 @@
 using System.Text.Json;
 using Carousel.Engine;
-using Carousel.Engine.Diagnostics;
 
 namespace Carousel.Game.Tests.Analytics;
 
-/// <summary>A headless engine (with its own fresh data folder) and the scene's three analytics components, and
-/// readers for the event files our local clients write.</summary>
-internal sealed class AnalyticsWorld : IDisposable
+/// <summary>A game with the scene's three analytics components, and readers for the event files our local clients
+/// write.</summary>
+internal sealed class AnalyticsWorld : TestGame
 {
-    public AnalyticsWorld(bool withForwarders = true, Action<Carousel.Engine.Engine>? configure = null)
+    public AnalyticsWorld(bool withForwarders = true, Action<Carousel.Engine.Engine>? configure = null) : base(setup: configure)
     {
-        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines));
-        Engine.Scenes.CreateEmpty("Test");
-        configure?.Invoke(Engine);
         Entry = new SceneObject("Analytics").AddComponent<AnalyticsHandler_QuorVex>();
         if (withForwarders)
         {
@@ -22,11 +18,9 @@ internal sealed class AnalyticsWorld : IDisposable
         Engine.Step(null);   // first activation: the services start
     }
 
-    public Carousel.Engine.Engine Engine { get; }
-    public List<string> Lines { get; } = new();
     public AnalyticsHandler_QuorVex Entry { get; }
 
-    public string Folder => Path.Combine(Engine.DataPath, AnalyticsSettings.FolderName);
+    public string AnalyticsFolder => Path.Combine(Engine.DataPath, AnalyticsSettings.FolderName);
 
     /// <summary>Runs until the app-events service has had time to finish starting.</summary>
     public void WaitUntilReady() => Engine.RunFrames(40);
@@ -45,17 +39,10 @@ internal sealed class AnalyticsWorld : IDisposable
     private List<JsonElement> Read(string file)
     {
         var result = new List<JsonElement>();
-        string path = Path.Combine(Folder, file);
+        string path = Path.Combine(AnalyticsFolder, file);
         if (!File.Exists(path)) return result;
         foreach (string line in File.ReadAllLines(path))
             result.Add(JsonDocument.Parse(line).RootElement.Clone());
         return result;
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        try { Directory.Delete(Engine.DataPath, recursive: true); }
-        catch (IOException) { }
     }
 }

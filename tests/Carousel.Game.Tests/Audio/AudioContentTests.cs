@@ -10,7 +10,7 @@ public class AudioContentTests
     [Fact]
     public void The_shipped_manager_plays_every_name_the_game_uses()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         ContentLibrary.Attach(w.Engine);
 
         var template = Resources.Load<AudioManager>("AudioManager");

@@ -14,7 +14,7 @@ public class AudioManagerTests
     [InlineData(null, null, null)]
     public void Effects_are_found_by_their_exact_name(string? name, string? heard, string? warning)
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var manager = w.Create();
 
         manager.PlaySound(name!);
@@ -32,7 +32,7 @@ public class AudioManagerTests
     [InlineData("", null, null)]
     public void Music_is_found_by_its_exact_name(string name, string? heard, string? warning)
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var manager = w.Create();
 
         manager.PlayMusic(name);
@@ -45,7 +45,7 @@ public class AudioManagerTests
     [Fact]
     public void A_track_replaces_the_playing_one_and_asking_again_restarts_it()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var manager = w.Create();
         var bg = manager.musics[0].audioSource!;
         var lose = manager.musics[1].audioSource!;
@@ -72,7 +72,7 @@ public class AudioManagerTests
     [Fact]
     public void Entries_get_their_clip_loop_and_volume_at_creation()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var manager = w.Create();
 
         var bg = manager.musics[0];
@@ -85,7 +85,7 @@ public class AudioManagerTests
     [Fact]
     public void Switched_off_effects_are_silent_before_any_lookup_and_the_switch_is_stored()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var manager = w.Create();
 
         manager.EnableSFX = false;
@@ -105,7 +105,7 @@ public class AudioManagerTests
     [Fact]
     public void Switching_music_off_neither_stops_the_track_nor_lets_another_start()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var manager = w.Create();
         manager.PlayMusic("Bg");
 
@@ -124,7 +124,7 @@ public class AudioManagerTests
     [InlineData(2, 1, false, true)]
     public void The_switches_start_from_the_stored_flags(int music, int sound, bool musicOn, bool soundOn)
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         Settings.SetInt("GameMusic", music);
         Settings.SetInt("GameSound", sound);
 
@@ -137,7 +137,7 @@ public class AudioManagerTests
     [Fact]
     public void Never_stored_switches_read_on_and_are_stored()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var manager = w.Create();
 
         Assert.True(manager.EnableMusic && manager.EnableSFX);
@@ -148,7 +148,7 @@ public class AudioManagerTests
     [Fact]
     public void An_effect_without_a_source_plays_through_the_child_of_its_name_as_authored()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var manager = w.Create();
 
         manager.PlaySound("Crash");
@@ -161,7 +161,7 @@ public class AudioManagerTests
     [Fact]
     public void An_effect_with_nothing_to_play_it_warns_once_and_plays_nothing()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var template = AudioWorld.Template();
         template.fxSounds = new[] { new AudioManager.Sound { name = "Pop", audioClip = AudioWorld.Clip("Pop") } };
         var manager = EngineObject.Instantiate(template);
@@ -177,7 +177,7 @@ public class AudioManagerTests
     [Fact]
     public void The_first_manager_survives_scene_loads_and_a_second_copy_removes_itself()
     {
-        var w = new AudioWorld();
+        using var w = new AudioWorld();
         var first = w.Create();
 
         var second = w.Create();

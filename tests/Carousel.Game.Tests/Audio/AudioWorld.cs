@@ -1,29 +1,13 @@
 using Carousel.Engine;
 using Carousel.Engine.Audio;
-using Carousel.Engine.Diagnostics;
 
 namespace Carousel.Game.Tests;
 
-/// <summary>A fresh headless engine with a captured log and the silent audio backend, and an audio manager template
-/// built in code: effects "Tap", "Crash" (played through a child of its name) and music "Bg", "Lose".</summary>
-internal sealed class AudioWorld
+/// <summary>A game with an audio manager template built in code: effects "Tap", "Crash" (played through a child
+/// of its name) and music "Bg", "Lose".</summary>
+internal sealed class AudioWorld : TestGame
 {
-    public AudioWorld()
-    {
-        Lines = new List<string>();
-        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines));
-        Engine.Scenes.CreateEmpty("Test");
-        AudioManager.instance = null;
-        Backend = (SilentAudioBackend)AudioSystem.Of(Engine).Backend;
-    }
-
-    public Carousel.Engine.Engine Engine { get; }
-    public List<string> Lines { get; }
-    public SilentAudioBackend Backend { get; }
-
-    public List<string> Played => Backend.Played;
-
-    public void Frame(double seconds = 1.0 / 60.0) => Engine.Step(seconds);
+    public List<string> Played => AudioBackend.Played;
 
     public static AudioClip Clip(string name, double seconds = 0.3) => new(name, name + ".wav", seconds, streamed: false);
 

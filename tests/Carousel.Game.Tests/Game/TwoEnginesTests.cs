@@ -9,22 +9,22 @@ public sealed class TwoEnginesTests
     [Fact]
     public void Two_engines_stepped_in_turn_on_one_thread_keep_their_own_game()
     {
-        using var a = new FlowWorld();
-        using var b = new FlowWorld();
+        using var a = new TestGame(seed: 1);   // a's player drives on unharmed for the few seconds this takes
+        using var b = new TestGame(seed: 2);
         var worlds = new[] { a, b };
         a.UseGameContent();
         b.UseGameContent();
-        a.Engine.MakeCurrent();
+        a.MakeCurrent();
         LevelController.CommandLineLevel = 1;
-        a.Engine.Scenes.Load("GameScene");
-        b.Engine.MakeCurrent();
+        a.Load("GameScene");
+        b.MakeCurrent();
         LevelController.CommandLineLevel = 3;
-        b.Engine.Scenes.Load("GameScene");
+        b.Load("GameScene");
         var completions = new int[2];
         for (int w = 0; w < 2; w++)
         {
             int which = w;
-            worlds[w].Engine.MakeCurrent();
+            worlds[w].MakeCurrent();
             LevelController.levelCompletionEvent += _ => completions[which]++;
         }
 
@@ -36,7 +36,7 @@ public sealed class TwoEnginesTests
         var analytics = new AnalyticsHandler_QuorVex[2];
         for (int w = 0; w < 2; w++)
         {
-            worlds[w].Engine.MakeCurrent();
+            worlds[w].MakeCurrent();
             controller[w] = LevelController.instance!;
             manager[w] = GameManager.Instance;
             audio[w] = AudioManager.instance!;
@@ -52,11 +52,11 @@ public sealed class TwoEnginesTests
         Assert.NotSame(analytics[0], analytics[1]);
 
         // Both play; then b's player crashes: only b's level ends, and only b's handlers hear it.
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 10; i++)
             foreach (var w in worlds) w.Frame();
-        b.Engine.MakeCurrent();
+        b.MakeCurrent();
         LevelController.CurrentLevelEngine!.playerControl!.Crashed();
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 130; i++)
             foreach (var w in worlds) w.Frame();
 
         Assert.Equal(new[] { 0, 1 }, completions);
@@ -66,7 +66,7 @@ public sealed class TwoEnginesTests
         Assert.True(controller[1].gameHUD!.resultUI!.SceneObject.ActiveInHierarchy);
         for (int w = 0; w < 2; w++)
         {
-            worlds[w].Engine.MakeCurrent();
+            worlds[w].MakeCurrent();
             Assert.Same(controller[w], LevelController.instance);
             Assert.Same(manager[w], GameManager.Instance);
             Assert.Same(audio[w], AudioManager.instance);

@@ -1,6 +1,5 @@
 namespace Carousel.Game.Tests.Launcher;
 
-[Collection(GameStatics.Name)]
 public sealed class StressLoadTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Carousel.Engine;
 namespace Carousel.Game.Tests;
 
 /// <summary>What the game flow reports to the analytics entry point.</summary>
-[Collection(GameStatics.Name)]
 public sealed class FlowAnalyticsTests
 {
     private sealed class Recorder : IDesignEventsClient, IAppEventsClient
@@ -26,7 +25,6 @@ public sealed class FlowAnalyticsTests
         using var world = new FlowWorld();
         var recorder = new Recorder();
         AnalyticsServices.Install(world.Engine, recorder, recorder);
-        AnalyticsHandler_QuorVex.Instance = null;
         new SceneObject("Analytics").AddComponent<AnalyticsHandler_QuorVex>();
         var f = LevelFixture.Build(levels: levels);
         f.Controller.debugLevelIndex = forced;

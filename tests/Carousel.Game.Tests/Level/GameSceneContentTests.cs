@@ -5,8 +5,6 @@ using Carousel.Engine.Physics;
 namespace Carousel.Game.Tests;
 
 /// <summary>The game's own scenes, loaded from content/ and played for a moment.</summary>
-// The analytics entry point is process-wide; these tests start levels and gameplay, which report to it.
-[Collection(GameStatics.Name)]
 public sealed class GameSceneContentTests
 {
     /// <summary>Errors in the log; while the audio manager's template is not in the content yet, its absence is not

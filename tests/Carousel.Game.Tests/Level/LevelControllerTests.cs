@@ -3,8 +3,6 @@ using Carousel.Engine;
 
 namespace Carousel.Game.Tests;
 
-// The analytics entry point is process-wide; these tests start levels and gameplay, which report to it.
-[Collection(GameStatics.Name)]
 public sealed class LevelControllerTests
 {
     private static void AssertOnlyActive(LevelFixture f, int index)

@@ -4,8 +4,6 @@ using Carousel.Engine.Physics;
 
 namespace Carousel.Game.Tests;
 
-// The analytics entry point is process-wide; these tests start levels and gameplay, which report to it.
-[Collection(GameStatics.Name)]
 public sealed class LevelEngineTests
 {
     [Theory]

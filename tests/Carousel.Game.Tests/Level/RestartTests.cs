@@ -4,7 +4,6 @@ using Carousel.Engine;
 namespace Carousel.Game.Tests;
 
 /// <summary>A Retry on the game's own levels begins like a fresh start.</summary>
-[Collection(GameStatics.Name)]
 public sealed class RestartTests
 {
     /// <summary>

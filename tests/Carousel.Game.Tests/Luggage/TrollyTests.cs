@@ -3,7 +3,6 @@ using Carousel.Engine;
 
 namespace Carousel.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public sealed class TrollyTests : IDisposable
 {
     private readonly GameWorld w = new();

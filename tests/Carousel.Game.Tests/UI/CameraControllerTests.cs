@@ -3,7 +3,6 @@ using Carousel.Engine;
 
 namespace Carousel.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public class CameraControllerTests
 {
     [Theory]
@@ -18,7 +17,7 @@ public class CameraControllerTests
     [InlineData(11, -1)]
     public void The_table_row_is_the_first_whose_range_holds_the_recorded_length(int length, int row)
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.Controller.lastRecordedTrollyCount = length;
 
         var found = w.Controller.GetCustomCamProperty();
@@ -30,7 +29,7 @@ public class CameraControllerTests
     [Fact]
     public void Without_a_table_there_is_no_row()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.Controller.customCameraProperties = null;
         w.Controller.lastRecordedTrollyCount = 2;
         Assert.Null(w.Controller.GetCustomCamProperty());
@@ -47,7 +46,7 @@ public class CameraControllerTests
     [InlineData((CameraTargetAxis)(-1), 1, 2, 3)]
     public void Held_components_come_from_the_position_recorded_at_init(CameraTargetAxis axis, float x, float y, float z)
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.Controller.targetAxis = axis;
         w.Controller.smoothSpeed = 1000f; // a factor of 1 or more lands on the desired position at once
         w.Target.Position = new Vector3(10, 20, 30) - CameraWorld.StartOffset;
@@ -62,7 +61,7 @@ public class CameraControllerTests
     [Fact]
     public void Init_places_the_camera_at_once_and_half_turns_it_toward_the_target()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.Target.Position = new Vector3(5, 0, 5);
 
         w.Controller.Init(w.Target);
@@ -77,7 +76,7 @@ public class CameraControllerTests
     [Fact]
     public void The_follow_approaches_by_speed_times_frame_time_and_stops_when_the_target_is_gone()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.Controller.targetAxis = CameraTargetAxis.Axis_XZ;
         w.Controller.Init(w.Target);
         w.Frame();
@@ -97,7 +96,7 @@ public class CameraControllerTests
     [Fact]
     public void Before_init_the_camera_stays_and_no_watch_runs()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.TrainLength(3);
         w.Controller.Transform.Position = new Vector3(1, 2, 3);
 
@@ -112,7 +111,7 @@ public class CameraControllerTests
     [Fact]
     public void The_first_check_one_frame_after_init_moves_to_the_row_of_the_starting_length()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.TrainLength(3);
         w.Controller.Init(w.Target);
         Assert.Equal(CameraWorld.StartOffset, w.Controller.offsetValue);
@@ -131,7 +130,7 @@ public class CameraControllerTests
     [Fact]
     public void Only_the_length_at_a_check_counts_and_a_length_without_a_row_is_still_recorded()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.TrainLength(3);
         w.Controller.Init(w.Target);
         w.Seconds(1.5);
@@ -149,7 +148,7 @@ public class CameraControllerTests
     [Fact]
     public void A_second_init_replaces_the_watch_of_the_first()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.TrainLength(3);
         w.Controller.Init(w.Target);
         w.Seconds(1.0);
@@ -168,7 +167,7 @@ public class CameraControllerTests
     [Fact]
     public void A_new_offset_moves_only_the_components_that_follow()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.Controller.targetAxis = CameraTargetAxis.Axis_XZ;
         w.Controller.smoothSpeed = 1000f;
         w.TrainLength(5);
@@ -183,7 +182,7 @@ public class CameraControllerTests
     [Fact]
     public void Tuning_mode_follows_every_component_and_keeps_aiming()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.Controller.enableEditRuntime = true;
         w.Controller.targetAxis = CameraTargetAxis.Axis_X;
         w.Controller.smoothSpeed = 1000f;

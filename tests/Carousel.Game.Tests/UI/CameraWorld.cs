@@ -1,20 +1,17 @@
 using System.Numerics;
 using Carousel.Engine;
-using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Rendering;
 
 namespace Carousel.Game.Tests;
 
-/// <summary>A fresh engine with a current level whose player's train length the test sets, a camera target, and a
+/// <summary>A game with a current level whose player's train length the test sets, a camera target, and a
 /// follow camera with the table (1, 3] → 50°, (3, 6] → 60°, (5, 10] → 70°.</summary>
-internal sealed class CameraWorld
+internal sealed class CameraWorld : TestGame
 {
     public static readonly Vector3 StartOffset = new(0, 10, -10);
 
     public CameraWorld()
     {
-        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: new List<string>()));
-        Engine.Scenes.CreateEmpty("Test");
         Level = new SceneObject("Level").AddComponent<LevelEngine>();
         Level.playerControl = new SceneObject("Player").AddComponent<VehicleController>();
         LevelController.CurrentLevelEngine = Level;
@@ -32,7 +29,6 @@ internal sealed class CameraWorld
         };
     }
 
-    public Carousel.Engine.Engine Engine { get; }
     public LevelEngine Level { get; }
     public Transform Target { get; }
     public CameraController Controller { get; }
@@ -44,13 +40,5 @@ internal sealed class CameraWorld
         var parts = new List<Transform>();
         for (int i = 0; i < length; i++) parts.Add(Level.playerControl!.Transform);
         Level.playerControl!.bodyParts = parts;
-    }
-
-    public void Frame(double seconds = 1.0 / 60.0) => Engine.Step(seconds);
-
-    public void Seconds(double seconds)
-    {
-        int n = (int)Math.Round(seconds * 60.0);
-        for (int i = 0; i < n; i++) Frame();
     }
 }

@@ -4,13 +4,12 @@ using Carousel.Engine.UI;
 namespace Carousel.Game.Tests;
 
 /// <summary>The shipped HUD template, headless: every handler bound to a real control, and a whole level's states.</summary>
-[Collection(GameStatics.Name)]
 public class HudContentTests
 {
     [Fact]
     public void Every_field_of_the_shipped_hud_is_set_and_its_boards_have_five_and_ten_rows()
     {
-        var w = new HudWorld(shippedHud: true);
+        using var w = new HudWorld(shippedHud: true);
         var hud = w.Hud;
 
         Assert.True(hud.variableJoystick.Exists());
@@ -36,7 +35,7 @@ public class HudContentTests
     [InlineData("OnRetryBtnPressed")]
     public void Each_handler_has_a_button(string method)
     {
-        var w = new HudWorld(shippedHud: true);
+        using var w = new HudWorld(shippedHud: true);
         var buttons = new List<Button>();
         w.Hud.SceneObject.GetComponentsInChildren(true, buttons);
 
@@ -47,7 +46,7 @@ public class HudContentTests
     [Fact]
     public void A_level_runs_through_the_shipped_hud_from_tap_to_retry()
     {
-        var w = new HudWorld(shippedHud: true);
+        using var w = new HudWorld(shippedHud: true);
         w.Scores(4, 9, 2);
         w.Hud.Init();
         Assert.Equal(new[] { "Racer 1", "You", "Racer 2", "Racer 9", "Racer 8" }, HudWorld.Names(w.InGameRows));
@@ -73,7 +72,7 @@ public class HudContentTests
     [Fact]
     public void The_level_label_follows_the_level_being_played()
     {
-        var w = new HudWorld(shippedHud: true);
+        using var w = new HudWorld(shippedHud: true);
         var label = w.Hud.SceneObject.GetComponentInChildren<LevelLabel>(true)!;
         Assert.Equal("LEVEL 1", label.label!.text);
 
@@ -86,7 +85,7 @@ public class HudContentTests
     [Fact]
     public void The_players_row_pops_when_the_players_score_rises_and_only_then()
     {
-        var w = new HudWorld(shippedHud: true);
+        using var w = new HudWorld(shippedHud: true);
         w.Scores(5, 9);
         w.Hud.Init();
         w.Hud.TapToStart();

@@ -3,7 +3,6 @@ using Carousel.Engine.Platform;
 
 namespace Carousel.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public class HudKeysTests
 {
     [Theory]
@@ -11,7 +10,7 @@ public class HudKeysTests
     [InlineData(Key.Enter)]
     public void A_start_key_starts_like_a_tap_and_a_steering_key_does_not(Key key)
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         var input = new HeadlessInputBackend();
         w.Engine.SetService<IInputBackend>(input);
         w.Hud.Init();
@@ -27,7 +26,7 @@ public class HudKeysTests
     [Fact]
     public void The_pads_a_button_starts_too()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         var input = new HeadlessInputBackend { IsGamepadConnected = true };
         w.Engine.SetService<IInputBackend>(input);
         w.Hud.Init();
@@ -42,7 +41,7 @@ public class HudKeysTests
     [Fact]
     public void On_the_result_r_plays_the_level_again_and_before_it_shows_keys_do_nothing_there()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         var input = new HeadlessInputBackend();
         w.Engine.SetService<IInputBackend>(input);
         w.Hud.Init();
@@ -61,7 +60,7 @@ public class HudKeysTests
     [Fact]
     public void The_key_that_brings_the_tutorial_back_does_not_also_start()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         var input = new HeadlessInputBackend();
         w.Engine.SetService<IInputBackend>(input);
         w.Hud.Init();

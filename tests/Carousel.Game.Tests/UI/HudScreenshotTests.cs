@@ -15,7 +15,7 @@ namespace Carousel.Game.Tests;
 /// The shots stay in the temp folder "carousel-hud-shots/&lt;process id&gt;" for a look (one folder per run, so runs
 /// in other worktrees at the same time never read each other's files).
 /// </summary>
-[Collection(GameStatics.Name)]
+[Collection(WindowCollection.Name)]
 public class HudScreenshotTests
 {
     private static readonly string Folder = Directory.CreateDirectory(
@@ -92,7 +92,7 @@ public class HudScreenshotTests
         var window = OpenWindow(width, height);
         try
         {
-            var w = new HudWorld(shippedHud: true, setup: engine =>
+            using var w = new HudWorld(shippedHud: true, setup: engine =>
             {
                 RenderSystem.Install(engine, new RaylibRenderBackend(window, RenderQuality.Low), window);
                 UiSystem.Install(engine);

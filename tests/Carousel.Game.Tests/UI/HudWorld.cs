@@ -1,29 +1,23 @@
 using Carousel.Engine;
 using Carousel.Engine.Audio;
 using Carousel.Engine.Content;
-using Carousel.Engine.Diagnostics;
 using Carousel.Engine.UI;
 
 namespace Carousel.Game.Tests;
 
 /// <summary>
-/// A fresh engine on the shipped content (audio manager, flags, opponent table) with a HUD built in code: tutorial,
+/// A game on the shipped content (audio manager, flags, opponent table) with a HUD built in code: tutorial,
 /// result, loading page, minimap, settings with its two marks, an in-game board of <c>rows</c> rows and a final board
 /// of <c>finalRows</c> rows under a vertical layout group. The level holds the player ("You") and opponents
-/// named "Racer 1"… with the scores the test gives.
+/// named "Racer 1"… with the scores the test gives; a level controller (switched off, so it starts no level of
+/// its own) holds the HUD and makes that level the current one.
 /// </summary>
-internal sealed class HudWorld
+internal sealed class HudWorld : TestGame
 {
     public HudWorld(int opponents = 9, int rows = 5, int finalRows = 10, bool shippedHud = false, Action<Carousel.Engine.Engine>? setup = null)
+        : base(scene: "GameScene", setup: setup)
     {
-        Lines = new List<string>();
-        // The game manager switches the log off; these tests read it.
-        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines) { ForceEnabled = true });
-        Engine.Scenes.CreateEmpty("GameScene");
-        Library = ContentLibrary.Attach(Engine);
-        setup?.Invoke(Engine);
-        AudioManager.instance = null;
-        Backend = (SilentAudioBackend)AudioSystem.Of(Engine).Backend;
+        Library = UseGameContent();
         Manager = GameManager.Instance;
 
         Level = new SceneObject("Level").AddComponent<LevelEngine>();
@@ -32,17 +26,14 @@ internal sealed class HudWorld
         string[] flags = { "Bra", "Fra", "Jpn", "Deu", "Esp", "Ita", "Can", "Mex", "Egy", "Kor", "Usa" };
         for (int i = 0; i < opponents; i++)
             Level.ai_VehicleControllers.Add(Racer<AIVehicleController>("Racer " + (i + 1), flags[i % flags.Length], Owner.AI));
-        LevelController.CurrentLevelEngine = Level;
+
+        Controller = new SceneObject("LevelController").AddComponent<LevelController>();
+        Controller.Enabled = false; // its own start step would set up a whole level
+        Controller.levelEngines = new[] { Level };
+        Controller.SetLevel(0);
 
         Hud = shippedHud ? EngineObject.Instantiate(Library.GetTemplate("UI/HUD")).GetComponent<InGameUI>()! : CodeHud(rows, finalRows);
-
-        var controllerObject = new SceneObject("LevelController");
-        controllerObject.SetActive(false); // its own start step would set up a whole level
-        Controller = controllerObject.AddComponent<LevelController>();
         Controller.gameHUD = Hud;
-        Controller.levelEngines = new[] { Level };
-        LevelController.instance = Controller;
-        LevelController.currentLevelIndex = 0;
         Frame();
     }
 
@@ -76,10 +67,7 @@ internal sealed class HudWorld
         return hud;
     }
 
-    public Carousel.Engine.Engine Engine { get; }
     public ContentLibrary Library { get; }
-    public List<string> Lines { get; }
-    public SilentAudioBackend Backend { get; }
     public GameManager Manager { get; }
     public LevelEngine Level { get; }
     public InGameUI Hud { get; }
@@ -89,7 +77,7 @@ internal sealed class HudWorld
     public LeaderboardRankUI[] InGameRows => Board.leaderboardRankUIs!;
     public LeaderboardRankUI[] FinalRows => Board.final_LB_RankUIs!;
     public AudioManager Audio => Manager.audioManager!;
-    public List<string> Played => Backend.Played;
+    public List<string> Played => AudioBackend.Played;
     public AbstractVehicleController Player => Level.playerControl!;
     public AbstractVehicleController Opponent(int i) => Level.ai_VehicleControllers![i];
 
@@ -98,14 +86,6 @@ internal sealed class HudWorld
     {
         Player.Scored = player;
         for (int i = 0; i < opponents.Length; i++) Opponent(i).Scored = opponents[i];
-    }
-
-    public void Frame(double seconds = 1.0 / 60.0) => Engine.Step(seconds);
-
-    public void Seconds(double seconds)
-    {
-        int n = (int)Math.Round(seconds * 60.0);
-        for (int i = 0; i < n; i++) Frame();
     }
 
     public static string[] Names(LeaderboardRankUI[] rows)

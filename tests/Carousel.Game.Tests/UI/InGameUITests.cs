@@ -2,13 +2,12 @@ using Carousel.Engine;
 
 namespace Carousel.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public class InGameUITests
 {
     [Fact]
     public void Ready_playing_ended_result_and_retry_follow_each_other()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Scores(5, 9, 8, 7, 6);
         w.Audio.PlayMusic("Bg");
 
@@ -78,7 +77,7 @@ public class InGameUITests
     [InlineData(false)]
     public void The_result_shows_the_same_panel_whatever_the_outcome(bool success)
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Hud.Init();
 
         w.Hud.DisplayResult(success);
@@ -90,7 +89,7 @@ public class InGameUITests
     [Fact]
     public void Continue_after_the_last_level_shows_the_loading_page_at_a_tenth()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Hud.Init();
         w.Hud.DisplayResult(false);
 
@@ -109,7 +108,7 @@ public class InGameUITests
     [InlineData(100f, 1f)]
     public void Loading_progress_is_a_percentage_of_the_bar(float percent, float value)
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
 
         w.Hud.LoadingProgress(percent);
         w.Hud.loadingPanelVisibility(true);
@@ -121,7 +120,7 @@ public class InGameUITests
     [Fact]
     public void The_tutorial_shows_again_only_through_a_fresh_level_state()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Hud.Init();
         w.Hud.TapToStart();
         w.Seconds(1);
@@ -134,7 +133,7 @@ public class InGameUITests
     [Fact]
     public void A_disabled_hud_hears_no_restart()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Scores(5);
         w.Hud.Init();
         w.Board.FinalStandings();

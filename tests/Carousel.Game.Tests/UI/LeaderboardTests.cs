@@ -3,13 +3,12 @@ using Carousel.Engine.UI;
 
 namespace Carousel.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public class LeaderboardTests
 {
     [Fact]
     public void The_in_game_rows_show_the_best_racers_with_the_crown_on_top_only()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Scores(7, 3, 12, 0, 5, 9, 1, 2, 4, 6);
 
         w.Hud.Init();
@@ -31,7 +30,7 @@ public class LeaderboardTests
     [Fact]
     public void Equal_scores_show_in_the_reverse_of_the_rank_list()
     {
-        var w = new HudWorld(opponents: 4);
+        using var w = new HudWorld(opponents: 4);
 
         w.Hud.Init();
 
@@ -42,7 +41,7 @@ public class LeaderboardTests
     [Fact]
     public void Rows_beyond_the_racers_are_left_alone()
     {
-        var w = new HudWorld(opponents: 2);
+        using var w = new HudWorld(opponents: 2);
         w.InGameRows[3].nameText!.text = "untouched";
         w.InGameRows[4].aiBG!.SetActive(false);
 
@@ -55,7 +54,7 @@ public class LeaderboardTests
     [Fact]
     public void The_board_refreshes_a_frame_after_the_tap_then_every_half_second_while_playing()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Hud.Init();
         w.Hud.TapToStart();
 
@@ -78,7 +77,7 @@ public class LeaderboardTests
     [Fact]
     public void The_final_board_copies_the_last_refresh_and_goes_on_with_the_racers_below_it()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Scores(1, 3, 12, 0, 5, 9, 2, 8, 4, 6);
         w.Hud.Init();
         w.Hud.TapToStart();
@@ -102,7 +101,7 @@ public class LeaderboardTests
     [Fact]
     public void Final_rows_beyond_the_racers_are_hidden_until_the_next_level()
     {
-        var w = new HudWorld(opponents: 3);
+        using var w = new HudWorld(opponents: 3);
         w.Hud.Init();
 
         w.Board.FinalStandings();
@@ -115,7 +114,7 @@ public class LeaderboardTests
     [Fact]
     public void A_second_after_the_final_standings_the_players_row_comes_to_the_front_and_grows_to_1_2()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Scores(5, 9, 8, 7, 6);
         w.Hud.Init();
         var row = w.FinalRows[4].Transform;
@@ -139,9 +138,9 @@ public class LeaderboardTests
     [Fact]
     public void A_player_below_the_final_board_gets_no_row_and_no_animation()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Scores(0, 1, 2, 3, 4, 5, 6, 7, 8, 9);
-        var shortBoard = new HudWorld(rows: 5, finalRows: 5);
+        using var shortBoard = new HudWorld(rows: 5, finalRows: 5);
         shortBoard.Scores(0, 1, 2, 3, 4, 5, 6, 7, 8, 9);
         shortBoard.Hud.Init();
 
@@ -157,7 +156,7 @@ public class LeaderboardTests
     [Fact]
     public void Without_final_rows_the_in_game_board_still_hides_and_the_animation_does_nothing()
     {
-        var w = new HudWorld(finalRows: -1);
+        using var w = new HudWorld(finalRows: -1);
         w.Hud.Init();
 
         w.Board.FinalStandings();
@@ -171,7 +170,7 @@ public class LeaderboardTests
     [Fact]
     public void Reset_puts_the_row_back_and_stops_its_growth()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Scores(5, 9, 8, 7, 6);
         w.Hud.Init();
         w.Board.FinalStandings();
@@ -189,7 +188,7 @@ public class LeaderboardTests
     [Fact]
     public void The_next_level_starts_with_the_final_row_put_back_too()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Scores(5, 9, 8, 7, 6);
         w.Hud.Init();
         w.Board.FinalStandings();

@@ -7,8 +7,7 @@ using Carousel.Engine.UI;
 namespace Carousel.Game.Tests;
 
 /// <summary>The shipped HUD's pause panel worked with the keys alone, as drawn by a recording renderer.</summary>
-[Collection(GameStatics.Name)]
-public class PausePanelTests
+public sealed class PausePanelTests : IDisposable
 {
     private readonly HeadlessRenderBackend renderer = new(1280, 720);
     private readonly HeadlessInputBackend input = new();
@@ -27,6 +26,8 @@ public class PausePanelTests
         w.Hud.Init();
         Frames(3);
     }
+
+    public void Dispose() => w.Dispose();
 
     private void Frames(int n)
     {

@@ -5,7 +5,6 @@ using Carousel.Launcher;
 namespace Carousel.Game.Tests.UI;
 
 /// <summary>The shipped game, headless, driven by input scripts: pausing, Escape, Alt+Enter and the pause panel's Quit.</summary>
-[Collection(GameStatics.Name)]
 public class PauseRunTests
 {
     private static JsonElement Run(int frames, string script)

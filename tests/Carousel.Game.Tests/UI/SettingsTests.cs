@@ -2,13 +2,12 @@ using Carousel.Engine;
 
 namespace Carousel.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public class SettingsTests
 {
     [Fact]
     public void The_settings_button_opens_and_closes_the_panel_and_leaves_the_marks()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Hud.OnSettingsBtnPressed();
         Assert.True(w.Hud.settingsPanel!.ActiveSelf);
         Assert.False(w.Hud.musicCloseGO!.ActiveSelf);
@@ -24,7 +23,7 @@ public class SettingsTests
     [Fact]
     public void Opening_the_panel_shows_the_marks_of_the_stored_switches()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Audio.EnableMusic = false;
 
         w.Hud.OnSettingsBtnPressed();
@@ -36,7 +35,7 @@ public class SettingsTests
     [Fact]
     public void Sound_off_is_stored_and_silent_and_sound_on_taps()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Hud.OnSettingsBtnPressed();
         w.Played.Clear();
 
@@ -55,7 +54,7 @@ public class SettingsTests
     [Fact]
     public void Music_off_stops_the_track_and_music_on_plays_bg_even_on_the_result()
     {
-        var w = new HudWorld();
+        using var w = new HudWorld();
         w.Hud.Init();
         w.Hud.DisplayResult(false);
         var lose = w.Audio.musicSound!.audioSource!;

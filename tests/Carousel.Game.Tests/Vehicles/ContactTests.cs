@@ -3,7 +3,6 @@ using Carousel.Engine;
 
 namespace Carousel.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public sealed class ContactTests : IDisposable
 {
     private readonly GameWorld w = new();

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Carousel.Engine;
-using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Physics;
 
 namespace Carousel.Game.Tests;
 
-/// <summary>A fresh headless engine with an empty scene, a captured log, a level controller holding a
-/// trolley-gainer template, and builders for racers and trolleys made in code.</summary>
-internal sealed class GameWorld : IDisposable
+/// <summary>A game with an empty scene, a level controller holding a trolley-gainer template, and builders for
+/// racers and trolleys made in code.</summary>
+internal sealed class GameWorld : TestGame
 {
     public static readonly AbstractVehicleController.VehicleProperty Tuning = new()
     {
@@ -18,31 +17,17 @@ internal sealed class GameWorld : IDisposable
         rotationSpeed = 2f,
     };
 
-    public GameWorld(ulong seed = 7)
+    public GameWorld(ulong seed = 7) : base(seed: seed)
     {
-        Lines = new List<string>();
-        // The game manager switches the log off when it is created; these tests read it, like a build that keeps logging on.
-        Engine = new Carousel.Engine.Engine(new Logger(console: null, capture: Lines) { ForceEnabled = true });
-        Engine.Scenes.CreateEmpty("Test");
-        Engine.Random.Reseed(seed);
         Level = new SceneObject("LevelController").AddComponent<LevelController>();
         // Only its trolley-gainer template is wanted here: no level start, no level events of its own.
         Level.Enabled = false;
-        LevelController.instance = Level;
         Level.trollyGainerPrefab = LuggageTemplate("TrollyGainer", LuggageType.TrollyGainer);
         TrollyTemplate = MakeTrollyTemplate(5, 30);
     }
 
-    public Carousel.Engine.Engine Engine { get; }
-    public List<string> Lines { get; }
     public LevelController Level { get; }
     public Trolly TrollyTemplate { get; }
-
-    public void Frame(double seconds = 1.0 / 60.0) => Engine.Step(seconds);
-
-    public void Frames(int n, double seconds = 1.0 / 60.0) => Engine.RunFrames(n, seconds);
-
-    public void Seconds(double seconds) => Frames((int)Math.Round(seconds * 60.0));
 
     public static void StartGameplay() => GameManager.Instance.BeginGamePlay();
 
@@ -127,6 +112,4 @@ internal sealed class GameWorld : IDisposable
                 if (bag.ActiveSelf) n++;
         return n;
     }
-
-    public void Dispose() => Engine.Dispose();
 }

@@ -3,7 +3,6 @@ using Carousel.Engine;
 namespace Carousel.Game.Tests;
 
 /// <summary>A level of the game scene with its nine opponents driving for a minute of game time, headless.</summary>
-[Collection(GameStatics.Name)]
 public sealed class OpponentRunTests
 {
     [Theory]

@@ -6,7 +6,6 @@ namespace Carousel.Game.Tests;
 
 /// <summary>The vehicle body in a real physics world: rays against the layer masks, collection and crashes through
 /// the engine's contact delivery.</summary>
-[Collection(GameStatics.Name)]
 public sealed class PhysicsContactTests : IDisposable
 {
     private readonly GameWorld w = new();

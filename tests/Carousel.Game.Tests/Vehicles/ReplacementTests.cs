@@ -6,7 +6,6 @@ namespace Carousel.Game.Tests;
 
 /// <summary>A crashed opponent in a level: its load is dropped, its body hidden, and the level puts a replacement
 /// at a free spawn point in the same frame.</summary>
-[Collection(GameStatics.Name)]
 public sealed class ReplacementTests : IDisposable
 {
     private readonly GameWorld w = new();

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Carousel.Game.Tests;
 
-[Collection(GameStatics.Name)]
 public sealed class SensorTests : IDisposable
 {
     private readonly GameWorld w = new();

@@ -5,7 +5,6 @@ using Carousel.Engine.Content;
 namespace Carousel.Game.Tests;
 
 /// <summary>The sounds the racers play are in the shipped audio manager's table.</summary>
-[Collection(GameStatics.Name)]
 public sealed class SoundNameTests : IDisposable
 {
     private readonly GameWorld w = new();

@@ -5,7 +5,6 @@ using Carousel.Engine.Content;
 namespace Carousel.Game.Tests;
 
 /// <summary>The shipped racer, trolley and luggage templates load and have the shape the code relies on.</summary>
-[Collection(GameStatics.Name)]
 public sealed class TemplateTests : IDisposable
 {
     private readonly GameWorld w = new();
