@@ -195,7 +195,7 @@ public class PlayerJourneyTests
     /// <summary>The title screen comes first; Play has the focus, Enter presses it.</summary>
     private static void PlayFromTheTitle(DesktopSession s)
     {
-        WaitFor(s, "title", png => DesktopSession.Average(png, 0.45, 0.52, 0.1, 0.05).G > 120, 15000);
+        WaitFor(s, "title", Screen.TitleShown, 30000);
         Thread.Sleep(300);
         s.Key("Return");
     }

@@ -46,16 +46,23 @@ internal static class Screen
             && resume.G > 130 && resume.G > resume.R * 1.5 && resume.G > resume.B * 1.3;
     }
 
+    /// <summary>The title screen: its green Play button at the top of the column.</summary>
+    public static bool TitleShown(string png)
+    {
+        var play = Average(png, Units(690, 560, 730, 585));
+        return play.G > 120 && play.G > play.R * 1.5 && play.G > play.B * 1.3;
+    }
+
     /// <summary>The settings panel (from the pause panel or the title): its wide card.</summary>
     public static bool SettingsShown(string png) => Card(Average(png, SettingsMargin)) && Card(Average(png, PauseMargin));
 
     /// <summary>The music volume slider shows about <paramref name="percent"/> % (its amber fill ends there, ±8 %).</summary>
     public static bool MusicVolumeAt(string png, int percent)
     {
-        // The slider's track runs from 900 to 1350 units, 855 to 895 high; its white handle is 52 wide.
+        // The slider's track runs from 900 to 1350 units, 811 to 851 high; its white handle is 52 wide.
         double end = 900 + (450 * percent / 100.0);
-        var filled = Average(png, Units(end - 26 - 36, 868, end - 26 - 26, 882));
-        bool beyondEmpty = percent > 90 || Average(png, Units(end + 26 + 26, 868, end + 26 + 36, 882)).Brightness < 90;
+        var filled = Average(png, Units(end - 26 - 36, 824, end - 26 - 26, 838));
+        bool beyondEmpty = percent > 90 || Average(png, Units(end + 26 + 26, 824, end + 26 + 36, 838)).Brightness < 90;
         return Amber(filled) && beyondEmpty;
     }
 
@@ -64,8 +71,8 @@ internal static class Screen
     public static bool FocusAbove(string png, double top) => Amber(Average(png, Units(860, top + 8, 1060, top + 13)));
 
     // Top edges of the panel buttons, in canvas units.
-    public static readonly double[] PauseButtons = { 800, 684, 568, 452, 336 };   // Resume, Restart, Settings, Title, Quit
-    public static readonly double[] TitleButtons = { 580, 464, 348, 232 };        // Play, Levels, Settings, Quit
+    public static readonly double[] PauseButtons = { 815, 691, 567, 443, 319 };   // Resume, Restart, Settings, Title, Quit
+    public static readonly double[] TitleButtons = { 620, 500, 380, 260 };        // Play, Levels, Settings, Quit
 
     /// <summary>The faces of the result panel's buttons beside their round ends (no label there): they darken while pressed.</summary>
     public static (double X, double Y, double W, double H) RetryFace => Units(860, 145, 910, 155);

@@ -22,6 +22,8 @@ ORANGE = "#FB8C00"
 WHITE = "#FFFFFF"
 INK = "#0B1F44"
 SHADE = "#00000099"
+# Behind the pause and settings panels the stopped game steps further back.
+PAUSE_SHADE = "#000000B8"
 ROW_AI = "#FFFFFF2E"
 ROW_FINAL = "#FFFFFF26"
 
@@ -275,15 +277,16 @@ NAV_HINT = "\u2191\u2193 choose    Enter / pad A  select    Esc / pad B  back"
 
 
 def pause_panel():
+    # Buttons 96 high, 124 apart: the focus mark (30 units at the most) round one stays off the next.
     buttons = [menu_button("Resume", "RESUME", PAUSE, "OnResumeBtnPressed", -150, GREEN, "P / Esc / Start", oid="pause_resume"),
-               menu_button("Restart", "RESTART LEVEL", PAUSE, "OnRestartBtnPressed", -266, ORANGE),
-               menu_button("Settings", "SETTINGS", PAUSE, "OnSettingsBtnPressed", -382),
-               menu_button("Title", "TITLE SCREEN", PAUSE, "OnTitleBtnPressed", -498),
-               menu_button("Quit", "QUIT", PAUSE, "OnQuitBtnPressed", -614, "#C62828")]
-    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [760, 820]), image(DEEP, radius=44)],
+               menu_button("Restart", "RESTART LEVEL", PAUSE, "OnRestartBtnPressed", -274, ORANGE),
+               menu_button("Settings", "SETTINGS", PAUSE, "OnSettingsBtnPressed", -398),
+               menu_button("Title", "TITLE SCREEN", PAUSE, "OnTitleBtnPressed", -522),
+               menu_button("Quit", "QUIT", PAUSE, "OnQuitBtnPressed", -646, "#C62828")]
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [760, 850]), image(DEEP, radius=44)],
                [obj("Title", [at([0.5, 1], [0.5, 1], [0, -30], [700, 90]), text("PAUSED", 72, AMBER, outline=4, outline_color="#5A3A00")])]
                + buttons + [footer(NAV_HINT)])
-    return obj("Pause", [stretch(), image(SHADE, hit=True),
+    return obj("Pause", [stretch(), image(PAUSE_SHADE, hit=True),
                          {"type": "FocusScope", "firstSelected": {"ref": "pause_resume", "component": "Button"},
                           "cancelButton": {"ref": "pause_resume", "component": "Button"}}],
                [card], active=False, oid="pause")
@@ -314,28 +317,29 @@ def settings_full(oid):
                 obj(name + "Value", [at([0, 1], [0, 1], [x + w + 56, y], [120, 70]), text("100%", 32, WHITE, "MiddleLeft", outline=2)],
                     oid=oid_value)]
 
-    y = -130
+    # Rows of focusable widgets are 86 apart: the focus band (15 units round a 70-unit row) never reaches the next.
+    y = -104
     rows += [label("Music", y, "Music"), small_button("MusicSwitch", P, "OnMusicSwitchPressed", 360, y, 150, "set_music_on")]
     rows += slider("MusicVolume", 560, y, 450, "set_music", "set_music_value")
-    y -= 96
+    y -= 86
     rows += [label("Effects", y, "Effects"), small_button("EffectsSwitch", P, "OnEffectsSwitchPressed", 360, y, 150, "set_fx_on")]
     rows += slider("EffectsVolume", 560, y, 450, "set_fx", "set_fx_value")
-    y -= 110
+    y -= 96
     rows += [label("Graphics", y, "Graphics"), small_button("Quality", P, "OnQualityBtnPressed", 360, y, 180, "set_quality"),
              obj("FullscreenLabel", [at([0, 1], [0, 1], [660, y], [300, 70]), text("Fullscreen", 34, WHITE, "MiddleLeft", outline=2)]),
              small_button("Fullscreen", P, "OnFullscreenBtnPressed", 960, y, 150, "set_fullscreen")]
-    y -= 96
+    y -= 86
     rows += [label("VSync", y, "VSync"), small_button("VSync", P, "OnVSyncBtnPressed", 360, y, 180, "set_vsync"),
              obj("FpsLabel", [at([0, 1], [0, 1], [660, y], [300, 70]), text("Frame rate", 34, WHITE, "MiddleLeft", outline=2)]),
              small_button("Fps", P, "OnFpsBtnPressed", 960, y, 150, "set_fps")]
-    y -= 110
+    y -= 94
     rows.append(obj("KeysTitle", [at([0, 1], [0, 1], [label_x, y], [600, 56]), text("KEYS  (select, then press the new key)", 28, AMBER, "MiddleLeft")]))
     actions = [("StickLeft", "Steer left"), ("StickRight", "Steer right"), ("StickUp", "Steer up"), ("StickDown", "Steer down"),
                ("Pause", "Pause")]
     binding_refs = []
     for i, (action, title) in enumerate(actions):
         col, row = i % 3, i // 3
-        x, by = label_x + col * 390, y - 66 - row * 86
+        x, by = label_x + col * 390, y - 64 - row * 86
         bid = oid + "_bind_" + action
         rows.append(obj("Bind" + action, [at([0, 1], [0, 1], [x, by], [370, 70]), image("#FFFFFF26", radius=35, hit=True),
                                           {"type": "Button", "onClick": [{"target": {"ref": bid, "component": "KeyBindingButton"},
@@ -347,9 +351,9 @@ def settings_full(oid):
                          obj("Keys", [at([1, 0.5], [1, 0.5], [-24, 0], [160, 70]), fit(text("", 28, AMBER, "MiddleRight"))],
                              oid=bid + "_keys")], oid=bid))
         binding_refs.append({"ref": bid, "component": "KeyBindingButton"})
-    rows.append(small_button("ResetKeys", P, "OnResetKeysBtnPressed", label_x + 2 * 390, y - 66 - 86, 370, "set_reset_keys",
+    rows.append(small_button("ResetKeys", P, "OnResetKeysBtnPressed", label_x + 2 * 390, y - 64 - 86, 370, "set_reset_keys",
                              "Default keys", INK))
-    y -= 66 + 2 * 86 + 40
+    y -= 64 + 2 * 86 + 14
     rows.append(small_button("ResetProgress", P, "OnResetProgressBtnPressed", label_x, y, 380, "set_reset_progress",
                              "Reset progress", "#C62828"))
     back = obj("Back", [at([1, 1], [1, 1], [-60, y], [380, 70]), image(GREEN, radius=35, hit=True), button(P, "OnBackBtnPressed")],
@@ -370,10 +374,11 @@ def settings_full(oid):
                               {"type": "FocusScope", "firstSelected": {"ref": oid + "_cancel", "component": "Button"},
                                "cancelButton": {"ref": oid + "_cancel", "component": "Button"}}],
                   [confirm_card], active=False, oid=oid + "_confirm")
-    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [width, 1000]), image(DEEP, radius=44)],
-               [obj("Title", [at([0.5, 1], [0.5, 1], [0, -20], [700, 84]), text("SETTINGS", 60, AMBER, outline=3, outline_color="#5A3A00")])]
+    # 860 high: at 21:9 the canvas scales by 1.15 and the card still fits the screen's height.
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [width, 860]), image(DEEP, radius=44)],
+               [obj("Title", [at([0.5, 1], [0.5, 1], [0, -16], [700, 76]), text("SETTINGS", 56, AMBER, outline=3, outline_color="#5A3A00")])]
                + rows + [footer(NAV_HINT.replace("back", "back  \u2190\u2192 volume"))])
-    return obj("Settings", [stretch(), image(SHADE, hit=True),
+    return obj("Settings", [stretch(), image(PAUSE_SHADE, hit=True),
                             {"type": "SettingsPanel",
                              "musicSwitchLabel": {"ref": "set_music_on", "component": "Text"},
                              "musicSlider": {"ref": "set_music", "component": "Slider"},

@@ -55,15 +55,17 @@ def parade(i, tug, trolley):
 
 
 def title_canvas():
+    # 120 apart: the focus band round one button stays off the next. The name, the tagline and the column fit a
+    # 21:9 window too, whose canvas is only 935 units high.
     buttons = [h.menu_button("Play", "PLAY", MENU, "OnPlayBtnPressed", -0, h.GREEN, "Enter / pad A", oid="title_play"),
-               h.menu_button("Levels", "LEVELS", MENU, "OnLevelsBtnPressed", -116),
-               h.menu_button("Settings", "SETTINGS", MENU, "OnSettingsBtnPressed", -232),
-               h.menu_button("Quit", "QUIT", MENU, "OnQuitBtnPressed", -348, "#C62828")]
-    column = h.obj("Menu", [h.at([0.5, 0.5], [0.5, 1], [0, 40], [600, 460]),
+               h.menu_button("Levels", "LEVELS", MENU, "OnLevelsBtnPressed", -120),
+               h.menu_button("Settings", "SETTINGS", MENU, "OnSettingsBtnPressed", -240),
+               h.menu_button("Quit", "QUIT", MENU, "OnQuitBtnPressed", -360, "#C62828")]
+    column = h.obj("Menu", [h.at([0.5, 0.5], [0.5, 1], [0, 80], [600, 456]),
                             {"type": "FocusScope", "firstSelected": {"ref": "title_play", "component": "Button"}}], buttons)
-    name = h.obj("Name", [h.at([0.5, 1], [0.5, 1], [0, -90], [1600, 230]),
+    name = h.obj("Name", [h.at([0.5, 1], [0.5, 1], [0, -60], [1600, 220]),
                           h.text("CAROUSEL", 200, h.WHITE, outline=8, outline_color=h.DEEP)])
-    tagline = h.obj("Tagline", [h.at([0.5, 1], [0.5, 1], [0, -320], [1400, 60]),
+    tagline = h.obj("Tagline", [h.at([0.5, 1], [0.5, 1], [0, -285], [1400, 60]),
                                 h.text("Grab the luggage. Grow your train. Don't crash.", 40, h.AMBER, outline=3,
                                        outline_color="#00000099")])
     version = h.obj("Version", [h.at([1, 0], [1, 0], [-24, 14], [400, 36]), h.text("", 24, "#FFFFFFCC", "LowerRight", h.REGULAR, outline=2)],

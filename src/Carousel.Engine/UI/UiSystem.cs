@@ -180,9 +180,9 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
             float pulse = 0.7f + (0.3f * MathF.Sin((float)engine.Clock.UiTime * 6f));
             Ring(renderer, px, corner, gap, line, Rgba.White);
             Ring(renderer, px, corner, gap + line, band, Rgba.FromFloats(c.R, c.G, c.B, c.A));
-            for (int k = 0; k < 3; k++)
-                Ring(renderer, px, corner, gap + line + band + (k * glow / 3f), glow / 3f,
-                    Rgba.FromFloats(c.R, c.G, c.B, c.A * pulse * 0.45f * (3 - k) / 3f));
+            for (int k = 0; k < GlowSteps; k++)
+                Ring(renderer, px, corner, gap + line + band + (k * glow / GlowSteps), glow / GlowSteps,
+                    Rgba.FromFloats(c.R, c.G, c.B, c.A * pulse * 0.45f * (GlowSteps - k) / GlowSteps));
         }
         finally { painter.End(); }
     }
@@ -200,6 +200,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
 
     // The focus mark's parts in canvas units: the space left round the widget, the white line, the band, the glow.
     private const float FocusGap = 3f, FocusLine = 3f, FocusBand = 9f, FocusGlow = 15f;
+    private const int GlowSteps = 5;   // fading bands; fewer show as steps in a large window
 
     /// <summary>A band <paramref name="thickness"/> pixels wide, <paramref name="offset"/> pixels outside
     /// <paramref name="widget"/>, its corners concentric with the widget's.</summary>
