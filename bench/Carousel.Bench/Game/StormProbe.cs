@@ -43,7 +43,7 @@ public static class StormProbe
             frames.AddRange(these);
             these.Sort();
             Console.WriteLine("storm " + (n + 1) + ": " + cars + " cars dropped; the next " + FramesAfter + " frames " + total.ToString("0.0") + " ms CPU, median "
-                              + these[these.Count / 2].ToString("0.000") + ", worst " + these[^1].ToString("0.00") + " ms; then " + Goods() + ", "
+                              + these[these.Count / 2].ToString("0.000") + ", worst " + these[^1].ToString("0.00") + " ms; then " + GameFrameProbe.DroppedGoods() + ", "
                               + PhysicsWorld.Of(engine).BodyCount + " bodies");
             engine.RunFrames(600, 1.0 / 60.0);   // the goods time out before the next storm
         }
@@ -53,15 +53,5 @@ public static class StormProbe
                           + "); frames: median " + frames[frames.Count / 2].ToString("0.000") + ", p99 " + frames[(int)(frames.Count * 0.99)].ToString("0.00") + " ms");
         bench.Cleanup();
         return 0;
-    }
-
-    private static string Goods()
-    {
-        var items = new List<Luggage>();
-        LevelController.instance!.SceneObject.GetComponentsInChildren(false, items);
-        int awake = 0;
-        foreach (var item in items)
-            if (item.rigidbody != null && !item.rigidbody.IsKinematic && !item.rigidbody.IsSleeping) awake++;
-        return items.Count + " dropped goods (" + awake + " moving)";
     }
 }
