@@ -230,15 +230,18 @@ def result():
 
     figures = obj("Figures", [at([0.5, 0], [0.5, 0], [0, 196], [720, 44]), fit(text("", 30, WHITE, outline=2))], oid="result_figures")
     best = obj("Best", [at([0.5, 0], [0.5, 0], [0, 154], [720, 36]), fit(text("", 24, AMBER, font=BOLD))], oid="result_best")
+    # What the player's tug ran into: a rival by name, its own train or a wall.
+    crash = obj("Crash", [at([0.5, 0], [0.5, 0], [0, 241], [720, 32]), fit(text("", 24, "#FF6E6E", outline=2))], oid="result_crash")
     card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [780, 960]), image(DEEP + "F2", radius=44)],
-               [win, fail, standings, figures, best,
+               [win, fail, standings, crash, figures, best,
                 wide_button("Retry", "UI/icon_retry.png", "RETRY", "R / pad B", ORANGE, "OnRetryBtnPressed", 0, 0, 50, "result_retry"),
                 wide_button("Continue", "UI/icon_next.png", "NEXT", "Enter / pad A", GREEN, "OnContinueBtnPressed", 1, 1, -50,
                             "result_next")])
     return obj("Result", [stretch(), image(SHADE, hit=True),
                           {"type": "ResultUI", "winPanel": {"ref": "win"}, "failPanel": {"ref": "fail"},
                            "figuresText": {"ref": "result_figures", "component": "Text"},
-                           "bestText": {"ref": "result_best", "component": "Text"}},
+                           "bestText": {"ref": "result_best", "component": "Text"},
+                           "crashText": {"ref": "result_crash", "component": "Text"}},
                           {"type": "FocusScope", "firstSelected": {"ref": "result_next", "component": "Button"}}],
                [card], active=False, oid="result")
 

@@ -184,7 +184,9 @@ def vehicle_body(tag, paint, trim, cab, sensors):
             # The exhaust smokes while its object is shown: the body shows it once the vehicle drives.
             dict(effect("Smoke", "Smoke", active=False, play_on_enable=True), id="smoke", position=[0.4, 1.3, -0.9]),
             dict(effect("Collected", "Sparkle"), id="collected", position=[0, 1.2, 0.6]),
-            dict(effect("Crashed", "Crash"), id="crashed", position=[0, 1.0, 0]),
+            # A crash: a fireball where the vehicle met what it hit, a shock ring and flying bits with it.
+            dict(effect("Crashed", "Crash"), id="crashed", position=[0, 1.0, 0],
+                 children=[effect("Shock", "Ring"), effect("Debris", "Debris")]),
         ],
     }
 

@@ -18,8 +18,8 @@ public static class ParticlePresets
                 effect.startColorAlt = new Color(1f, 1f, 0.85f);
                 break;
             case ParticlePreset.Crash:
-                Set(effect, loop: false, burst: 36, rate: 0f, life: 0.7f, lifeVar: 0.25f, speed: 7f, speedVar: 2.5f, spread: 95f,
-                    gravity: 3f, drag: 2.2f, size0: 1.1f, size1: 1.9f, new Color(1f, 0.62f, 0.16f, 0.95f), new Color(0.28f, 0.26f, 0.26f, 0f));
+                Set(effect, loop: false, burst: 56, rate: 0f, life: 0.9f, lifeVar: 0.3f, speed: 9f, speedVar: 3f, spread: 100f,
+                    gravity: 2.5f, drag: 2.4f, size0: 1.4f, size1: 2.6f, new Color(1f, 0.62f, 0.16f, 0.95f), new Color(0.28f, 0.26f, 0.26f, 0f));
                 effect.startColorAlt = new Color(1f, 0.92f, 0.55f, 0.95f);
                 break;
             case ParticlePreset.Smoke:

@@ -16,6 +16,8 @@ public class CameraController : Component
 {
     private const float WatchInterval = 2f;
     private const float FovTweenSeconds = 1f;
+    private const float ShakeSeconds = 0.45f;
+    private const float ShakeReach = 0.55f;
 
     public Camera? gameCamera;
     [NonSerialized] public Transform? target;
@@ -29,14 +31,33 @@ public class CameraController : Component
 
     [NonSerialized] private Routine? watch;
     [NonSerialized] private WaitSeconds? watchWait;
+    [NonSerialized] private float shakeLeft;
+    [NonSerialized] private float shakeLength;
+    [NonSerialized] private Vector3 shakeOffset;
 
     public bool Follow { get; set; }
 
     public Camera? GetGameCamera => gameCamera;
 
+    // The player's crash (the only end of a level) shakes the view.
+    protected override void OnEnable() => LevelController.levelCompletionEvent += OnLevelCompletion;
+
+    protected override void OnDisable() => LevelController.levelCompletionEvent -= OnLevelCompletion;
+
+    private void OnLevelCompletion(bool success) => Shake();
+
+    /// <summary>Shakes the view for <paramref name="seconds"/>, on top of the follow, fading out.</summary>
+    public void Shake(float seconds = ShakeSeconds)
+    {
+        shakeLength = seconds;
+        shakeLeft = seconds;
+    }
+
     public void Init(Transform? camTarget)
     {
         target = camTarget;
+        shakeLeft = 0f;
+        shakeOffset = Vector3.Zero;
         if (target.Exists())
         {
             var desired = target!.Position + offsetValue;
@@ -79,8 +100,22 @@ public class CameraController : Component
         if (enableEditRuntime) lastDesirePos = desired;
         else desired = HoldAxes(desired, lastDesirePos, targetAxis);
 
-        Transform.Position = MathX.Lerp(Transform.Position, desired, smoothSpeed * Time.DeltaTime);
+        // The follow smooths the camera's own place; the shake rides on top and leaves nothing behind.
+        var followed = MathX.Lerp(Transform.Position - shakeOffset, desired, smoothSpeed * Time.DeltaTime);
+        shakeOffset = NextShake();
+        Transform.Position = followed + shakeOffset;
         if (enableEditRuntime) SetCameraRotation();
+    }
+
+    private Vector3 NextShake()
+    {
+        if (shakeLeft <= 0f) return Vector3.Zero;
+        shakeLeft -= Time.DeltaTime;
+        if (shakeLeft <= 0f) return Vector3.Zero;
+        float fade = shakeLeft / shakeLength;
+        float t = Time.GameTime;
+        // A few quick waves out of step with each other: a jolt, not a wobble, and the same in every run.
+        return ShakeReach * fade * fade * new Vector3(MathF.Sin(t * 47f), 0.6f * MathF.Sin(t * 53f + 1.3f), MathF.Sin(t * 41f + 2.1f));
     }
 
     /// <summary>Replaces the components of <paramref name="desired"/> that <paramref name="axis"/> holds with those

@@ -14,6 +14,9 @@ public class ResultUI : Component
     public Carousel.Engine.UI.Text? figuresText;
     public Carousel.Engine.UI.Text? bestText;
 
+    /// <summary>What the player's tug crashed into.</summary>
+    public Carousel.Engine.UI.Text? crashText;
+
     // At a keyboard or a gamepad: R or B plays the level again; Enter, Space or A press the focused button (the
     // panel's focus scope starts on Next).
     protected override void Update()
@@ -38,6 +41,11 @@ public class ResultUI : Component
         if (failPanel.Exists()) failPanel!.SetActive(false);
         GameAudio.Manager?.PlayMusic("Lose");
         ShowFigures();
+        if (crashText.Exists())
+        {
+            var cause = LevelController.CurrentLevelEngine.Exists() ? LevelController.CurrentLevelEngine!.playerControl?.crashedInto : null;
+            crashText!.text = cause is CrashCause c ? "CRASH:  " + c.Describe() : "";
+        }
         SetVisibility(true);
     }
 

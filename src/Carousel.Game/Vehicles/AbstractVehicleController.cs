@@ -24,6 +24,10 @@ public abstract class AbstractVehicleController : Component
     [NonSerialized] public PlayerBio? playerBio;
     [NonSerialized] public bool isTrollyEffectAnimating;
 
+    /// <summary>What the vehicle crashed into last (for the result panel); none while it has not crashed since it
+    /// was put on its start.</summary>
+    [NonSerialized] public CrashCause? crashedInto;
+
     [NonSerialized] private WaitSeconds? pulseWait;
     [NonSerialized] private Action? pulseDone;
     [NonSerialized] private Routine? pulseRoutine;

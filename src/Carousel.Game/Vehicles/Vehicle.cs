@@ -67,23 +67,24 @@ public class Vehicle : Component
     internal void HandleTrigger(Collider other)
     {
         if (!IsControllerAlive()) return;
-        if (other.CompareTag("Player") || other.CompareTag("AI")) ExamineCollision(other.Transform);
-        else if (other.CompareTag("Respawn")) VehicleCrashed(other.Transform);
+        if (other.CompareTag("Player") || other.CompareTag("AI")) ExamineCollision(other);
+        else if (other.CompareTag("Respawn")) VehicleCrashed(other.Transform, other);
     }
 
     internal void HandleCollision(Collider other, SceneObject hitObject)
     {
         if (!IsControllerAlive()) return;
         if (other.CompareTag("Luggage")) CollectLuggage(hitObject.GetComponent<Luggage>());
-        else if (other.CompareTag("Respawn")) VehicleCrashed(hitObject.Transform);
+        else if (other.CompareTag("Respawn")) VehicleCrashed(hitObject.Transform, other);
     }
 
     private bool IsControllerAlive() => vehicleController.Exists() && vehicleController!.IsAlive;
 
-    private void ExamineCollision(Transform collidedTransform)
+    private void ExamineCollision(Collider other)
     {
+        var collidedTransform = other.Transform;
         var first = vehicleController!.GetFirstTrollyTransform;
-        if (first != null && collidedTransform != first) VehicleCrashed(collidedTransform);
+        if (first != null && collidedTransform != first) VehicleCrashed(collidedTransform, other);
     }
 
     private void CollectLuggage(Luggage? luggage)
@@ -104,12 +105,63 @@ public class Vehicle : Component
         Restart(collected_PE);
     }
 
-    private void VehicleCrashed(Transform colliderWith)
+    private void VehicleCrashed(Transform colliderWith, Collider hit)
     {
-        Restart(crashed_PE);
+        var cause = CauseOf(hit);
+        vehicleController!.crashedInto = cause;
+        // The burst goes off where the vehicle met what it hit.
+        if (crashed_PE.Exists()) crashed_PE!.Transform.Position = cause.Point;
+        RestartCrashEffects();
         if (smokeGo.Exists()) smokeGo!.SetActive(false);
-        vehicleController!.Crashed();
+        vehicleController.Crashed();
+        // An opponent's body is hidden by its crash, and the opponent leaves at the end of the frame: its burst goes
+        // on in the level (the level controller's children go at the next restart) and then leaves as well.
+        if (crashed_PE.Exists() && !crashed_PE!.SceneObject.ActiveInHierarchy)
+        {
+            var burst = crashed_PE.SceneObject;
+            var holder = LevelController.instance;
+            burst.Transform.SetParent(holder.Exists() ? holder!.Transform : null, true);
+            RestartCrashEffects();
+            Destroy(burst, CrashBurstSeconds);
+        }
         Log.Info("<color = red>Vehicle -- VehicleCrashed -- Collided with :</color>" + colliderWith.Name);
+    }
+
+    private const float CrashBurstSeconds = 2f;
+
+    [NonSerialized] private List<ParticleEffect>? crashedEffects;
+
+    /// <summary>Restarts the crash effect and whatever effects ride along under it (a shock ring, flying bits).</summary>
+    private void RestartCrashEffects()
+    {
+        if (!crashed_PE.Exists()) return;
+        crashedEffects ??= new List<ParticleEffect>();
+        crashedEffects.Clear();
+        crashed_PE!.SceneObject.GetComponentsInChildren(false, crashedEffects);
+        for (int i = 0; i < crashedEffects.Count; i++) Restart(crashedEffects[i]);
+    }
+
+    /// <summary>What <paramref name="hit"/> is to this vehicle, and the point of <paramref name="hit"/> nearest to
+    /// the vehicle's middle (at the height of its cab).</summary>
+    internal CrashCause CauseOf(Collider hit)
+    {
+        var middle = Transform.Position + Vector3.UnitY;
+        var point = NearestPoint(hit, middle);
+        point.Y = middle.Y;
+        if (hit.CompareTag("Respawn")) return new CrashCause(CrashKind.Wall, "", point);
+        var owner = hit.GetComponentInParent<AbstractVehicleController>();
+        if (owner == vehicleController) return new CrashCause(CrashKind.OwnTrain, "", point);
+        string name = owner?.GetBio?.Name ?? owner?.Name ?? hit.SceneObject.Name;
+        return new CrashCause(CrashKind.Rival, name, point);
+    }
+
+    private static Vector3 NearestPoint(Collider hit, Vector3 from)
+    {
+        var t = hit.Transform;
+        if (hit is not BoxCollider box) return t.Position;
+        var local = t.InverseTransformPoint(from) - box.center;
+        var half = box.size * 0.5f;
+        return t.TransformPoint(Vector3.Clamp(local, -half, half) + box.center);
     }
 
     private static void Restart(ParticleEffect? effect)

@@ -29,6 +29,7 @@ public class VehicleController : AbstractVehicleController
         }
         Scored = 0;
         IsMoving = false;
+        crashedInto = null;
         bodyParts = new List<Transform>();
         RestartTrain();
         if (luggageCount <= 0)
@@ -111,6 +112,7 @@ public class VehicleController : AbstractVehicleController
     {
         if (vehicleGO.Exists()) vehicleGO!.Transform.SetPositionAndRotation(ogPos, ogRot);
         Scored = 0;
+        crashedInto = null;
         RemoveTrollies(false);
         RestartTrain();
         for (int i = 0; i < vehicleProperty.beginSize; i++) AddTrolly();

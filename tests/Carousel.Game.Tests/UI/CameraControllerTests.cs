@@ -35,6 +35,29 @@ public class CameraControllerTests
         Assert.Null(w.Controller.GetCustomCamProperty());
     }
 
+    [Fact]
+    public void The_players_crash_shakes_the_view_briefly_and_leaves_it_where_the_follow_puts_it()
+    {
+        var w = new CameraWorld();
+        w.Controller.smoothSpeed = 6f;
+        w.Controller.Init(w.Target);
+        var rest = w.Controller.Transform.Position;
+        for (int i = 0; i < 10; i++) w.Frame();
+        Assert.Equal(rest, w.Controller.Transform.Position);
+
+        LevelController.RaiseLevelCompletion(false);
+        float furthest = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            w.Frame();
+            furthest = MathF.Max(furthest, Vector3.Distance(rest, w.Controller.Transform.Position));
+        }
+        for (int i = 0; i < 60; i++) w.Frame();
+
+        Assert.InRange(furthest, 0.1f, 1f);
+        Assert.True(Vector3.Distance(rest, w.Controller.Transform.Position) < 1e-3f, "the shake left the camera off its place");
+    }
+
     [Theory]
     [InlineData(CameraTargetAxis.Axis_X, 1, 20, 30)]
     [InlineData(CameraTargetAxis.Axis_Y, 10, 2, 30)]

@@ -86,6 +86,21 @@ public class InGameUITests
         Assert.False(w.Hud.resultUI.failPanel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(CrashKind.Rival, "CRASH:  Racer 3")]
+    [InlineData(CrashKind.OwnTrain, "CRASH:  Your own train")]
+    [InlineData(CrashKind.Wall, "CRASH:  Wall")]
+    public void The_result_names_what_the_player_crashed_into(CrashKind kind, string shown)
+    {
+        var w = new HudWorld(shippedHud: true);
+        w.Hud.Init();
+        w.Level.playerControl!.crashedInto = new CrashCause(kind, kind == CrashKind.Rival ? "Racer 3" : "", default);
+
+        w.Hud.DisplayResult(false);
+
+        Assert.Equal(shown, w.Hud.resultUI!.crashText!.text);
+    }
+
     [Fact]
     public void Continue_after_the_last_level_shows_the_loading_page_at_a_tenth()
     {

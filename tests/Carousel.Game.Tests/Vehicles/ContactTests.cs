@@ -49,6 +49,47 @@ public sealed class ContactTests : IDisposable
         if (crash) Assert.Contains(w.Lines, l => l.StartsWith("<color = red>Vehicle -- VehicleCrashed -- Collided with :</color>", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("own second car", "Your own train")]
+    [InlineData("other body", "Other")]
+    [InlineData("other car", "Other")]
+    [InlineData("deadly", "Wall")]
+    [InlineData("deadly solid", "Wall")]
+    public void A_crash_remembers_what_was_hit(string contact, string told)
+    {
+        var o = Other(contact);
+        if (contact.EndsWith("solid", StringComparison.Ordinal)) body.HandleCollision(TestCollider.On(o), o);
+        else body.HandleTrigger(TestCollider.On(o));
+        Assert.Equal(told, me.crashedInto?.Describe());
+    }
+
+    /// <summary>The burst goes off on the face of what was hit that the vehicle met, not in the middle of a wall
+    /// forty units long.</summary>
+    [Fact]
+    public void The_crash_burst_goes_off_where_the_vehicle_met_the_wall()
+    {
+        var effect = new SceneObject("Crashed").AddComponent<Carousel.Engine.Rendering.ParticleEffect>();
+        effect.Transform.SetParent(me.vehicleGO!.Transform, false);
+        effect.burstCount = 4;
+        body.crashed_PE = effect;
+        var wall = new SceneObject("Wall N") { Tag = "Respawn" };
+        wall.Transform.Position = new Vector3(12, 1.5f, 2.5f);
+        var box = wall.AddComponent<Carousel.Engine.Physics.BoxCollider>();
+        box.Size = new Vector3(40, 3, 1);
+
+        body.HandleTrigger(box);
+
+        // The opponent's body is hidden by its crash: the burst goes on in the level.
+        Assert.True(effect.IsPlaying && effect.SceneObject.ActiveInHierarchy);
+        Assert.Same(w.Level.Transform, effect.Transform.Parent);
+        var point = effect.Transform.Position;
+        Assert.Equal(0f, point.X, 3);
+        Assert.Equal(2f, point.Z, 3);       // the wall's near face
+        Assert.Equal(point, me.crashedInto!.Value.Point);
+        w.Seconds(2.5);
+        Assert.False(effect.Exists());
+    }
+
     [Fact]
     public void NothingHappensToADeadVehicle()
     {
