@@ -37,8 +37,10 @@ def components(*entries):
     return [e for e in entries if e is not None]
 
 
-def renderer(mesh, colour):
-    return component({"type": "MeshRenderer", "mesh": mesh, "colour": colour})
+def renderer(mesh, colour, look=None):
+    entry = {"type": "MeshRenderer", "mesh": mesh, "colour": colour}
+    entry.update(look or {})
+    return component(entry)
 
 
 def box_collider(size, centre=(0, 0, 0), trigger=False):
@@ -56,9 +58,9 @@ def effect(name, preset, active=True, play_on_enable=False):
     return {"name": name, "active": active, "components": components(component(entry))}
 
 
-def part(name, mesh, colour, pos, scale, rot=None, children=None):
+def part(name, mesh, colour, pos, scale, rot=None, children=None, look=None):
     o = {"name": name, "position": list(pos), "scale": list(scale) if isinstance(scale, (list, tuple)) else scale,
-         "components": components(renderer(mesh, colour))}
+         "components": components(renderer(mesh, colour, look))}
     if rot is not None:
         o["rotation"] = list(rot)
     if children:
@@ -201,6 +203,8 @@ OPPONENT_SENSORS = (5, 5, 90)      # opponents' sensors see trains too
 FIRST_TARGET_AHEAD = 20            # an opponent's first target, ahead of where it starts (the level faces it away from the player)
 ITEM_PICKUP = (1.3, 0.7, 1.3)      # the box a luggage item is picked up by: wide, and as flat as the bag
 ITEM_RESPAWN = 6                   # seconds until a collected bag is back
+GAINER_LOOK_SCALE = 2.0            # loot from a crashed train: half as big again as a bag on the floor...
+GAINER_PICKUP = (1.7, 1.0, 1.7)    # ...and picked up by a box to match
 
 
 def player():
@@ -241,23 +245,28 @@ def opponent(paint, trim, cab, prop):
 DROPPED_GOODS_LAYER = 10
 
 
-def item(name, luggage_id, kind="Simple", model=None):
+def item(name, luggage_id, kind="Simple", model=None, pickup=None):
     return {"id": "item", "name": name, "tag": "Luggage",
             "components": components(
                 {"type": "Luggage", "luggageID": luggage_id, "luggageType": kind, "repawnTime": ITEM_RESPAWN,
                  "gObj": {"ref": "model"}, "rigidbody": {"ref": "item"}},
                 body(kinematic=False, gravity=True, mass=0.5),
-                box_collider(ITEM_PICKUP),
+                box_collider(pickup or ITEM_PICKUP),
             ),
             "children": [model or {"id": "model", "name": "Model", "scale": 1.6, "children": [bag_model(luggage_id, "Bag", detailed=True)]}]}
 
 
 def gainer_model():
+    """Loot from a crashed train, worth two bags: a pile bigger than a bag, a glowing gold core and a soft gold halo
+    that breathes, so it reads at a glance on the floor and as a bright dot on the minimap."""
     pile = [bag_model(i, "Bag%d" % i, pos, detailed=True) for i, pos in
             [(0, (-0.25, -0.1, 0.2)), (7, (0.25, -0.1, -0.15)), (13, (0, 0.25, 0)), (21, (0.2, -0.1, 0.3))]]
-    # A gold core among the bags marks the bonus from any side, however the item tumbles.
-    core = part("Core", "Sphere", "#FFC83D", [0, 0, 0], 0.5)
-    return {"id": "model", "name": "Model", "scale": 1.3, "children": pile + [core]}
+    # The gold core marks the bonus from any side, however the item tumbles.
+    core = part("Core", "Sphere", "#FFC83D", [0, 0, 0], 0.5, look={"emission": 0.9})
+    halo = {"name": "Glow", "components": [{"type": "HudPulse", "scale": 1.3, "period": 0.45}],
+            "children": [part("Halo", "Sphere", "#FFB30050", [0, 0, 0], 1.35,
+                              look={"emission": 1.0, "additive": True, "castShadows": False})]}
+    return {"id": "model", "name": "Model", "scale": GAINER_LOOK_SCALE, "children": pile + [core, halo]}
 
 
 LOOKS = {"Simple": 0, "Suitcase": 5, "Duffel": 1, "HardCase": 12, "Backpack": 8, "Parcel": 19}
@@ -308,7 +317,7 @@ def main():
         write("Vehicles/Opponent%d" % (i + 1), opponent(paint, trim, cab, prop))
     for name, lid in LOOKS.items():
         write("Luggage/" + name, item(name, lid))
-    gainer = item("TrollyGainer", 0, "TrollyGainer", gainer_model())
+    gainer = item("TrollyGainer", 0, "TrollyGainer", gainer_model(), GAINER_PICKUP)
     # A layer of their own, which the level controller keeps from touching itself: the goods of a crashed train
     # never pile on each other, so a crash storm leaves bodies that come to rest at once.
     gainer["layer"] = DROPPED_GOODS_LAYER

@@ -9,7 +9,9 @@ public class Trolly : Component
 {
     private const float FlightDuration = 2f;
     private const float FlightHeight = 2f;
-    private const float FlightStartScale = 4f;
+    // A collected bag sets off as big as it lay on the floor (the arena's bags are drawn at 1.6) and shrinks onto the
+    // car: any bigger and the flight hides the tug that collected it.
+    private const float FlightStartScale = 1.6f;
     private const float FlightShrinkSpeed = 2f;
 
     public TrollyLuggageContainer[] luggageContainers = Array.Empty<TrollyLuggageContainer>();

@@ -3,7 +3,8 @@ using Carousel.Engine;
 
 namespace Carousel.Game;
 
-/// <summary>Breathes its object's scale between 1 and <see cref="scale"/> while it is shown (the "tap to start" call).</summary>
+/// <summary>Breathes its object's scale between 1 and <see cref="scale"/> while it is shown (the "tap to start" call,
+/// the glow round a crashed train's loot).</summary>
 public class HudPulse : Component
 {
     public float scale = 1.08f;

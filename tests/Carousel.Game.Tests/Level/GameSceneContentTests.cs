@@ -133,7 +133,8 @@ public sealed class GameSceneContentTests
             var box = item.GetComponent<BoxCollider>()!;
             float reach = MathF.Max(box.Size.X, MathF.Max(box.Size.Y, box.Size.Z)) / 2 * item.Transform.LossyScale.Y;
             Assert.InRange(item.Transform.Position.Y, floor.Position.Y, spot.Y + 0.5f + reach + 0.05f);
-            Assert.InRange(Vector3.Distance(item.Transform.Position with { Y = 0 }, spot with { Y = 0 }), 0f, 0.8f);   // not thrown apart
+            // Not thrown apart: a tumble moves an item by about its size, a burst by metres.
+            Assert.InRange(Vector3.Distance(item.Transform.Position with { Y = 0 }, spot with { Y = 0 }), 0f, MathF.Max(0.8f, 2f * reach));
         });
         Assert.Equal(0, world.Engine.Logger.ExceptionCount);
     }

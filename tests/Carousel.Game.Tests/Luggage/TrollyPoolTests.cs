@@ -89,7 +89,7 @@ public sealed class TrollyPoolTests : IDisposable
         Assert.Same(copy, second.Transform.GetChild(second.Transform.ChildCount - 1).SceneObject);
         Assert.True(copy.ActiveInHierarchy);
         Assert.Equal(new Vector3(24, 0, 0), copy.Transform.Position);
-        Assert.Equal(4f, copy.Transform.LocalScale.X, 3);
+        Assert.Equal(1.6f, copy.Transform.LocalScale.X, 3);
         w.Seconds(2.2);
 
         Assert.True(second.luggageContainers[0].bagGOs[5].ActiveSelf);

@@ -79,7 +79,7 @@ public sealed class TrollyTests : IDisposable
         var copy = trolly.Transform.GetChild(trolly.Transform.ChildCount - 1);
         Assert.True(copy.SceneObject.ActiveSelf);
         Assert.Equal(new Vector3(5, 0, 0), copy.Position);
-        Assert.Equal(4f, copy.LocalScale.X, 3);
+        Assert.Equal(1.6f, copy.LocalScale.X, 3);     // as big as the bag on the floor, no bigger
         var bag = trolly.luggageContainers[0].bagGOs[7];
         for (int i = 0; i < 60; i++)
         {

@@ -71,11 +71,19 @@ public sealed class SoakRun
         int explained = controller.Exists() ? Subtree(controller!.Transform) - 1 : 0;
         // Trolley cars parked for the next train count with the trains.
         if (controller.Exists() && controller!.trollyPool.Exists()) explained += Subtree(controller.trollyPool!.Transform);
+        // A bag waiting to come back, a dropped item waiting to settle or to leave: each such timer is a delayed
+        // invocation of the item's own, explained by the items lying about.
+        int itemTimers = 0;
+        for (int i = 0; controller.Exists() && i < controller!.Transform.ChildCount; i++)
+            if (controller.Transform.GetChild(i).TryGetComponent<Luggage>(out var item)) itemTimers += Timers(item);
         if (controller.Exists())
         {
             foreach (var engineOfLevel in controller!.levelEngines)
             {
                 if (!engineOfLevel.Exists()) continue;
+                var bags = engineOfLevel.Transform.Find("Luggage");
+                if (bags != null)
+                    foreach (var bag in bags.SceneObject.GetComponentsInChildren<Luggage>(true)) itemTimers += Timers(bag);
                 if (engineOfLevel.playerControl.Exists()) explained += Subtree(engineOfLevel.playerControl!.Transform);
                 var list = engineOfLevel.ai_VehicleControllers;
                 for (int i = 0; list != null && i < list.Count; i++)
@@ -92,9 +100,12 @@ public sealed class SoakRun
                 explained += 1;
         }
         return new SoakSample(frame, engine.Scenes.CountObjects(), engine.Scenes.CountObjects() - explained, PhysicsWorld.Of(engine).BodyCount, Tweens.ActiveCount,
-            engine.Routines.Count, engine.Invokes.Count, racers, cars, dropped, LevelController.currentLevelIndex,
+            engine.Routines.Count, engine.Invokes.Count - itemTimers, racers, cars, dropped, LevelController.currentLevelIndex,
             GameManager.Instance.Exists() && GameManager.Instance.GameplayStarted);
     }
+
+    private static int Timers(Luggage item) =>
+        (item.IsInvoking("RespawnAfterSomeTime") ? 1 : 0) + (item.IsInvoking("RemoveGainer") ? 1 : 0) + (item.IsInvoking("Settle") ? 1 : 0);
 
     private static int Subtree(Transform t)
     {

@@ -12,7 +12,8 @@ namespace Carousel.Game.Tests;
 /// what the first minute had.</item>
 /// <item>Physics bodies: one per train car (the vehicle included) and one per item left behind, the rest belongs
 /// to the level being played; that rest, level by level, must stay what it was when the level was first played.</item>
-/// <item>Tweens, routines and delayed invocations come in bursts with flights of luggage, pulses of trains and
+/// <item>Tweens, routines and delayed invocations (less the timers of the items lying about: bags waiting to come
+/// back, dropped goods waiting to settle or leave) come in bursts with flights of luggage, pulses of trains and
 /// respawns, and die down again. What never ends raises the quiet moments: the last minute's lowest count must
 /// come down to the first minute's lowest plus half of the first minute's highest.</item>
 /// </list>

@@ -93,6 +93,24 @@ public sealed class TemplateTests : IDisposable
         Assert.InRange(item.luggageID, 0, 29);
     }
 
+    /// <summary>Loot from a crashed train is worth two bags: it must stand out from them on the floor and on the
+    /// minimap, which draws the scene from above.</summary>
+    [Fact]
+    public void LootIsBiggerThanABagGlowsAndBreathes()
+    {
+        var bag = EngineObject.Instantiate(content.GetTemplate("Luggage/Suitcase")).GetComponent<Luggage>()!;
+        var loot = EngineObject.Instantiate(content.GetTemplate("Luggage/TrollyGainer")).GetComponent<Luggage>()!;
+
+        Assert.True(loot.gObj!.Transform.LossyScale.X >= 1.2f * bag.gObj!.Transform.LossyScale.X);
+        Assert.True(loot.GetComponent<Carousel.Engine.Physics.BoxCollider>()!.Size.X > bag.GetComponent<Carousel.Engine.Physics.BoxCollider>()!.Size.X);
+        var lit = loot.gObj.GetComponentsInChildren<Carousel.Engine.Rendering.MeshRenderer>();
+        Assert.Contains(lit, r => r.emission > 0.5f);
+        Assert.Contains(lit, r => r.additive);
+        Assert.DoesNotContain(bag.gObj.GetComponentsInChildren<Carousel.Engine.Rendering.MeshRenderer>(), r => r.emission > 0f);
+        var pulse = Assert.Single(loot.gObj.GetComponentsInChildren<HudPulse>());
+        Assert.True(pulse.scale > 1.1f);
+    }
+
     [Fact]
     public void FieldSpreadsClustersAndSingleItemsOverTheArenaAwayFromTheStart()
     {
