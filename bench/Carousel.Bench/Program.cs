@@ -12,6 +12,7 @@ public static class Program
     // dotnet run -c Release --project bench/Carousel.Bench -- startup 9   (start to first frame, against a bare window; needs a display)
     // dotnet run -c Release --project bench/Carousel.Bench -- render-probe --out /tmp/probe.png   (needs a display)
     // dotnet run -c Release --project bench/Carousel.Bench -- input-probe 4 8   (short clicks and polling while waiting; needs a display)
+    // dotnet run -c Release --project bench/Carousel.Bench -- showroom --out /tmp/room.png Meshes/Tug01.mesh@#2F6FDB   (models in a row)
     public static void Main(string[] args)
     {
         // The probes repeat from run to run: the physics library's contact order follows the hash seed.
@@ -43,6 +44,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "startup")
         {
             Environment.ExitCode = Game.StartupProbe.Run(args[1..]);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "showroom")
+        {
+            Environment.ExitCode = Rendering.ShowroomProbe.Run(args[1..]);
             return;
         }
 

@@ -265,7 +265,7 @@ def gainer_model():
     core = part("Core", "Sphere", "#FFC83D", [0, 0, 0], 0.5, look={"emission": 0.9})
     halo = {"name": "Glow", "components": [{"type": "HudPulse", "scale": 1.3, "period": 0.45}],
             "children": [part("Halo", "Sphere", "#FFB30050", [0, 0, 0], 1.35,
-                              look={"emission": 1.0, "additive": True, "castShadows": False})]}
+                              look={"emission": 1.0, "blend": "Add", "castShadows": False})]}
     return {"id": "model", "name": "Model", "scale": GAINER_LOOK_SCALE, "children": pile + [core, halo]}
 
 

@@ -8,7 +8,8 @@ namespace Carousel.Engine.Rendering;
 /// A triangle mesh read from a content file (<c>.mesh</c>, made by the tools): positions, normals, texture
 /// coordinates and per-vertex colours whose alpha says how much of the renderer's colour tints the vertex (1 = the
 /// renderer's colour times the vertex colour, 0 = the vertex colour alone). A <see cref="MeshRenderer"/> draws it
-/// through its <c>model</c> field. The file layout is in content/FORMAT.md.
+/// through its <c>model</c> field. The file layout is in content/FORMAT.md. A file "Name.far.mesh" beside
+/// "Name.mesh" is its far version: fewer vertices, drawn where the model is small on screen.
 /// </summary>
 public sealed class MeshData
 {
@@ -59,9 +60,20 @@ public sealed class MeshData
     /// <summary>Radius of the sphere round the mesh's origin that holds every vertex (for culling).</summary>
     public float BoundingRadius { get; }
 
-    /// <summary>Reads a mesh file; a file that is not one, or whose counts or indices do not add up, is an error.</summary>
-    /// <exception cref="InvalidDataException">The file is not a valid mesh.</exception>
-    public static MeshData FromFile(string fullPath) => Read(Path.GetFileNameWithoutExtension(fullPath), File.ReadAllBytes(fullPath));
+    /// <summary>The simpler version drawn where the mesh is small on screen, or null.</summary>
+    public MeshData? Far { get; private set; }
+
+    /// <summary>Reads a mesh file, and its far version when one lies beside it; a file that is not a mesh, or whose
+    /// counts or indices do not add up, is an error.</summary>
+    /// <exception cref="InvalidDataException">The file (or its far version) is not a valid mesh.</exception>
+    public static MeshData FromFile(string fullPath)
+    {
+        var mesh = Read(Path.GetFileNameWithoutExtension(fullPath), File.ReadAllBytes(fullPath));
+        string far = Path.ChangeExtension(fullPath, null) + ".far.mesh";
+        if (!fullPath.EndsWith(".far.mesh", StringComparison.Ordinal) && File.Exists(far))
+            mesh.Far = Read(mesh.Name + ".far", File.ReadAllBytes(far));
+        return mesh;
+    }
 
     /// <summary>Reads a mesh from the bytes of a mesh file.</summary>
     /// <exception cref="InvalidDataException">The bytes are not a valid mesh.</exception>

@@ -28,8 +28,9 @@ public sealed class MeshRenderer : Component
     /// <summary>0–1: how much an opaque surface shows its own colour whatever the light (lamps, lit windows, beacons).</summary>
     public float emission;
 
-    /// <summary>Unlit light added to what lies behind it (lamp pools, halos), instead of a surface; alpha dims it.</summary>
-    public bool additive;
+    /// <summary>A lit surface (the default), unlit light added to what lies behind (lamp pools, halos), or unlit shade
+    /// multiplied into it (contact shadows, stains); alpha says how much.</summary>
+    public SurfaceBlend blend;
 
     /// <summary>Whether it casts a shadow from the directional light.</summary>
     public bool castShadows = true;

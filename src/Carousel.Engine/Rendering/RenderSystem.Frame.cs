@@ -160,7 +160,7 @@ public sealed partial class RenderSystem
             for (int k = 0; k < usedLists; k++)
             {
                 if ((lists[k].Mask & bit) != 0)
-                    lists[k].List.Add(surface, colour, world, r.castShadows, r.emission, r.additive);
+                    lists[k].List.Add(surface, colour, world, r.castShadows, r.emission, r.blend);
             }
         }
     }

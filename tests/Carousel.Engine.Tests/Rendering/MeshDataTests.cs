@@ -37,4 +37,31 @@ public class MeshDataTests
         var e = Assert.Throws<InvalidDataException>(() => MeshData.Read("Bad", spoil(TestMeshes.QuadBytes())));
         Assert.Contains(reason, e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AFileBesideNamedFarIsTheMeshesFarVersion()
+    {
+        string folder = Directory.CreateTempSubdirectory("carousel-meshes").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "Tug.mesh"), TestMeshes.QuadBytes());
+            var far = TestMeshes.QuadBytes();
+            BinaryPrimitives.WriteUInt32LittleEndian(far.AsSpan(12), 3);
+            File.WriteAllBytes(Path.Combine(folder, "Tug.far.mesh"), far[..^6]);
+            File.WriteAllBytes(Path.Combine(folder, "Cone.mesh"), TestMeshes.QuadBytes());
+
+            var tug = MeshData.FromFile(Path.Combine(folder, "Tug.mesh"));
+            Assert.Equal((2, 1), (tug.TriangleCount, tug.Far!.TriangleCount));
+            Assert.Null(tug.Far.Far);
+            Assert.Null(MeshData.FromFile(Path.Combine(folder, "Cone.mesh")).Far);
+            Assert.Null(MeshData.FromFile(Path.Combine(folder, "Tug.far.mesh")).Far);
+
+            File.WriteAllBytes(Path.Combine(folder, "Tug.far.mesh"), far[..^1]);
+            Assert.Throws<InvalidDataException>(() => MeshData.FromFile(Path.Combine(folder, "Tug.mesh")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

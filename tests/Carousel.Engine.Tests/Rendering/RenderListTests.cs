@@ -75,11 +75,14 @@ public class RenderListTests
     [InlineData(102, 0.5f, false, MaterialKind.Transparent, 0.4f, 0.4f)]
     [InlineData(255, 0.5f, true, MaterialKind.Glow, 1f, 1f)]
     [InlineData(51, 0f, true, MaterialKind.Glow, 0.2f, 0.2f)]
+    [InlineData(255, 0.5f, false, MaterialKind.Shade, 1f, 1f)]
+    [InlineData(153, 0f, false, MaterialKind.Shade, 0.6f, 0.6f)]
     public void TheSpareChannelCarriesEmissionWhenOpaqueAndAlphaOtherwise(byte alpha, float emission, bool additive,
         MaterialKind material, float packedW, float readAlpha)
     {
+        var blend = additive ? SurfaceBlend.Add : material == MaterialKind.Shade ? SurfaceBlend.Multiply : SurfaceBlend.Surface;
         var list = new RenderList();
-        list.Add(Surface.Of(MeshKind.Box), Red.WithAlpha(alpha), Matrix4x4.Identity, castsShadow: false, emission, additive);
+        list.Add(Surface.Of(MeshKind.Box), Red.WithAlpha(alpha), Matrix4x4.Identity, castsShadow: false, emission, blend);
 
         var group = list.Find(MeshKind.Box, material, castsShadow: false)!;
         Assert.Equal(packedW, group.PackedInstances[0].M44, 2);

@@ -231,7 +231,7 @@ public sealed class RenderSystemTests : IDisposable
         var lamp = Part("Lamp", MeshKind.Sphere, new Color(1f, 0.9f, 0.5f), Vector3.Zero);
         lamp.emission = 0.75f;
         var pool = Part("Pool", MeshKind.Plane, new Color(1f, 0.8f, 0.4f, 0.5f), Vector3.Zero);
-        pool.additive = true;
+        pool.blend = SurfaceBlend.Add;
 
         t.Frame();
         var list = system.LastFrameList!;

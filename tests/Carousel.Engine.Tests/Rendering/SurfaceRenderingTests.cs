@@ -77,13 +77,16 @@ public class SurfaceRenderingTests
     }
 
     [SkippableFact]
-    public void AddedLightBrightensAndBlendedSurfacesOverlapWithoutHidingEachOther()
+    public void AddedLightBrightensMultipliedShadeDarkensAndBlendedSurfacesOverlapWithoutHidingEachOther()
     {
         Skip.If(fixture.SkipReason != null, fixture.SkipReason);
         var list = new RenderList();
         list.Add(MeshKind.Plane, new Rgba(80, 80, 80), Floor(), castsShadow: false);
         var pool = Matrix4x4.CreateScale(6f, 1f, 6f) * Matrix4x4.CreateTranslation(-6f, 0.05f, 0f);
-        list.Add(Surface.Of(MeshKind.Plane), new Rgba(255, 200, 80, 200), pool, castsShadow: false, additive: true);
+        list.Add(Surface.Of(MeshKind.Plane), new Rgba(255, 200, 80, 200), pool, castsShadow: false, blend: SurfaceBlend.Add);
+        // Half of black multiplied in halves what is behind, whatever the light there.
+        var spot = Matrix4x4.CreateScale(4f, 1f, 4f) * Matrix4x4.CreateTranslation(0f, 0.05f, -7f);
+        list.Add(Surface.Of(MeshKind.Plane), new Rgba(0, 0, 0, 128), spot, castsShadow: false, blend: SurfaceBlend.Multiply);
 
         // The nearer blended plane goes first; had it written depth, the farther red one would vanish where they overlap.
         var near = Matrix4x4.CreateScale(6f, 1f, 6f) * Matrix4x4.CreateTranslation(6f, 0.3f, 0f);
@@ -95,6 +98,8 @@ public class SurfaceRenderingTests
 
         double floor = frame.Brightness(Sx(-1f), Sy(6f), 20, 20), lit = frame.Brightness(Sx(-6f), Sy(0f), 20, 20);
         Assert.True(lit > floor + 60, $"lamp pool {lit:F0} over floor {floor:F0} in {frame.Path}");
+        double shaded = frame.Brightness(Sx(0f), Sy(-7f), 20, 20);
+        Assert.InRange(shaded / floor, 0.42, 0.58);
         var both = frame.At(Sx(7f), Sy(0f));
         var shade = frame.At(Sx(4f), Sy(0f));
         Assert.True(both.R > both.G + 25 && shade.R < floor, $"overlap {both.R},{both.G},{both.B}, shade {shade.R} in {frame.Path}");
@@ -123,6 +128,36 @@ public class SurfaceRenderingTests
         Assert.True(full < 0.65, $"a full shadow keeps {full:P0} of the light");
         Assert.InRange(half, full + 0.1, 0.92);
         Assert.InRange(none, 0.95, 1.05);
+    }
+
+    [SkippableFact]
+    public void AMeshSmallOnScreenIsDrawnWithItsFarVersion()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        string folder = Directory.CreateTempSubdirectory("carousel-far").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "Panel.mesh"), PanelBytes());
+            File.WriteAllBytes(Path.Combine(folder, "Panel.far.mesh"), TestMeshes.QuadBytes());
+            var panel = MeshData.FromFile(Path.Combine(folder, "Panel.mesh"));
+            var surface = Surface.Of(MeshKind.Box, panel, null, 0f);
+            var lighting = Overhead();
+
+            int Triangles(float height)
+            {
+                var list = new RenderList();
+                list.Add(surface, Rgba.White, Matrix4x4.CreateScale(3f) * Matrix4x4.CreateTranslation(0f, 20f - height, 0f), castsShadow: false);
+                fixture.Capture(r => r.DrawScene(TopDown, lighting, list), Rgba.Black);
+                return fixture.Renderer.LastFrameStats.Triangles;
+            }
+
+            Assert.Equal(panel.TriangleCount, Triangles(height: 6f));
+            Assert.Equal(panel.Far!.TriangleCount, Triangles(height: 400f));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>Two quads side by side facing up: the left takes the renderer's colour, the right stays blue.</summary>

@@ -47,12 +47,18 @@ public sealed class RenderList
         Add(Surface.Of(mesh), color, world, castsShadow);
 
     /// <summary>
-    /// Adds one instance of a surface: additive ones to the glow material, colours with alpha below 255 to the
-    /// transparent one, the rest to the opaque one, where <paramref name="emission"/> (0–1) makes it glow.
+    /// Adds one instance of a surface: added light to the glow material, multiplied shade to the shade one, colours
+    /// with alpha below 255 to the transparent one, the rest to the opaque one, where <paramref name="emission"/>
+    /// (0–1) makes it glow.
     /// </summary>
-    public void Add(Surface surface, Rgba color, in Matrix4x4 world, bool castsShadow, float emission = 0f, bool additive = false)
+    public void Add(Surface surface, Rgba color, in Matrix4x4 world, bool castsShadow, float emission = 0f, SurfaceBlend blend = SurfaceBlend.Surface)
     {
-        var material = additive ? MaterialKind.Glow : color.IsOpaque ? MaterialKind.Opaque : MaterialKind.Transparent;
+        var material = blend switch
+        {
+            SurfaceBlend.Add => MaterialKind.Glow,
+            SurfaceBlend.Multiply => MaterialKind.Shade,
+            _ => color.IsOpaque ? MaterialKind.Opaque : MaterialKind.Transparent,
+        };
         int slot = SlotIndex(surface.Id, material, castsShadow);
         if (slot >= slots.Length)
             Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));

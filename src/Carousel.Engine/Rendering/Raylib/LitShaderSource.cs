@@ -2,16 +2,15 @@ namespace Carousel.Engine.Rendering.Raylib;
 
 /// <summary>
 /// GLSL 330 sources. Every mesh is drawn instanced: the instance matrix arrives at attribute location 10
-/// with the colour packed into its bottom row, which the vertex shader takes out and resets.
+/// with the colour packed into its bottom row, which the vertex shader takes out and resets. The lit material is
+/// compiled in variants (<see cref="LitVariant"/>): a plain primitive pays for no vertex colours, pictures or
+/// blending it does not use, which matters under software GL, where every instruction runs per pixel.
 /// </summary>
 internal static class LitShaderSource
 {
     private const string InstanceHeader = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
 
@@ -26,15 +25,23 @@ internal static class LitShaderSource
         """;
 
     /// <summary>Vertex stage of the lit material.</summary>
-    public const string LitVertex = InstanceHeader + """
+    public const string LitVertexBody = InstanceHeader + """
+        #ifdef VERTEX_COLOR
+        in vec4 vertexColor;
+        out vec4 fragVertexColor;
+        #endif
+        #if defined(TEXTURE) && !defined(TEXTURE_WORLD)
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec4 fragVertexColor;
-        out vec2 fragTexCoord;
+        #ifdef SHADOWS
         out vec4 fragLightPos;
+        #endif
 
         void main()
         {
@@ -46,21 +53,33 @@ internal static class LitShaderSource
             vec3 n = normalize(b * (vertexNormal * inv));
             fragNormal = n;
             fragPosition = world.xyz;
+        #ifdef VERTEX_COLOR
             fragVertexColor = vertexColor;
+        #endif
+        #if defined(TEXTURE) && !defined(TEXTURE_WORLD)
             fragTexCoord = vertexTexCoord;
+        #endif
+        #ifdef SHADOWS
             fragLightPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+        #endif
             gl_Position = mvp * world;
         }
         """;
 
-    /// <summary>Fragment stage of the lit material; SHADOWS selects the shadow-mapped variant.</summary>
+    /// <summary>Fragment stage of the lit material, shaped by the variant's defines.</summary>
     public const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        #ifdef VERTEX_COLOR
         in vec4 fragVertexColor;
+        #endif
+        #if defined(TEXTURE) && !defined(TEXTURE_WORLD)
         in vec2 fragTexCoord;
+        #endif
+        #ifdef SHADOWS
         in vec4 fragLightPos;
+        #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -69,10 +88,6 @@ internal static class LitShaderSource
         uniform float fogStart;
         uniform float shadowStrength;
         uniform vec3 viewPos;
-        // 0 opaque (alpha carries emission), 1 blended, 2 added light.
-        uniform int materialKind;
-        // 0 none, 1 the mesh's coordinates, 2 projected from the world every 1/textureScale units.
-        uniform int textureMode;
         uniform float textureScale;
         uniform sampler2D texture0;
         #ifdef HARDWARE_PCF
@@ -91,12 +106,11 @@ internal static class LitShaderSource
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 3.0 * (1.0 - ndl));
         #ifdef HARDWARE_PCF
-            // Four filtered lookups on a rotated grid, each a bilinear 2×2 comparison: a soft edge some four texels wide.
+            // Two filtered lookups, each a bilinear 2×2 comparison, 1.2 texels apart along a diagonal: a soft edge
+            // about three texels wide for the price of two fetches (four cost a tenth more of the frame under software GL).
             float ref = p.z - bias;
-            float lit = 0.25 * (texture(shadowMap, vec3(p.xy + vec2(-0.5, -1.3) * shadowTexel, ref))
-                + texture(shadowMap, vec3(p.xy + vec2(1.3, -0.5) * shadowTexel, ref))
-                + texture(shadowMap, vec3(p.xy + vec2(0.5, 1.3) * shadowTexel, ref))
-                + texture(shadowMap, vec3(p.xy + vec2(-1.3, 0.5) * shadowTexel, ref)));
+            float lit = 0.5 * (texture(shadowMap, vec3(p.xy + vec2(-0.6, -0.6) * shadowTexel, ref))
+                + texture(shadowMap, vec3(p.xy + vec2(0.6, 0.6) * shadowTexel, ref)));
         #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
@@ -118,33 +132,41 @@ internal static class LitShaderSource
         void main()
         {
             vec3 n = normalize(fragNormal);
+        #ifdef VERTEX_COLOR
             // The vertex colour's alpha says how much the instance colour tints it.
             vec3 base = fragVertexColor.rgb * mix(vec3(1.0), fragColor.rgb, fragVertexColor.a);
-            float alpha = materialKind == 0 ? 1.0 : fragColor.a;
-            if (textureMode != 0)
-            {
-                vec2 uv = fragTexCoord;
-                if (textureMode == 2)
-                {
-                    vec3 an = abs(n);
-                    uv = (an.y >= an.x && an.y >= an.z ? fragPosition.xz : an.x >= an.z ? fragPosition.zy : fragPosition.xy) * textureScale;
-                }
-                vec4 t = texture(texture0, uv);
-                base *= t.rgb;
-                alpha *= t.a;
-            }
+        #else
+            vec3 base = fragColor.rgb;
+        #endif
+        #ifdef OPAQUE
+            float alpha = 1.0;
+        #else
+            float alpha = fragColor.a;
+        #endif
+        #ifdef TEXTURE
+        #ifdef TEXTURE_WORLD
+            vec3 an = abs(n);
+            vec2 uv = (an.y >= an.x && an.y >= an.z ? fragPosition.xz : an.x >= an.z ? fragPosition.zy : fragPosition.xy) * textureScale;
+        #else
+            vec2 uv = fragTexCoord;
+        #endif
+            vec4 t = texture(texture0, uv);
+            base *= t.rgb;
+            alpha *= t.a;
+        #endif
 
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
             float fd = fogDensity * max(dist - fogStart, 0.0);
             float fog = clamp(exp(-fd * fd), 0.0, 1.0);
-            if (materialKind == 2)
-            {
-                // Added light fades with distance instead of turning into fog.
-                finalColor = vec4(base * fog, alpha);
-                return;
-            }
-
+        #if defined(UNLIT_ADD)
+            // Added light fades with distance instead of turning into fog.
+            finalColor = vec4(base * fog, alpha);
+        #elif defined(UNLIT_MUL)
+            // Multiplied into what is behind (dst × rgb + dst × (1 − a)): dst × mix(1, base, a).
+            float a = alpha * fog;
+            finalColor = vec4(base * a, a);
+        #else
             vec3 l = -lightDir;
             float ndl = max(dot(n, l), 0.0);
             float lit = ndl > 0.0 ? litFraction(ndl) : 1.0;
@@ -158,14 +180,17 @@ internal static class LitShaderSource
             // Soft knee above 0.8 instead of a hard clip, so sunlit white and pale surfaces keep their shading.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
-            if (materialKind == 0)
-                color = mix(color, base, fragColor.a);
+        #ifdef OPAQUE
+            // An opaque instance's spare channel is its glow: its own colour whatever the light.
+            color = mix(color, base, fragColor.a);
+        #endif
             finalColor = vec4(mix(fogColor, color, fog), alpha);
+        #endif
         }
         """;
 
     /// <summary>Vertex stage of the shadow pass.</summary>
-    public const string DepthVertex = InstanceHeader + """
+    public const string DepthVertex = "#version 330\n" + InstanceHeader + """
         void main()
         {
             vec4 color;
@@ -182,8 +207,61 @@ internal static class LitShaderSource
         }
         """;
 
-    /// <summary>The lit fragment stage with or without shadows, sampling with depth comparison in hardware or by hand.</summary>
-    public static string LitFragment(bool shadows, bool hardwarePcf = false) =>
-        "#version 330\n" + (shadows ? "#define SHADOWS 1\n" : string.Empty)
-        + (shadows && hardwarePcf ? "#define HARDWARE_PCF 1\n" : string.Empty) + LitFragmentBody;
+    /// <summary>The vertex stage of a variant.</summary>
+    public static string LitVertex(LitVariant variant) => "#version 330\n" + Defines(variant) + LitVertexBody;
+
+    /// <summary>The fragment stage of a variant.</summary>
+    public static string LitFragment(LitVariant variant) => "#version 330\n" + Defines(variant) + LitFragmentBody;
+
+    private static string Defines(LitVariant v)
+    {
+        var s = new System.Text.StringBuilder();
+        void Define(LitVariant flag, string name)
+        {
+            if ((v & flag) != 0)
+                s.Append("#define ").Append(name).Append(" 1\n");
+        }
+
+        Define(LitVariant.Shadows, "SHADOWS");
+        Define(LitVariant.HardwarePcf, "HARDWARE_PCF");
+        Define(LitVariant.VertexColor, "VERTEX_COLOR");
+        Define(LitVariant.Texture, "TEXTURE");
+        Define(LitVariant.TextureWorld, "TEXTURE_WORLD");
+        Define(LitVariant.Opaque, "OPAQUE");
+        Define(LitVariant.UnlitAdd, "UNLIT_ADD");
+        Define(LitVariant.UnlitMultiply, "UNLIT_MUL");
+        return s.ToString();
+    }
+}
+
+/// <summary>What a variant of the lit material does (its shader defines).</summary>
+[Flags]
+internal enum LitVariant
+{
+    /// <summary>Lit, blended, plain colour, no shadow lookups.</summary>
+    None = 0,
+
+    /// <summary>Looks up the shadow map.</summary>
+    Shadows = 1,
+
+    /// <summary>The shadow map compares in hardware (with <see cref="Shadows"/>).</summary>
+    HardwarePcf = 2,
+
+    /// <summary>The mesh has vertex colours with tint masks.</summary>
+    VertexColor = 4,
+
+    /// <summary>A picture on the surface, by the mesh's coordinates.</summary>
+    Texture = 8,
+
+    /// <summary>The picture is projected from the world (with <see cref="Texture"/>).</summary>
+    TextureWorld = 16,
+
+    /// <summary>Opaque: the spare colour channel is emission, not alpha.</summary>
+    Opaque = 32,
+
+    /// <summary>Unlit light added to what is behind.</summary>
+    UnlitAdd = 64,
+
+    /// <summary>Unlit shade multiplied into what is behind.</summary>
+    UnlitMultiply = 128,
 }

@@ -19,8 +19,6 @@ internal sealed class LitUniforms
         NormalOffset = material.Location("shadowNormalOffset");
         FogStart = material.Location("fogStart");
         ShadowStrength = material.Location("shadowStrength");
-        MaterialKind = material.Location("materialKind");
-        TextureMode = material.Location("textureMode");
         TextureScale = material.Location("textureScale");
     }
 
@@ -52,9 +50,8 @@ internal sealed class LitUniforms
 
     public int ShadowStrength { get; }
 
-    public int MaterialKind { get; }
-
-    public int TextureMode { get; }
-
     public int TextureScale { get; }
+
+    /// <summary>The view whose lighting was last set (each view sets a variant's lighting once, when first used).</summary>
+    public long PreparedFor { get; set; } = -1;
 }

@@ -21,8 +21,8 @@ internal sealed class SceneDrawer : IDisposable
 
     private readonly PrimitiveMeshes detailed;
     private readonly PrimitiveMeshes coarse;
-    private readonly LitUniforms litHigh;
-    private readonly LitUniforms litLow;
+    private readonly Dictionary<LitVariant, LitUniforms> variants = [];
+    private readonly bool hardwarePcf;
     private readonly InstancedMaterial depth;
     private readonly ShadowMap shadowMap;
     private readonly Texture2D particleTexture;
@@ -37,9 +37,7 @@ internal sealed class SceneDrawer : IDisposable
         detailed = new PrimitiveMeshes(slices: 16, rings: 10);
         coarse = new PrimitiveMeshes(slices: 8, rings: 4);
         shadowMap = new ShadowMap(shadowMapSize);
-        bool hardwarePcf = GlDepthCompare.TryEnable(shadowMap.DepthTextureId);
-        litHigh = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(true, hardwarePcf)));
-        litLow = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex, LitShaderSource.LitFragment(false)));
+        hardwarePcf = GlDepthCompare.TryEnable(shadowMap.DepthTextureId);
         depth = new InstancedMaterial(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
         particleTexture = ParticleAtlas.Create();
     }
@@ -95,8 +93,11 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
 
-        var lit = shadows ? litHigh : litLow;
-        SetLitUniforms(lit, view, lighting, shadows);
+        viewShadows = shadows;
+        lowQuality = quality == RenderQuality.Low;
+        viewNumber++;
+        currentView = view;
+        currentLighting = lighting;
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -105,13 +106,15 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         var test = VisibilityTest.ForView(view, (float)w / h, h);
-        DrawGroups(list, lit, lit.Material.Material, MaterialKind.Opaque, castersOnly: false, test);
+        DrawGroups(list, lit: true, MaterialKind.Opaque, castersOnly: false, test);
 
         // Blended and added surfaces lie over others without hiding each other (decals, shadow blobs, lamp pools).
         Rlgl.DisableDepthMask();
-        DrawGroups(list, lit, lit.Material.Material, MaterialKind.Transparent, castersOnly: false, test);
+        DrawGroups(list, lit: true, MaterialKind.Transparent, castersOnly: false, test);
+        Rlgl.SetBlendMode(BlendMode.Multiplied);
+        DrawGroups(list, lit: true, MaterialKind.Shade, castersOnly: false, test);
         Rlgl.SetBlendMode(BlendMode.Additive);
-        DrawGroups(list, lit, lit.Material.Material, MaterialKind.Glow, castersOnly: false, test);
+        DrawGroups(list, lit: true, MaterialKind.Glow, castersOnly: false, test);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         if (shadows)
@@ -158,8 +161,9 @@ internal sealed class SceneDrawer : IDisposable
         pictures.Clear();
         shadowMap.Dispose();
         depth.Dispose();
-        litLow.Material.Dispose();
-        litHigh.Material.Dispose();
+        foreach (var variant in variants.Values)
+            variant.Material.Dispose();
+        variants.Clear();
         coarse.Dispose();
         detailed.Dispose();
     }
@@ -181,8 +185,8 @@ internal sealed class SceneDrawer : IDisposable
         shadowMap.Begin(ShadowFocus(view, extent), lighting.LightDirection, extent);
         stats.ShadowPasses++;
         var test = VisibilityTest.ForShadowBox(shadowMap.Focus, shadowMap.Right, shadowMap.Up, extent);
-        DrawGroups(list, null, depth.Material, MaterialKind.Opaque, castersOnly: true, test);
-        DrawGroups(list, null, depth.Material, MaterialKind.Transparent, castersOnly: true, test);
+        DrawGroups(list, lit: false, MaterialKind.Opaque, castersOnly: true, test);
+        DrawGroups(list, lit: false, MaterialKind.Transparent, castersOnly: true, test);
         ShadowMap.End();
     }
 
@@ -218,7 +222,48 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private unsafe void DrawGroups(RenderList list, LitUniforms? lit, Material material, MaterialKind kind, bool castersOnly, in VisibilityTest test)
+    private bool lowQuality;
+    private bool viewShadows;
+    private long viewNumber;
+    private RenderView currentView;
+    private SceneLighting currentLighting;
+
+    /// <summary>The variant a group is drawn with, its lighting set for the current view.</summary>
+    private LitUniforms VariantFor(Surface surface, MaterialKind kind)
+    {
+        var v = kind switch
+        {
+            MaterialKind.Glow => LitVariant.UnlitAdd,
+            MaterialKind.Shade => LitVariant.UnlitMultiply,
+            MaterialKind.Opaque => LitVariant.Opaque,
+            _ => LitVariant.None,
+        };
+        if (viewShadows && (kind == MaterialKind.Opaque || kind == MaterialKind.Transparent))
+            v |= LitVariant.Shadows | (hardwarePcf ? LitVariant.HardwarePcf : 0);
+        if (surface.Model != null)
+            v |= LitVariant.VertexColor;
+
+        // At low quality opaque surfaces (floors, walls: most of the screen) show their colour alone; the small
+        // blended ones keep their pictures, which give them their shape (contact shadows, stains).
+        if (surface.Texture != null && !(lowQuality && kind == MaterialKind.Opaque) && PictureTexture(surface.Texture).Id != 0)
+            v |= LitVariant.Texture | (surface.TextureScale > 0f ? LitVariant.TextureWorld : 0);
+
+        if (!variants.TryGetValue(v, out var lit))
+        {
+            lit = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex(v), LitShaderSource.LitFragment(v)));
+            variants.Add(v, lit);
+        }
+
+        if (lit.PreparedFor != viewNumber)
+        {
+            SetLitUniforms(lit, currentView, currentLighting, (v & LitVariant.Shadows) != 0);
+            lit.PreparedFor = viewNumber;
+        }
+
+        return lit;
+    }
+
+    private unsafe void DrawGroups(RenderList list, bool lit, MaterialKind kind, bool castersOnly, in VisibilityTest test)
     {
         for (int i = 0; i < list.SlotCount; i++)
         {
@@ -250,18 +295,45 @@ internal sealed class SceneDrawer : IDisposable
 
             if (nCoarse + nDetailed == 0)
                 continue;
-            if (lit != null)
-                SetSurfaceUniforms(lit, material, surface, kind);
+            var material = depth.Material;
+            if (lit)
+            {
+                var variant = VariantFor(surface, kind);
+                material = variant.Material.Material;
+                if (surface.Texture != null)
+                {
+                    variant.Material.Set(variant.TextureScale, surface.TextureScale > 0f ? 1f / surface.TextureScale : 1f);
+                    material.Maps[(int)MaterialMapIndex.Albedo].Texture = PictureTexture(surface.Texture);
+                }
+            }
 
             if (surface.Model is { } model)
             {
-                // One mesh at every size: the detailed instances join the coarse ones.
-                for (int k = 0; k < nDetailed; k++)
-                    coarseVisible[nCoarse + k] = detailedVisible[k];
-                var mesh = Upload(model);
-                fixed (Matrix4x4* instances = coarseVisible)
-                    RL.DrawMeshInstanced(mesh, material, instances, nCoarse + nDetailed);
-                Count(mesh, nCoarse + nDetailed);
+                // Small on screen (and in the shadow pass): the far version when the model has one.
+                if (model.Far == null)
+                {
+                    for (int k = 0; k < nDetailed; k++)
+                        coarseVisible[nCoarse + k] = detailedVisible[k];
+                    nCoarse += nDetailed;
+                    nDetailed = 0;
+                }
+
+                if (nCoarse > 0)
+                {
+                    var far = Upload(model.Far ?? model);
+                    fixed (Matrix4x4* instances = coarseVisible)
+                        RL.DrawMeshInstanced(far, material, instances, nCoarse);
+                    Count(far, nCoarse);
+                }
+
+                if (nDetailed > 0)
+                {
+                    var near = Upload(model);
+                    fixed (Matrix4x4* instances = detailedVisible)
+                        RL.DrawMeshInstanced(near, material, instances, nDetailed);
+                    Count(near, nDetailed);
+                }
+
                 continue;
             }
 
@@ -283,19 +355,6 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private unsafe void SetSurfaceUniforms(LitUniforms lit, Material material, Surface surface, MaterialKind kind)
-    {
-        var m = lit.Material;
-        m.Set(lit.MaterialKind, (int)kind);
-        uint texture = surface.Texture is { } picture ? PictureTexture(picture).Id : 0;
-        m.Set(lit.TextureMode, texture == 0 ? 0 : surface.TextureScale > 0f ? 2 : 1);
-        if (texture != 0)
-        {
-            m.Set(lit.TextureScale, surface.TextureScale > 0f ? 1f / surface.TextureScale : 1f);
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = PictureTexture(surface.Texture!);
-        }
-    }
-
     /// <summary>The picture as a repeating, mipmapped texture (id 0 when it cannot be read: drawn plain).</summary>
     private Texture2D PictureTexture(Picture picture)
     {
@@ -305,7 +364,9 @@ internal sealed class SceneDrawer : IDisposable
         if (texture.Id != 0)
         {
             RL.GenTextureMipmaps(ref texture);
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // Nearest texels (from the nearest mipmap) cost far less than filtered ones under software GL, and the
+            // surfaces' grain looks the same at the sizes the camera shows it.
+            RL.SetTextureFilter(texture, TextureFilter.Point);
             RL.SetTextureWrap(texture, TextureWrap.Repeat);
         }
 
