@@ -102,9 +102,50 @@ def luggage_collected():
     return fade(out, 0.0005, 0.03)
 
 
+def bag_landed():
+    """A soft, low bump with a little rattle: a bag settling onto a trolley."""
+    rnd = random.Random(31)
+    out = []
+    phase = 0.0
+    lp = hp_prev = 0.0
+    for i in range(_n(0.14)):
+        t = i / SR
+        f = 95 + 140 * math.exp(-t / 0.02)
+        phase += TAU * f / SR
+        body = math.sin(phase) * math.exp(-t / 0.045)
+        w = rnd.uniform(-1, 1)
+        lp += 0.3 * (w - lp)
+        rattle = (lp - hp_prev) * math.exp(-t / 0.012) * 0.7
+        hp_prev = lp
+        out.append(0.9 * body + rattle)
+    return fade(out, 0.0008, 0.03)
+
+
+def bonus_collected():
+    """A bright two-note sparkle over a shimmer: a dropped load scooped up, worth two."""
+    rnd = random.Random(47)
+    n = _n(0.5)
+    out = [0.0] * n
+    for start, f in ((0.0, 1568.0), (0.07, 2349.3)):
+        s0 = _n(start)
+        for i in range(n - s0):
+            t = i / SR
+            env = min(1.0, t / 0.002) * math.exp(-t / 0.14)
+            v = math.sin(TAU * f * t) + 0.3 * math.sin(TAU * 2.01 * f * t) * math.exp(-t / 0.06)
+            out[s0 + i] += 0.55 * v * env
+    lp = 0.0
+    for i in range(n):
+        t = i / SR
+        lp += 0.5 * (rnd.uniform(-1, 1) - lp)
+        out[i] += 0.12 * lp * math.sin(TAU * 9000 * t) * math.exp(-t / 0.09) * min(1.0, t / 0.01)
+    return fade(out, 0.0005, 0.08)
+
+
 EFFECTS = {
     "Tap": tap,
     "Crash": crash,
     "TrolleyAdded": trolley_added,
     "LuggageCollected": luggage_collected,
+    "BagLanded": bag_landed,
+    "BonusCollected": bonus_collected,
 }

@@ -100,6 +100,9 @@ def rank_row(prefix, index, width, height, final):
                      text(str(index + 1), height * 0.5, MEDALS[index] if index < len(MEDALS) else WHITE, outline=2)]),
         obj("Flag", [at([0, 0.5], [0, 0.5], [64, 0], [height * 1.2, height * 0.8]),
                      image(WHITE, "Resources/Flags/Ind.png", aspect=True)], oid=rid + "_flag"),
+        # The racer's livery badge (colour and pattern) on the flag's corner: told apart without colour vision.
+        obj("Livery", [at([0, 0.5], [0.5, 0.5], [64 + height * 1.1, -height * 0.2], [height * 0.52, height * 0.52]),
+                       image(WHITE, "UI/Liveries/Gold.png", aspect=True)], oid=rid + "_livery"),
     ]
     if not final or index == 0:
         children.append(obj("Crown", [at([0, 0.5], [0.5, 0], [64 + height * 0.6, height * 0.22], [height * 0.62, height * 0.62]),
@@ -117,7 +120,8 @@ def rank_row(prefix, index, width, height, final):
           "playerBG": {"ref": rid + "_player"}, "aiBG": {"ref": rid + "_ai"},
           "scoreText": {"ref": rid + "_score", "component": "Text"},
           "nameText": {"ref": rid + "_name", "component": "Text"},
-          "flagImg": {"ref": rid + "_flag", "component": "Image"}}
+          "flagImg": {"ref": rid + "_flag", "component": "Image"},
+          "liveryImg": {"ref": rid + "_livery", "component": "Image"}}
     if not final or index == 0:
         ui["crownGO"] = {"ref": rid + "_crown"}
     components = [row_rect, ui]

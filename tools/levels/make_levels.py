@@ -15,6 +15,10 @@ import math
 import os
 import random
 import re
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import looks  # noqa: E402  (what the arenas look like: pictures, models, light; layout stays here)
 
 CONTENT = "content"
 ENGINE_SRC = os.path.join("src", "Carousel.Engine")
@@ -544,6 +548,7 @@ def offset_targets(parts, dx):
 
 def level(index, build):
     arena, (px, pz, pyaw) = build()
+    looks.dress(arena)
     offset_targets(arena.parts, index * LEVEL_SPACING)
     write("Templates/Arenas/%s.json" % arena.name, {"root": {"name": arena.name, "children": arena.parts}})
     rng = random.Random(100 + index)
@@ -584,13 +589,10 @@ def level_pieces():
     write("Templates/Level/SpawnPoint.json", {"root": {
         "name": "SpawnPoint",
         "components": components({"type": "SpawnPoint"}, box_collider((6, 3, 8), (0, 1.5, 0), trigger=True)),
-        "children": [part("Pad", "Cylinder", "#5DADE259", (0, 0.015, 0), (4.5, 0.03, 4.5), shadows=False),
-                     part("Arrow", "Cone", "#D6EAF880", (0, 0.03, 1.5), (1.1, 0.04, 1.4), shadows=False)]}})
+        "children": looks.spawn_pad()}})
     write("Templates/Level/PlayerStart.json", {"root": {
         "name": "PlayerStart",
-        "children": [part("Pad", "Cylinder", "#F4D03F", (0, 0.015, 0), (6, 0.03, 6), shadows=False),
-                     part("Ring", "Cylinder", "#2E4053", (0, 0.02, 0), (4.6, 0.03, 4.6), shadows=False),
-                     part("Arrow", "Cone", "#F4D03F", (0, 0.03, 1.2), (1.6, 0.04, 2), shadows=False)]}})
+        "children": looks.start_pad()}})
 
 
 def placed(template, obj_id):
@@ -623,16 +625,12 @@ def game_scene():
     minimap = placed("UI/MiniMapCamera", "minimap") or {
         "id": "minimap", "name": "MiniMap Camera", "position": [0, 60, 0], "rotation": [90, 0, 0],
         "components": [{"type": "MiniMapCamController"}]}
-    sun = {"name": "Sun", "rotation": [50, -35, 0],
-           "components": components({"type": "DirectionalLight", "intensity": 0.9, "shadowDistance": 45})}
-    sky = {"name": "Environment",
-           "components": components({"type": "EnvironmentLighting", "ambientColor": "#66707F",
-                                     "fogColor": "#AFD3EA", "fogDensity": 0.004})}
     # The analytics entry point and its two forwarders; the entry point keeps its object across scene loads.
     analytics = {"name": "Analytics", "components": [{"type": "AnalyticsHandler_QuorVex"},
                                                      {"type": "FacebookAnalyticsHandler_Quorvex"},
                                                      {"type": "GameAnalytics_Handler_Quorvex"}]}
-    write("Scenes/GameScene.json", {"objects": [analytics, controller, sun, sky, hud, camera, minimap] + engines})
+    # Each arena brings its own sun and sky (looks.py); the scene holds the shared effects.
+    write("Scenes/GameScene.json", {"objects": [analytics, controller, looks.event_effects(), hud, camera, minimap] + engines})
 
 
 if __name__ == "__main__":

@@ -9,6 +9,10 @@ import math
 import os
 import random
 import re
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import racer_looks  # noqa: E402  (models, liveries, shadows, pennants: the racers' looks)
 
 OUT = os.path.join("content", "Templates")
 
@@ -122,15 +126,6 @@ SLOT_SPOTS = [(-0.24, 0.62, 0.34), (0.24, 0.62, 0.34), (-0.24, 0.62, -0.34), (0.
 
 
 def trolley(tag):
-    frame = "#9AA3AD"
-    wheel = "#222222"
-    body_children = [
-        part("Deck", "Box", frame, [0, 0.32, 0], [1.0, 0.08, 1.5]),
-        part("Rail", "Box", frame, [0, 0.7, -0.74], [1.0, 0.7, 0.06]),
-        part("Drawbar", "Box", "#5B6570", [0, 0.3, 0.95], [0.08, 0.06, 0.5]),
-    ]
-    for i, (x, z) in enumerate([(-0.42, 0.55), (0.42, 0.55), (-0.42, -0.55), (0.42, -0.55)]):
-        body_children.append(part("Wheel%d" % i, "Cylinder", wheel, [x, 0.14, z], [0.28, 0.08, 0.28], rot=[0, 0, 90]))
     slots = []
     for s, spot in enumerate(SLOT_SPOTS):
         # Slots sit at the car's origin and their bags where they show: a bag's local position under its slot is
@@ -146,24 +141,15 @@ def trolley(tag):
                 body(kinematic=True, gravity=False),
                 box_collider([0.9, 0.9, 1.3], [0, 0.55, 0], trigger=True),
             ),
-            "children": [{"name": "Body", "children": body_children}] + slots}
+            "children": [racer_looks.trolley_body()] + slots}
 
 
 # ---- vehicles: airport tugs -----------------------------------------------------------------------------------------
 
 def tug(paint, trim, cab):
-    """The tug's visible model (children of the vehicle body); faces +z."""
-    return [
-        part("Chassis", "Box", paint, [0, 0.45, 0], [1.3, 0.45, 2.0]),
-        part("Bonnet", "Box", paint, [0, 0.8, 0.55], [1.2, 0.3, 0.8]),
-        part("Cab", "Box", cab, [0, 1.1, -0.35], [1.1, 0.8, 0.9]),
-        part("Roof", "Box", trim, [0, 1.55, -0.35], [1.2, 0.08, 1.0]),
-        part("Bumper", "Box", trim, [0, 0.35, 1.05], [1.35, 0.2, 0.12]),
-        part("Beacon", "Sphere", "#FFB000", [0, 1.66, -0.35], 0.18),
-        part("LampL", "Sphere", "#FFF6C0", [-0.45, 0.55, 1.02], 0.14),
-        part("LampR", "Sphere", "#FFF6C0", [0.45, 0.55, 1.02], 0.14),
-    ] + [part("Wheel%d" % i, "Cylinder", "#1E1E1E", [x, 0.3, z], [0.6, 0.22, 0.6], rot=[0, 0, 90])
-         for i, (x, z) in enumerate([(-0.65, 0.62), (0.65, 0.62), (-0.65, -0.62), (0.65, -0.62)])]
+    """The tug's visible parts (children of the vehicle body); faces +z. The livery (a mesh per pattern, painted in
+    the racer's colour) is the racer's own at run time; the template shows the first livery of its colour."""
+    return racer_looks.tug_parts(racer_looks.livery_of(paint))
 
 
 def vehicle_body(tag, paint, trim, cab, sensors):
@@ -310,11 +296,13 @@ def field(half, clusters, scattered, seed):
 
 def main():
     print("engine components present:", ", ".join(sorted(AVAILABLE)) or "none yet")
-    write("Trolly/Trolly", trolley("AI"))
-    write("Trolly/PlayerTrolly", {"template": "Trolly/Trolly", "name": "Trolly", "tag": "Player"})
-    write("Vehicles/Player", player())
+    write("Vehicles/Liveries", racer_looks.livery_book())
+    write("Trolly/Trolly", racer_looks.dress_trolley(trolley("AI")))
+    write("Trolly/PlayerTrolly", {"template": "Trolly/Trolly", "name": "Trolly", "tag": "Player",
+                                  "override": {"Body/Squash/Frame": {"MeshRenderer": racer_looks.player_frame()}}})
+    write("Vehicles/Player", racer_looks.dress_racer(player(), 0, player=True))
     for i, (paint, trim, cab, prop) in enumerate(OPPONENTS):
-        write("Vehicles/Opponent%d" % (i + 1), opponent(paint, trim, cab, prop))
+        write("Vehicles/Opponent%d" % (i + 1), racer_looks.dress_racer(opponent(paint, trim, cab, prop), i + 1, player=False))
     for name, lid in LOOKS.items():
         write("Luggage/" + name, item(name, lid))
     gainer = item("TrollyGainer", 0, "TrollyGainer", gainer_model(), GAINER_PICKUP)

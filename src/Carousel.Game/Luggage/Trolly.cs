@@ -76,6 +76,7 @@ public class Trolly : Component
         _tweenTarget.SetParent(Transform, true);
         _tweenTarget.LocalScale *= FlightStartScale;
         copy.SetActive(true);
+        EventEffects.Flight(_tweenTarget);
         flights.Add(flight);
         // Neither tween is kept: both go back to the engine for the next flight once they end.
         _tweenTarget.ScaleTo(1f, FlightShrinkSpeed).SetEase(Ease.Linear).SetSpeedBased().Recycle();
@@ -88,6 +89,8 @@ public class Trolly : Component
         var target = flight.Target;
         TrollyPool.EndFlight(flight);
         if (target.Exists()) LevelController.RaiseLuggageTweenEnd(target!);
+        // Only the player's luggage is heard; the player's cars carry its tag.
+        if (CompareTag("Player")) GameAudio.Manager?.PlaySound("BagLanded");
     }
 
     /// <summary>The car leaves its train (parked for another train when a pool takes it), leaving one

@@ -8,6 +8,7 @@ public partial class LeaderboardPanel
 {
     [NonSerialized] private int[]? standingScores;
     [NonSerialized] private PlayerBio?[]? standingBios;
+    [NonSerialized] private Carousel.Engine.Content.Picture?[]? standingBadges;
     [NonSerialized] private int standingCount = -1;
 
     private void RecordStandings(List<AbstractVehicleController> ranked)
@@ -17,6 +18,7 @@ public partial class LeaderboardPanel
         {
             standingScores = new int[capacity];
             standingBios = new PlayerBio?[capacity];
+            standingBadges = new Carousel.Engine.Content.Picture?[capacity];
         }
         int n = ranked.Count;
         standingCount = 0;
@@ -26,6 +28,7 @@ public partial class LeaderboardPanel
             if (!racer.Exists()) break;
             standingScores[i] = racer.Scored;
             standingBios![i] = racer.playerBio;
+            standingBadges![i] = racer.TryGetComponent<RacerLivery>(out var look) ? look.Current?.badge : null;
             standingCount++;
         }
     }
@@ -41,6 +44,7 @@ public partial class LeaderboardPanel
             var bio = standingBios![i];
             string name = bio?.GetShortName() ?? "";
             row.UpdateBoardRank(ScoreTexts.Of(standingScores![i]), name, bio != null ? manager.GetBioSpriteByName(bio.Image) : null);
+            row.SetLivery(standingBadges![i]);
             if (name == PlayerName)
             {
                 playerFinalRankUI = row.Transform;

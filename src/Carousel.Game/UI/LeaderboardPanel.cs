@@ -85,6 +85,7 @@ public partial class LeaderboardPanel : Component
                 var to = finals[i];
                 if (!from.Exists() || !to.Exists()) continue;
                 to.UpdateBoardRank(from.PlayerScore, from.PlayerName, from.PlayerFlag);
+                to.SetLivery(from.PlayerLivery);
                 if (from.PlayerName == PlayerName)
                 {
                     playerFinalRankUI = to.Transform;
@@ -166,6 +167,7 @@ public partial class LeaderboardPanel : Component
             var bio = racer.playerBio;
             row.UpdateBoardRank(ScoreTexts.Of(racer.Scored), racer.vehicleOwner == Owner.Player, i == 0,
                 bio?.GetShortName() ?? "", bio != null ? manager.GetBioSpriteByName(bio.Image) : null);
+            row.SetLivery(racer.TryGetComponent<RacerLivery>(out var look) ? look.Current?.badge : null);
         }
         RecordStandings(list);
     }

@@ -4,8 +4,8 @@ using Carousel.Engine.UI;
 
 namespace Carousel.Game;
 
-/// <summary>One row of a leaderboard: score, short name and flag, the player's or an opponent's background, and
-/// the leader's crown.</summary>
+/// <summary>One row of a leaderboard: score, short name and flag, the racer's livery badge, the player's or an
+/// opponent's background, and the leader's crown.</summary>
 public class LeaderboardRankUI : Component
 {
     public SceneObject? playerBG;
@@ -14,6 +14,7 @@ public class LeaderboardRankUI : Component
     public Text? scoreText;
     public Text? nameText;
     public Image? flagImg;
+    public Image? liveryImg;
 
     public bool IsPlayerRank { get; set; }
 
@@ -22,6 +23,16 @@ public class LeaderboardRankUI : Component
     public string PlayerName => nameText.Exists() ? nameText!.text : "";
 
     public Picture? PlayerFlag => flagImg.Exists() ? flagImg!.picture : null;
+
+    public Picture? PlayerLivery => liveryImg.Exists() ? liveryImg!.picture : null;
+
+    /// <summary>Shows the racer's livery badge (hidden when there is none).</summary>
+    public void SetLivery(Picture? badge)
+    {
+        if (!liveryImg.Exists()) return;
+        liveryImg!.picture = badge;
+        if (liveryImg.SceneObject.ActiveSelf != (badge != null)) liveryImg.SceneObject.SetActive(badge != null);
+    }
 
     /// <summary>Fills an in-game row: everything, backgrounds and crown included.</summary>
     public void UpdateBoardRank(string _scoreString, bool _isPlayer, bool isFirst, string pName, Picture? flag)

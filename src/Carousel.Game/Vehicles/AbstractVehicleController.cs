@@ -31,6 +31,7 @@ public abstract class AbstractVehicleController : Component
     [NonSerialized] private WaitSeconds? pulseWait;
     [NonSerialized] private Action? pulseDone;
     [NonSerialized] private Routine? pulseRoutine;
+    [NonSerialized] private RacerLivery? livery;
 
     public bool IsAlive { get; set; }
     public int Scored { get; set; }
@@ -86,6 +87,9 @@ public abstract class AbstractVehicleController : Component
         car.SetParent(Transform, true);
         trolly.InitTrolly(luggageCount);
         bodyParts.Add(car);
+        // The car wears the racer's livery; one that a collection adds during play flashes as it arrives.
+        livery ??= GetComponent<RacerLivery>();
+        if (livery.Exists()) livery!.DressCar(trolly, luggageCount == 0 && GameManager.Instance.GameplayStarted);
         return car;
     }
 

@@ -99,6 +99,7 @@ public class Vehicle : Component
             case LuggageType.TrollyGainer:
                 vehicleController!.OnLuggageHit(luggage);
                 vehicleController.OnLuggageHit(luggage);
+                if (vehicleController.vehicleOwner == Owner.Player) GameAudio.Manager?.PlaySound("BonusCollected");
                 break;
         }
         Log.Info("<color=green>Luggage collected</color>");
