@@ -57,7 +57,12 @@ public class LevelEngine : Component
     /// own instead, in list order as at level start, and the points are taken as the engine fills them.</summary>
     public void RestartLevel()
     {
-        if (playerControl.Exists()) playerControl!.ResetVehicle();
+        if (playerControl.Exists())
+        {
+            playerControl!.ResetVehicle();
+            // Back on the start at once, as a level start puts it, instead of a glide from where the run ended.
+            if (cameraController.Exists()) cameraController!.Restart(playerControl.cameraTarget);
+        }
         if (ai_VehicleControllers == null) return;
 
         int alive = ai_VehicleControllers.Count;

@@ -71,6 +71,28 @@ public class CameraController : Component
         watch = StartRoutine(CustomCameraUpdate());
     }
 
+    /// <summary>Starts the follow of <paramref name="camTarget"/> again as a level start does, with the field of
+    /// view and offset of the player's train as it is now taken at once (a restarted level looks as it did at its
+    /// start, not as the long train it ended with).</summary>
+    public void Restart(Transform? camTarget)
+    {
+        var level = LevelController.CurrentLevelEngine;
+        if (level.Exists())
+        {
+            lastRecordedTrollyCount = level!.PlayerTrollyCount;
+            if (GetCustomCamProperty() is CustomCameraProperty row)
+            {
+                offsetValue = row.offset;
+                if (gameCamera.Exists())
+                {
+                    Tweens.KillAll(gameCamera);
+                    gameCamera!.fieldOfView = row.cameraFOV;
+                }
+            }
+        }
+        Init(camTarget);
+    }
+
     /// <summary>Turns the camera half-way toward the target.</summary>
     public void SetCameraRotation()
     {

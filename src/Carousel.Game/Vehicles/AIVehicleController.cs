@@ -160,6 +160,10 @@ public class AIVehicleController : AbstractVehicleController
     public void MoveStart(Vector3 position, Quaternion rotation)
     {
         ClearTrain();
+        // The exhaust smokes harder the faster its emitter moves: a jump across the arena would leave a cloud all
+        // the way. It comes back on once the vehicle drives.
+        if (vehicleGO.Exists() && vehicleGO!.TryGetComponent<Vehicle>(out var vehicle) && vehicle.smokeGo.Exists())
+            vehicle.smokeGo!.SetActive(false);
         Transform.SetPositionAndRotation(position, rotation);
         if (vehicleGO.Exists())
         {

@@ -52,6 +52,10 @@ public sealed class RestartTests
         Assert.All(cars, c => Assert.True(c.Car.SceneObject.ActiveInHierarchy && c.Car.Parent == c.Racer.Transform, c.Racer.Name));
         // Each train lies behind its vehicle, not piled on it.
         Assert.All(racers, r => Assert.True(r.GetTrollyCount < 3 || Vector3.Distance(r.bodyParts[0].Position, r.bodyParts[2].Position) > 2f, r.Name));
+        // The view is back on the start at once, and no exhaust smokes along an opponent's jump to its new start.
+        var camera = engine.cameraController!;
+        Assert.True(Vector3.Distance(engine.playerControl!.cameraTarget!.Position + camera.offsetValue, camera.Transform.Position) < 0.01f);
+        Assert.All(engine.ai_VehicleControllers!, o => Assert.False(o.vehicleGO!.GetComponent<Vehicle>()!.smokeGo!.ActiveSelf, o.Name));
 
         var crashed = new List<string>();
         void Count(AIVehicleController ai) => crashed.Add(ai.Name + " at " + ai.GetVehicleTransform!.Position + " from " + ai.ogPos);
