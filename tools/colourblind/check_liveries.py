@@ -5,7 +5,8 @@ Renders every livery (its tug pulling two trolleys) in the showroom probe of the
 above (every racer in the same pose, for comparing) and once at an angle (for looking), simulates protanopia and
 deuteranopia on both (Machado, Oliveira and Fernandes 2009, full severity, in linear RGB), and compares every pair
 of racers pixel by pixel in CIELAB: a pair passes when its mean colour difference stays above the threshold under
-each kind of vision. Writes a sheet with the three ways of seeing side by side. Also works on any screenshot:
+each kind of vision. The leaderboard's badges are compared the same way. Writes a sheet with the three ways of seeing side by side
+(models above, badges below). Also works on any screenshot:
 `--simulate PICTURE` writes its two simulations beside it.
 
 Needs a display (xvfb-run), the .NET SDK and Debian's python3-pil and python3-numpy. From the repository root:
@@ -28,8 +29,13 @@ from liveries import LIVERIES  # noqa: E402
 
 BENCH = os.path.join("bench", "Carousel.Bench")
 FONT = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"
-# Mean CIELAB difference (ΔE*ab) between two racers' pictures below which they count as alike.
-THRESHOLD = 10.0
+# Mean CIELAB difference (ΔE*ab) between two racers' pictures, over the pixels where either racer shows (not the
+# floor round them), below which they count as alike.
+THRESHOLD = 20.0
+FLOOR_DELTA = 10.0
+BADGES = os.path.join("content", "UI", "Liveries")
+# The dark panel behind the leaderboard's rows (and the sheet's captions).
+PANEL = (24, 28, 38)
 
 SIMULATIONS = {
     "normal": np.eye(3),
@@ -66,11 +72,11 @@ def to_lab(rgb):
     return np.stack([116 * f[..., 1] - 16, 500 * (f[..., 0] - f[..., 1]), 200 * (f[..., 1] - f[..., 2])], axis=-1)
 
 
-def showroom(out, pitch, yaw, columns):
+def showroom(out, pitch, yaw, columns, distance=None):
     items = ["Meshes/Tug%02d.mesh@%s+Meshes/Trolley%02d.mesh@%s+Meshes/Trolley%02d.mesh@%s=%s" % (i, paint, i, paint, i, paint, name)
              for i, (name, paint, _) in enumerate(LIVERIES)]
     cmd = ["dotnet", "run", "-c", "Release", "--project", BENCH, "--", "showroom", "--out", out, "--pitch", str(pitch),
-           "--yaw", str(yaw), "--columns", str(columns), "--spacing", "3.4"] + items
+           "--yaw", str(yaw), "--columns", str(columns), "--spacing", "3.4"] + (["--distance", str(distance)] if distance else []) + items
     run = subprocess.run(cmd, capture_output=True, text=True)
     if run.returncode != 0:
         raise SystemExit("showroom failed:\n" + run.stdout[-2000:] + run.stderr[-2000:])
@@ -96,9 +102,12 @@ def check(picture, boxes):
     for kind in SIMULATIONS:
         seen = simulate(picture, kind)
         labs = [(label, to_lab(c)) for label, c in crops(seen, boxes)]
+        # Each picture's own floor (the colour most of it shows): the light on the floor changes across the sheet.
+        shows = [np.sqrt(np.sum((lab - np.median(lab.reshape(-1, 3), axis=0)) ** 2, axis=-1)) > FLOOR_DELTA for _, lab in labs]
         worst = (float("inf"), None)
-        for (la, a), (lb, b) in itertools.combinations(labs, 2):
-            d = float(np.mean(np.sqrt(np.sum((a - b) ** 2, axis=-1))))
+        for (i, (la, a)), (j, (lb, b)) in itertools.combinations(enumerate(labs), 2):
+            shown = shows[i] | shows[j]
+            d = float(np.mean(np.sqrt(np.sum((a - b) ** 2, axis=-1))[shown]))
             if d < worst[0]:
                 worst = (d, (la, lb))
             if d < THRESHOLD:
@@ -107,18 +116,62 @@ def check(picture, boxes):
     return results, failures
 
 
-def sheet(picture, path):
-    font = ImageFont.truetype(FONT, 26) if os.path.exists(FONT) else ImageFont.load_default()
+def badge_pictures():
+    """The leaderboard's badges as a row shows them: each over the row's dark panel."""
+    out = []
+    for name, _, _ in LIVERIES:
+        picture = Image.open(os.path.join(BADGES, name + ".png")).convert("RGBA")
+        panel = Image.new("RGBA", picture.size, PANEL + (255,))
+        out.append((name, Image.alpha_composite(panel, picture).convert("RGB"), np.asarray(picture)[..., 3] > 128))
+    return out
+
+
+def check_badges():
+    """The smallest pairwise mean ΔE between two badges (over the disc) per kind of vision, and the failing pairs."""
+    results, failures = {}, []
+    badges = badge_pictures()
+    for kind in SIMULATIONS:
+        labs = [(name, to_lab(simulate(np.asarray(img).astype(float), kind)), mask) for name, img, mask in badges]
+        worst = (float("inf"), None)
+        for (la, a, ma), (lb, b, mb) in itertools.combinations(labs, 2):
+            d = float(np.mean(np.sqrt(np.sum((a - b) ** 2, axis=-1))[ma | mb]))
+            if d < worst[0]:
+                worst = (d, (la, lb))
+            if d < THRESHOLD:
+                failures.append((kind, la + " badge", lb + " badge", d))
+        results[kind] = worst
+    return results, failures
+
+
+def sheet(picture, boxes, path):
+    """The three ways of seeing side by side, each cropped to the racers (and their captions)."""
+    font = ImageFont.truetype(FONT, 22) if os.path.exists(FONT) else ImageFont.load_default()
     h, w = picture.shape[:2]
-    scale = 0.6
-    tw, th = int(w * scale), int(h * scale)
-    out = Image.new("RGB", (tw, (th + 44) * len(SIMULATIONS)), (24, 28, 38))
+    x0 = max(0, min(b[1] for b in boxes) - 30)
+    y0 = max(0, min(b[2] for b in boxes) - 20)
+    x1 = min(w, max(b[3] for b in boxes) + 30)
+    y1 = min(h, max(b[4] for b in boxes) + 60)
+    cw, ch = x1 - x0, y1 - y0
+    # Under the models, the leaderboard badges in the same order, each with its name.
+    small = ImageFont.truetype(FONT, 13) if os.path.exists(FONT) else ImageFont.load_default()
+    badges = badge_pictures()
+    slot = cw // len(badges)
+    size = min(56, slot - 6)
+    strip = Image.new("RGB", (cw, size + 30), PANEL)
+    strip_draw = ImageDraw.Draw(strip)
+    for k, (name, img, _) in enumerate(badges):
+        cx = k * slot + slot // 2
+        strip.paste(img.resize((size, size), Image.LANCZOS), (cx - size // 2, 4))
+        tw = strip_draw.textlength(name, font=small)
+        strip_draw.text((cx - tw / 2, size + 8), name, fill=(235, 235, 235), font=small)
+    titles = {"normal": "Full colour vision", "protanopia": "Protanopia (simulated)", "deuteranopia": "Deuteranopia (simulated)"}
+    out = Image.new("RGB", (cw * len(SIMULATIONS), ch + 40 + strip.height), PANEL)
     draw = ImageDraw.Draw(out)
-    for row, kind in enumerate(SIMULATIONS):
-        img = Image.fromarray(simulate(picture, kind).astype(np.uint8)).resize((tw, th), Image.LANCZOS)
-        out.paste(img, (0, row * (th + 44) + 44))
-        draw.text((16, row * (th + 44) + 8), {"normal": "Full colour vision", "protanopia": "Protanopia (simulated)",
-                                               "deuteranopia": "Deuteranopia (simulated)"}[kind], fill=(255, 255, 255), font=font)
+    for col, kind in enumerate(SIMULATIONS):
+        img = Image.fromarray(simulate(picture, kind).astype(np.uint8)).crop((x0, y0, x1, y1))
+        out.paste(img, (col * cw, 40))
+        out.paste(Image.fromarray(simulate(np.asarray(strip), kind).astype(np.uint8)), (col * cw, 40 + ch))
+        draw.text((col * cw + 14, 8), titles[kind], fill=(255, 255, 255), font=font)
     out.save(path)
 
 
@@ -144,10 +197,15 @@ def main():
         len(boxes), len(boxes) * (len(boxes) - 1) // 2, THRESHOLD))
     for kind, (d, pair) in results.items():
         print("  %-13s closest pair %-22s mean ΔE %5.1f" % (kind, "%s / %s" % pair, d))
+    badge_results, badge_failures = check_badges()
+    failures += badge_failures
+    print("badges:")
+    for kind, (d, pair) in badge_results.items():
+        print("  %-13s closest pair %-22s mean ΔE %5.1f" % (kind, "%s / %s" % pair, d))
     if args.sheet:
         angled = os.path.join(work, "angled.png")
-        showroom(angled, pitch=34, yaw=30, columns=7)
-        sheet(np.asarray(Image.open(angled).convert("RGB")), args.sheet)
+        angled_boxes = showroom(angled, pitch=62, yaw=0, columns=7, distance=31)
+        sheet(np.asarray(Image.open(angled).convert("RGB")), angled_boxes, args.sheet)
         print("wrote", args.sheet)
     for kind, a, b, d in failures:
         print("TOO ALIKE under %s: %s and %s (mean ΔE %.1f)" % (kind, a, b, d))

@@ -12,7 +12,7 @@ LIVERIES = [
     ("Gold", "#F2C14E", "chequers"),      # the player
     ("Azure", "#2F6FDB", "stripes"),
     ("Scarlet", "#D2343E", "dots"),
-    ("Jade", "#23A36A", "bands"),
+    ("Jade", "#3CC48A", "bands"),
     ("Violet", "#8A55C8", "chevrons"),
     ("Tangerine", "#F08A24", "cross"),
     ("Teal", "#12A8A8", "halves"),

@@ -42,13 +42,15 @@ internal static class ShowroomProbe
 
         var list = new RenderList();
         int rows = (items.Count + columns - 1) / columns;
+        // Rows stand a train's length apart (each part of an item is 2.3 behind the one before), with room for a caption.
+        float rowPitch = MathF.Max(spacing * 1.9f, (items.Max(item => item.Parts.Count) * 2.3f) + 2.6f);
         var places = new List<(Vector3 At, string? Label, int Parts)>();
         list.Add(MeshKind.Plane, floor, Matrix4x4.CreateScale(200f, 1f, 200f), castsShadow: false);
         var meshes = new Dictionary<string, MeshData>();
         for (int i = 0; i < items.Count; i++)
         {
             int col = i % columns, row = i / columns;
-            var at = new Vector3((col - ((columns - 1) / 2f)) * spacing, 0f, (((rows - 1) / 2f) - row) * spacing * 1.9f);
+            var at = new Vector3((col - ((columns - 1) / 2f)) * spacing, 0f, (((rows - 1) / 2f) - row) * rowPitch);
             places.Add((at, items[i].Label, items[i].Parts.Count));
             float z = 0f;
             foreach (var (path, colour) in items[i].Parts)
@@ -61,8 +63,8 @@ internal static class ShowroomProbe
         }
 
         // A view that frames every item from the given direction.
-        float span = MathF.Max(columns * spacing, rows * spacing * 1.9f);
-        var centre = new Vector3(0f, 0.6f, -1f);
+        float span = MathF.Max(columns * spacing, rows * rowPitch);
+        var centre = new Vector3(0f, 0.6f, -(items.Max(item => item.Parts.Count) - 1) * 1.15f);
         var dir = Vector3.Transform(new Vector3(0f, 0f, 1f), Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, pitch * MathF.PI / 180f, 0f));
         float distance = Float(args, "--distance", (span * 0.9f) + 4f);
         var eye = centre - (dir * distance);
