@@ -277,10 +277,13 @@ public sealed partial class Engine : IDisposable
     }
 
     // ---- quit and shutdown -----------------------------------------------------------------------------------
-    /// <summary>Orderly quit: quit callbacks, then disable and destroy of everything, then the systems stop.</summary>
+    /// <summary>Orderly quit: quit callbacks, then disable and destroy of everything, then the systems stop. The
+    /// callbacks run in this engine; afterwards the thread is back on the engine it ran before, if that one still
+    /// runs (another game of the process goes on).</summary>
     public void Shutdown()
     {
         if (IsShutDown) return;
+        var previous = current;
         current = this;
         var all = new List<Component>();
         Scenes.CollectAllComponents(all);
@@ -294,6 +297,7 @@ public sealed partial class Engine : IDisposable
             catch (Exception e) { Logger.Exception(e, s.GetType().Name + " shutdown"); }
         }
         IsShutDown = true;
+        if (previous is { IsShutDown: false }) current = previous;
     }
 
     public void Dispose()

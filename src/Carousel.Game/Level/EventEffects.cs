@@ -6,7 +6,8 @@ namespace Carousel.Game;
 /// <summary>
 /// The scene's shared effects: the trail behind every bag in flight (one effect for all of them, fed with a puff
 /// at each bag's place as it flies). One per scene; trolleys reach it through the static helper, which does
-/// nothing without one.
+/// nothing without one. The scene's effects are kept by the engine that runs it, so another engine in the process
+/// (even on this thread) has its own.
 /// </summary>
 public class EventEffects : Component
 {
@@ -15,12 +16,18 @@ public class EventEffects : Component
     /// <summary>Seconds between two puffs of a bag's trail.</summary>
     public float trailInterval = 1f / 30f;
 
-    [ThreadStatic] private static EventEffects? current;
     [NonSerialized] private readonly List<Transform> flights = new();
     [NonSerialized] private float trailClock;
 
     /// <summary>The scene's effects, or null.</summary>
-    public static EventEffects? Current => current.Exists() ? current : null;
+    public static EventEffects? Current
+    {
+        get
+        {
+            var effects = Carousel.Engine.Engine.Current.GetService<EventEffects>();
+            return effects.Exists() ? effects : null;
+        }
+    }
 
     /// <summary>Bags whose flight leaves a trail now.</summary>
     public int FlightCount => flights.Count;
@@ -33,11 +40,11 @@ public class EventEffects : Component
         if (!flights.Contains(bag)) flights.Add(bag);
     }
 
-    protected override void OnEnable() => current = this;
+    protected override void OnEnable() => Engine.SetService(this);
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(current, this)) current = null;
+        if (ReferenceEquals(Engine.GetService<EventEffects>(), this)) Engine.SetService<EventEffects>(null);
         flights.Clear();
     }
 

@@ -33,6 +33,32 @@ public sealed class ServiceTableTests
         Assert.Equal(0, b.Engine.GetService<Counter>()!.Value);
     }
 
+    private sealed class EngineAtDestroy : Component
+    {
+        public Engine? Seen;
+
+        protected internal override void OnDestroy() => Seen = Engine.Current;
+    }
+
+    /// <summary>A game that ends beside another one on the same thread: its objects go in its own engine, and the
+    /// thread is back on the other game afterwards, whose statics then read its own services.</summary>
+    [Fact]
+    public void An_engine_disposed_beside_another_runs_its_ends_in_itself_and_hands_the_thread_back()
+    {
+        using var a = new TestEngine();
+        var b = new TestEngine();
+        var ending = new SceneObject("ending").AddComponent<EngineAtDestroy>();
+        b.Frame();
+        a.Engine.MakeCurrent();
+
+        b.Dispose();
+
+        Assert.Same(b.Engine, ending.Seen);
+        Assert.Same(a.Engine, Engine.Current);
+        a.Dispose();
+        Assert.Throws<InvalidOperationException>(() => Engine.Current);
+    }
+
     /// <summary>Every type that is ever stored takes a slot of its own, in every table: a process with many types
     /// (the game's managers, one state per singleton) grows the table and finds each service again.</summary>
     [Fact]

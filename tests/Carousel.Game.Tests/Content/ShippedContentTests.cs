@@ -1,9 +1,6 @@
-using Carousel.Engine;
 using Carousel.Engine.Content;
 
 namespace Carousel.Game.Tests.Content;
-
-using Engine = Carousel.Engine.Engine;
 
 /// <summary>Every scene and template the game ships builds with the game's own components: an authoring mistake
 /// (a renamed field, a dangling reference) fails here rather than in a player's game.</summary>
@@ -24,18 +21,16 @@ public class ShippedContentTests
     [MemberData(nameof(Templates))]
     public void TemplateBuilds(string name)
     {
-        using var engine = new Engine(new Carousel.Engine.Diagnostics.Logger(null));
-        var library = ContentLibrary.Attach(engine, Folder);
-        var template = library.GetTemplate(name);
+        using var game = new TestGame();
+        var template = game.UseGameContent().GetTemplate(name);
         Assert.True(template.IsTemplate);
     }
 
     [Fact]
     public void TheAudioManagerResourceBuilds()
     {
-        using var engine = new Engine(new Carousel.Engine.Diagnostics.Logger(null));
-        var library = ContentLibrary.Attach(engine, Folder);
-        Assert.NotNull(library.LoadTemplate("AudioManager").GetComponent<AudioManager>());
+        using var game = new TestGame();
+        Assert.NotNull(game.UseGameContent().LoadTemplate("AudioManager").GetComponent<AudioManager>());
     }
 
     [Theory]
@@ -43,12 +38,11 @@ public class ShippedContentTests
     [InlineData("Menu")]
     public void SceneBuildsWithoutErrors(string name)
     {
-        var lines = new List<string>();
-        using var engine = new Engine(new Carousel.Engine.Diagnostics.Logger(null, capture: lines) { ForceEnabled = true });
-        ContentLibrary.Attach(engine, Folder);
-        engine.Scenes.Load(name);
-        Assert.Equal(0, engine.Logger.ExceptionCount);
-        Assert.DoesNotContain(lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
-        Assert.True(engine.Scenes.ActiveScene.RootCount > 0);
+        using var game = new TestGame();
+        game.UseGameContent();
+        game.Load(name);
+        Assert.Equal(0, game.Engine.Logger.ExceptionCount);
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
+        Assert.True(game.Engine.Scenes.ActiveScene.RootCount > 0);
     }
 }

@@ -3,7 +3,8 @@ using Carousel.Engine;
 namespace Carousel.Game.Tests;
 
 /// <summary>Two engines in one process, on one thread, each playing the game scene: the game's "one of each"
-/// (level controller, game manager, audio manager, analytics, the level events) is one per engine.</summary>
+/// (level controller, game manager, audio manager, analytics, the scene's effects, toast and run figures, the
+/// trolley pool, the level events) is one per engine.</summary>
 public sealed class TwoEnginesTests
 {
     [Fact]
@@ -34,6 +35,7 @@ public sealed class TwoEnginesTests
         var manager = new GameManager[2];
         var audio = new AudioManager[2];
         var analytics = new AnalyticsHandler_QuorVex[2];
+        var perGame = new object[2][];
         for (int w = 0; w < 2; w++)
         {
             worlds[w].MakeCurrent();
@@ -41,6 +43,7 @@ public sealed class TwoEnginesTests
             manager[w] = GameManager.Instance;
             audio[w] = AudioManager.instance!;
             analytics[w] = AnalyticsHandler_QuorVex.Instance!;
+            perGame[w] = PerGame();
             Assert.Same(worlds[w].Engine.Scenes.ActiveScene, controller[w].SceneObject.Scene);
             Assert.Same(controller[w].levelEngines[w == 0 ? 0 : 2], LevelController.CurrentLevelEngine);
             Assert.Equal(w == 0 ? 0 : 2, LevelController.currentLevelIndex);
@@ -50,6 +53,7 @@ public sealed class TwoEnginesTests
         Assert.NotSame(manager[0], manager[1]);
         Assert.NotSame(audio[0], audio[1]);
         Assert.NotSame(analytics[0], analytics[1]);
+        for (int i = 0; i < perGame[0].Length; i++) Assert.NotSame(perGame[0][i], perGame[1][i]);
 
         // Both play; then b's player crashes: only b's level ends, and only b's handlers hear it.
         for (int i = 0; i < 10; i++)
@@ -70,7 +74,15 @@ public sealed class TwoEnginesTests
             Assert.Same(controller[w], LevelController.instance);
             Assert.Same(manager[w], GameManager.Instance);
             Assert.Same(audio[w], AudioManager.instance);
+            Assert.Equal(perGame[w], PerGame());
             Assert.Equal(0, worlds[w].Engine.Logger.ExceptionCount);
         }
     }
+
+    /// <summary>The rest of the current engine's "one of each", every one present in the game scene.</summary>
+    private static object[] PerGame() =>
+    [
+        EventEffects.Current!, Toast.current!, RunFigures.Current!, TrollyPool.Current!, AnalyticsServices.Current,
+        FacebookAnalyticsHandler_Quorvex.Instance!, GameAnalytics_Handler_Quorvex.Instance!,
+    ];
 }
