@@ -28,6 +28,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 placedOffset;   // shape offset relative to the host
     [NonSerialized] internal Quaternion placedRotation = Quaternion.Identity;
     [NonSerialized] internal Transform? placedParent; // parent when placed: a new parent may mean a new body
+    [NonSerialized] internal int placedStep = -1;    // the world's step count when a static collider was last placed or moved
     [NonSerialized] internal ColliderShape? spareShape;   // the shape of the last placement, for the next one
     [NonSerialized] internal Vector3 spareScale;
     [NonSerialized] internal Vector4 spareSize;

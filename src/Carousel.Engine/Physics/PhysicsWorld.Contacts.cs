@@ -43,8 +43,17 @@ public sealed partial class PhysicsWorld
         var ca = a.Owner;
         var cb = b.Owner;
         return Classify(ca, cb, out var kind) && kind == ContactKind.Collision
-            && (KindOf(ca) == BodyKind.Dynamic || KindOf(cb) == BodyKind.Dynamic);
+            && (KindOf(ca) == BodyKind.Dynamic || KindOf(cb) == BodyKind.Dynamic)
+            && !StillAgainstAsleep(ca, cb) && !StillAgainstAsleep(cb, ca);
     }
+
+    /// <summary>A static collider that stayed where it was, against a sleeping body: nothing can have changed
+    /// between them, so the library need not test them again. (The library skips a pair of two sleeping bodies, but
+    /// a static body that keeps gaining and losing contacts, such as a floor with hundreds of bags on it, never
+    /// counts as asleep, and every bag lying on it was tested every step.) A static collider placed or moved in this
+    /// step or the one before is still tested against sleepers, so that it wakes what it runs into.</summary>
+    private bool StillAgainstAsleep(Collider still, Collider other) =>
+        still.body == null && still.placedStep < steps - 1 && !other.host!.IsActive;
 
     /// <summary>After the step, for each pair of the broad phase whose bounds overlap where the step left the
     /// bodies: records the pair when it may report. (Inside the step the bounds are still where the bodies began

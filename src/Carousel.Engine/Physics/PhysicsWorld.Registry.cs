@@ -238,6 +238,7 @@ public sealed partial class PhysicsWorld
             host.Tag = c;
             host.Orientation = ShapeMath.J(rot);
             host.Position = ShapeMath.J(pos);
+            c.placedStep = steps;
         }
         else
         {

@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld
             var h = c.host!;
             h.Data.Orientation = ShapeMath.J(t.Rotation);
             h.Position = ShapeMath.J(t.Position);
+            c.placedStep = steps;
         }
         else if (c.SceneObject != c.body.SceneObject)
         {

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly List<Collider> scratchColliders = new(16);
     private int nextColliderId;
     private int staticHosts;
+    private int steps;   // fixed steps taken (static colliders note the step they last moved in)
     private bool disposed;
 
     private PhysicsWorld(Engine engine)
@@ -112,6 +113,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public void FixedStep(float fixedDelta)
     {
         if (disposed || fixedDelta <= 0f) return;
+        steps++;
         SyncBeforeStep(fixedDelta);
         world.Step(fixedDelta, multiThread: false);
         WriteBack();

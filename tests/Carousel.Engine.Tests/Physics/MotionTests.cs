@@ -48,6 +48,39 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void Boxes_asleep_on_a_busy_floor_rest_there_and_a_wall_moved_into_one_pushes_it()
+    {
+        using var s = new PhysicsScene();
+        s.Box("ground", Body.Static, new Vector3(0f, -0.5f, 0f), size: new Vector3(40f, 1f, 40f));
+        var sleepers = new List<SceneObject>();
+        for (int i = 0; i < 4; i++) sleepers.Add(s.Box("sleeper" + i, Body.Dynamic, new Vector3(i * 3f, 0.6f, 0f), gravity: true));
+        s.Frames(100);
+        Assert.All(sleepers, b => Assert.True(b.GetComponent<RigidBody>()!.IsSleeping));
+
+        // The floor keeps gaining contacts (a box lands every 10 steps, far off): the sleepers stay where they lie.
+        for (int i = 0; i < 10; i++)
+        {
+            s.Box("drop" + i, Body.Dynamic, new Vector3(-10f, 3f, i * 3f - 15f), gravity: true);
+            s.Frames(10);
+        }
+        foreach (var b in sleepers) Assert.InRange(b.Transform.Position.Y, 0.45f, 0.52f);
+
+        // A static wall driven along by its transform runs into the first sleeper and shoves it ahead.
+        var wall = s.Box("wall", Body.Static, new Vector3(-3f, 0.5f, 0f), size: new Vector3(1f, 1f, 4f));
+        for (int i = 1; i <= 70; i++)
+        {
+            wall.Transform.Position = new Vector3(-3f + i * 0.05f, 0.5f, 0f);
+            s.Frame();
+        }
+        var pushed = sleepers[0];
+        Assert.True(pushed.Transform.Position.X > 0.4f, "the wall went through the box: x = " + pushed.Transform.Position.X);
+        Assert.Equal(1, s.Count("sleeper0 CE wall"));
+        s.Frames(100);
+        Assert.InRange(pushed.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.True(pushed.GetComponent<RigidBody>()!.IsSleeping);
+    }
+
+    [Fact]
     public void Bodies_that_leave_and_join_again_start_clean_wherever_they_are()
     {
         using var s = new PhysicsScene();
