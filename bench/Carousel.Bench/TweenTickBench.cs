@@ -9,13 +9,13 @@ namespace Carousel.Bench;
 [MemoryDiagnoser]
 public class TweenTickBench
 {
-    private Carousel.Engine.Engine engine = null!;
+    private World engine = null!;
     private float value;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Carousel.Engine.Engine(new Logger(console: null));
+        engine = new World(new Logger(console: null));
         engine.Scenes.CreateEmpty("Bench");
         engine.Step(null);
         for (int i = 0; i < 500; i++)

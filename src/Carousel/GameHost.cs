@@ -15,7 +15,6 @@ using Carousel.Launcher.Scripting;
 
 namespace Carousel.Launcher;
 
-using Engine = Carousel.Engine.Engine;
 
 /// <summary>Sets up one engine for the game from the command line and runs its frame loop.</summary>
 public sealed class GameHost : IDisposable
@@ -26,7 +25,7 @@ public sealed class GameHost : IDisposable
     public const string TitleScene = "Menu";
 
     private readonly Options options;
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly string dataPath;
     private readonly List<InputEvent>? script;
     private TextWriter? recording;
@@ -47,7 +46,7 @@ public sealed class GameHost : IDisposable
         // The game's content types register when its assembly is first used; content is read before that.
         System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Carousel.Game.GameManager).Module.ModuleHandle);
         var logger = new Logger(Console.Error) { ForceEnabled = options.Log };
-        engine = new Engine(logger);
+        engine = new World(logger);
         if (crash != null) crash.Logger = logger;
 
         dataPath = OpenDataFolder(options, engine);
@@ -58,15 +57,15 @@ public sealed class GameHost : IDisposable
         else logger.Remember(LogLevel.Info, CrashReport.Banner());
         MathX.ErrorSink = message => logger.Write(LogLevel.Error, message);
 
-        engine.Settings = SettingsStore.Load(Path.Combine(dataPath, SettingsStore.FileName),
+        engine.Host.Settings = SettingsStore.Load(Path.Combine(dataPath, SettingsStore.FileName),
             message => logger.Write(LogLevel.Error, message));
-        engine.Settings.ErrorSink = message => logger.Write(LogLevel.Error, message);
+        engine.Host.Settings.ErrorSink = message => logger.Write(LogLevel.Error, message);
 
         if (options.NoAnalytics || options.NoSave) Carousel.Game.AnalyticsSettings.DisableForRun(engine);
         if (options.NoSave)
         {
             const string reason = "saving is off (--no-save)";
-            engine.Settings.HoldBack(reason);
+            engine.Host.Settings.HoldBack(reason);
             Carousel.Game.SaveSystem.HoldBack(reason);
         }
 
@@ -82,24 +81,24 @@ public sealed class GameHost : IDisposable
     /// The data folder, created if missing. Without one the run stops (exit code 3) unless the player asked to play
     /// without saving: then an existing folder is still read, and otherwise a scratch folder stands in.
     /// </summary>
-    private static string OpenDataFolder(Options options, Engine engine)
+    private static string OpenDataFolder(Options options, World engine)
     {
         try
         {
             string folder = DataFolder.Resolve(options.DataDir);
-            if (options.NoSave && !Directory.Exists(folder)) return engine.DataPath;
+            if (options.NoSave && !Directory.Exists(folder)) return engine.Host.DataPath;
             if (!options.NoSave) folder = DataFolder.Ensure(folder);
-            engine.DataPath = folder;
+            engine.Host.DataPath = folder;
             return folder;
         }
         catch (DataFolderException e)
         {
-            if (options.NoSave) return engine.DataPath;
+            if (options.NoSave) return engine.Host.DataPath;
             throw new StartupFailure(ExitCode.NoDataFolder, e.Message + ", or play without saving with --no-save", e);
         }
     }
 
-    public Engine Engine => engine;
+    public World World => engine;
 
     public string DataPath => dataPath;
 
@@ -154,7 +153,7 @@ public sealed class GameHost : IDisposable
         {
             var input = UseInput(new HeadlessInputBackend());
             int limit = options.Frames ?? int.MaxValue;
-            while (frames < limit && !engine.QuitRequested)
+            while (frames < limit && !engine.Host.QuitRequested)
             {
                 if (frames == crashAtFrame) throw CrashRequested();
                 StopOnContentFault();
@@ -189,10 +188,10 @@ public sealed class GameHost : IDisposable
     {
         if (DisplayCheck.Problem() is string noWindow)
             throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
-        bool vsync = engine.Settings.GetInt(Carousel.Game.GameSettings.VSyncKey, 1) == 1;
+        bool vsync = engine.Host.Settings.GetInt(Carousel.Game.GameSettings.VSyncKey, 1) == 1;
         using var window = new GameWindow(options.Uncapped
-            ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Settings, IconPath = IconPath() }
-            : new WindowOptions { VSync = vsync, Store = engine.Settings, IconPath = IconPath() });
+            ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Host.Settings, IconPath = IconPath() }
+            : new WindowOptions { VSync = vsync, Store = engine.Host.Settings, IconPath = IconPath() });
         engine.Logger.Write(LogLevel.Info, "GPU: " + window.GpuDescription);
         if (crash != null) crash.Gpu = window.GpuDescription;
         try { return RunInWindow(window, summary, ref frames); }
@@ -222,7 +221,7 @@ public sealed class GameHost : IDisposable
 
         int limit = options.Frames ?? int.MaxValue;
         long last = Stopwatch.GetTimestamp();
-        while (frames < limit && !engine.QuitRequested && !window.CloseRequested)
+        while (frames < limit && !engine.Host.QuitRequested && !window.CloseRequested)
         {
             if (frames == crashAtFrame) throw CrashRequested();
             if (engine.Scenes.ContentFault is { } fault)
@@ -245,7 +244,7 @@ public sealed class GameHost : IDisposable
             frames++;
         }
         // Remembered for the next start: size, position, fullscreen and monitor.
-        window.CurrentPlacement().Store(engine.Settings);
+        window.CurrentPlacement().Store(engine.Host.Settings);
         if (options.Screenshot != null && window.LastScreenshotPath == null)
         {
             Console.Error.WriteLine("carousel: the screenshot could not be written to " + options.Screenshot);
@@ -257,7 +256,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The window's icon, from the content (Icons/, made by tools/icons).</summary>
     private string? IconPath()
     {
-        var folder = engine.GetService<ContentLibrary>()?.Folder;
+        var folder = engine.Content?.Folder;
         return folder == null ? null : Path.Combine(folder, "Icons", "carousel-256.png");
     }
 
@@ -276,11 +275,11 @@ public sealed class GameHost : IDisposable
             input = new Autopilot.PilotInput(input, pilot);
         }
         if (recording != null) input = recorder = new InputRecorder(input, recording, ScreenSize);
-        engine.SetService(input);
+        engine.Input = input;
         return input;
     }
 
-    private Vector2 ScreenSize() => engine.GetService<UiSystem>()?.ScreenSize ?? Scripting.InputScript.View;
+    private Vector2 ScreenSize() => engine.Ui?.ScreenSize ?? Scripting.InputScript.View;
 
     public void Dispose()
     {

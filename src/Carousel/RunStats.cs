@@ -3,7 +3,6 @@ using Carousel.Game;
 
 namespace Carousel.Launcher;
 
-using Engine = Carousel.Engine.Engine;
 
 /// <summary>
 /// Watches a run from the outside, as a player's scoreboard would: levels started (taps to start), crashes,
@@ -12,7 +11,7 @@ using Engine = Carousel.Engine.Engine;
 /// </summary>
 public sealed class RunStats : IEngineSystem
 {
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly List<LevelPlay> levels = new();
     private readonly Dictionary<AIVehicleController, (int Score, int Cars)> opponents = new();
     private GameManager? manager;
@@ -28,7 +27,7 @@ public sealed class RunStats : IEngineSystem
     private bool readyByRetry;
     private int crashesBeforeStart;
 
-    public RunStats(Engine engine)
+    public RunStats(World engine)
     {
         this.engine = engine;
         LevelController.levelCompletionEvent += OnLevelCompletion;

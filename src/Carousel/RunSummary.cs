@@ -4,7 +4,6 @@ using Carousel.Engine;
 
 namespace Carousel.Launcher;
 
-using Engine = Carousel.Engine.Engine;
 
 /// <summary>
 /// The one-line JSON summary of a run (--summary): counts from <see cref="RunStats"/>, frame-time percentiles of
@@ -16,7 +15,7 @@ public sealed class RunSummary
 {
     public const int WarmupFrames = 600;
 
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly RunStats stats;
     private readonly List<float> frameMs;
     private readonly List<float> renderMs;
@@ -25,7 +24,7 @@ public sealed class RunSummary
     private int framesAtWarmup;
     private readonly int gcAtStart;
 
-    public RunSummary(Engine engine, RunStats stats, int expectedFrames)
+    public RunSummary(World engine, RunStats stats, int expectedFrames)
     {
         this.engine = engine;
         this.stats = stats;

@@ -10,9 +10,9 @@ public class DocumentationTests
     [Fact]
     public void EveryPublicEngineTypeHasASummary()
     {
-        var summaries = TypeSummaries(typeof(Engine).Assembly);
+        var summaries = TypeSummaries(typeof(World).Assembly);
         var missing = new List<string>();
-        foreach (var type in typeof(Engine).Assembly.GetExportedTypes())
+        foreach (var type in typeof(World).Assembly.GetExportedTypes())
             if (!summaries.TryGetValue(DocumentationId(type), out string? summary) || summary.Length == 0)
                 missing.Add(type.FullName!.Replace('+', '.'));
         missing.Sort(StringComparer.Ordinal);
@@ -20,7 +20,7 @@ public class DocumentationTests
             "public engine types without a <summary> (give each a one-line summary of what it is): " + string.Join(", ", missing));
     }
 
-    /// <summary>Type summaries by documentation id ("T:Carousel.Engine.Engine"), whitespace collapsed.</summary>
+    /// <summary>Type summaries by documentation id ("T:Carousel.Engine.World"), whitespace collapsed.</summary>
     private static Dictionary<string, string> TypeSummaries(Assembly assembly)
     {
         string file = Path.ChangeExtension(assembly.Location, ".xml");

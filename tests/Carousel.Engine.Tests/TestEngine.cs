@@ -8,17 +8,17 @@ public sealed class TestEngine : IDisposable
     public TestEngine()
     {
         Lines = new List<string>();
-        Engine = new Engine(new Logger(console: null, capture: Lines));
-        Engine.Scenes.CreateEmpty("Test");
+        World = new World(new Logger(console: null, capture: Lines));
+        World.Scenes.CreateEmpty("Test");
     }
 
-    public Engine Engine { get; }
+    public World World { get; }
     public List<string> Lines { get; }
 
     /// <summary>One frame of <paramref name="seconds"/> (default: a 60 Hz frame).</summary>
-    public void Frame(double seconds = 1.0 / 60.0) => Engine.Step(seconds);
+    public void Frame(double seconds = 1.0 / 60.0) => World.Step(seconds);
 
-    public void Frames(int n, double seconds = 1.0 / 60.0) => Engine.RunFrames(n, seconds);
+    public void Frames(int n, double seconds = 1.0 / 60.0) => World.RunFrames(n, seconds);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => World.Dispose();
 }

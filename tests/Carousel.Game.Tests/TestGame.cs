@@ -7,7 +7,6 @@ using Carousel.Engine.Storage;
 
 namespace Carousel.Game.Tests;
 
-using World = Carousel.Engine.Engine;
 
 /// <summary>
 /// The headless host of a game test: a fresh engine with an empty active scene, a captured log that stays on after
@@ -31,22 +30,22 @@ public class TestGame : IDisposable
         this.frameSeconds = frameSeconds;
         Root = Path.Combine(Path.GetTempPath(), "carousel-test-" + Guid.NewGuid().ToString("N"));
         Folder = Path.Combine(Root, "data");
-        Engine = new World(new Logger(console: null, capture: Lines) { ForceEnabled = true });
-        Engine.DataPath = Folder;
+        World = new World(new Logger(console: null, capture: Lines) { ForceEnabled = true });
+        World.Host.DataPath = Folder;
         Settings = new SettingsStore(Path.Combine(Folder, SettingsStore.FileName));
-        Engine.Settings = Settings;
-        Engine.Scenes.Source = Scenes;
+        World.Host.Settings = Settings;
+        World.Scenes.Source = Scenes;
         if (seed is ulong s)
         {
-            Engine.Random.Reseed(s);
+            World.Random.Reseed(s);
             // As a seeded run of the game: the tick count that seeds the roster's draws follows the test's clock.
-            Engine.TickSource = () => (int)(Engine.Clock.Realtime * 1000.0);
+            World.TickSource = () => (int)(World.Clock.Realtime * 1000.0);
         }
-        setup?.Invoke(Engine);
-        Engine.Scenes.CreateEmpty(scene);
+        setup?.Invoke(World);
+        World.Scenes.CreateEmpty(scene);
     }
 
-    public World Engine { get; }
+    public World World { get; }
 
     /// <summary>Every log line, kept whether or not the game switched the log off.</summary>
     public List<string> Lines { get; } = new();
@@ -63,27 +62,27 @@ public class TestGame : IDisposable
     public CodeScenes Scenes { get; } = new();
 
     /// <summary>The silent audio backend, with what it played.</summary>
-    public SilentAudioBackend AudioBackend => (SilentAudioBackend)AudioSystem.Of(Engine).Backend;
+    public SilentAudioBackend AudioBackend => (SilentAudioBackend)AudioSystem.Of(World).Backend;
 
     /// <summary>The game's own content folder: its scenes, templates, opponent table and flags.</summary>
-    public ContentLibrary UseGameContent() => ContentLibrary.Attach(Engine);
+    public ContentLibrary UseGameContent() => ContentLibrary.Attach(World);
 
     /// <summary>Loads <paramref name="scene"/> at once, replacing the loaded ones (as the start of a run does).</summary>
-    public Scene Load(string scene) => Engine.Scenes.Load(scene);
+    public Scene Load(string scene) => World.Scenes.Load(scene);
 
     /// <summary>Makes this engine the one the game's statics read, for code the test runs between frames.</summary>
-    public void MakeCurrent() => Engine.MakeCurrent();
+    public void MakeCurrent() => World.MakeCurrent();
 
-    public void Frame(double? seconds = null) => Engine.Step(seconds ?? frameSeconds);
+    public void Frame(double? seconds = null) => World.Step(seconds ?? frameSeconds);
 
-    public void Frames(int n, double? seconds = null) => Engine.RunFrames(n, seconds ?? frameSeconds);
+    public void Frames(int n, double? seconds = null) => World.RunFrames(n, seconds ?? frameSeconds);
 
     /// <summary>Frames of the default length for <paramref name="seconds"/> of game time.</summary>
     public void Seconds(double seconds) => Frames((int)Math.Round(seconds / frameSeconds));
 
     public void Dispose()
     {
-        Engine.Dispose();
+        World.Dispose();
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -14,7 +14,7 @@ namespace Carousel.Bench.Content;
 [MemoryDiagnoser]
 public class TemplateInstantiateBench
 {
-    private Carousel.Engine.Engine engine = null!;
+    private World engine = null!;
     private string folder = null!;
     private SceneObject template = null!;
     private SceneObject gameTrolley = null!;
@@ -25,7 +25,7 @@ public class TemplateInstantiateBench
         folder = Path.Combine(Path.GetTempPath(), "carousel-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "Templates"));
         File.WriteAllText(Path.Combine(folder, "Templates", "Trolley.json"), TrolleyJson());
-        engine = new Carousel.Engine.Engine(new Logger(console: null));
+        engine = new World(new Logger(console: null));
         engine.Scenes.CreateEmpty("Bench");
         template = ContentLibrary.Attach(engine, folder).GetTemplate("Trolley");
         // The game's own trolley car (content/Templates/Trolly/Trolly.json), found by walking up from the bench.

@@ -6,10 +6,10 @@ namespace Carousel.Bench.Game;
 /// <summary>A joystick held and turned slowly round, so the player's racer drives wide circles instead of into a wall.</summary>
 public sealed class CirclingStick : IJoystick
 {
-    private readonly Carousel.Engine.Engine engine;
+    private readonly Carousel.Engine.World engine;
     private readonly float turnsPerSecond;
 
-    public CirclingStick(Carousel.Engine.Engine engine, float turnsPerSecond)
+    public CirclingStick(Carousel.Engine.World engine, float turnsPerSecond)
     {
         this.engine = engine;
         this.turnsPerSecond = turnsPerSecond;

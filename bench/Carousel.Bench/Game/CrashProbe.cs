@@ -27,14 +27,14 @@ public static class CrashProbe
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void FrameAfterCrash(Carousel.Engine.Engine engine) => engine.Step(1.0 / 60.0);
+    private static void FrameAfterCrash(Carousel.Engine.World engine) => engine.Step(1.0 / 60.0);
 
     public static int Run(string[] args)
     {
         int crashes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 12;
         var bench = new GameFrameBench();
         bench.Setup();
-        var engine = Carousel.Engine.Engine.Current;
+        var engine = Carousel.Engine.World.Current;
         var level = LevelController.CurrentLevelEngine!;
         var bytes = new List<long>();
         var ms = new List<double>();

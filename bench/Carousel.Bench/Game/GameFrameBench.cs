@@ -27,7 +27,7 @@ public class GameFrameBench
     public const int CarsPerTrain = 30;
     public const int LuggageItems = 300;
 
-    private Carousel.Engine.Engine engine = null!;
+    private World engine = null!;
     private string dataPath = "";
     private LevelEngine level = null!;
 
@@ -37,9 +37,9 @@ public class GameFrameBench
     public void Setup()
     {
         dataPath = Path.Combine(Path.GetTempPath(), "carousel-bench-" + Guid.NewGuid().ToString("N"));
-        engine = new Carousel.Engine.Engine(new Logger(Console.Error) { ForceEnabled = Environment.GetEnvironmentVariable("BENCH_LOG") == "1" });
-        engine.DataPath = DataFolder.Ensure(dataPath);
-        engine.Settings = new SettingsStore(Path.Combine(engine.DataPath, SettingsStore.FileName));
+        engine = new World(new Logger(Console.Error) { ForceEnabled = Environment.GetEnvironmentVariable("BENCH_LOG") == "1" });
+        engine.Host.DataPath = DataFolder.Ensure(dataPath);
+        engine.Host.Settings = new SettingsStore(Path.Combine(engine.Host.DataPath, SettingsStore.FileName));
         engine.Random.Reseed(1);
         engine.TickSource = () => (int)(engine.Clock.Realtime * 1000.0);
         AnalyticsSettings.DisableForRun(engine);
@@ -48,7 +48,7 @@ public class GameFrameBench
         UiSystem.Install(engine);
         ContentLibrary.Attach(engine);
         AudioSystem.Install(engine, new SilentAudioBackend());
-        engine.SetService<IInputBackend>(new HeadlessInputBackend());
+        engine.Input = new HeadlessInputBackend();
 
         engine.Scenes.Load("GameScene");
         BusiestLevel = Busiest(LevelController.instance!.levelEngines);

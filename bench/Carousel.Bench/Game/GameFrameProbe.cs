@@ -17,7 +17,7 @@ public static class GameFrameProbe
         int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 2400;
         var bench = new GameFrameBench();
         bench.Setup();
-        var engine = Carousel.Engine.Engine.Current;
+        var engine = World.Current;
         var level = LevelController.CurrentLevelEngine!;
         Console.WriteLine("level " + (bench.BusiestLevel + 1) + " (" + level.Name + "): " + State(engine, level));
 
@@ -86,7 +86,7 @@ public static class GameFrameProbe
         return items.Count + " dropped goods (" + awake + " moving)";
     }
 
-    private static string State(Carousel.Engine.Engine engine, LevelEngine level)
+    private static string State(World engine, LevelEngine level)
     {
         int racers = 1, cars = level.playerControl!.GetTrollyCount - 1;
         var ais = level.ai_VehicleControllers!;

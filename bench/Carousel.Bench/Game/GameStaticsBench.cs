@@ -11,12 +11,12 @@ namespace Carousel.Bench.Game;
 [MemoryDiagnoser]
 public class GameStaticsBench
 {
-    private Carousel.Engine.Engine engine = null!;
+    private World engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Carousel.Engine.Engine(new Logger(console: null));
+        engine = new World(new Logger(console: null));
         ContentLibrary.Attach(engine);
         engine.Scenes.CreateEmpty("GameScene");
         var controller = new SceneObject("LevelController").AddComponent<LevelController>();

@@ -32,7 +32,7 @@ public sealed class PhaseMeter
 
     public int Frames { get; private set; }
 
-    public void Install(Carousel.Engine.Engine engine)
+    public void Install(Carousel.Engine.World engine)
     {
         engine.AddSystem(new Mark(this, int.MinValue, true));
         engine.AddSystem(new Mark(this, int.MaxValue, false));

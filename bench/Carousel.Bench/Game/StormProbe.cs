@@ -17,7 +17,7 @@ public static class StormProbe
         int storms = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 5;
         var bench = new GameFrameBench();
         bench.Setup();
-        var engine = Carousel.Engine.Engine.Current;
+        var engine = Carousel.Engine.World.Current;
         var level = LevelController.CurrentLevelEngine!;
         var totals = new List<double>();
         var frames = new List<double>();

@@ -7,7 +7,6 @@ using Carousel.Engine.Physics;
 
 namespace Carousel.Bench.Physics;
 
-using Engine = Carousel.Engine.Engine;
 
 /// <summary>
 /// One physics step at full game load: 10 kinematic vehicle bodies (solid + trigger) driving round the arena,
@@ -23,7 +22,7 @@ public class PhysicsStepBench
     private const float Step = 0.02f;
     private const int RaysPerVehicle = 50;
 
-    private Engine engine = null!;
+    private World engine = null!;
     private PhysicsWorld world = null!;
     private readonly SceneObject[] vehicles = new SceneObject[Vehicles];
     private readonly SceneObject[] cars = new SceneObject[Vehicles * CarsPerTrain];
@@ -33,7 +32,7 @@ public class PhysicsStepBench
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new Logger(console: null, capture: null));
+        engine = new World(new Logger(console: null, capture: null));
         engine.Scenes.CreateEmpty("Bench");
         world = PhysicsWorld.Install(engine);
 

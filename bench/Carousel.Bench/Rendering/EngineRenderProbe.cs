@@ -10,12 +10,11 @@ using Carousel.Engine.Rendering.Raylib;
 
 namespace Carousel.Bench.Rendering;
 
-using Engine = Carousel.Engine.Engine;
 
 /// <summary>
 /// The render probe through the whole engine: the apron as scene objects with mesh renderers, trains driven by a
 /// component, a chase camera, a minimap camera into a render texture, a sun, a smoke effect per train and the HUD as
-/// an overlay; every frame is a full <c>Engine.Step</c>. Same options as the plain probe (render-probe --engine).
+/// an overlay; every frame is a full <c>World.Step</c>. Same options as the plain probe (render-probe --engine).
 /// </summary>
 internal static class EngineRenderProbe
 {
@@ -26,7 +25,7 @@ internal static class EngineRenderProbe
         int minimapEvery = number("--minimap-every", 1);
         string? output = text("--out");
 
-        using var engine = new Engine(new Logger(Console.Error));
+        using var engine = new World(new Logger(Console.Error));
         engine.MakeCurrent();
         engine.Scenes.CreateEmpty("Probe");
         using var window = new GameWindow(new WindowOptions { VSync = false, TargetFps = 0, Multisample = text("--msaa") == "on" });

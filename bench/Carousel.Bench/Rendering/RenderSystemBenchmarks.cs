@@ -6,7 +6,6 @@ using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Bench.Rendering;
 
-using Engine = Carousel.Engine.Engine;
 
 /// <summary>
 /// One whole engine frame of the probe apron headless: 3,000 mesh renderers (300 on moving trains, so their world
@@ -16,12 +15,12 @@ using Engine = Carousel.Engine.Engine;
 [MemoryDiagnoser]
 public class RenderSystemBenchmarks
 {
-    private Engine engine = null!;
+    private World engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Engine(new Logger(console: null));
+        engine = new World(new Logger(console: null));
         engine.MakeCurrent();
         engine.Scenes.CreateEmpty("Bench");
         RenderSystem.Install(engine, new HeadlessRenderBackend());

@@ -17,17 +17,17 @@ namespace Carousel.Bench;
 [MemoryDiagnoser]
 public class HudFrameBench
 {
-    private Carousel.Engine.Engine engine = null!;
+    private World engine = null!;
     private HeadlessInputBackend input = null!;
     private int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Carousel.Engine.Engine(new Logger(console: null));
+        engine = new World(new Logger(console: null));
         engine.Scenes.CreateEmpty("Bench");
         input = new HeadlessInputBackend();
-        engine.SetService<IInputBackend>(input);
+        engine.Input = input;
         engine.AddSystem(new InputPump(input));
         RenderSystem.Install(engine, new HeadlessRenderBackend(1280, 720));
         engine.AddSystem(new UiSystem(engine));

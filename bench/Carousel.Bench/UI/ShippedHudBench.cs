@@ -17,14 +17,14 @@ namespace Carousel.Bench;
 [MemoryDiagnoser]
 public class ShippedHudBench
 {
-    private Carousel.Engine.Engine engine = null!;
+    private World engine = null!;
     private AbstractVehicleController player = null!;
     private int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Carousel.Engine.Engine(new Logger(console: null));
+        engine = new World(new Logger(console: null));
         engine.Scenes.CreateEmpty("GameScene");
         var library = ContentLibrary.Attach(engine);
         RenderSystem.Install(engine, new HeadlessRenderBackend(1920, 1080));

@@ -12,13 +12,13 @@ namespace Carousel.Bench;
 [MemoryDiagnoser]
 public class TrainFollowBench
 {
-    private Carousel.Engine.Engine engine = null!;
+    private World engine = null!;
     private readonly List<AIVehicleController> racers = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        engine = new Carousel.Engine.Engine(new Logger(console: null));
+        engine = new World(new Logger(console: null));
         engine.Scenes.CreateEmpty("Bench");
         var content = ContentLibrary.Attach(engine);
         var template = content.GetTemplate("Vehicles/Opponent1");

@@ -36,7 +36,7 @@ public sealed class AudioClip
         try { length = ogg ? AudioFileInfo.OggLength(path) : AudioFileInfo.WavLength(path); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { problem = e.Message; }
         if (problem != null)
-            Engine.CurrentOrNull?.Logger.Write(Diagnostics.LogLevel.Warning,
+            World.CurrentOrNull?.Logger.Write(Diagnostics.LogLevel.Warning,
                 "Audio: cannot play " + path + ": " + problem.TrimEnd('.') + "; it stays silent.");
         return new AudioClip(name, path, length, ogg, problem);
     }

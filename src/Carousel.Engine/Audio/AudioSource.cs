@@ -59,7 +59,7 @@ public sealed class AudioSource : Component
     private void EnsureVoice()
     {
         if (voice >= 0) return;
-        system = AudioSystem.Of(Engine);
+        system = AudioSystem.Of(World);
         voice = system.Backend.CreateVoice();
     }
 }

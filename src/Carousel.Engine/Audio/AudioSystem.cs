@@ -5,9 +5,9 @@ namespace Carousel.Engine.Audio;
 /// <summary>The engine's audio: one backend (raylib, or silent without a sound device), advanced every frame.</summary>
 public sealed class AudioSystem : IEngineSystem, IDisposable
 {
-    private readonly Engine engine;
+    private readonly World engine;
 
-    private AudioSystem(Engine engine, IAudioBackend backend)
+    private AudioSystem(World engine, IAudioBackend backend)
     {
         this.engine = engine;
         Backend = backend;
@@ -16,16 +16,16 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     public IAudioBackend Backend { get; }
 
     /// <summary>Installs the audio system with a backend (the executable picks raylib or silent).</summary>
-    public static AudioSystem Install(Engine engine, IAudioBackend backend)
+    public static AudioSystem Install(World engine, IAudioBackend backend)
     {
         var system = new AudioSystem(engine, backend);
-        engine.SetService(system);
+        engine.Audio = system;
         engine.AddSystem(system);
         return system;
     }
 
     /// <summary>Opens the sound device, or logs one line and installs the silent backend.</summary>
-    public static AudioSystem InstallBest(Engine engine)
+    public static AudioSystem InstallBest(World engine)
     {
         IAudioBackend? backend = null;
         try { backend = RaylibAudioBackend.TryOpen(); }
@@ -36,7 +36,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     }
 
     /// <summary>The audio system of an engine; a silent one is installed on first use (tests, headless runs).</summary>
-    public static AudioSystem Of(Engine engine) => engine.GetService<AudioSystem>() ?? Install(engine, new SilentAudioBackend());
+    public static AudioSystem Of(World engine) => engine.Audio ?? Install(engine, new SilentAudioBackend());
 
     public void Tick(float delta) => Backend.Update(engine.Clock.Realtime);
 

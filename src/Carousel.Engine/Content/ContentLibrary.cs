@@ -7,7 +7,7 @@ namespace Carousel.Engine.Content;
 /// named by their path without extension), the resource folder loaded by name (<c>Resources/</c>: templates, texts,
 /// picture folders) and assets referenced from fields by their path under the folder (pictures, sounds, fonts).
 /// Templates are read once and kept as template objects; placing one copies it. Assets are kept per file.
-/// It is the engine's scene source; <see cref="Resources"/> reaches it through the engine's services.
+/// It is the engine's scene source; <see cref="Resources"/> reaches it through <see cref="World.Content"/>.
 /// </summary>
 public sealed class ContentLibrary : ISceneSource
 {
@@ -41,13 +41,13 @@ public sealed class ContentLibrary : ISceneSource
         return null;
     }
 
-    /// <summary>Makes a library the engine's content: its service and its scene source.</summary>
-    public static ContentLibrary Attach(Engine engine, string? folder = null)
+    /// <summary>Makes a library the engine's content: <see cref="World.Content"/> and its scene source.</summary>
+    public static ContentLibrary Attach(World engine, string? folder = null)
     {
         folder ??= FindContentFolder() ?? throw new DirectoryNotFoundException("no content folder next to the program or above the current folder; name one with --content DIR");
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException("the content folder \"" + Path.GetFullPath(folder) + "\" does not exist");
         var library = new ContentLibrary(folder);
-        engine.SetService(library);
+        engine.Content = library;
         engine.Scenes.Source = library;
         return library;
     }
@@ -67,7 +67,7 @@ public sealed class ContentLibrary : ISceneSource
         }
         catch
         {
-            var engine = Engine.Current;
+            var engine = World.Current;
             foreach (var root in scene.GetRootObjects()) engine.Destroyer.DestroyNow(root);
             throw;
         }

@@ -56,8 +56,8 @@ public static class Resources
 
     private static TResult? Try<TResult>(string name, Func<ContentLibrary, string, TResult> load) where TResult : class
     {
-        var engine = Engine.Current;
-        var lib = engine.GetService<ContentLibrary>();
+        var engine = World.Current;
+        var lib = engine.Content;
         if (lib == null)
         {
             Error("Resources: no content library is attached to the engine (loading '" + name + "').");
@@ -71,5 +71,5 @@ public static class Resources
         }
     }
 
-    private static void Error(string message) => Engine.Current.Logger.Write(LogLevel.Error, message);
+    private static void Error(string message) => World.Current.Logger.Write(LogLevel.Error, message);
 }

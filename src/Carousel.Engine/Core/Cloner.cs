@@ -64,7 +64,7 @@ internal sealed class Cloner
 
         Vector3 worldPos = source.Transform.Position;
         Quaternion worldRot = source.Transform.Rotation;
-        var engine = Engine.Current;
+        var engine = World.Current;
         if (parent != null)
         {
             copy.Transform.AttachRaw(parent);

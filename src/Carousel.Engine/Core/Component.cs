@@ -48,8 +48,8 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
 
-    /// <summary>The engine this component lives in.</summary>
-    public Engine Engine => Engine.Current;
+    /// <summary>The world this component lives in.</summary>
+    public World World => World.Current;
 
     /// <summary>An enabled component of an active object gets its callbacks. Setting it on an inactive object only
     /// stores the flag.</summary>
@@ -72,7 +72,7 @@ public abstract class Component : EngineObject
     internal void Attach(SceneObject o)
     {
         owner = o;
-        order = Engine.CurrentOrNull?.NextId() ?? 0;
+        order = World.CurrentOrNull?.NextId() ?? 0;
         if (this is UI.RectTransform) o.isInterface = true;
         runsWhilePausedType = PauseRule.RunsWhilePaused(GetType());
     }
@@ -110,29 +110,29 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
 
     /// <summary>The first component of type T on an active object in the loaded scenes (creation order).</summary>
-    public static T? FindFirst<T>() where T : class => Engine.Current.Scenes.FindFirst<T>();
+    public static T? FindFirst<T>() where T : class => World.Current.Scenes.FindFirst<T>();
 
     // ---- resumable routines ----------------------------------------------------------------------------------
     /// <summary>Starts a routine on this component; its body runs at once up to its first wait. A routine started on
     /// an inactive object logs an error and does not run.</summary>
-    public Routine? StartRoutine(IEnumerator body) => Engine.Current.Routines.Start(this, body);
+    public Routine? StartRoutine(IEnumerator body) => World.Current.Routines.Start(this, body);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine started by this component.</summary>
-    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
+    public void StopAllRoutines() => World.Current.Routines.StopAll(this);
 
     // ---- delayed invocation by name --------------------------------------------------------------------------
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after
     /// <paramref name="delay"/> seconds of scaled game time.</summary>
-    public void Invoke(string methodName, float delay) => Engine.Current.Invokes.Add(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => World.Current.Invokes.Add(this, methodName, delay, -1f);
 
-    public void InvokeRepeating(string methodName, float delay, float rate) => Engine.Current.Invokes.Add(this, methodName, delay, rate);
+    public void InvokeRepeating(string methodName, float delay, float rate) => World.Current.Invokes.Add(this, methodName, delay, rate);
 
     /// <summary>Cancels every pending invocation of this component.</summary>
-    public void CancelInvoke() => Engine.Current.Invokes.Cancel(this, null);
+    public void CancelInvoke() => World.Current.Invokes.Cancel(this, null);
 
-    public void CancelInvoke(string methodName) => Engine.Current.Invokes.Cancel(this, methodName);
+    public void CancelInvoke(string methodName) => World.Current.Invokes.Cancel(this, methodName);
 
-    public bool IsInvoking(string methodName) => Engine.Current.Invokes.IsPending(this, methodName);
+    public bool IsInvoking(string methodName) => World.Current.Invokes.IsPending(this, methodName);
 }

@@ -7,12 +7,12 @@ namespace Carousel.Engine;
 /// </summary>
 internal sealed class Destroyer
 {
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly List<EngineObject> due = new(32);
     private readonly List<(EngineObject Target, double At)> later = new();
     private readonly List<Component> scratch = new(32);
 
-    public Destroyer(Engine engine) => this.engine = engine;
+    public Destroyer(World engine) => this.engine = engine;
 
     public int PendingCount => due.Count + later.Count;
 

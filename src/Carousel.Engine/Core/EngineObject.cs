@@ -27,31 +27,31 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? target, float delay = 0f)
     {
         if (!target.Exists()) return;
-        Engine.Current.Destroyer.Schedule(target!, delay);
+        World.Current.Destroyer.Schedule(target!, delay);
     }
 
     /// <summary>Copies a template (or a live object) with its whole hierarchy and components into the active scene,
     /// keeping the template's pose. References that point inside the copied hierarchy are remapped to the copy.</summary>
     public static T Instantiate<T>(T original) where T : EngineObject =>
-        Engine.Current.Cloner.Instantiate(original, null, null, null, false);
+        World.Current.Cloner.Instantiate(original, null, null, null, false);
 
     /// <summary>Copies <paramref name="original"/> at a world position and rotation (template's local scale).</summary>
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
         where T : EngineObject =>
-        Engine.Current.Cloner.Instantiate(original, null, position, rotation, false);
+        World.Current.Cloner.Instantiate(original, null, position, rotation, false);
 
     /// <summary>Copies <paramref name="original"/> at a world position and rotation under a parent.</summary>
     public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent)
         where T : EngineObject =>
-        Engine.Current.Cloner.Instantiate(original, parent, position, rotation, false);
+        World.Current.Cloner.Instantiate(original, parent, position, rotation, false);
 
     /// <summary>Copies <paramref name="original"/> under a parent: keeps the template's local pose, or its world pose
     /// when <paramref name="keepWorldPose"/> is true.</summary>
     public static T Instantiate<T>(T original, Transform? parent, bool keepWorldPose = false) where T : EngineObject =>
-        Engine.Current.Cloner.Instantiate(original, parent, null, null, keepWorldPose);
+        World.Current.Cloner.Instantiate(original, parent, null, null, keepWorldPose);
 
     /// <summary>Marks a root object (or the root object of a component) to survive scene loads.</summary>
-    public static void KeepAcrossScenes(EngineObject target) => Engine.Current.Scenes.KeepAcrossScenes(target);
+    public static void KeepAcrossScenes(EngineObject target) => World.Current.Scenes.KeepAcrossScenes(target);
 
     public override string ToString() => Name + " (" + GetType().Name + ")";
 }

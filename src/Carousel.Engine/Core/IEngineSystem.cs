@@ -1,7 +1,7 @@
 namespace Carousel.Engine;
 
 /// <summary>
-/// A service plugged into the frame loop (physics, tweens, UI, rendering, audio). The engine calls these hooks at
+/// A system plugged into the frame loop (physics, tweens, UI, rendering, audio). The engine calls these hooks at
 /// fixed places of each frame (docs/engine.md §1.3); a system overrides only the ones it needs.
 /// </summary>
 public interface IEngineSystem

@@ -16,7 +16,7 @@ internal static class Lifecycle
         if (active == obj.activeInHierarchy) return;
         obj.activeInHierarchy = active;
 
-        var engine = Engine.Current;
+        var engine = World.Current;
         var comps = obj.components;
         if (active)
         {
@@ -51,7 +51,7 @@ internal static class Lifecycle
     {
         var obj = c.SceneObject;
         if (!obj.activeInHierarchy || !c.awakened || c.IsDestroyed) return;
-        var engine = Engine.Current;
+        var engine = World.Current;
         if (c.Enabled && !c.enableState) Enable(engine, c);
         else if (!c.Enabled && c.enableState) Disable(engine, c);
     }
@@ -62,7 +62,7 @@ internal static class Lifecycle
         var obj = c.SceneObject;
         if ((c.hooks & ComponentHooks.Contacts) != 0) obj.contactListeners++;
         if (!obj.activeInHierarchy) return;
-        var engine = Engine.Current;
+        var engine = World.Current;
         Awaken(engine, c);
         if (c.Enabled && obj.activeInHierarchy && !c.enableState) Enable(engine, c);
     }
@@ -75,21 +75,21 @@ internal static class Lifecycle
         for (int i = 0; i < children.Count; i++) MoveToScene(children[i].SceneObject, scene);
     }
 
-    private static void Awaken(Engine engine, Component c)
+    private static void Awaken(World engine, Component c)
     {
         c.awakened = true;
         if (c.hooks == ComponentHooks.None) c.hooks = ComponentHookTable.For(c.GetType());
         if ((c.hooks & ComponentHooks.Awake) != 0) engine.Call(c, ComponentHooks.Awake);
     }
 
-    internal static void Enable(Engine engine, Component c)
+    internal static void Enable(World engine, Component c)
     {
         c.enableState = true;
         engine.Register(c);
         if ((c.hooks & ComponentHooks.OnEnable) != 0) engine.Call(c, ComponentHooks.OnEnable);
     }
 
-    internal static void Disable(Engine engine, Component c)
+    internal static void Disable(World engine, Component c)
     {
         c.enableState = false;
         engine.Unregister(c);

@@ -18,12 +18,12 @@ public sealed class SceneObject : EngineObject
     private int layer;
 
     /// <summary>Creates a live, active root object in the engine's active scene.</summary>
-    public SceneObject(string name = "Object") : this(name, Engine.Current.Scenes.ActiveScene) { }
+    public SceneObject(string name = "Object") : this(name, World.Current.Scenes.ActiveScene) { }
 
     internal SceneObject(string name, Scene? scene)
     {
         Name = name;
-        Id = Engine.CurrentOrNull?.NextId() ?? 0;
+        Id = World.CurrentOrNull?.NextId() ?? 0;
         Transform = new Transform();
         Transform.Attach(this);
         components.Add(Transform);

@@ -4,13 +4,19 @@ using Carousel.Engine.Platform;
 namespace Carousel.Engine;
 
 /// <summary>
-/// Keyboard and mouse as the game reads them, over the current engine's input backend (the
-/// <see cref="IInputBackend"/> service). Without an engine or a backend every query is false or zero.
+/// Keyboard, mouse and gamepad as the game reads them, over the current world's input backend
+/// (<see cref="World.Input"/>). Without a world or a backend every query is false or zero.
 /// "Down" and "up" mean "changed in this frame".
 /// </summary>
 public static class Input
 {
-    private static IInputBackend? Backend => Engine.CurrentOrNull?.GetService<IInputBackend>();
+    private static IInputBackend? Backend => World.CurrentOrNull?.Input;
+
+    /// <summary>True when the world has input devices (a window's, a script's); without them nothing is ever pressed.</summary>
+    public static bool HasDevices => Backend != null;
+
+    /// <summary>True while the window has the keyboard focus (always true without a window or devices).</summary>
+    public static bool HasFocus => Backend?.HasFocus ?? true;
 
     /// <summary>True while the key is held.</summary>
     public static bool GetKey(Key key) => Backend?.IsKeyDown(key) ?? false;
@@ -32,6 +38,26 @@ public static class Input
 
     /// <summary>True in the frame mouse button <paramref name="button"/> went up.</summary>
     public static bool GetMouseButtonUp(int button) => ToButton(button, out var b) && (Backend?.IsMouseReleased(b) ?? false);
+
+    /// <summary>True when a gamepad is connected.</summary>
+    public static bool IsGamepadConnected => Backend?.IsGamepadConnected ?? false;
+
+    /// <summary>The first gamepad's left stick, each axis in [−1, 1], x right, y up; zero without a gamepad.</summary>
+    public static Vector2 GamepadLeftStick => Backend?.GamepadLeftStick ?? Vector2.Zero;
+
+    /// <summary>True while the gamepad button is held.</summary>
+    public static bool GetGamepadButton(GamepadButton button) => Backend?.IsGamepadDown(button) ?? false;
+
+    /// <summary>True in the frame the gamepad button went down.</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => Backend?.IsGamepadPressed(button) ?? false;
+
+    /// <summary>Writes the keys that went down this frame into <paramref name="into"/> (cleared first), in the order
+    /// they went down where the devices know it; a key rebinding listens here.</summary>
+    public static void PressedKeys(List<Key> into)
+    {
+        if (Backend is { } b) b.PressedKeys(into);
+        else into.Clear();
+    }
 
     private static bool ToButton(int n, out MouseButton b)
     {

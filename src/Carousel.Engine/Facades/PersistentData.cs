@@ -4,5 +4,5 @@ namespace Carousel.Engine;
 public static class PersistentData
 {
     /// <summary>Full path of the folder; it exists.</summary>
-    public static string Path => Engine.Current.DataPath;
+    public static string Path => World.Current.Host.DataPath;
 }

@@ -6,7 +6,7 @@ namespace Carousel.Engine;
 /// <summary>The current engine's random source (docs/engine.md §4.4).</summary>
 public static class Rand
 {
-    private static RandomSource R => Engine.Current.Random;
+    private static RandomSource R => World.Current.Random;
 
     /// <summary>Uniform in [min, maxExclusive); equal bounds give min; swapped bounds are swapped.</summary>
     public static int Range(int min, int maxExclusive) => R.Range(min, maxExclusive);
@@ -31,5 +31,5 @@ public static class Rand
 
     /// <summary>A generator of its own, seeded by the millisecond tick count (the engine's clock in a seeded run,
     /// so seeded runs still repeat).</summary>
-    public static RandomSource CreateTickSeeded() => new((ulong)(uint)Engine.Current.TickSource());
+    public static RandomSource CreateTickSeeded() => new((ulong)(uint)World.Current.TickSource());
 }

@@ -6,9 +6,9 @@ namespace Carousel.Engine;
 public static class Scenes
 {
     /// <summary>Starts loading a scene that replaces every loaded scene (objects kept across scenes stay).</summary>
-    public static SceneLoadOperation LoadAsync(string name) => Engine.Current.Scenes.LoadAsync(name);
+    public static SceneLoadOperation LoadAsync(string name) => World.Current.Scenes.LoadAsync(name);
 
-    public static Scene ActiveScene => Engine.Current.Scenes.ActiveScene;
+    public static Scene ActiveScene => World.Current.Scenes.ActiveScene;
 
-    public static bool Exists(string name) => Engine.Current.Scenes.Exists(name);
+    public static bool Exists(string name) => World.Current.Scenes.Exists(name);
 }

@@ -4,14 +4,14 @@ namespace Carousel.Engine;
 /// the disk on <see cref="Save"/> and on an orderly quit.</summary>
 public static class Settings
 {
-    public static bool Has(string key) => Engine.Current.Settings.Has(key);
+    public static bool Has(string key) => World.Current.Host.Settings.Has(key);
 
-    public static int GetInt(string key, int defaultValue = 0) => Engine.Current.Settings.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => World.Current.Host.Settings.GetInt(key, defaultValue);
 
-    public static void SetInt(string key, int value) => Engine.Current.Settings.SetInt(key, value);
+    public static void SetInt(string key, int value) => World.Current.Host.Settings.SetInt(key, value);
 
-    public static void DeleteKey(string key) => Engine.Current.Settings.DeleteKey(key);
+    public static void DeleteKey(string key) => World.Current.Host.Settings.DeleteKey(key);
 
     /// <summary>Writes the store to disk atomically; false when that failed (it is logged).</summary>
-    public static bool Save() => Engine.Current.Settings.Save();
+    public static bool Save() => World.Current.Host.Settings.Save();
 }

@@ -4,7 +4,7 @@ namespace Carousel.Engine;
 /// callbacks, <see cref="DeltaTime"/> and <see cref="GameTime"/> read the fixed clock.</summary>
 public static class Time
 {
-    private static Engine E => Engine.Current;
+    private static World E => World.Current;
 
     /// <summary>Scaled, capped duration of this frame (the fixed step inside fixed updates).</summary>
     public static float DeltaTime => E.InFixedStep ? (float)E.Clock.FixedStep : (float)E.Clock.Delta;

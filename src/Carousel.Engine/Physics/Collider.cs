@@ -73,7 +73,7 @@ public abstract class Collider : Component
         if (world != null && homed) world.RebuildShape(this);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddCollider(this);
+    protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
 
     protected internal override void OnDisable() => world?.RemoveCollider(this);
 }

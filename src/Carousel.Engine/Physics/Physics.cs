@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Carousel.Engine.Physics;
 
-/// <summary>Queries against the physics of the current engine (<see cref="Engine.Current"/>).</summary>
+/// <summary>Queries against the physics of the current engine (<see cref="Carousel.Engine.World.Current"/>).</summary>
 public static class Physics
 {
     /// <summary>Every layer.</summary>
@@ -12,7 +12,7 @@ public static class Physics
     public const int DefaultRaycastLayers = ~(1 << PhysicsWorld.IgnoreRaycastLayer);
 
     /// <summary>The current engine's physics.</summary>
-    public static PhysicsWorld World => PhysicsWorld.Of(Engine.Current);
+    public static PhysicsWorld World => PhysicsWorld.Of(Carousel.Engine.World.Current);
 
     /// <summary>Whether queries hit triggers unless told otherwise (default true).</summary>
     public static bool QueriesHitTriggers

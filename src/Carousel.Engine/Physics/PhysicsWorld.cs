@@ -14,8 +14,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>The built-in layer that ray casts skip by default.</summary>
     public const int IgnoreRaycastLayer = 2;
 
-    private readonly Engine engine;
-    private readonly World world;
+    private readonly World engine;
+    private readonly Jitter2.World world;
     private readonly uint[] layerMatrix = new uint[32];
     private readonly List<RigidBody> bodies = new(64);
     private readonly List<Collider> colliders = new(128);
@@ -26,10 +26,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private int steps;   // fixed steps taken (static colliders note the step they last moved in)
     private bool disposed;
 
-    private PhysicsWorld(Engine engine)
+    private PhysicsWorld(World engine)
     {
         this.engine = engine;
-        world = new World { BroadPhaseFilter = new PairFilter(this) };
+        world = new Jitter2.World { BroadPhaseFilter = new PairFilter(this) };
         Array.Fill(layerMatrix, uint.MaxValue);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
@@ -37,18 +37,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Creates the physics of <paramref name="engine"/> (once; later calls return the same world).</summary>
-    public static PhysicsWorld Install(Engine engine)
+    public static PhysicsWorld Install(World engine)
     {
-        var existing = engine.GetService<PhysicsWorld>();
+        var existing = engine.Physics;
         if (existing != null) return existing;
         var w = new PhysicsWorld(engine);
-        engine.SetService(w);
+        engine.Physics = w;
         engine.AddSystem(w);
         return w;
     }
 
     /// <summary>The physics of <paramref name="engine"/>, created on first use.</summary>
-    public static PhysicsWorld Of(Engine engine) => engine.GetService<PhysicsWorld>() ?? Install(engine);
+    public static PhysicsWorld Of(World engine) => engine.Physics ?? Install(engine);
 
     /// <summary>Runs before the other systems' fixed-step work.</summary>
     public int Order => -100;

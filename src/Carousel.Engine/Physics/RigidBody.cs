@@ -91,7 +91,7 @@ public sealed class RigidBody : Component
         if (handle != null && !isKinematic) world?.Sleep(handle);
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Engine).AddBody(this);
+    protected internal override void OnEnable() => PhysicsWorld.Of(World).AddBody(this);
 
     protected internal override void OnDisable() => world?.RemoveBody(this);
 }

@@ -13,12 +13,12 @@ public sealed class InputBindings
     public const string StickLeft = "StickLeft", StickRight = "StickRight", StickUp = "StickUp", StickDown = "StickDown";
 
     private const string Prefix = "Bind.";
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly List<string> order = new();
     private readonly Dictionary<string, Key[]> defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Key[]> current = new(StringComparer.Ordinal);
 
-    private InputBindings(Engine engine)
+    private InputBindings(World engine)
     {
         this.engine = engine;
         Define(StickLeft, Key.Left, Key.A);
@@ -28,12 +28,12 @@ public sealed class InputBindings
     }
 
     /// <summary>The bindings of <paramref name="engine"/>, created on first use.</summary>
-    public static InputBindings Of(Engine engine)
+    public static InputBindings Of(World engine)
     {
-        var b = engine.GetService<InputBindings>();
+        var b = engine.Bindings;
         if (b != null) return b;
         b = new InputBindings(engine);
-        engine.SetService(b);
+        engine.Bindings = b;
         return b;
     }
 
@@ -71,6 +71,9 @@ public sealed class InputBindings
         return false;
     }
 
+    /// <summary>True in the frame a key of the action went down on the world's own devices (<see cref="World.Input"/>).</summary>
+    public bool IsPressed(string action) => engine.Input is { } input && IsPressed(input, action);
+
     /// <summary>Gives <paramref name="action"/> the single key <paramref name="key"/> and stores it; false (and no
     /// change) for an unknown action or a key that cannot be bound.</summary>
     public bool Rebind(string action, Key key)
@@ -86,7 +89,7 @@ public sealed class InputBindings
             Store(other);
         }
         Store(action);
-        engine.Settings.Save();
+        engine.Host.Settings.Save();
         return true;
     }
 
@@ -96,14 +99,14 @@ public sealed class InputBindings
         foreach (var action in order)
         {
             current[action] = defaults[action];
-            engine.Settings.DeleteKey(Prefix + action);
+            engine.Host.Settings.DeleteKey(Prefix + action);
         }
-        engine.Settings.Save();
+        engine.Host.Settings.Save();
     }
 
     private Key[]? Stored(string action)
     {
-        var store = engine.Settings;
+        var store = engine.Host.Settings;
         if (!store.Has(Prefix + action)) return null;
         int v = store.GetInt(Prefix + action);
         var keys = new List<Key>(2);
@@ -120,6 +123,6 @@ public sealed class InputBindings
         var keys = current[action];
         int v = 0;
         for (int i = Math.Min(2, keys.Length) - 1; i >= 0; i--) v = (v << 8) | ((int)keys[i] + 1);
-        engine.Settings.SetInt(Prefix + action, v);
+        engine.Host.Settings.SetInt(Prefix + action, v);
     }
 }

@@ -48,7 +48,7 @@ public sealed class Camera : Component
     private RenderSystem? system;
 
     /// <summary>The camera that shows the game: the lowest-depth enabled camera drawing to the window, or null.</summary>
-    public static Camera? Main => RenderSystem.Of(Engine.Current).MainCamera;
+    public static Camera? Main => RenderSystem.Of(World.Current).MainCamera;
 
     /// <summary>
     /// Where a world point appears: x and y in pixels of the window (or target texture), origin top-left, y down;
@@ -87,7 +87,7 @@ public sealed class Camera : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        system = RenderSystem.Of(Engine);
+        system = RenderSystem.Of(World);
         system.Register(this);
     }
 
@@ -109,7 +109,7 @@ public sealed class Camera : Component
     {
         if (targetTexture != null)
             return (targetTexture.Width, targetTexture.Height);
-        var renderer = (system ?? RenderSystem.Of(Engine)).Backend;
+        var renderer = (system ?? RenderSystem.Of(World)).Backend;
         return (renderer.ScreenWidth, renderer.ScreenHeight);
     }
 }

@@ -26,7 +26,7 @@ public sealed class DirectionalLight : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        system = RenderSystem.Of(Engine);
+        system = RenderSystem.Of(World);
         system.Register(this);
     }
 

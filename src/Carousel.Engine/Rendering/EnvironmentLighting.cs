@@ -30,7 +30,7 @@ public sealed class EnvironmentLighting : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        system = RenderSystem.Of(Engine);
+        system = RenderSystem.Of(World);
         system.Register(this);
     }
 

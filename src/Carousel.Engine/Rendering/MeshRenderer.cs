@@ -64,7 +64,7 @@ public sealed class MeshRenderer : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        system = RenderSystem.Of(Engine);
+        system = RenderSystem.Of(World);
         system.Register(this);
     }
 

@@ -120,7 +120,7 @@ public sealed class ParticleEffect : Component
         hasLastPosition = false;
         emitterSpeed = 0f;
         Emit(burstCount, Transform.Position);
-        system ??= RenderSystem.Of(Engine);
+        system ??= RenderSystem.Of(World);
         system.Register(this);
     }
 
@@ -134,7 +134,7 @@ public sealed class ParticleEffect : Component
             return;
         Prepare();
         Emit(count > 0 ? count : burstCount, position);
-        system ??= RenderSystem.Of(Engine);
+        system ??= RenderSystem.Of(World);
         system.Register(this);
     }
 
@@ -168,7 +168,7 @@ public sealed class ParticleEffect : Component
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
-        system = RenderSystem.Of(Engine);
+        system = RenderSystem.Of(World);
         if (playOnEnable)
             Play();
     }

@@ -212,6 +212,6 @@ public sealed partial class RenderSystem
     {
         string name = "carousel-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
         engine.Logger.Write(LogLevel.Info, "Screenshot: " + name);
-        return Path.Combine(engine.DataPath, "Screenshots", name);
+        return Path.Combine(engine.Host.DataPath, "Screenshots", name);
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
     /// <summary>Settings-store key of the quality (0 = low, 1 = high).</summary>
     public const string QualityKey = "quality";
 
-    private readonly Engine engine;
+    private readonly World engine;
     private GameWindow? window;
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Camera> cameras = [];
@@ -25,7 +25,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
 
     private bool ownsBackend;
 
-    private RenderSystem(Engine engine, IRenderBackend backend, GameWindow? window, IInputBackend? input, bool ownsBackend)
+    private RenderSystem(World engine, IRenderBackend backend, GameWindow? window, IInputBackend? input, bool ownsBackend)
     {
         this.engine = engine;
         this.ownsBackend = ownsBackend;
@@ -76,7 +76,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
         set
         {
             Backend.Quality = value;
-            engine.Settings.SetInt(QualityKey, (int)value);
+            engine.Host.Settings.SetInt(QualityKey, (int)value);
         }
     }
 
@@ -91,23 +91,24 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
     /// When the engine already has one (a scene loaded before the window opened installs a headless one on first use),
     /// that system switches to the new backend and keeps everything registered with it.
     /// </remarks>
-    public static RenderSystem Install(Engine engine, IRenderBackend backend, GameWindow? window = null, IInputBackend? input = null, bool ownsBackend = true)
+    public static RenderSystem Install(World engine, IRenderBackend backend, GameWindow? window = null, IInputBackend? input = null, bool ownsBackend = true)
     {
-        if (engine.GetService<RenderSystem>() is { } existing)
+        if (engine.Renderer is { } existing)
         {
             existing.SwitchBackend(backend, window, input, ownsBackend);
             return existing;
         }
 
         var system = new RenderSystem(engine, backend, window, input, ownsBackend);
-        engine.SetService(system);
+        engine.Renderer = system;
+        engine.Host.Window = window;
         engine.AddSystem(system);
         return system;
     }
 
     /// <summary>The render system of an engine; a headless one is installed on first use.</summary>
-    public static RenderSystem Of(Engine engine) =>
-        engine.GetService<RenderSystem>() ?? Install(engine, new HeadlessRenderBackend());
+    public static RenderSystem Of(World engine) =>
+        engine.Renderer ?? Install(engine, new HeadlessRenderBackend());
 
     /// <summary>
     /// Picks the quality: <paramref name="commandLine"/> ("low" or "high") when given, and stores it; else the
@@ -118,12 +119,12 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
         if (commandLine != null)
         {
             Quality = string.Equals(commandLine, "low", StringComparison.OrdinalIgnoreCase) ? RenderQuality.Low : RenderQuality.High;
-            engine.Settings.Save();
+            engine.Host.Settings.Save();
         }
         else
         {
-            Backend.Quality = engine.Settings.Has(QualityKey) && engine.Settings.GetInt(QualityKey) == 0 ? RenderQuality.Low
-                : engine.Settings.Has(QualityKey) ? RenderQuality.High : fallback;
+            Backend.Quality = engine.Host.Settings.Has(QualityKey) && engine.Host.Settings.GetInt(QualityKey) == 0 ? RenderQuality.Low
+                : engine.Host.Settings.Has(QualityKey) ? RenderQuality.High : fallback;
         }
 
         return Backend.Quality;
@@ -135,6 +136,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
             Backend.Dispose();
         Backend = backend;
         window = newWindow;
+        engine.Host.Window = newWindow;
         Input = input;
         ownsBackend = owns;
 

@@ -14,7 +14,7 @@ public sealed class InvokeScheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly List<Pending> pending = new(32);
     private readonly Stack<Pending> spare = new(32);   // entries that fired or were cancelled, for the next Add
 
@@ -30,7 +30,7 @@ public sealed class InvokeScheduler
         public bool OnInterface;
     }
 
-    internal InvokeScheduler(Engine engine) => this.engine = engine;
+    internal InvokeScheduler(World engine) => this.engine = engine;
 
     public int Count => pending.Count;
 

@@ -9,10 +9,10 @@ public sealed class RoutineScheduler
     /// <summary>Waits are given in float seconds; a deadline within this of the clock counts as reached.</summary>
     internal const double TimeTolerance = 1e-5;
 
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly List<Routine> routines = new(64);
 
-    internal RoutineScheduler(Engine engine) => this.engine = engine;
+    internal RoutineScheduler(World engine) => this.engine = engine;
 
     /// <summary>Live routines (for leak checks).</summary>
     public int Count

@@ -8,12 +8,12 @@ namespace Carousel.Engine.SceneManagement;
 /// </summary>
 public sealed class SceneRegistry
 {
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly List<Scene> loaded = new();
     private readonly Queue<SceneLoadOperation> queue = new();
     private Scene active;
 
-    internal SceneRegistry(Engine engine)
+    internal SceneRegistry(World engine)
     {
         this.engine = engine;
         Persistent = new Scene("DontDestroyOnLoad", persistent: true);

@@ -8,7 +8,7 @@ namespace Carousel.Engine;
 /// </summary>
 public sealed class TweenRunner : IEngineSystem
 {
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly List<Tween> tweens = new(64);
     private readonly List<Tween> added = new(16);
 
@@ -18,21 +18,21 @@ public sealed class TweenRunner : IEngineSystem
     internal readonly Stack<ScaleTween> spareScales = new();
     internal readonly Stack<LocalJumpTween> spareJumps = new();
 
-    private TweenRunner(Engine engine) => this.engine = engine;
+    private TweenRunner(World engine) => this.engine = engine;
 
     /// <summary>The runner of <paramref name="engine"/>, created and plugged into its frame loop on first use.</summary>
-    public static TweenRunner Of(Engine engine)
+    public static TweenRunner Of(World engine)
     {
-        var runner = engine.GetService<TweenRunner>();
+        var runner = engine.Tweens;
         if (runner != null) return runner;
         runner = new TweenRunner(engine);
-        engine.SetService(runner);
+        engine.Tweens = runner;
         engine.AddSystem(runner);
         return runner;
     }
 
     /// <summary>The runner of the current engine.</summary>
-    public static TweenRunner Current => Of(Engine.Current);
+    public static TweenRunner Current => Of(World.Current);
 
     /// <summary>Tweens that have neither completed nor been killed.</summary>
     public int ActiveCount

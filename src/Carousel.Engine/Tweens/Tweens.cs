@@ -7,8 +7,8 @@ public static class Tweens
     /// are; completion fires only with <paramref name="complete"/> (then each jumps to its end first). Returns the
     /// number stopped.</summary>
     public static int KillAll(object? target, bool complete = false) =>
-        Engine.Current.GetService<TweenRunner>()?.KillAll(target, complete) ?? 0;
+        World.Current.Tweens?.KillAll(target, complete) ?? 0;
 
     /// <summary>Tweens of the current engine that have neither completed nor been killed (for leak checks).</summary>
-    public static int ActiveCount => Engine.Current.GetService<TweenRunner>()?.ActiveCount ?? 0;
+    public static int ActiveCount => World.Current.Tweens?.ActiveCount ?? 0;
 }

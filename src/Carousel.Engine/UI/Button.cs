@@ -35,7 +35,7 @@ public class Button : Selectable
     public void Click()
     {
         if (!IsInteractable) return;
-        var logger = Engine.Logger;
+        var logger = World.Logger;
         for (int i = 0; i < onClick.Count; i++)
         {
             var call = onClick[i];

@@ -68,7 +68,7 @@ public sealed class Canvas : Component
 
     protected internal override void Awake() => _ = RectTransform;
 
-    protected internal override void OnEnable() => UiRegistry.Of(Engine).Add(this);
+    protected internal override void OnEnable() => UiRegistry.Of(World).Add(this);
 
-    protected internal override void OnDisable() => UiRegistry.Of(Engine).Remove(this);
+    protected internal override void OnDisable() => UiRegistry.Of(World).Remove(this);
 }

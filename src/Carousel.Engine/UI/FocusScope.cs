@@ -33,8 +33,8 @@ public sealed class FocusScope : Component
     protected internal override void OnEnable()
     {
         focused = firstSelected;   // shown from its first frame; navigation checks it can take the focus
-        UiRegistry.Of(Engine).Add(this);
+        UiRegistry.Of(World).Add(this);
     }
 
-    protected internal override void OnDisable() => UiRegistry.Of(Engine).Remove(this);
+    protected internal override void OnDisable() => UiRegistry.Of(World).Remove(this);
 }

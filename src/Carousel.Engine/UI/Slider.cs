@@ -78,7 +78,7 @@ public sealed class Slider : Selectable
         UpdateVisuals();
         if (!notify || ValueChanged == null) return;
         try { ValueChanged(v); }
-        catch (Exception ex) { Engine.Logger.Exception(ex, "value handler of slider '" + Name + "'"); }
+        catch (Exception ex) { World.Logger.Exception(ex, "value handler of slider '" + Name + "'"); }
     }
 
     private void UpdateVisuals()

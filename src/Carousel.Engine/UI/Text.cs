@@ -64,7 +64,7 @@ public sealed class Text : Graphic
             try { handle = painter.LoadFont(font, px); }
             catch (FileNotFoundException)
             {
-                if (!reportedMissing) Engine.Logger.Write(LogLevel.Warning, "Font not found: " + font);
+                if (!reportedMissing) World.Logger.Write(LogLevel.Warning, "Font not found: " + font);
                 reportedMissing = true;
             }
         }

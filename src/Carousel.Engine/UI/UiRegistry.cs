@@ -1,7 +1,7 @@
 namespace Carousel.Engine.UI;
 
 /// <summary>
-/// The live canvases and joysticks of one engine (kept as an engine service, so it does not matter whether
+/// The live canvases and joysticks of one engine (kept by the world, so it does not matter whether
 /// the UI system is added before or after the UI content is built).
 /// </summary>
 internal sealed class UiRegistry
@@ -12,13 +12,13 @@ internal sealed class UiRegistry
     private long enableCounter;
     private bool sorted = true;
 
-    public static UiRegistry Of(Engine engine)
+    public static UiRegistry Of(World engine)
     {
-        var r = engine.GetService<UiRegistry>();
+        var r = engine.UiRegistry;
         if (r == null)
         {
             r = new UiRegistry();
-            engine.SetService(r);
+            engine.UiRegistry = r;
         }
         return r;
     }

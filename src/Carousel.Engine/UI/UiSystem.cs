@@ -11,8 +11,8 @@ namespace Carousel.Engine.UI;
 /// mouse (pointer 0) and any fed touches to the widgets, and drives the joysticks from the keyboard and gamepad.
 /// In the render phase it runs the layout groups and lays out again (before the render system draws), and then
 /// draws every active root canvas as a screen overlay of the <see cref="RenderSystem"/>, over the cameras' views.
-/// The input backend is the engine's <see cref="IInputBackend"/> service; without one only fed pointers act.
-/// Without a render system nothing is drawn; the screen size is then an <see cref="IRenderBackend"/> service's, or
+/// The input backend is the world's <see cref="World.Input"/>; without one only fed pointers act.
+/// Without a render system nothing is drawn; the screen size is then <see cref="World.UiRenderer"/>'s, or
 /// the reference resolution.
 /// </summary>
 public sealed class UiSystem : IEngineSystem, IScreenOverlay
@@ -20,7 +20,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     /// <summary>Place among the systems' render hooks: the layout runs before the render system (1000) draws.</summary>
     public const int LayoutOrder = 900;
 
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly UiPointerDispatcher dispatcher = new();
     private readonly UiPainter painter = new();
     private readonly UiFocus focus = new();
@@ -29,20 +29,20 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     private RenderSystem? overlayOf;
     private Vector2 laidOutFor;
 
-    /// <summary>A UI system for <paramref name="engine"/>; add it with <see cref="Engine.AddSystem"/> or use <see cref="Install"/>.</summary>
-    public UiSystem(Engine engine)
+    /// <summary>A UI system for <paramref name="engine"/>; add it with <see cref="World.AddSystem"/> or use <see cref="Install"/>.</summary>
+    public UiSystem(World engine)
     {
         this.engine = engine;
         painter.Logger = engine.Logger;
     }
 
-    /// <summary>Creates the UI system of an engine, adds it to the frame loop and registers it as a service.</summary>
-    public static UiSystem Install(Engine engine)
+    /// <summary>Creates the UI system of an engine, adds it to the frame loop and makes it the world's <see cref="World.Ui"/>.</summary>
+    public static UiSystem Install(World engine)
     {
-        var ui = engine.GetService<UiSystem>();
+        var ui = engine.Ui;
         if (ui != null) return ui;
         ui = new UiSystem(engine);
-        engine.SetService(ui);
+        engine.Ui = ui;
         engine.AddSystem(ui);
         return ui;
     }
@@ -96,7 +96,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         registry.MarkUnsorted();
         LayoutAll(runGroups: false);
         var canvases = registry.Canvases;
-        var input = engine.GetService<IInputBackend>();
+        var input = engine.Input;
         if (input != null) dispatcher.Process(0, input.MousePosition, input.IsMouseDown(MouseButton.Left), canvases);
         for (int i = 0; i < fed.Count; i++) dispatcher.Process(fed[i].Id, fed[i].Position, fed[i].Down, canvases);
         fed.Clear();
@@ -114,14 +114,14 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     /// <summary>Colour of the ring drawn round the focused widget.</summary>
     public Color FocusColor { get; set; } = new(1f, 0.70f, 0f, 1f);
 
-    /// <summary>The render system's backend, else a render backend service (a tool drawing the overlay itself).</summary>
-    private IRenderBackend? Renderer => engine.GetService<RenderSystem>()?.Backend ?? engine.GetService<IRenderBackend>();
+    /// <summary>The render system's backend, else the world's <see cref="World.UiRenderer"/> (a tool drawing the overlay itself).</summary>
+    private IRenderBackend? Renderer => engine.Renderer?.Backend ?? engine.UiRenderer;
 
     /// <inheritdoc/>
     public void Render()
     {
         LayoutAll(runGroups: true);
-        var rs = engine.GetService<RenderSystem>();
+        var rs = engine.Renderer;
         if (rs != null && !ReferenceEquals(overlayOf, rs))
         {
             rs.AddOverlay(this);
@@ -143,7 +143,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         var size = new Vector2(renderer.ScreenWidth, renderer.ScreenHeight);
         if (size.X > 0f && size.Y > 0f && size != laidOutFor) LayoutAll(runGroups: true, size);
         var canvases = UiRegistry.Of(engine).Canvases;
-        painter.ContentFolder = ContentFolder ?? engine.GetService<ContentLibrary>()?.Folder;
+        painter.ContentFolder = ContentFolder ?? engine.Content?.Folder;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];

@@ -81,13 +81,13 @@ public sealed class VariableJoystick : Component, IUiPointerHandler
     /// <summary>The background's centre in canvas units while a pointer holds the stick.</summary>
     public Vector2 Center => center;
 
-    protected internal override void OnEnable() => UiRegistry.Of(Engine).Add(this);
+    protected internal override void OnEnable() => UiRegistry.Of(World).Add(this);
 
     protected internal override void Start() => RefreshVisuals();
 
     protected internal override void OnDisable()
     {
-        UiRegistry.Of(Engine).Remove(this);
+        UiRegistry.Of(World).Remove(this);
         Release();
     }
 

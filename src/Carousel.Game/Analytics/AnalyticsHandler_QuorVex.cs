@@ -11,8 +11,8 @@ public class AnalyticsHandler_QuorVex : Component
     /// <summary>The engine's entry point (kept in the engine's service table).</summary>
     public static AnalyticsHandler_QuorVex? Instance
     {
-        get => Carousel.Engine.Engine.Current.GetService<AnalyticsHandler_QuorVex>();
-        set => Carousel.Engine.Engine.Current.SetService(value);
+        get => World.Current.GetService<AnalyticsHandler_QuorVex>();
+        set => World.Current.SetService(value);
     }
 
     protected override void Awake()

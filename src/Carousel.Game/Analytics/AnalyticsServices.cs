@@ -23,7 +23,7 @@ public sealed class AnalyticsServices
     {
         get
         {
-            var engine = Carousel.Engine.Engine.Current;
+            var engine = World.Current;
             var services = engine.GetService<AnalyticsServices>();
             if (services != null) return services;
             var appEvents = new LocalAppEventsClient(engine);
@@ -33,7 +33,7 @@ public sealed class AnalyticsServices
     }
 
     /// <summary>Uses <paramref name="appEvents"/> and <paramref name="designEvents"/> for <paramref name="engine"/>.</summary>
-    public static AnalyticsServices Install(Carousel.Engine.Engine engine, IAppEventsClient appEvents, IDesignEventsClient designEvents)
+    public static AnalyticsServices Install(World engine, IAppEventsClient appEvents, IDesignEventsClient designEvents)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var services = new AnalyticsServices(appEvents ?? throw new ArgumentNullException(nameof(appEvents)),

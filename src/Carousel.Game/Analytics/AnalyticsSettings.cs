@@ -16,7 +16,7 @@ public static class AnalyticsSettings
     public const string FolderName = "analytics";
 
     /// <summary>Turns analytics off for the run of <paramref name="engine"/> without touching the stored setting.</summary>
-    public static void DisableForRun(Carousel.Engine.Engine engine)
+    public static void DisableForRun(World engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.SetService(new AnalyticsOptOut());
@@ -24,7 +24,7 @@ public static class AnalyticsSettings
 
     /// <summary>True unless the player opted out, read afresh on every event.</summary>
     public static bool Enabled =>
-        Carousel.Engine.Engine.Current.GetService<AnalyticsOptOut>() == null && Settings.GetInt(SettingKey, 1) != 0;
+        World.Current.GetService<AnalyticsOptOut>() == null && Settings.GetInt(SettingKey, 1) != 0;
 
     /// <summary>Full path of the folder that holds the event files (not created here).</summary>
     public static string Folder => Path.Combine(PersistentData.Path, FolderName);

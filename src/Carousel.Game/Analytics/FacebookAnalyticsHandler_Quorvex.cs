@@ -10,8 +10,8 @@ public class FacebookAnalyticsHandler_Quorvex : Component
     /// <summary>The newest forwarder; a reloaded scene's copy takes over.</summary>
     public static FacebookAnalyticsHandler_Quorvex? Instance
     {
-        get => Carousel.Engine.Engine.Current.GetService<FacebookAnalyticsHandler_Quorvex>();
-        set => Carousel.Engine.Engine.Current.SetService(value);
+        get => World.Current.GetService<FacebookAnalyticsHandler_Quorvex>();
+        set => World.Current.SetService(value);
     }
 
     protected override void Awake() => Instance = this;

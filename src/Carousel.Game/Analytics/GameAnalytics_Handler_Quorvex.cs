@@ -8,8 +8,8 @@ public class GameAnalytics_Handler_Quorvex : Component
     /// <summary>The newest forwarder; a reloaded scene's copy takes over.</summary>
     public static GameAnalytics_Handler_Quorvex? Instance
     {
-        get => Carousel.Engine.Engine.Current.GetService<GameAnalytics_Handler_Quorvex>();
-        set => Carousel.Engine.Engine.Current.SetService(value);
+        get => World.Current.GetService<GameAnalytics_Handler_Quorvex>();
+        set => World.Current.SetService(value);
     }
 
     protected override void Awake() => Instance = this;

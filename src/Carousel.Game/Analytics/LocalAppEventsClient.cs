@@ -15,11 +15,11 @@ public sealed class LocalAppEventsClient : IAppEventsClient, IEngineSystem
     public const string ActivateEventName = "app_activated";
 
     private readonly AnalyticsRecorder recorder = new("app-events", FileName);
-    private readonly Carousel.Engine.Engine engine;
+    private readonly World engine;
     private Action? pending;
     private double readyAt;
 
-    internal LocalAppEventsClient(Carousel.Engine.Engine engine) => this.engine = engine;
+    internal LocalAppEventsClient(World engine) => this.engine = engine;
 
     /// <summary>Real seconds between <see cref="Init"/> and its completion.</summary>
     public double InitDelaySeconds { get; set; } = 0.5;

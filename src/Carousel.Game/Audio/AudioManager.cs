@@ -16,8 +16,8 @@ public partial class AudioManager : Component
     /// <summary>The live audio manager of the engine (kept in the engine's service table).</summary>
     public static AudioManager? instance
     {
-        get => Carousel.Engine.Engine.Current.GetService<AudioManager>();
-        set => Carousel.Engine.Engine.Current.SetService(value);
+        get => World.Current.GetService<AudioManager>();
+        set => World.Current.SetService(value);
     }
 
     [NonSerialized] public Sound? musicSound;

@@ -50,7 +50,7 @@ public static class GameSettings
     {
         get
         {
-            var b = InputBindings.Of(Carousel.Engine.Engine.Current);
+            var b = InputBindings.Of(World.Current);
             if (b.KeysOf(PauseAction).Count == 0 && !b.Actions.Contains(PauseAction)) b.Define(PauseAction, Key.P);
             return b;
         }

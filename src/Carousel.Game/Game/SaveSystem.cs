@@ -50,7 +50,7 @@ public static class SaveSystem
             return;
         }
         byte[] bytes = PlayerDataStream.Write(new PlayerData(data));
-        if (DataFolder.TryWriteAtomically(path, bytes, out string? error, Carousel.Engine.Engine.Current.Files))
+        if (DataFolder.TryWriteAtomically(path, bytes, out string? error, World.Current.Host.Files))
             Log.Info("<color=green>SaveSystem -- Data saved.</color>");
         else
             Log.Error("SaveSystem -- SavePlayerData -- Data not saved: " + error);
@@ -60,7 +60,7 @@ public static class SaveSystem
     public static PlayerData LoadPlayerData()
     {
         string file = path;
-        var files = Carousel.Engine.Engine.Current.Files;
+        var files = World.Current.Host.Files;
         DataFolder.RemoveStaleTemporaryFiles(PersistentData.Path, new[] { FileName.TrimStart('/') }, files);
         StoredFile read = StoredFile.Read(files, file, PlayerDataStream.MaxBytes);
         switch (read.Outcome)
@@ -95,7 +95,7 @@ public static class SaveSystem
     {
         get
         {
-            var engine = Carousel.Engine.Engine.Current;
+            var engine = World.Current;
             var state = engine.GetService<SaveFileState>();
             if (state == null) engine.SetService(state = new SaveFileState());
             return state;

@@ -2,7 +2,6 @@ using Carousel.Engine;
 
 namespace Carousel.Game;
 
-using World = Carousel.Engine.Engine;
 
 /// <summary>
 /// Finds or creates the one component of type <typeparamref name="T"/> and hands it out through

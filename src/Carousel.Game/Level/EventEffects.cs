@@ -24,7 +24,7 @@ public class EventEffects : Component
     {
         get
         {
-            var effects = Carousel.Engine.Engine.Current.GetService<EventEffects>();
+            var effects = World.Current.GetService<EventEffects>();
             return effects.Exists() ? effects : null;
         }
     }
@@ -40,11 +40,11 @@ public class EventEffects : Component
         if (!flights.Contains(bag)) flights.Add(bag);
     }
 
-    protected override void OnEnable() => Engine.SetService(this);
+    protected override void OnEnable() => World.SetService(this);
 
     protected override void OnDisable()
     {
-        if (ReferenceEquals(Engine.GetService<EventEffects>(), this)) Engine.SetService<EventEffects>(null);
+        if (ReferenceEquals(World.GetService<EventEffects>(), this)) World.SetService<EventEffects>(null);
         flights.Clear();
     }
 

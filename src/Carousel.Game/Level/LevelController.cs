@@ -75,7 +75,7 @@ public class LevelController : Component
     }
 
     /// <summary>The static members' values: they belong to the engine that runs the scene, not to the process.</summary>
-    private static LevelControllerState State => Carousel.Engine.Engine.Current.Service<LevelControllerState>();
+    private static LevelControllerState State => World.Current.Service<LevelControllerState>();
 
     public Luggage? trollyGainerPrefab;
     [NonSerialized] internal TrollyPool? trollyPool;

@@ -42,12 +42,10 @@ public class InGameUI : Component
     protected override void Update()
     {
         // The key that went on from the result panel (and so showed the tutorial this frame) must not also start.
-        if (!IsTutorialVisible || Time.FrameCount == tutorialShownFrame || Engine.Paused) return;
-        var input = Engine.GetService<IInputBackend>();
-        if (input == null) return;
+        if (!IsTutorialVisible || Time.FrameCount == tutorialShownFrame || World.Paused) return;
         // Alt+Enter is the window's fullscreen shortcut, nothing else.
-        bool alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
-        if (input.IsKeyPressed(Key.Space) || (input.IsKeyPressed(Key.Enter) && !alt) || input.IsGamepadPressed(GamepadButton.A))
+        bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (Input.GetKeyDown(Key.Space) || (Input.GetKeyDown(Key.Enter) && !alt) || Input.GetGamepadButtonDown(GamepadButton.A))
             TapToStart();
     }
 

@@ -23,9 +23,8 @@ public class PauseMenu : Component
 
     protected override void Update()
     {
-        var input = Engine.GetService<IInputBackend>();
-        if (input == null) return;
-        bool focus = input.HasFocus;
+        if (!Input.HasDevices) return;
+        bool focus = Input.HasFocus;
         bool lostFocus = hadFocus && !focus;
         hadFocus = focus;
         if (settings.Exists() && settings!.IsOpen) return;   // its Back (Escape) comes first
@@ -38,22 +37,22 @@ public class PauseMenu : Component
             panel.GetComponent<FocusScope>()?.Focus(focusUnderSettings);
             return;
         }
-        bool pad = input.IsGamepadConnected && input.IsGamepadPressed(GamepadButton.Start);
-        bool pauseKey = GameSettings.Bindings.IsPressed(input, GameSettings.PauseAction);
+        bool pad = Input.IsGamepadConnected && Input.GetGamepadButtonDown(GamepadButton.Start);
+        bool pauseKey = GameSettings.Bindings.IsPressed(GameSettings.PauseAction);
         if (IsOpen)
         {
             if (pad || pauseKey) Resume();                       // Escape is the panel's cancel: Resume
             return;
         }
         if (IsLoading()) return;
-        if (pad || pauseKey || input.IsKeyPressed(Key.Escape) || (lostFocus && GameManager.Instance.GameplayStarted)) Pause();
+        if (pad || pauseKey || Input.GetKeyDown(Key.Escape) || (lostFocus && GameManager.Instance.GameplayStarted)) Pause();
     }
 
-    protected override void OnDisable() => Engine.Paused = false;
+    protected override void OnDisable() => World.Paused = false;
 
     public void Pause()
     {
-        Engine.Paused = true;
+        World.Paused = true;
         if (panel.Exists()) panel!.SetActive(true);
     }
 
@@ -61,7 +60,7 @@ public class PauseMenu : Component
     {
         underSettings = false;
         if (panel.Exists()) panel!.SetActive(false);
-        Engine.Paused = false;
+        World.Paused = false;
     }
 
     public void OnResumeBtnPressed()

@@ -21,12 +21,10 @@ public class ResultUI : Component
     // panel's focus scope starts on Next).
     protected override void Update()
     {
-        if (Engine.Paused) return;
-        var input = Engine.GetService<IInputBackend>();
-        if (input == null) return;
-        bool pad = input.IsGamepadConnected && input.IsGamepadPressed(GamepadButton.B);
-        if (input.IsKeyPressed(Key.R) || pad) OnRetryBtnPressed();
-        else if (!HasFocusScope && (input.IsKeyPressed(Key.Space) || input.IsGamepadPressed(GamepadButton.A))) OnContinueBtnPressed();
+        if (World.Paused) return;
+        bool pad = Input.IsGamepadConnected && Input.GetGamepadButtonDown(GamepadButton.B);
+        if (Input.GetKeyDown(Key.R) || pad) OnRetryBtnPressed();
+        else if (!HasFocusScope && (Input.GetKeyDown(Key.Space) || Input.GetGamepadButtonDown(GamepadButton.A))) OnContinueBtnPressed();
     }
 
     private bool HasFocusScope => GetComponent<Carousel.Engine.UI.FocusScope>() != null;

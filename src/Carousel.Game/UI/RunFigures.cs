@@ -12,8 +12,8 @@ public class RunFigures : Component
     /// <summary>The scene's watcher, if any.</summary>
     public static RunFigures? Current
     {
-        get => Carousel.Engine.Engine.Current.GetService<RunFigures>();
-        set => Carousel.Engine.Engine.Current.SetService(value);
+        get => World.Current.GetService<RunFigures>();
+        set => World.Current.SetService(value);
     }
 
     [NonSerialized] private bool playing;

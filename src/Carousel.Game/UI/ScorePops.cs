@@ -55,7 +55,7 @@ public class ScorePops : Component, IScreenOverlay
 
     protected override void OnEnable()
     {
-        system = RenderSystem.Of(Engine);
+        system = RenderSystem.Of(World);
         system.AddOverlay(this);
     }
 
@@ -137,7 +137,7 @@ public class ScorePops : Component, IScreenOverlay
     private bool EnsureFont(IRenderBackend renderer, int px)
     {
         if (loaded.IsValid && loadedSize == px) return true;
-        var library = Engine.GetService<ContentLibrary>();
+        var library = World.Content;
         string path = library != null ? library.GetFullPath(font) : font;
         try
         {

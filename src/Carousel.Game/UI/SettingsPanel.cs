@@ -81,7 +81,7 @@ public class SettingsPanel : Component
 
     public void OnQualityBtnPressed()
     {
-        var render = Engine.GetService<RenderSystem>();
+        var render = World.Renderer;
         if (render != null)
         {
             render.Quality = render.Quality == RenderQuality.High ? RenderQuality.Low : RenderQuality.High;
@@ -93,7 +93,7 @@ public class SettingsPanel : Component
 
     public void OnFullscreenBtnPressed()
     {
-        var window = Engine.GetService<RenderSystem>()?.Window;
+        var window = World.Host.Window;
         window?.ToggleFullscreen();
         Settings.SetInt(GameSettings.FullscreenKey, window?.IsFullscreen == true ? 1 : 0);
         Settings.Save();
@@ -104,7 +104,7 @@ public class SettingsPanel : Component
     public void OnVSyncBtnPressed()
     {
         GameSettings.VSync = !GameSettings.VSync;
-        var window = Engine.GetService<RenderSystem>()?.Window;
+        var window = World.Host.Window;
         if (window != null) window.VSync = GameSettings.VSync;
         Tap();
         Refresh();
@@ -158,9 +158,7 @@ public class SettingsPanel : Component
     protected override void Update()
     {
         if (listening == null) return;
-        var input = Engine.GetService<IInputBackend>();
-        if (input == null) return;
-        input.PressedKeys(pressed);
+        Input.PressedKeys(pressed);
         for (int i = 0; i < pressed.Count; i++)
         {
             var key = pressed[i];
@@ -212,10 +210,10 @@ public class SettingsPanel : Component
         if (effectsSlider.Exists()) effectsSlider!.SetValueWithoutNotify(GameSettings.EffectsVolume / 100f);
         Set(musicValue, GameSettings.MusicVolume.ToString(CultureInfo.InvariantCulture) + "%");
         Set(effectsValue, GameSettings.EffectsVolume.ToString(CultureInfo.InvariantCulture) + "%");
-        var render = Engine.GetService<RenderSystem>();
+        var render = World.Renderer;
         bool high = render == null ? Settings.GetInt(RenderSystem.QualityKey, 1) != 0 : render.Quality == RenderQuality.High;
         Set(qualityLabel, high ? "HIGH" : "LOW");
-        var window = render?.Window;
+        var window = World.Host.Window;
         bool full = window?.IsFullscreen ?? Settings.GetInt(GameSettings.FullscreenKey) == 1;
         Set(fullscreenLabel, full ? "ON" : "OFF");
         Set(vsyncLabel, GameSettings.VSync ? "ON" : "OFF");

@@ -17,8 +17,8 @@ public class Toast : Component
     /// <summary>The live toast of the scene, if any.</summary>
     public static Toast? current
     {
-        get => Carousel.Engine.Engine.Current.GetService<Toast>();
-        set => Carousel.Engine.Engine.Current.SetService(value);
+        get => World.Current.GetService<Toast>();
+        set => World.Current.SetService(value);
     }
 
     protected override void Awake()

@@ -4,7 +4,6 @@ using Carousel.Engine.UI;
 
 namespace Carousel.Launcher.Autopilot;
 
-using Engine = Carousel.Engine.Engine;
 
 /// <summary>
 /// Plays the player's side through the screen, as a person would: taps to start, holds the on-screen joystick and
@@ -16,7 +15,7 @@ public sealed class Pilot
     private const float ResultDelay = 1.5f;
     private const float StickReach = 160f;          // pixels of drag: well past a full deflection
 
-    private readonly Engine engine;
+    private readonly World engine;
     private readonly bool retry;
     private readonly PilotEyes eyes = new();
     private readonly List<Button> buttons = new();
@@ -31,7 +30,7 @@ public sealed class Pilot
     private const float SafeDistance = 18f;
     private readonly float[] clearance = new float[2 * Fan + 1];
 
-    public Pilot(Engine engine, bool retry)
+    public Pilot(World engine, bool retry)
     {
         this.engine = engine;
         this.retry = retry;
@@ -42,7 +41,7 @@ public sealed class Pilot
 
     public void Think(PilotInput hand)
     {
-        var ui = engine.GetService<UiSystem>();
+        var ui = engine.Ui;
         if (ui == null) return;
         float now = (float)engine.Clock.Time;
         if (releaseFrames > 0)
@@ -142,7 +141,7 @@ public sealed class Pilot
     private Button? ActiveButton(string name)
     {
         buttons.Clear();
-        var ui = engine.GetService<UiSystem>();
+        var ui = engine.Ui;
         if (ui == null) return null;
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)

@@ -35,7 +35,7 @@ public sealed class PilotEyes
 
     private static Collider? FindPlayerBody()
     {
-        foreach (var scene in Carousel.Engine.Engine.Current.Scenes.Loaded)
+        foreach (var scene in World.Current.Scenes.Loaded)
             for (int i = 0; i < scene.RootCount; i++)
             {
                 var found = FindTagged(scene.GetRoot(i), "Player");

@@ -11,8 +11,8 @@ public class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        AudioSystem.Install(t.Engine, backend);
-        tap = AudioClip.FromFile(WriteWav(Path.Combine(t.Engine.DataPath, "Tap.wav"), seconds: 0.25));
+        AudioSystem.Install(t.World, backend);
+        tap = AudioClip.FromFile(WriteWav(Path.Combine(t.World.Host.DataPath, "Tap.wav"), seconds: 0.25));
     }
 
     public void Dispose() => t.Dispose();

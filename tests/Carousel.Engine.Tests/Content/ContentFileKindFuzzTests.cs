@@ -54,7 +54,7 @@ public sealed class ContentFileKindFuzzTests : IDisposable
         var random = new RandomSource(14);
         string[] files = { "Scenes/Fixture.json", "Templates/Crate.json", "Resources/Table.csv", "Resources/Pics/a.png" };
         using var engine = new TestEngine();
-        var current = Engine.Current;
+        var current = World.Current;
         for (int round = 0; round < 60; round++)
         {
             using var content = new TempContent();

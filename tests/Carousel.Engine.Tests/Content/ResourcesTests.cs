@@ -7,7 +7,7 @@ public class ResourcesTests
     private static TestEngine WithFixtures()
     {
         var test = new TestEngine();
-        ContentLibrary.Attach(test.Engine, TempContent.Fixtures);
+        ContentLibrary.Attach(test.World, TempContent.Fixtures);
         return test;
     }
 
@@ -87,7 +87,7 @@ public class ResourcesTests
         using var content = new TempContent(("Resources/Pics/a.png", "not a png"));
         File.Copy(Path.Combine(TempContent.Fixtures, "Resources", "Pics", "b.png"), Path.Combine(content.Folder, "Resources", "Pics", "b.png"));
         using var test = new TestEngine();
-        ContentLibrary.Attach(test.Engine, content.Folder);
+        ContentLibrary.Attach(test.World, content.Folder);
         var pictures = Resources.LoadAllPictures("Pics");
         Assert.Equal(["b"], pictures.ConvertAll(p => p.Name));
         Assert.Contains(test.Lines, l => l.StartsWith("[error] Resources: ", StringComparison.Ordinal) && l.Contains("Resources/Pics/a.png", StringComparison.Ordinal));

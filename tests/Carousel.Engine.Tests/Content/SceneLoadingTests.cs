@@ -9,9 +9,9 @@ public class SceneLoadingTests
     private static (TestEngine Test, ContentLibrary Library, Scene Scene) LoadFixture()
     {
         var test = new TestEngine();
-        var library = ContentLibrary.Attach(test.Engine, TempContent.Fixtures);
+        var library = ContentLibrary.Attach(test.World, TempContent.Fixtures);
         library.RegisterAssetType(path => new FakeClip(path));
-        var scene = test.Engine.Scenes.Load("Fixture");
+        var scene = test.World.Scenes.Load("Fixture");
         return (test, library, scene);
     }
 
@@ -127,7 +127,7 @@ public class SceneLoadingTests
     public void ATemplateMayBeAVariantOfAnotherAndCopiesLikeIt()
     {
         using var test = new TestEngine();
-        var library = ContentLibrary.Attach(test.Engine, TempContent.Fixtures);
+        var library = ContentLibrary.Attach(test.World, TempContent.Fixtures);
         var big = library.GetTemplate("BigCrate");
         Assert.True(big.IsTemplate);
         Assert.Null(big.Scene);
@@ -150,10 +150,10 @@ public class SceneLoadingTests
         using var content = new TempContent(
             ("Scenes/Broken.json", """{ "objects": [ { "name": "Fine" }, { "name": "Bad", "components": [ { "type": "NoSuchThing" } ] } ] }"""));
         using var test = new TestEngine();
-        test.Engine.SetService(content.Library);
-        test.Engine.Scenes.Source = content.Library;
+        test.World.Content = content.Library;
+        test.World.Scenes.Source = content.Library;
 
-        var scene = test.Engine.Scenes.Load("Broken");
+        var scene = test.World.Scenes.Load("Broken");
         test.Frames(3);
 
         Assert.Equal(0, scene.RootCount);

@@ -28,7 +28,7 @@ public class ClockTests : IDisposable
         var c = new SceneObject("c").AddComponent<FixedCounter>();
         t.Frames(30);
         int before = c.Steps;
-        var clock = t.Engine.Clock;
+        var clock = t.World.Clock;
         double smoothBefore = clock.SmoothDelta;
         t.Frame(1.0);
         Assert.Equal(1.0, clock.UnscaledDelta, 6);
@@ -42,9 +42,9 @@ public class ClockTests : IDisposable
     {
         t.Frame();
         Time.TimeScale = 0f;
-        double time = t.Engine.Clock.Time;
+        double time = t.World.Clock.Time;
         t.Frames(5);
-        Assert.Equal(time, t.Engine.Clock.Time);
+        Assert.Equal(time, t.World.Clock.Time);
         Assert.Equal(0f, Time.DeltaTime);
         Assert.Equal(6, Time.FrameCount);
     }

@@ -83,7 +83,7 @@ public class HierarchyTests : IDisposable
         Assert.True(child.Exists());
         t.Frame();
         Assert.False(child.Exists());
-        Assert.Equal(0, t.Engine.Scenes.ActiveScene.RootCount);
+        Assert.Equal(0, t.World.Scenes.ActiveScene.RootCount);
     }
 
     [Fact]

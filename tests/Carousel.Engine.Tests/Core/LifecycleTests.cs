@@ -151,7 +151,7 @@ public class LifecycleTests : IDisposable
         new SceneObject("good").AddComponent<Recorder>().Label = "g";
         t.Frame();
         Assert.Contains("g.update", Recorder.Journal);
-        Assert.Equal(1, t.Engine.Logger.ExceptionCount);
+        Assert.Equal(1, t.World.Logger.ExceptionCount);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class SceneLoadTests : IDisposable
     public SceneLoadTests()
     {
         Recorder.Journal.Clear();
-        t.Engine.Scenes.Source = new CodeScenes();
+        t.World.Scenes.Source = new CodeScenes();
     }
 
     public void Dispose() => t.Dispose();
@@ -29,7 +29,7 @@ public class SceneLoadTests : IDisposable
     [Fact]
     public void ProgressHoldsAtNinetyPercentUntilActivationIsAllowed()
     {
-        var op = t.Engine.Scenes.LoadAsync("A");
+        var op = t.World.Scenes.LoadAsync("A");
         op.AllowActivation = false;
         Assert.False(op.IsDone);
         t.Frames(5);
@@ -40,19 +40,19 @@ public class SceneLoadTests : IDisposable
         t.Frame();
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal("A", t.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("A", t.World.Scenes.ActiveScene.Name);
         Assert.Equal(new[] { "A.awake", "A.enable", "A.start" }, Recorder.Journal.Take(3));
     }
 
     [Fact]
     public void ReplacingAScenesDestroysItsObjectsButKeepsThePersistentOnes()
     {
-        t.Engine.Scenes.Load("A");
+        t.World.Scenes.Load("A");
         var keeper = new SceneObject("keeper");
         EngineObject.KeepAcrossScenes(keeper);
         var first = Component.FindFirst<Recorder>()!;
         Recorder.Journal.Clear();
-        t.Engine.Scenes.LoadAsync("B");
+        t.World.Scenes.LoadAsync("B");
         t.Frame();
         Assert.False(first.Exists());
         Assert.True(keeper.Exists());
@@ -62,14 +62,14 @@ public class SceneLoadTests : IDisposable
     [Fact]
     public void LoadsQueueBehindAHeldLoad()
     {
-        var held = t.Engine.Scenes.LoadAsync("A");
+        var held = t.World.Scenes.LoadAsync("A");
         held.AllowActivation = false;
-        var next = t.Engine.Scenes.LoadAsync("B");
+        var next = t.World.Scenes.LoadAsync("B");
         t.Frames(3);
         Assert.False(next.IsDone);
         held.AllowActivation = true;
         t.Frames(2);
         Assert.True(next.IsDone);
-        Assert.Equal("B", t.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("B", t.World.Scenes.ActiveScene.Name);
     }
 }

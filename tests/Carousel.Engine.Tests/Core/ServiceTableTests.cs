@@ -19,25 +19,25 @@ public sealed class ServiceTableTests
         using var a = new TestEngine();
         using var b = new TestEngine();
 
-        a.Engine.Service<Counter>().Value = 3;
-        a.Engine.Service<Counter>().Value++;
-        Assert.Equal(4, a.Engine.Service<Counter>().Value);
-        Assert.Null(b.Engine.GetService<Counter>());
-        Assert.Equal(0, b.Engine.Service<Counter>().Value);
+        a.World.Service<Counter>().Value = 3;
+        a.World.Service<Counter>().Value++;
+        Assert.Equal(4, a.World.Service<Counter>().Value);
+        Assert.Null(b.World.GetService<Counter>());
+        Assert.Equal(0, b.World.Service<Counter>().Value);
 
         var replaced = new Counter { Value = 9 };
-        a.Engine.SetService(replaced);
-        Assert.Same(replaced, a.Engine.GetService<Counter>());
-        a.Engine.SetService<Counter>(null);
-        Assert.Null(a.Engine.GetService<Counter>());
-        Assert.Equal(0, b.Engine.GetService<Counter>()!.Value);
+        a.World.SetService(replaced);
+        Assert.Same(replaced, a.World.GetService<Counter>());
+        a.World.SetService<Counter>(null);
+        Assert.Null(a.World.GetService<Counter>());
+        Assert.Equal(0, b.World.GetService<Counter>()!.Value);
     }
 
     private sealed class EngineAtDestroy : Component
     {
-        public Engine? Seen;
+        public World? Seen;
 
-        protected internal override void OnDestroy() => Seen = Engine.Current;
+        protected internal override void OnDestroy() => Seen = World.Current;
     }
 
     /// <summary>A game that ends beside another one on the same thread: its objects go in its own engine, and the
@@ -49,14 +49,14 @@ public sealed class ServiceTableTests
         var b = new TestEngine();
         var ending = new SceneObject("ending").AddComponent<EngineAtDestroy>();
         b.Frame();
-        a.Engine.MakeCurrent();
+        a.World.MakeCurrent();
 
         b.Dispose();
 
-        Assert.Same(b.Engine, ending.Seen);
-        Assert.Same(a.Engine, Engine.Current);
+        Assert.Same(b.World, ending.Seen);
+        Assert.Same(a.World, World.Current);
         a.Dispose();
-        Assert.Throws<InvalidOperationException>(() => Engine.Current);
+        Assert.Throws<InvalidOperationException>(() => World.Current);
     }
 
     /// <summary>Every type that is ever stored takes a slot of its own, in every table: a process with many types
@@ -69,19 +69,19 @@ public sealed class ServiceTableTests
         var put = typeof(ServiceTableTests).GetMethod(nameof(Put), BindingFlags.NonPublic | BindingFlags.Static)!;
         var read = typeof(ServiceTableTests).GetMethod(nameof(Read), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-        var stored = kinds.Select(k => put.MakeGenericMethod(k).Invoke(null, new object[] { t.Engine })!).ToList();
+        var stored = kinds.Select(k => put.MakeGenericMethod(k).Invoke(null, new object[] { t.World })!).ToList();
 
         Assert.Equal(100, kinds.Count);
         for (int i = 0; i < kinds.Count; i++)
-            Assert.Same(stored[i], read.MakeGenericMethod(kinds[i]).Invoke(null, new object[] { t.Engine }));
+            Assert.Same(stored[i], read.MakeGenericMethod(kinds[i]).Invoke(null, new object[] { t.World }));
     }
 
-    private static object Put<T>(Engine engine)
+    private static object Put<T>(World engine)
     {
         var holder = new Holder<T>();
         engine.SetService(holder);
         return holder;
     }
 
-    private static object? Read<T>(Engine engine) => engine.GetService<Holder<T>>();
+    private static object? Read<T>(World engine) => engine.GetService<Holder<T>>();
 }

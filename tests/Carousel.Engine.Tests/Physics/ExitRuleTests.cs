@@ -52,7 +52,7 @@ public sealed class ExitRuleTests
         // Nothing more: a collider whose body was disabled stays as a static one, which a static trigger ignores.
         Assert.Equal(new[] { "spot " + kind + "X guest" }, s.Journal);
         Assert.Equal(new[] { true }, existedAtExit);
-        Assert.Equal(0, s.World.ContactCount);
+        Assert.Equal(0, s.Physics.ContactCount);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class ExitRuleTests
     {
         using var s = new PhysicsScene();
         s.Box("ground", Body.Static, new Vector3(0f, -0.5f, 0f), size: new Vector3(20f, 1f, 20f));
-        int baseline = s.World.BodyCount;
+        int baseline = s.Physics.BodyCount;
         var bags = new List<SceneObject>();
         for (int i = 0; i < 5; i++) bags.Add(s.Box("bag" + i, Body.Dynamic, new Vector3(i * 2f, 0.49f, 0f), gravity: true));
         s.Box("gate", Body.Kinematic, new Vector3(4f, 0.5f, 0f), trigger: true, size: new Vector3(12f, 2f, 2f));
@@ -73,8 +73,8 @@ public sealed class ExitRuleTests
         Assert.Equal(5, s.Journal.FindAll(l => l.StartsWith("gate TX bag", StringComparison.Ordinal)).Count);
         Assert.Equal(5, s.Journal.FindAll(l => l.StartsWith("ground CX bag", StringComparison.Ordinal)).Count);
         Assert.Equal(10, s.Journal.Count);
-        Assert.Equal(baseline + 1, s.World.BodyCount);
-        Assert.Equal(1, s.World.ContactCount);   // the gate over the ground
+        Assert.Equal(baseline + 1, s.Physics.BodyCount);
+        Assert.Equal(1, s.Physics.ContactCount);   // the gate over the ground
     }
 
     [Theory]
@@ -91,6 +91,6 @@ public sealed class ExitRuleTests
         car.Transform.Position = new Vector3(0.8f, 0f, 0f);
         s.Frames(3);
         Assert.Equal(expected, s.Journal);
-        Assert.Equal(0, s.World.ContactCount);
+        Assert.Equal(0, s.Physics.ContactCount);
     }
 }

@@ -164,15 +164,15 @@ public sealed class MotionTests
     public void Layers_that_do_not_collide_report_no_trigger_and_do_not_touch()
     {
         using var s = new PhysicsScene();
-        s.World.SetLayerCollision(8, 9, false);
-        Assert.False(s.World.GetLayerCollision(9, 8));
+        s.Physics.SetLayerCollision(8, 9, false);
+        Assert.False(s.Physics.GetLayerCollision(9, 8));
         s.Box("gate", Body.Static, Vector3.Zero, trigger: true, size: new Vector3(2f, 2f, 2f), layer: 9);
         s.Box("cart", Body.Kinematic, new Vector3(0.5f, 0f, 0f), trigger: true, layer: 8);
         s.Box("floor", Body.Static, new Vector3(0f, -3f, 0f), size: new Vector3(10f, 1f, 10f), layer: 9);
         var crate = s.Box("crate", Body.Dynamic, new Vector3(4f, -1f, 0f), gravity: true, layer: 8);
         s.Frames(50);
         Assert.Empty(s.Journal);
-        Assert.True(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));   // rays do not use the matrix
+        Assert.True(s.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _));   // rays do not use the matrix
         Assert.True(crate.Transform.Position.Y < -4f);   // it fell through the floor it may not touch
     }
 

@@ -50,7 +50,7 @@ public sealed class PairTableTests
     public void Each_kind_of_pair_enters_once_and_exits_once_or_reports_nothing(string kindA, string kindB, string expected, bool kinematicContacts)
     {
         using var s = new PhysicsScene();
-        s.World.KinematicContacts = kinematicContacts;
+        s.Physics.KinematicContacts = kinematicContacts;
         var (bodyA, trigA) = Parse(kindA);
         var (bodyB, trigB) = Parse(kindB);
         var a = s.Box("a", bodyA, Vector3.Zero, trigA, new Vector3(2f, 2f, 2f));
@@ -72,7 +72,7 @@ public sealed class PairTableTests
         string enter = expected + "E", exit = expected + "X";
         Assert.Equal(new[] { "a " + enter + " b", "a " + exit + " b" }, s.Of("a"));
         Assert.Equal(new[] { "b " + enter + " a", "b " + exit + " a" }, s.Of("b"));
-        Assert.Equal(0, s.World.ContactCount);
+        Assert.Equal(0, s.Physics.ContactCount);
     }
 
     private static SceneObject Plain(string name, Vector3 at, bool trigger, bool? kinematic, Vector3? size = null)
@@ -97,11 +97,11 @@ public sealed class PairTableTests
         Plain("pad", Vector3.Zero, trigger: true, kinematic: null);
         var car = Plain("car", new Vector3(0.5f, 0f, 0f), trigger: true, kinematic: true);
         s.Frames(3);
-        Assert.Equal(0, s.World.ContactCount);
+        Assert.Equal(0, s.Physics.ContactCount);
 
         s.Probe(car);
         s.Frame();
-        Assert.Equal(1, s.World.ContactCount);
+        Assert.Equal(1, s.Physics.ContactCount);
         Assert.Equal(new[] { "car TE pad" }, s.Journal);
         car.Transform.Position = new Vector3(5f, 0f, 0f);
         s.Frames(2);
@@ -116,7 +116,7 @@ public sealed class PairTableTests
         var box = Plain("box", new Vector3(0f, 0.5f, 3f), trigger: false, kinematic: false);
         s.Frames(100);
         Assert.True(box.GetComponent<Carousel.Engine.Physics.RigidBody>()!.IsSleeping);
-        Assert.Equal(0, s.World.ContactCount);
+        Assert.Equal(0, s.Physics.ContactCount);
 
         var pusher = Plain("pusher", new Vector3(0f, 0.5f, 0f), trigger: false, kinematic: true);
         for (int i = 0; i < 40; i++)

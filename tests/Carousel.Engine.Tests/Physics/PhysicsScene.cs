@@ -11,10 +11,10 @@ public sealed class PhysicsScene : IDisposable
 {
     private readonly TestEngine test = new();
 
-    public PhysicsScene() => World = PhysicsWorld.Of(test.Engine);
+    public PhysicsScene() => Physics = PhysicsWorld.Of(test.World);
 
-    public PhysicsWorld World { get; }
-    public Engine Engine => test.Engine;
+    public PhysicsWorld Physics { get; }
+    public World World => test.World;
     public List<string> Journal { get; } = new();
     public List<string> Lines => test.Lines;
 

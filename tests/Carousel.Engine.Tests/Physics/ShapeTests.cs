@@ -19,13 +19,13 @@ public sealed class ShapeTests
         o.Transform.LocalScale = new Vector3(scale, 1f, 1f);
         if (kind == "sphere") o.AddComponent<SphereCollider>();
         else o.AddComponent<CapsuleCollider>();
-        Assert.True(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(s.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal(distance, hit.Distance, 3);
         // The capsule stands 2 high (caps included): a ray 0.9 above its centre still hits, 1.1 above misses.
         if (kind == "capsule" && scale == 1f)
         {
-            Assert.True(s.World.Raycast(new Vector3(0f, 0.9f, 0f), Vector3.UnitZ, out _));
-            Assert.False(s.World.Raycast(new Vector3(0f, 1.1f, 0f), Vector3.UnitZ, out _));
+            Assert.True(s.Physics.Raycast(new Vector3(0f, 0.9f, 0f), Vector3.UnitZ, out _));
+            Assert.False(s.Physics.Raycast(new Vector3(0f, 1.1f, 0f), Vector3.UnitZ, out _));
         }
     }
 

@@ -40,7 +40,7 @@ public sealed class VehicleContactTests
     public void A_wall_is_heard_as_a_trigger_and_with_kinematic_contacts_also_as_a_collision(bool kinematicContacts)
     {
         using var s = new PhysicsScene();
-        s.World.KinematicContacts = kinematicContacts;
+        s.Physics.KinematicContacts = kinematicContacts;
         s.Box("wall", Body.Static, new Vector3(0f, 0f, 5f), size: new Vector3(10f, 2f, 1f), tag: "Respawn");
         var (v, probe) = Vehicle(s, Vector3.Zero);
         Drive(s, v, new Vector3(0f, 0f, 0.1f), 50);

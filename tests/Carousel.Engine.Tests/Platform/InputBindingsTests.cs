@@ -15,8 +15,8 @@ public class InputBindingsTests : IDisposable
         string file = Path.Combine(Path.GetTempPath(), "carousel-bind-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
-            t.Engine.Settings = new SettingsStore(file);
-            var b = InputBindings.Of(t.Engine);
+            t.World.Host.Settings = new SettingsStore(file);
+            var b = InputBindings.Of(t.World);
             b.Define("Pause", Key.P);
 
             Assert.True(b.Rebind(InputBindings.StickLeft, Key.J));
@@ -29,8 +29,8 @@ public class InputBindingsTests : IDisposable
             Assert.Equal(new[] { Key.D }, b.KeysOf(InputBindings.StickRight));
 
             using var again = new TestEngine();
-            again.Engine.Settings = SettingsStore.Load(file, null);
-            var reread = InputBindings.Of(again.Engine);
+            again.World.Host.Settings = SettingsStore.Load(file, null);
+            var reread = InputBindings.Of(again.World);
             reread.Define("Pause", Key.P);
             Assert.Equal(new[] { Key.J }, reread.KeysOf(InputBindings.StickLeft));
             Assert.Equal(new[] { Key.Right }, reread.KeysOf("Pause"));

@@ -37,7 +37,7 @@ public sealed class ParticleEffectTests : IDisposable
         t.Frames(15);
         Assert.False(e.IsPlaying);
         Assert.Equal(0, e.ParticleCount);
-        Assert.Equal(0, RenderSystem.Of(t.Engine).ActiveEffectCount);
+        Assert.Equal(0, RenderSystem.Of(t.World).ActiveEffectCount);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class ParticleEffectTests : IDisposable
         e.Transform.Position = new Vector3(100f, 0f, 0f);
         t.Frames(30);
 
-        var particles = RenderSystem.Of(t.Engine).LastFrameList!.Particles;
+        var particles = RenderSystem.Of(t.World).LastFrameList!.Particles;
         Assert.Equal(8, particles.Length);
         Assert.Equal(0f, particles[0].Position.X, 3);
         Assert.InRange(particles[0].Position.Y, -1.4f, -1.1f);
@@ -127,7 +127,7 @@ public sealed class ParticleEffectTests : IDisposable
         Assert.False(e.IsPlaying);
         Assert.Equal(5 + e.burstCount, e.ParticleCount);
         t.Frame();
-        var particles = RenderSystem.Of(t.Engine).LastFrameList!.Particles.ToArray();
+        var particles = RenderSystem.Of(t.World).LastFrameList!.Particles.ToArray();
         Assert.Equal(5, particles.Count(p => p.Position.X > 30f));
         Assert.All(particles, p => Assert.Equal(ParticleShape.Chip, p.Shape));
 

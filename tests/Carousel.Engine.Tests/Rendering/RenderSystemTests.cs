@@ -10,7 +10,7 @@ public sealed class RenderSystemTests : IDisposable
     private readonly RenderSystem system;
     private readonly HeadlessRenderBackend backend = new(800, 600);
 
-    public RenderSystemTests() => system = RenderSystem.Install(t.Engine, backend);
+    public RenderSystemTests() => system = RenderSystem.Install(t.World, backend);
 
     public void Dispose() => t.Dispose();
 
@@ -253,12 +253,12 @@ public sealed class RenderSystemTests : IDisposable
     public void QualityComesFromTheCommandLineThenTheSettingsStore()
     {
         Assert.Equal(RenderQuality.Low, system.ChooseQuality("low"));
-        Assert.Equal(0, t.Engine.Settings.GetInt(RenderSystem.QualityKey, -1));
+        Assert.Equal(0, t.World.Host.Settings.GetInt(RenderSystem.QualityKey, -1));
         backend.Quality = RenderQuality.High;
 
         Assert.Equal(RenderQuality.Low, system.ChooseQuality(null));
         Assert.Equal(RenderQuality.High, system.ChooseQuality("high"));
-        Assert.Equal(1, t.Engine.Settings.GetInt(RenderSystem.QualityKey, -1));
+        Assert.Equal(1, t.World.Host.Settings.GetInt(RenderSystem.QualityKey, -1));
     }
 
     [Fact]
@@ -275,7 +275,7 @@ public sealed class RenderSystemTests : IDisposable
 
         Assert.Equal(["broken", "hud", "top", "broken", "hud", "top"], calls);
         Assert.Equal(2, backend.FrameCount);
-        Assert.Equal(2, t.Engine.Logger.ExceptionCount);
+        Assert.Equal(2, t.World.Logger.ExceptionCount);
     }
 
     [Fact]
@@ -287,12 +287,12 @@ public sealed class RenderSystemTests : IDisposable
         t.Frame();
 
         var window = new HeadlessRenderBackend();
-        Assert.Same(system, RenderSystem.Install(t.Engine, window));
+        Assert.Same(system, RenderSystem.Install(t.World, window));
         t.Frame();
 
         Assert.Equal(1, Assert.Single(window.Scenes).ItemCount);
         Assert.Equal(1, backend.FrameCount);
-        Assert.Single(t.Engine.Systems.OfType<RenderSystem>());
+        Assert.Single(t.World.Systems.OfType<RenderSystem>());
     }
 
     private sealed class Overlay(int order, List<string> calls, string name, bool fail) : IScreenOverlay

@@ -137,7 +137,7 @@ public class WindowRenderingTests
     {
         Skip.If(fixture.SkipReason != null, fixture.SkipReason);
         using var t = new TestEngine();
-        RenderSystem.Install(t.Engine, fixture.Renderer, fixture.Window, ownsBackend: false);
+        RenderSystem.Install(t.World, fixture.Renderer, fixture.Window, ownsBackend: false);
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 1f, -6f);
         cam.backgroundColor = Color.Black;

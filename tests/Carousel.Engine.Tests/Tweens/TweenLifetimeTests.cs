@@ -83,7 +83,7 @@ public class TweenLifetimeTests : IDisposable
         t.Frames(40);
         Assert.Equal(1, completions);
         Assert.Equal(2f, item.LocalScale.X);
-        Assert.Equal(2, t.Engine.Logger.ExceptionCount);
+        Assert.Equal(2, t.World.Logger.ExceptionCount);
         Assert.Equal(0, Tweens.ActiveCount);
     }
 
@@ -105,9 +105,9 @@ public class TweenLifetimeTests : IDisposable
         item.ScaleTo(2f, 1f);
         using var other = new TestEngine();
         Assert.Equal(0, Tweens.ActiveCount);
-        t.Engine.MakeCurrent();
+        t.World.MakeCurrent();
         Assert.Equal(1, Tweens.ActiveCount);
-        Assert.Same(TweenRunner.Of(t.Engine), t.Engine.GetService<TweenRunner>());
+        Assert.Same(TweenRunner.Of(t.World), t.World.Tweens);
     }
 
     [Fact]

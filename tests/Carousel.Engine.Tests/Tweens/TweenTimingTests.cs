@@ -80,11 +80,11 @@ public class TweenTimingTests : IDisposable
         int completions = 0;
         box.ScaleTo(2f, 1f).SetEase(Ease.Linear).OnComplete(() => completions++);
         t.Frame(0.25);
-        t.Engine.Clock.TimeScale = 0;
+        t.World.Clock.TimeScale = 0;
         t.Frames(120);
         Assert.Equal(1.25f, box.LocalScale.X, 5);
         Assert.Equal(0, completions);
-        t.Engine.Clock.TimeScale = 1;
+        t.World.Clock.TimeScale = 1;
         t.Frames(3, 0.25);
         Assert.Equal(1, completions);
         Assert.Equal(2f, box.LocalScale.X);

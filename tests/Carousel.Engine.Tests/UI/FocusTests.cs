@@ -126,7 +126,7 @@ public class FocusTests : IDisposable
         Tap(Key.Down);
         Assert.Same(volume, ui.Ui.Focused);
         var input = new PressedAgain(ui.Input);
-        ui.Engine.SetService<IInputBackend>(input);
+        ui.World.Input = input;
 
         ui.Input.SetKey(Key.Left, true);
         ui.Frame();

@@ -10,7 +10,7 @@ public class InputFacadeTests
     {
         using var t = new TestEngine();
         var input = new HeadlessInputBackend();
-        t.Engine.SetService<IInputBackend>(input);
+        t.World.Input = input;
 
         input.SetKey(Key.Escape, true);
         input.BeginFrame();
@@ -27,7 +27,7 @@ public class InputFacadeTests
     {
         using var t = new TestEngine();
         var input = new HeadlessInputBackend();
-        t.Engine.SetService<IInputBackend>(input);
+        t.World.Input = input;
         input.SetMouseButton(MouseButton.Right, true);
         input.SetMousePosition(new Vector2(12, 34));
         input.BeginFrame();
@@ -44,6 +44,22 @@ public class InputFacadeTests
     }
 
     [Fact]
+    public void GamepadButtonsAndStickLikeKeys()
+    {
+        using var t = new TestEngine();
+        var input = new HeadlessInputBackend { IsGamepadConnected = true };
+        t.World.Input = input;
+        input.SetGamepadButton(GamepadButton.A, true);
+        input.SetGamepadStick(new Vector2(0.5f, -1f));
+        input.BeginFrame();
+        Assert.Equal((true, true, true), (Input.IsGamepadConnected, Input.GetGamepadButton(GamepadButton.A), Input.GetGamepadButtonDown(GamepadButton.A)));
+        Assert.False(Input.GetGamepadButton(GamepadButton.B));
+        Assert.Equal(new Vector2(0.5f, -1f), Input.GamepadLeftStick);
+        input.BeginFrame();
+        Assert.Equal((true, false), (Input.GetGamepadButton(GamepadButton.A), Input.GetGamepadButtonDown(GamepadButton.A)));
+    }
+
+    [Fact]
     public void WithoutABackendEverythingIsOff()
     {
         using var t = new TestEngine();
@@ -51,5 +67,11 @@ public class InputFacadeTests
         Assert.False(Input.GetKeyDown(Key.Space));
         Assert.False(Input.GetMouseButtonDown(0));
         Assert.Equal(Vector2.Zero, Input.MousePosition);
+        Assert.False(Input.HasDevices);
+        Assert.True(Input.HasFocus);
+        Assert.False(Input.GetGamepadButtonDown(GamepadButton.A));
+        var keys = new List<Key> { Key.A };
+        Input.PressedKeys(keys);
+        Assert.Empty(keys);
     }
 }

@@ -55,12 +55,12 @@ public class UiContentTests
             File.Copy(Path.Combine(UiFixture.FindContent(), f), Path.Combine(content.Folder, f));
         }
         using var ui = new UiFixture();
-        ContentLibrary.Attach(ui.Engine, content.Folder);
-        ui.Engine.Scenes.Load("Hud");
+        ContentLibrary.Attach(ui.World, content.Folder);
+        ui.World.Scenes.Load("Hud");
         ui.Frame();
         Assert.Empty(ui.Lines);
 
-        var canvas = ui.Engine.Scenes.FindFirst<Canvas>()!;
+        var canvas = ui.World.Scenes.FindFirst<Canvas>()!;
         ui.PointCanvas = canvas;
         var button = canvas.Transform.Find("Go")!.SceneObject.GetComponent<Button>()!;
         var image = button.GetComponent<Image>()!;
@@ -87,7 +87,7 @@ public class UiContentTests
         Assert.Contains(ui.Renderer.Draws, d => d is { Kind: Draw2DKind.TextOutlined, Text: "You" } && d.Font.IsValid);
 
         ui.Click(100, 1040);                                      // on the button, top-left
-        Assert.Equal(1, ui.Engine.Scenes.FindFirst<UiClickProbe>()!.taps);
+        Assert.Equal(1, ui.World.Scenes.FindFirst<UiClickProbe>()!.taps);
         ui.Press(1500, 300);                                      // the joystick covers the rest
         ui.MoveTo(1560, 330);                                     // 60 of 150: 0.4, snapped to 1; vertical left out
         Assert.Equal(new Vector2(1, 0), stick.Direction);

@@ -18,14 +18,14 @@ public sealed class UiFixture : IDisposable
     {
         Input = new HeadlessInputBackend();
         Renderer = new HeadlessRenderBackend(width, height);
-        Engine.SetService<IInputBackend>(Input);
-        Engine.AddSystem(new InputPump(Input));
-        RenderSystem.Install(Engine, Renderer);
-        Ui = UiSystem.Install(Engine);
+        World.Input = Input;
+        World.AddSystem(new InputPump(Input));
+        RenderSystem.Install(World, Renderer);
+        Ui = UiSystem.Install(World);
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
-    public Engine Engine => test.Engine;
+    public World World => test.World;
     public List<string> Lines => test.Lines;
     public HeadlessInputBackend Input { get; }
     public HeadlessRenderBackend Renderer { get; }

@@ -19,10 +19,10 @@ public class UiWindowTests
     {
         Skip.If(fixture.SkipReason != null, fixture.SkipReason);
         using var test = new TestEngine();
-        var engine = test.Engine;
+        var engine = test.World;
         var input = new HeadlessInputBackend();
-        engine.SetService<IInputBackend>(input);
-        engine.SetService<Carousel.Engine.Rendering.Backend.IRenderBackend>(fixture.Renderer);   // the window's size; not owned
+        engine.Input = input;
+        engine.UiRenderer = fixture.Renderer;   // the window's size; not owned
         var ui = new UiSystem(engine) { ContentFolder = UiFixture.FindContent() };
         engine.AddSystem(ui);
 

@@ -53,15 +53,15 @@ public class AnalyticsTests
     public void SecondEntryPointRemovesOnlyItsOwnComponent()
     {
         using var w = new AnalyticsWorld();
-        Assert.Same(w.Engine.Scenes.Persistent, w.Entry.SceneObject.Scene);
+        Assert.Same(w.World.Scenes.Persistent, w.Entry.SceneObject.Scene);
         var other = new SceneObject("Analytics (copy)");
         other.AddComponent<AnalyticsHandler_QuorVex>();
-        w.Engine.Step(0.1);
+        w.World.Step(0.1);
 
         Assert.Same(w.Entry, AnalyticsHandler_QuorVex.Instance);
         Assert.True(other.Exists());
         Assert.Null(other.GetComponent<AnalyticsHandler_QuorVex>());
-        Assert.NotSame(w.Engine.Scenes.Persistent, other.Scene);
+        Assert.NotSame(w.World.Scenes.Persistent, other.Scene);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class AnalyticsTests
         using var w = new AnalyticsWorld();
         w.WaitUntilReady();
         var copy = new SceneObject("Reloaded").AddComponent<FacebookAnalyticsHandler_Quorvex>();
-        w.Engine.Step(0.1);
+        w.World.Step(0.1);
         Assert.Same(copy, FacebookAnalyticsHandler_Quorvex.Instance);
         Assert.Equal([LocalAppEventsClient.ActivateEventName, LocalAppEventsClient.ActivateEventName], AnalyticsWorld.Names(w.AppEvents()));
     }
@@ -83,7 +83,7 @@ public class AnalyticsTests
         w.Entry.LogEvent(AnalyticsEvents.LoadGameScene, 3);
         Assert.Equal([AnalyticsEvents.LoadMenuScene], AnalyticsWorld.Names(w.DesignEvents()));
         Assert.Empty(w.AppEvents());
-        Assert.Equal(0, w.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, w.World.Logger.ExceptionCount);
     }
 
     public static TheoryData<string> OptOuts() => new() { "setting", "command line" };
@@ -94,7 +94,7 @@ public class AnalyticsTests
     {
         using var w = new AnalyticsWorld(configure: engine =>
         {
-            if (how == "setting") engine.Settings.SetInt(AnalyticsSettings.SettingKey, 0);
+            if (how == "setting") engine.Host.Settings.SetInt(AnalyticsSettings.SettingKey, 0);
             else AnalyticsSettings.DisableForRun(engine);
         });
         w.WaitUntilReady();

@@ -7,7 +7,7 @@ namespace Carousel.Game.Tests.Analytics;
 /// write.</summary>
 internal sealed class AnalyticsWorld : TestGame
 {
-    public AnalyticsWorld(bool withForwarders = true, Action<Carousel.Engine.Engine>? configure = null) : base(setup: configure)
+    public AnalyticsWorld(bool withForwarders = true, Action<World>? configure = null) : base(setup: configure)
     {
         Entry = new SceneObject("Analytics").AddComponent<AnalyticsHandler_QuorVex>();
         if (withForwarders)
@@ -15,15 +15,15 @@ internal sealed class AnalyticsWorld : TestGame
             Entry.SceneObject.AddComponent<FacebookAnalyticsHandler_Quorvex>();
             Entry.SceneObject.AddComponent<GameAnalytics_Handler_Quorvex>();
         }
-        Engine.Step(null);   // first activation: the services start
+        World.Step(null);   // first activation: the services start
     }
 
     public AnalyticsHandler_QuorVex Entry { get; }
 
-    public string AnalyticsFolder => Path.Combine(Engine.DataPath, AnalyticsSettings.FolderName);
+    public string AnalyticsFolder => Path.Combine(World.Host.DataPath, AnalyticsSettings.FolderName);
 
     /// <summary>Runs until the app-events service has had time to finish starting.</summary>
-    public void WaitUntilReady() => Engine.RunFrames(40);
+    public void WaitUntilReady() => World.RunFrames(40);
 
     public List<JsonElement> AppEvents() => Read(LocalAppEventsClient.FileName);
 

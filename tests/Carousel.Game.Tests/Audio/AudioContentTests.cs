@@ -11,7 +11,7 @@ public class AudioContentTests
     public void The_shipped_manager_plays_every_name_the_game_uses()
     {
         using var w = new AudioWorld();
-        ContentLibrary.Attach(w.Engine);
+        ContentLibrary.Attach(w.World);
 
         var template = Resources.Load<AudioManager>("AudioManager");
         Assert.NotNull(template);

@@ -187,7 +187,7 @@ public class AudioManagerTests
         Assert.Same(first, AudioManager.instance);
 
         var sceneObject = new SceneObject("Prop");
-        w.Engine.Scenes.CreateEmpty("Next");
+        w.World.Scenes.CreateEmpty("Next");
         w.Frame();
         Assert.False(sceneObject.Exists());
         Assert.True(first.SceneObject.Exists());

@@ -41,8 +41,8 @@ public class ShippedContentTests
         using var game = new TestGame();
         game.UseGameContent();
         game.Load(name);
-        Assert.Equal(0, game.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, game.World.Logger.ExceptionCount);
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal));
-        Assert.True(game.Engine.Scenes.ActiveScene.RootCount > 0);
+        Assert.True(game.World.Scenes.ActiveScene.RootCount > 0);
     }
 }

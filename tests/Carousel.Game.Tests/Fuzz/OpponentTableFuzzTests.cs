@@ -75,7 +75,7 @@ public sealed class OpponentTableFuzzTests
             // A draw from whatever the table gave ends: full, or empty with a warning when nobody is free.
             var drawn = manager.GetUniqueAIBio(roster.Count > 1 ? roster.GetRange(1, roster.Count - 1) : null, 9)!;
             Assert.Equal(roster.Count == 0 ? 0 : 9, drawn.Count);
-            Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+            Assert.Equal(0, world.World.Logger.ExceptionCount);
         }
     }
 }

@@ -17,8 +17,8 @@ public sealed class FlowWorld : TestGame
         Directory.CreateDirectory(Path.Combine(Content, "Resources", "Flags"));
         WriteResource("AIDatabase.csv", DefaultTable);
         foreach (var flag in new[] { "Gbr", "Ind", "Swe" }) WriteResource("Flags/" + flag + ".png", TinyPng);
-        ContentLibrary.Attach(Engine, Content);
-        Engine.Scenes.Source = Scenes;
+        ContentLibrary.Attach(World, Content);
+        World.Scenes.Source = Scenes;
     }
 
     /// <summary>The 24 bytes of a PNG header for a 2×1 picture (all the content library reads).</summary>

@@ -18,7 +18,7 @@ public sealed class GameManagerTests
         Assert.Same(first, second);
         Assert.Equal("GameManager (Singleton)", first.SceneObject.Name);
         Assert.True(first.SceneObject.Scene!.IsPersistent);
-        Assert.False(world.Engine.Logger.Enabled);
+        Assert.False(world.World.Logger.Enabled);
         Assert.True(App.KeepScreenOn);
         Assert.Equal(4, first.PlayerData.unlockedLevel);
         Assert.Equal(12, first.aiBio_list!.Count);
@@ -27,7 +27,7 @@ public sealed class GameManagerTests
         var roster = first.aiBio_list;
         first.LoadGameScene();
         world.Frames(3);
-        Assert.Equal("GameScene", world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("GameScene", world.World.Scenes.ActiveScene.Name);
 
         var after = GameManager.Instance;
         Assert.Same(first, after);
@@ -45,7 +45,7 @@ public sealed class GameManagerTests
         var manager = GameManager.Instance;
         if (quit)
         {
-            world.Engine.Shutdown();
+            world.World.Shutdown();
         }
         else
         {
@@ -87,9 +87,9 @@ public sealed class GameManagerTests
             manager.WaitAndExecute(2f, () => runs++);
         }
 
-        world.Engine.RunFor(1.9);
+        world.World.RunFor(1.9);
         Assert.Equal(0, runs);
-        world.Engine.RunFor(0.2);
+        world.World.RunFor(0.2);
         Assert.Equal(expectRun ? 1 : 0, runs);
     }
 
@@ -102,7 +102,7 @@ public sealed class GameManagerTests
         manager.WaitAndExecute(1f, () => order.Add(1));
         manager.WaitAndExecute(0.5f, () => order.Add(2));
         manager.WaitAndExecute(0.2f, null);
-        world.Engine.RunFor(1.1);
+        world.World.RunFor(1.1);
         Assert.Equal(new[] { 2, 1 }, order);
     }
 
@@ -141,12 +141,12 @@ public sealed class GameManagerTests
         world.Scenes.Builders["Menu"] = () => new SceneObject("MenuRoot");
         var manager = GameManager.Instance;
         manager.LoadMenuScene();
-        Assert.Equal("Test", world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Test", world.World.Scenes.ActiveScene.Name);
 
         world.Frame();     // the load reaches 0.9; the routine allows activation
-        Assert.Equal("Test", world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Test", world.World.Scenes.ActiveScene.Name);
         world.Frame();
-        Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("Menu", world.World.Scenes.ActiveScene.Name);
         Assert.Contains("Level loaded :0", world.Lines);
         Assert.Contains("Level loadedMenu", world.Lines);
     }
@@ -162,7 +162,7 @@ public sealed class GameManagerTests
         manager.StopGamePlay();     // cancels the routine before it allowed activation
         manager.LoadGameScene();
         world.Frames(4);
-        Assert.Equal("GameScene", world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("GameScene", world.World.Scenes.ActiveScene.Name);
     }
 
     [Fact]
@@ -171,17 +171,17 @@ public sealed class GameManagerTests
         using var world = new FlowWorld();
         world.Scenes.Builders["Menu"] = () => new SceneObject("MenuRoot");
         var input = new HeadlessInputBackend();
-        world.Engine.SetService<IInputBackend>(input);
+        world.World.Input = input;
         var manager = GameManager.Instance;
         manager.LoadMenuScene();
         input.SetKey(Key.Left, true);
         input.BeginFrame();
         world.Frame();
-        Assert.False(world.Engine.QuitRequested);
+        Assert.False(world.World.Host.QuitRequested);
         input.SetKey(Key.Escape, true);
         input.BeginFrame();
         world.Frame();
-        Assert.False(world.Engine.QuitRequested);
+        Assert.False(world.World.Host.QuitRequested);
     }
 
     [Fact]

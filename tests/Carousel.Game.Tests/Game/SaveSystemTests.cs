@@ -166,7 +166,7 @@ public sealed class SaveSystemTests
         using var world = new FlowWorld();
         byte[] stored = PlayerDataStream.Write(new PlayerData { unlockedLevel = 7 });
         File.WriteAllBytes(world.SavePath, stored);
-        world.Engine.Files = new FaultInjectingFileSystem().Fail(FileOperation.Read, "PlayerData",
+        world.World.Host.Files = new FaultInjectingFileSystem().Fail(FileOperation.Read, "PlayerData",
             fault == "permission" ? FaultInjectingFileSystem.PermissionDenied : null, times: 1);
 
         var manager = GameManager.Instance;
@@ -174,7 +174,7 @@ public sealed class SaveSystemTests
         manager.SaveLevelProgress(3);
         var hud = new Carousel.Engine.SceneObject("HUD");
         var notice = SavingNotice.Attach(hud);
-        world.Engine.Step(0.02);
+        world.World.Step(0.02);
 
         Assert.Equal(3, manager.PlayerData.unlockedLevel);
         Assert.Equal(stored, File.ReadAllBytes(world.SavePath));
@@ -191,7 +191,7 @@ public sealed class SaveSystemTests
         using var world = new FlowWorld();
         GameManager.Instance.SaveLevelProgress(2);
         var notice = SavingNotice.Attach(new Carousel.Engine.SceneObject("HUD"));
-        world.Engine.Step(0.02);
+        world.World.Step(0.02);
         Assert.Null(notice.ShownText);
     }
 
@@ -199,7 +199,7 @@ public sealed class SaveSystemTests
     public void A_failed_flush_to_disk_is_logged_as_not_saved()
     {
         using var world = new FlowWorld();
-        world.Engine.Files = new FaultInjectingFileSystem().Fail(FileOperation.FlushFile, "PlayerData");
+        world.World.Host.Files = new FaultInjectingFileSystem().Fail(FileOperation.FlushFile, "PlayerData");
 
         GameManager.Instance.SaveLevelProgress(4);
 
@@ -236,7 +236,7 @@ public sealed class SaveSystemTests
 
         var load = Task.Run(() =>
         {
-            world.Engine.MakeCurrent();
+            world.World.MakeCurrent();
             var m = GameManager.Instance;
             m.SaveLevelProgress(2);
             return m;

@@ -44,7 +44,7 @@ public sealed class TwoEnginesTests
             audio[w] = AudioManager.instance!;
             analytics[w] = AnalyticsHandler_QuorVex.Instance!;
             perGame[w] = PerGame();
-            Assert.Same(worlds[w].Engine.Scenes.ActiveScene, controller[w].SceneObject.Scene);
+            Assert.Same(worlds[w].World.Scenes.ActiveScene, controller[w].SceneObject.Scene);
             Assert.Same(controller[w].levelEngines[w == 0 ? 0 : 2], LevelController.CurrentLevelEngine);
             Assert.Equal(w == 0 ? 0 : 2, LevelController.currentLevelIndex);
             manager[w].BeginGamePlay();
@@ -75,7 +75,7 @@ public sealed class TwoEnginesTests
             Assert.Same(manager[w], GameManager.Instance);
             Assert.Same(audio[w], AudioManager.instance);
             Assert.Equal(perGame[w], PerGame());
-            Assert.Equal(0, worlds[w].Engine.Logger.ExceptionCount);
+            Assert.Equal(0, worlds[w].World.Logger.ExceptionCount);
         }
     }
 

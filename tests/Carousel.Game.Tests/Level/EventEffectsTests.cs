@@ -16,9 +16,9 @@ public sealed class EventEffectsTests : IDisposable
 
     public EventEffectsTests()
     {
-        RenderSystem.Install(world.Engine, screen);
+        RenderSystem.Install(world.World, screen);
         world.UseGameContent();
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Scenes.Load("GameScene");
         world.Frame();
         effects = EventEffects.Current!;
         level = LevelController.CurrentLevelEngine!;
@@ -41,9 +41,9 @@ public sealed class EventEffectsTests : IDisposable
         int trail = effects.flightTrail!.ParticleCount;
         Assert.InRange(trail, 5, 60);
 
-        world.Engine.RunFor(2.5);
+        world.World.RunFor(2.5);
         Assert.Equal(0, effects.FlightCount);
-        world.Engine.RunFor(0.6);
+        world.World.RunFor(0.6);
         Assert.Equal(0, effects.flightTrail.ParticleCount);
     }
 
@@ -69,7 +69,7 @@ public sealed class EventEffectsTests : IDisposable
 
         // Play stops (the player would drive on and collect more); the pops fade on their own.
         GameManager.Instance.StopGamePlay();
-        world.Engine.RunFor(1.2);
+        world.World.RunFor(1.2);
         Assert.Equal(0, pops.ActiveCount);
 
         // A restart takes the score back to 0: nothing to celebrate.

@@ -24,7 +24,7 @@ public sealed class FlowAnalyticsTests
     {
         using var world = new FlowWorld();
         var recorder = new Recorder();
-        AnalyticsServices.Install(world.Engine, recorder, recorder);
+        AnalyticsServices.Install(world.World, recorder, recorder);
         new SceneObject("Analytics").AddComponent<AnalyticsHandler_QuorVex>();
         var f = LevelFixture.Build(levels: levels);
         f.Controller.debugLevelIndex = forced;

@@ -21,7 +21,7 @@ public sealed class GameSceneContentTests
     {
         using var world = new FlowWorld();
         world.UseGameContent();
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Scenes.Load("GameScene");
 
         var controller = LevelController.instance!;
         Assert.Equal(6, controller.levelEngines.Length);
@@ -68,7 +68,7 @@ public sealed class GameSceneContentTests
         using var world = new FlowWorld();
         world.UseGameContent();
         LevelController.CommandLineLevel = level;
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Scenes.Load("GameScene");
         world.Frames(3);
 
         var engine = LevelController.CurrentLevelEngine!;
@@ -78,7 +78,7 @@ public sealed class GameSceneContentTests
         Assert.Equal(9, engine.ai_VehicleControllers!.Count);
         Assert.Equal(10, engine.GetRankList().Count);
         Assert.Equal(engine.aiSpawnPoints[0].Transform.Position, engine.ai_VehicleControllers[0].Transform.Position);
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
         Assert.Empty(Problems(world));
     }
 
@@ -87,13 +87,13 @@ public sealed class GameSceneContentTests
     {
         using var world = new FlowWorld();
         world.UseGameContent();
-        world.Engine.Random.Reseed(11);
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Random.Reseed(11);
+        world.World.Scenes.Load("GameScene");
         world.Frame();
         GameManager.Instance.BeginGamePlay();
-        world.Engine.RunFor(6.0);
+        world.World.RunFor(6.0);
 
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
         Assert.Empty(Problems(world));
         Assert.NotEmpty(LevelController.CurrentLevelEngine!.GetRankList());
     }
@@ -106,8 +106,8 @@ public sealed class GameSceneContentTests
     {
         using var world = new FlowWorld();
         world.UseGameContent();
-        world.Engine.Random.Reseed((ulong)seed);
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Random.Reseed((ulong)seed);
+        world.World.Scenes.Load("GameScene");
         world.Frame();
         var floor = LevelController.CurrentLevelEngine!.Transform.Find("Arena")!.Find("Floor")!;
         var near = new List<Collider>();
@@ -122,7 +122,7 @@ public sealed class GameSceneContentTests
         LevelController.CreateTrollyGainerLuggage(spot + new Vector3(0, 1.5f, 0));
         LevelController.CreateTrollyGainerLuggage(spot + new Vector3(0, 1.6f, 0));
         var goods = LevelController.instance!.GetComponentsInChildren<Luggage>();
-        world.Engine.RunFor(2.5);
+        world.World.RunFor(2.5);
 
         Assert.Equal(2, goods.Count);
         Assert.All(goods, item =>
@@ -136,7 +136,7 @@ public sealed class GameSceneContentTests
             // Not thrown apart: a tumble moves an item by about its size, a burst by metres.
             Assert.InRange(Vector3.Distance(item.Transform.Position with { Y = 0 }, spot with { Y = 0 }), 0f, MathF.Max(0.8f, 2f * reach));
         });
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public sealed class GameSceneContentTests
     {
         using var world = new FlowWorld();
         world.UseGameContent();
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Scenes.Load("GameScene");
         world.Frame();
         var before = LevelController.CurrentLevelEngine!;
         var opponents = before.ai_VehicleControllers!.ToArray();
@@ -161,7 +161,7 @@ public sealed class GameSceneContentTests
         Assert.All(cars, car => Assert.True(car.Exists()));   // parked, or pulled again by the next level's trains
         Assert.Contains(cars, car => !car.GetComponent<Trolly>()!.IsParked);
         Assert.Equal(9, LevelController.CurrentLevelEngine!.ai_VehicleControllers!.Count);
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
         Assert.Empty(Problems(world));
     }
 
@@ -171,7 +171,7 @@ public sealed class GameSceneContentTests
         using var world = new FlowWorld();
         world.UseGameContent();
         LevelController.CommandLineLevel = 6;
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Scenes.Load("GameScene");
         world.Frame();
         var first = LevelController.instance;
 
@@ -183,7 +183,7 @@ public sealed class GameSceneContentTests
         Assert.Same(LevelController.instance!.levelEngines[0], LevelController.CurrentLevelEngine);
         Assert.Equal(9, LevelController.CurrentLevelEngine!.ai_VehicleControllers!.Count);
         Assert.Equal(1, world.StoredData()!.unlockedLevel);
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
         Assert.Empty(Problems(world));
     }
 
@@ -209,8 +209,8 @@ public sealed class GameSceneContentTests
         GameManager.Instance.LoadMenuScene();
         world.Frames(3);
 
-        Assert.Equal("Menu", world.Engine.Scenes.ActiveScene.Name);
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal("Menu", world.World.Scenes.ActiveScene.Name);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
         Assert.Empty(Problems(world));
     }
 }

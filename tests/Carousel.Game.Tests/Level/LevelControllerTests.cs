@@ -94,7 +94,7 @@ public sealed class LevelControllerTests
         Assert.Equal(0, LevelController.currentLevelIndex);
         world.Frames(3);
 
-        Assert.Equal("GameScene", world.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal("GameScene", world.World.Scenes.ActiveScene.Name);
         Assert.NotNull(reloaded);
         Assert.Same(reloaded!.Controller, LevelController.instance);
         AssertOnlyActive(reloaded, 0);
@@ -138,8 +138,8 @@ public sealed class LevelControllerTests
         LevelController.RaiseLevelCompletion(false);
 
         Assert.False(manager.GameplayStarted);
-        world.Engine.RunFor(2.1);
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        world.World.RunFor(2.1);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
     }
 
     [Fact]
@@ -187,6 +187,6 @@ public sealed class LevelControllerTests
         world.Frame();
         controller.SetLevel(-1);
         Assert.Null(LevelController.CurrentLevelEngine);
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
     }
 }

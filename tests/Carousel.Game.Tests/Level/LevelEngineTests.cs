@@ -47,7 +47,7 @@ public sealed class LevelEngineTests
     public void A_crashed_opponent_is_replaced_in_the_same_frame_with_about_the_players_luggage()
     {
         using var world = new FlowWorld();
-        world.Engine.Random.Reseed(18);
+        world.World.Random.Reseed(18);
         var f = LevelFixture.Build(levels: 1);
         world.Frame();
         var engine = f.Current;

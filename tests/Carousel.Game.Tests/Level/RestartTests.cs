@@ -18,14 +18,14 @@ public sealed class RestartTests
     {
         using var world = new FlowWorld();
         world.UseGameContent();
-        world.Engine.Random.Reseed(5);
+        world.World.Random.Reseed(5);
         LevelController.CommandLineLevel = level;
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Scenes.Load("GameScene");
         world.Frames(3);
         var engine = LevelController.CurrentLevelEngine!;
         var first = engine.aiSpawnPoints[0];
         GameManager.Instance.BeginGamePlay();
-        world.Engine.RunFor(0.5);
+        world.World.RunFor(0.5);
 
         // Five crashes in one frame, the first point freed before each: the replacements all start there.
         for (int k = 0; k < 5; k++)
@@ -64,7 +64,7 @@ public sealed class RestartTests
         {
             world.Frame();
             GameManager.Instance.BeginGamePlay();
-            world.Engine.RunFor(1.0);
+            world.World.RunFor(1.0);
         }
         finally
         {
@@ -72,6 +72,6 @@ public sealed class RestartTests
         }
         Assert.Empty(crashed);
         Assert.True(engine.playerControl!.IsAlive);
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
     }
 }

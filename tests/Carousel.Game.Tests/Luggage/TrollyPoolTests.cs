@@ -35,7 +35,7 @@ public sealed class TrollyPoolTests : IDisposable
         Assert.Equal(5, again.trollyLuggageList!.Count);
         Assert.Equal(Vector3.One, again.Transform.GetChild(0).LocalScale);
         Assert.Equal(6, again.Transform.ChildCount);   // body and five slots: the flying copy went
-        Assert.Equal(0, w.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, w.World.Logger.ExceptionCount);
     }
 
     [Fact]
@@ -171,9 +171,9 @@ public sealed class TrollyPoolTests : IDisposable
         w.Seconds(11);   // made parked: no lifetime runs out on the shelf
         Assert.Equal(TrollyPool.GainerReserve, pool.ParkedGainers);
 
-        int objects = w.Engine.Scenes.CountObjects();
+        int objects = w.World.Scenes.CountObjects();
         for (int i = 0; i < 31; i++) LevelController.CreateTrollyGainerLuggage(new Vector3(i, 0, 0));   // a crash of 31 cars
-        Assert.Equal(objects, w.Engine.Scenes.CountObjects());
+        Assert.Equal(objects, w.World.Scenes.CountObjects());
         Assert.Equal(31, w.Level.GetComponentsInChildren<Luggage>().Count(l => !l.IsParked && l.gObj!.ActiveSelf));
         w.Frames(TrollyPool.QuietFramesBeforeMaking - 1);
         Assert.Equal(TrollyPool.GainerReserve - 31, pool.ParkedGainers);   // nothing made in the crash's busy frames

@@ -121,7 +121,7 @@ public sealed class TrollyTests : IDisposable
         w.Seconds(2);
         Assert.False(trolly.Exists());
         Assert.Empty(w.Level.GetComponentsInChildren<Luggage>());
-        Assert.Equal(0, w.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, w.World.Logger.ExceptionCount);
     }
 
     [Theory]

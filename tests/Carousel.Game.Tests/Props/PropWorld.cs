@@ -4,5 +4,5 @@ namespace Carousel.Game.Tests.Props;
 /// steps lasts what it says (a tenth of a second unless it says otherwise).</summary>
 internal sealed class PropWorld : TestGame
 {
-    public PropWorld() : base(frameSeconds: 0.1) => Engine.Step(null);
+    public PropWorld() : base(frameSeconds: 0.1) => World.Step(null);
 }

@@ -4,7 +4,6 @@ using Carousel.Launcher;
 
 namespace Carousel.Game.Tests;
 
-using World = Carousel.Engine.Engine;
 
 /// <summary>
 /// The real game, headless and in this process, played by the autopilot as the executable does with
@@ -35,13 +34,13 @@ public sealed class SoakRun
             host.AfterFrame = frame =>
             {
                 bool playing = GameManager.Instance.Exists() && GameManager.Instance.GameplayStarted;
-                if (playing && !wasPlaying) run.LevelStarts.Add(Take(host.Engine, frame));
+                if (playing && !wasPlaying) run.LevelStarts.Add(Take(host.World, frame));
                 wasPlaying = playing;
-                if (frame % sampleEvery == 0) run.Samples.Add(Take(host.Engine, frame));
+                if (frame % sampleEvery == 0) run.Samples.Add(Take(host.World, frame));
             };
             int code = host.Run();
             Assert.Equal(0, code);
-            run.Exceptions = host.Engine.Logger.ExceptionCount;
+            run.Exceptions = host.World.Logger.ExceptionCount;
             run.Summary = host.SummaryLine ?? "";
         }
         finally

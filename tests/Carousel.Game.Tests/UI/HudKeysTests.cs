@@ -12,7 +12,7 @@ public class HudKeysTests
     {
         using var w = new HudWorld();
         var input = new HeadlessInputBackend();
-        w.Engine.SetService<IInputBackend>(input);
+        w.World.Input = input;
         w.Hud.Init();
 
         Press(w, input, Key.Left);
@@ -28,7 +28,7 @@ public class HudKeysTests
     {
         using var w = new HudWorld();
         var input = new HeadlessInputBackend { IsGamepadConnected = true };
-        w.Engine.SetService<IInputBackend>(input);
+        w.World.Input = input;
         w.Hud.Init();
 
         input.SetGamepadButton(GamepadButton.A, true);
@@ -43,7 +43,7 @@ public class HudKeysTests
     {
         using var w = new HudWorld();
         var input = new HeadlessInputBackend();
-        w.Engine.SetService<IInputBackend>(input);
+        w.World.Input = input;
         w.Hud.Init();
         w.Hud.TapToStart();
         Press(w, input, Key.R);
@@ -62,7 +62,7 @@ public class HudKeysTests
     {
         using var w = new HudWorld();
         var input = new HeadlessInputBackend();
-        w.Engine.SetService<IInputBackend>(input);
+        w.World.Input = input;
         w.Hud.Init();
         w.Hud.TapToStart();
         w.Manager.StopGamePlay();

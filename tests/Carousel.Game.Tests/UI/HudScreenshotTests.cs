@@ -112,7 +112,7 @@ public class HudScreenshotTests
             w.Frame();
             Assert.True(File.Exists(path), "screenshot written");
             var shot = HudShot.Load(path);
-            w.Engine.Shutdown();
+            w.World.Shutdown();
             return shot;
         }
         finally

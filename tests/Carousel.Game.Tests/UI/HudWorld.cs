@@ -14,7 +14,7 @@ namespace Carousel.Game.Tests;
 /// </summary>
 internal sealed class HudWorld : TestGame
 {
-    public HudWorld(int opponents = 9, int rows = 5, int finalRows = 10, bool shippedHud = false, Action<Carousel.Engine.Engine>? setup = null)
+    public HudWorld(int opponents = 9, int rows = 5, int finalRows = 10, bool shippedHud = false, Action<World>? setup = null)
         : base(scene: "GameScene", setup: setup)
     {
         Library = UseGameContent();

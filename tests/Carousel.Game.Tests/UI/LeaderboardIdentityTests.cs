@@ -11,7 +11,7 @@ public sealed class LeaderboardIdentityTests
     {
         using var world = new FlowWorld();
         world.UseGameContent();
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Scenes.Load("GameScene");
         world.Frame();
         var level = LevelController.CurrentLevelEngine!;
         // The level's start fills the board; nobody drives, so the ranking stands still while it is read.

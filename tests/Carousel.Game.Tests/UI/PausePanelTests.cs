@@ -20,7 +20,7 @@ public sealed class PausePanelTests : IDisposable
         {
             RenderSystem.Install(engine, renderer);
             UiSystem.Install(engine);
-            engine.SetService<IInputBackend>(input);
+            engine.Input = input;
         });
         menu = w.Hud.GetComponent<PauseMenu>()!;
         w.Hud.Init();
@@ -48,14 +48,14 @@ public sealed class PausePanelTests : IDisposable
 
     private bool Drawn(string text) => renderer.Draws.Any(d => d.Text == text);
 
-    private string? FocusedName => w.Engine.GetService<UiSystem>()!.Focused?.SceneObject.Name;
+    private string? FocusedName => w.World.Ui!.Focused?.SceneObject.Name;
 
     [Fact]
     public void Settings_from_the_pause_panel_hide_it_and_back_brings_it_again_focused_on_settings()
     {
         Press(Key.P);
         Assert.True(menu.IsOpen);
-        Assert.True(w.Engine.Paused);
+        Assert.True(w.World.Paused);
         Assert.True(Drawn("RESUME"));
 
         Press(Key.Down);
@@ -65,17 +65,17 @@ public sealed class PausePanelTests : IDisposable
         Assert.True(menu.settings!.IsOpen);
         Assert.True(Drawn("SETTINGS") && Drawn("BACK"));
         Assert.False(Drawn("RESUME") || Drawn("RESTART LEVEL"), "the pause panel shows under the settings");
-        Assert.True(menu.IsOpen && w.Engine.Paused, "the game stays paused under the settings");
+        Assert.True(menu.IsOpen && w.World.Paused, "the game stays paused under the settings");
 
         Press(Key.Escape);
         Assert.False(menu.settings.IsOpen);
         Assert.True(Drawn("RESUME"));
         Assert.Equal("Settings", FocusedName);
-        Assert.True(w.Engine.Paused);
+        Assert.True(w.World.Paused);
 
         Press(Key.P);
         Assert.False(menu.IsOpen);
-        Assert.False(w.Engine.Paused);
+        Assert.False(w.World.Paused);
         Assert.False(Drawn("RESUME"));
 
         Press(Key.Escape);                   // opened anew, it starts on Resume again

@@ -14,7 +14,7 @@ public sealed class LiveryTests : IDisposable
 
     public LiveryTests()
     {
-        var content = ContentLibrary.Attach(w.Engine);
+        var content = ContentLibrary.Attach(w.World);
         // The level controller passes crashes on to the current level; its start (which would set up a level of
         // its own) runs before this one exists.
         w.Level.Enabled = true;

@@ -12,9 +12,9 @@ public sealed class OpponentRunTests
     {
         using var world = new FlowWorld();
         world.UseGameContent();
-        world.Engine.Random.Reseed(seed);
+        world.World.Random.Reseed(seed);
         LevelController.CommandLineLevel = level;
-        world.Engine.Scenes.Load("GameScene");
+        world.World.Scenes.Load("GameScene");
         world.Frame();
         var engine = LevelController.CurrentLevelEngine!;
         // The player stays out of it: its crash would end the level, and the run is about the opponents.
@@ -32,7 +32,7 @@ public sealed class OpponentRunTests
         try
         {
             GameManager.Instance.BeginGamePlay();
-            world.Engine.RunFor(60.0, 1.0 / 60.0);
+            world.World.RunFor(60.0, 1.0 / 60.0);
         }
         finally
         {
@@ -40,7 +40,7 @@ public sealed class OpponentRunTests
         }
 
         int collected = world.Lines.Count(l => l.Contains("<color=green>Luggage collected</color>", StringComparison.Ordinal));
-        Assert.Equal(0, world.Engine.Logger.ExceptionCount);
+        Assert.Equal(0, world.World.Logger.ExceptionCount);
         Assert.True(collected >= 20, "collected " + collected);
         Assert.True(crashes > 0, "no crash in a minute");
         Assert.Equal(0, unreplaced);

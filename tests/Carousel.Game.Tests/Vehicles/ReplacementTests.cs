@@ -13,7 +13,7 @@ public sealed class ReplacementTests : IDisposable
 
     public ReplacementTests()
     {
-        var content = ContentLibrary.Attach(w.Engine);
+        var content = ContentLibrary.Attach(w.World);
         w.Level.Enabled = true; // its crash handler passes the crash on to the current level
         level = new SceneObject("Level").AddComponent<LevelEngine>();
         level.maxAICount = 3;

@@ -14,7 +14,7 @@ public sealed class SoundNameTests : IDisposable
     [Fact]
     public void CollectingOpeningACarAndCrashingPlayKnownSounds()
     {
-        var content = ContentLibrary.Attach(w.Engine);
+        var content = ContentLibrary.Attach(w.World);
         Assert.True(GameManager.Instance.audioManager.Exists());
         var player = EngineObject.Instantiate(content.GetTemplate("Vehicles/Player")).GetComponent<VehicleController>()!;
         var ai = EngineObject.Instantiate(content.GetTemplate("Vehicles/Opponent1"), new Vector3(30, 0, 0), Quaternion.Identity)

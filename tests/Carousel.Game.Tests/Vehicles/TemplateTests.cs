@@ -10,7 +10,7 @@ public sealed class TemplateTests : IDisposable
     private readonly GameWorld w = new();
     private readonly ContentLibrary content;
 
-    public TemplateTests() => content = ContentLibrary.Attach(w.Engine);
+    public TemplateTests() => content = ContentLibrary.Attach(w.World);
 
     public void Dispose() => w.Dispose();
 

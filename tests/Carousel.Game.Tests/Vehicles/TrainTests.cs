@@ -46,8 +46,8 @@ public sealed class TrainTests : IDisposable
         Assert.True(player.bodyParts[2].Position.Z < player.bodyParts[1].Position.Z);
 
         // With the log off the capped step builds no warning text either.
-        w.Engine.Logger.ForceEnabled = false;
-        w.Engine.Logger.Enabled = false;
+        w.World.Logger.ForceEnabled = false;
+        w.World.Logger.Enabled = false;
         player.Move();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) player.Move();

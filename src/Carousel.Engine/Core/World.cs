@@ -1,21 +1,30 @@
+using Carousel.Engine.Audio;
+using Carousel.Engine.Content;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Maths;
+using Carousel.Engine.Physics;
+using Carousel.Engine.Platform;
+using Carousel.Engine.Rendering;
+using Carousel.Engine.Rendering.Backend;
 using Carousel.Engine.Routines;
 using Carousel.Engine.SceneManagement;
 using Carousel.Engine.Storage;
+using Carousel.Engine.UI;
 
 namespace Carousel.Engine;
 
 /// <summary>
-/// One engine instance: clocks, scenes, the per-phase callback lists, routines, delayed invocations, destruction,
-/// and the plugged-in systems (physics, tweens, UI, rendering, audio). The frame order is docs/engine.md §1.3.
+/// One running world of the engine: its objects (scenes), clocks, the per-phase callback lists, routines, delayed
+/// invocations, destruction, and the plugged-in systems, each reached by its own property (<see cref="Physics"/>,
+/// <see cref="Renderer"/>, <see cref="Ui"/>, <see cref="Audio"/>, <see cref="Tweens"/>). The frame order is
+/// docs/engine.md §1.3. What lies around the world (data folder, settings, window, quit) is its <see cref="Host"/>.
 /// The static facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="Scenes"/> …) read <see cref="Current"/>,
-/// which is per thread, and what a game keeps once per game lives in the service table; so two engines never share
-/// a world (docs/engine.md §1.7).
+/// which is per thread, and what a game keeps once per game lives in the service table; so two worlds never share
+/// state (docs/engine.md §1.7).
 /// </summary>
-public sealed partial class Engine : IDisposable
+public sealed partial class World : IDisposable
 {
-    [ThreadStatic] private static Engine? current;
+    [ThreadStatic] private static World? current;
 
     private readonly CallbackList fixedUpdates = new();
     private readonly CallbackList updates = new();
@@ -27,9 +36,12 @@ public sealed partial class Engine : IDisposable
     private long nextId;
     private bool inFixedStep;
 
-    public Engine(Logger? logger = null)
+    /// <summary>A world with its own host (a temporary data folder and a settings store in memory) unless
+    /// <paramref name="host"/> is given.</summary>
+    public World(Logger? logger = null, Host? host = null)
     {
         Logger = logger ?? new Logger(Console.Error);
+        Host = host ?? new Host();
         current = this;
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -38,13 +50,16 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneRegistry(this);
     }
 
-    /// <summary>The engine of this thread; the facades read it.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    /// <summary>The world of this thread; the facades read it.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
 
-    internal static Engine? CurrentOrNull => current;
+    internal static World? CurrentOrNull => current;
 
-    /// <summary>Makes this engine the current one of the calling thread.</summary>
+    /// <summary>Makes this world the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
+
+    /// <summary>The application around this world: data folder, settings, window, quit.</summary>
+    public Host Host { get; }
 
     public EngineClock Clock { get; } = new();
     public Logger Logger { get; }
@@ -65,9 +80,6 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public bool Paused { get; set; }
 
-    /// <summary>Set by <see cref="App.Quit"/>; the driver ends the loop after this frame.</summary>
-    public bool QuitRequested { get; internal set; }
-
     public bool IsShutDown { get; private set; }
 
     /// <summary>Millisecond tick source handed to the game; a seeded run replaces it with the engine clock.</summary>
@@ -79,27 +91,38 @@ public sealed partial class Engine : IDisposable
     /// unless a run fixes the seed.</summary>
     public RandomSource Random { get; } = new((ulong)Environment.TickCount64);
 
-    /// <summary>The integer key-value settings store (memory only until the host points it at a file).</summary>
-    public SettingsStore Settings { get; set; } = new(null);
+    // ---- the engine's systems --------------------------------------------------------------------------------
+    /// <summary>The physics, once installed (<see cref="PhysicsWorld.Of"/> installs it on first use).</summary>
+    public PhysicsWorld? Physics { get; internal set; }
 
-    /// <summary>The disk under the data folder (the stores read and write through it; tests put a faulty one in).</summary>
-    public IFileSystem Files { get; set; } = LocalFileSystem.Instance;
+    /// <summary>The renderer, once installed (<see cref="RenderSystem.Of"/> installs a headless one on first use).</summary>
+    public RenderSystem? Renderer { get; internal set; }
 
-    private string? dataPath;
-    private string? scratchPath;
+    /// <summary>The UI system, once installed (<see cref="UiSystem.Install"/>).</summary>
+    public UiSystem? Ui { get; internal set; }
 
-    /// <summary>The persistent data folder. Unset, it is a fresh temporary folder, removed with the engine
-    /// (<see cref="Dispose"/>), so tests never share files and leave none behind.</summary>
-    public string DataPath
-    {
-        get => dataPath ??= scratchPath = DataFolder.Ensure(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "carousel-" + Guid.NewGuid().ToString("N")));
-        set => dataPath = DataFolder.Ensure(value);
-    }
+    /// <summary>The audio, once installed (<see cref="AudioSystem.Of"/> installs a silent one on first use).</summary>
+    public AudioSystem? Audio { get; internal set; }
 
-    /// <summary>Screen-sleep setting requested by the game; the window backend applies it where it can.</summary>
-    public bool KeepScreenOn { get; set; }
+    /// <summary>The tweens, once one has run (<see cref="TweenRunner.Of"/>).</summary>
+    public TweenRunner? Tweens { get; internal set; }
 
-    // ---- services and systems ------------------------------------------------------------------------------
+    /// <summary>The content library, once attached (<see cref="ContentLibrary.Attach"/>).</summary>
+    public ContentLibrary? Content { get; internal set; }
+
+    /// <summary>The named actions and their keys, made on first use (<see cref="InputBindings.Of"/>).</summary>
+    public InputBindings? Bindings { get; internal set; }
+
+    /// <summary>The input devices the <see cref="Carousel.Engine.Input"/> facade and the UI read; null, every query
+    /// is false or zero.</summary>
+    public IInputBackend? Input { get; set; }
+
+    /// <summary>A renderer for UI layout and hit tests when no render system is installed (tests).</summary>
+    public IRenderBackend? UiRenderer { get; set; }
+
+    internal UiRegistry? UiRegistry { get; set; }
+
+    // ---- the game's services and the system list ----------------------------------------------------------------
     /// <summary>Puts <paramref name="service"/> in this engine's table under <typeparamref name="T"/>, replacing
     /// the one there; null takes it away (docs/engine.md §1.7).</summary>
     public void SetService<T>(T? service) where T : class => services.Set(service);
@@ -169,14 +192,14 @@ public sealed partial class Engine : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="seconds"/> each (headless).</summary>
     public void RunFrames(int frames, double seconds = 1.0 / 60.0)
     {
-        for (int i = 0; i < frames && !QuitRequested; i++) Step(seconds);
+        for (int i = 0; i < frames && !Host.QuitRequested; i++) Step(seconds);
     }
 
     /// <summary>Runs frames until game time has advanced by <paramref name="seconds"/>.</summary>
     public void RunFor(double seconds, double frameSeconds = 1.0 / 60.0)
     {
         double end = Clock.Time + seconds - 1e-9;
-        while (Clock.Time < end && !QuitRequested) Step(frameSeconds);
+        while (Clock.Time < end && !Host.QuitRequested) Step(frameSeconds);
     }
 
     private void FlushStarts()
@@ -290,7 +313,7 @@ public sealed partial class Engine : IDisposable
         foreach (var c in all)
             if (c.awakened && (c.hooks & ComponentHooks.OnApplicationQuit) != 0) Call(c, ComponentHooks.OnApplicationQuit);
         Scenes.DestroyEverything();
-        Settings.Save();
+        Host.Settings.Save();
         foreach (var s in systems)
         {
             try { s.Shutdown(); }
@@ -305,8 +328,6 @@ public sealed partial class Engine : IDisposable
         Shutdown();
         Logger.Dispose();
         if (current == this) current = null;
-        if (scratchPath == null) return;
-        try { Directory.Delete(scratchPath, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Host.Dispose();
     }
 }
