@@ -5,7 +5,7 @@ using Carousel.Launcher;
 namespace Carousel.Bench.Game;
 
 /// <summary>
-/// <c>play-probe [seeds] [minutes] [levels, e.g. 2,4]</c>: how the levels play, measured on the headless game as the executable runs
+/// <c>play-probe [seeds] [minutes] [levels, e.g. 2,4] [first seed]</c>: how the levels play, measured on the headless game as the executable runs
 /// it. For every level and seed, the autopilot plays for the given minutes, retrying after each crash; a second run
 /// taps to start and then leaves the stick alone. Prints per level: opponent crashes per opponent-minute, crashes in
 /// the first 5 s after a Retry and after a fresh start, how long the untouched player survives, and the luggage the
@@ -22,7 +22,9 @@ public static class PlayProbe
     {
         int seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         double minutes = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 5;
-        var levels = args.Length > 2 ? args[2].Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToArray() : Enumerable.Range(1, Levels).ToArray();
+        var levels = args.Length > 2 && args[2] != "all" ? args[2].Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToArray() : Enumerable.Range(1, Levels).ToArray();
+        // Another run of seeds tells whether a figure holds beyond the seeds it was tuned on.
+        int firstSeed = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1;
         string tap = Path.Combine(Path.GetTempPath(), "carousel-probe-tap-" + Guid.NewGuid().ToString("N") + ".txt");
         // The tutorial panel covers the screen: a tap in its middle starts, and nothing follows.
         File.WriteAllText(tap, "1 pointer 640 360 down\n2 pointer 640 360 up\n");
@@ -30,7 +32,7 @@ public static class PlayProbe
         {
             var jobs = new List<(int Level, int Seed, bool Autopilot)>();
             foreach (int level in levels)
-                for (int seed = 1; seed <= seeds; seed++)
+                for (int seed = firstSeed; seed < firstSeed + seeds; seed++)
                 {
                     jobs.Add((level, seed, true));
                     jobs.Add((level, seed, false));
@@ -38,7 +40,7 @@ public static class PlayProbe
             var results = new (int Level, int Seed, bool Autopilot, List<JsonElement> Plays)[jobs.Count];
             int autopilotFrames = (int)(minutes * 60 / Dt);
             int untouchedFrames = (int)((NoInputLimit + 1) / Dt);
-            // Each run has its own engine on its own thread (the game's statics are per thread).
+            // Each run has its own engine on its own thread (the game's state lives in its engine).
             Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, i =>
             {
                 var (level, seed, autopilot) = jobs[i];
@@ -57,7 +59,7 @@ public static class PlayProbe
                 };
                 results[i] = (level, seed, autopilot, Play(options));
             });
-            Print(results, levels, seeds, minutes);
+            Print(results, levels, seeds, firstSeed, minutes);
         }
         finally
         {
@@ -82,14 +84,14 @@ public static class PlayProbe
         }
     }
 
-    private static void Print((int Level, int Seed, bool Autopilot, List<JsonElement> Plays)[] results, int[] levels, int seeds, double minutes)
+    private static void Print((int Level, int Seed, bool Autopilot, List<JsonElement> Plays)[] results, int[] levels, int seeds, int firstSeed, double minutes)
     {
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(seeds + " seeds; the autopilot plays " + minutes.ToString("0.#", inv) + " min per seed and level, retrying; the untouched player is watched for " + NoInputLimit + " s");
-        Console.WriteLine("level | opp-min | AI crashes/opp-min (seeds min..max) | first 5 s: after Retry, after fresh start (per start) | untouched survival s: median, min, seeds >= 6 s | luggage/min: autopilot, opponent, ratio");
+        Console.WriteLine(seeds + " seeds from " + firstSeed + "; the autopilot plays " + minutes.ToString("0.#", inv) + " min per seed and level, retrying; the untouched player is watched for " + NoInputLimit + " s");
+        Console.WriteLine("level | opp-min | AI crashes/opp-min: mean of seeds (min..max) | first 5 s: after Retry, after fresh start (per start) | untouched survival s: median, min, seeds >= 6 s | luggage/min: autopilot, opponent, ratio");
         foreach (int level in levels)
         {
-            double oppMinutes = 0, crashes = 0, playerMinutes = 0, playerLuggage = 0, aiLuggage = 0;
+            double oppMinutes = 0, playerMinutes = 0, playerLuggage = 0, aiLuggage = 0;
             int retries = 0, retryEarly = 0, fresh = 0, freshEarly = 0;
             var perSeed = new List<double>();
             var survival = new List<double>();
@@ -117,7 +119,6 @@ public static class PlayProbe
                     else { fresh++; freshEarly += early; }
                 }
                 oppMinutes += seedOpp;
-                crashes += seedCrashes;
                 perSeed.Add(seedOpp > 0 ? seedCrashes / seedOpp : 0);
             }
             survival.Sort();
@@ -126,7 +127,7 @@ public static class PlayProbe
             Console.WriteLine(string.Join(" | ",
                 level.ToString(inv),
                 oppMinutes.ToString("0", inv),
-                (oppMinutes > 0 ? crashes / oppMinutes : 0).ToString("0.00", inv) + " (" + perSeed.Min().ToString("0.00", inv) + ".." + perSeed.Max().ToString("0.00", inv) + ")",
+                perSeed.Average().ToString("0.00", inv) + " (" + perSeed.Min().ToString("0.00", inv) + ".." + perSeed.Max().ToString("0.00", inv) + ")",
                 Per(retryEarly, retries) + " (" + retries + " retries), " + Per(freshEarly, fresh) + " (" + fresh + " fresh)",
                 survival[survival.Count / 2].ToString("0.0", inv) + ", " + survival[0].ToString("0.0", inv) + ", " + survival.Count(s => s >= FairStart) + "/" + survival.Count,
                 autopilotRate.ToString("0.0", inv) + ", " + opponentRate.ToString("0.0", inv) + ", " + (autopilotRate > 0 ? opponentRate / autopilotRate : 0).ToString("0.00", inv)));
