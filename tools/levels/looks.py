@@ -140,6 +140,10 @@ def light(arena, pitch, yaw, colour, intensity, strength, ambient, fog, density,
            "fogStart": fog_start, "skyColor": sky}
     if horizon:
         env["horizonColor"] = horizon
+    # What a puddle mirrors: the sky towards the horizon, as light added to the floor
+    r, g, b = mix_hex(sky, fog, 0.3)
+    # (dim where the sky is dark, but never gone: a night puddle still catches the lamps)
+    arena.sheen = "#%02X%02X%02XFF" % tuple(max(round(c * 0.7), low) for c, low in zip((r, g, b), (40, 46, 58)))
     arena.parts.append({"name": "Sun", "rotation": [pitch, yaw, 0],
                         "components": [{"type": "DirectionalLight", "color": colour, "intensity": intensity,
                                         "shadowStrength": strength, "shadowDistance": shadow_distance}]})
@@ -204,9 +208,9 @@ def scatter(arena, rng, count, margin, make):
     return [make(i, x, z) for i, (x, z) in enumerate(made)]
 
 
-def weathering(arena, seed, puddles=0, patches=0, oil=0, patch_colour="#9A9EA470", puddle_colour="#B8CCE0E6"):
-    """Puddles (sky in wet patches), repair patches of darker tarmac and oil stains (these two multiplied into the
-    floor: no lighting to work out, so they cost little)."""
+def weathering(arena, seed, puddles=0, patches=0, oil=0, patch_colour="#9A9EA470"):
+    """Puddles (a damp patch multiplied into the floor, the sky's reflection added over it), repair patches of
+    darker tarmac and oil stains (multiplied into the floor). None of them is lit, so they cost little."""
     rng = random.Random(seed)
     kids = []
     kids += scatter(arena, rng, patches, 3.0, lambda i, x, z: flat(
@@ -215,9 +219,21 @@ def weathering(arena, seed, puddles=0, patches=0, oil=0, patch_colour="#9A9EA470
     kids += scatter(arena, rng, oil, 2.5, lambda i, x, z: flat(
         "Oil %d" % i, "Textures/Oil.png", "#FFFFFFF0", x, z, rng.uniform(1.5, 3.5), rng.uniform(1.5, 3.5), rng.uniform(0, 360),
         y=0.012, blend="Multiply"))
-    kids += scatter(arena, rng, puddles, 4.0, lambda i, x, z: flat(
-        "Puddle %d" % i, "Textures/Puddle.png", puddle_colour, x, z, rng.uniform(3, 6), rng.uniform(2.5, 5), rng.uniform(0, 360), y=0.024))
+    kids += [k for i, (x, z) in enumerate(scatter(arena, rng, puddles, 4.0, lambda i, x, z: (x, z)))
+             for k in puddle(i, x, z, rng.uniform(3, 6), rng.uniform(2.5, 5), rng.uniform(0, 360), arena.sheen)]
     arena.parts.append({"name": "Weathering", "children": kids})
+
+
+def puddle(i, x, z, sx, sz, yaw, sheen):
+    """A puddle's two layers: the damp tarmac darkened, then the sky's reflection (in the arena's sheen) added."""
+    return [flat("Puddle %d wet" % i, "Textures/PuddleWet.png", "#FFFFFFFF", x, z, sx, sz, yaw, y=0.02, blend="Multiply"),
+            flat("Puddle %d" % i, "Textures/Puddle.png", sheen, x, z, sx, sz, yaw, y=0.024, blend="Add")]
+
+
+def mix_hex(a, b, t):
+    ca = [int(a.lstrip("#")[k:k + 2], 16) for k in (0, 2, 4)]
+    cb = [int(b.lstrip("#")[k:k + 2], 16) for k in (0, 2, 4)]
+    return [ca[k] + (cb[k] - ca[k]) * t for k in range(3)]
 
 
 def lamp_pool(name, x, z, size, colour="#FFD79ACC"):

@@ -127,6 +127,7 @@ class Arena:
         self.blocked = []          # (x, z, half-x, half-z)
         self.routes = []           # the same for the stretches that moving vehicles drive along
         self.radius = None         # a round arena's inner wall radius
+        self.sheen = "#5A6270FF"   # what its puddles mirror (the arena's light sets it)
 
     def block(self, x, z, hx, hz):
         self.blocked.append((x, z, hx, hz))

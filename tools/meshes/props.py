@@ -496,28 +496,48 @@ def blast_fence():
 
 @model("Crate")
 def crate():
-    """A wooden crate, 1 unit (scale it), planks and dark corner edges."""
+    """A wooden crate, 1 unit (scale it): plank grooves on every side, a diagonal brace across each, dark battens
+    along the edges."""
     m = k.Mesh()
+    wood = k.hexcol("#6B4A2E")
+    groove = k.hexcol("#4A3320")
     m.merge(k.box((1, 1, 1), (0, 0.5, 0), WHITE, 1.0))
     for x in (-1, 1):
         for z in (-1, 1):
-            m.merge(k.box((0.08, 1.01, 0.08), (x * 0.48, 0.5, z * 0.48), k.hexcol("#6B4A2E"), 0.0))
+            m.merge(k.box((0.08, 1.01, 0.08), (x * 0.48, 0.5, z * 0.48), wood, 0.0))
     for yy in (0.06, 0.94):
-        m.merge(k.box((1.01, 0.08, 1.01), (0, yy, 0), k.hexcol("#6B4A2E"), 0.0))
+        m.merge(k.box((1.01, 0.08, 1.01), (0, yy, 0), wood, 0.0))
+    # Plank grooves, then a brace from corner to corner, on the four sides.
+    for yy in (0.3, 0.5, 0.7):
+        m.merge(k.box((1.006, 0.02, 1.006), (0, yy, 0), groove, 0.0, faces="xXzZ"))
+    for face in range(4):
+        brace = k.box((0.07, 1.12, 0.03), (0, 0, 0), wood, 0.0, faces="zZxX")
+        m.merge(brace, k.chain(k.rot_y(90 * face), k.translate(0, 0.5, 0.5), k.rot_z(40)))
+    for yy in (0.33, 0.67):
+        m.merge(k.box((1.006, 0.012, 0.02), (0, 1.0, yy - 0.5), groove, 0.0, faces="Y"))
     return m
 
 
 @model("ToolCart")
 def tool_cart():
-    """A mechanic's tool chest on casters, 2 wide and 3.5 long, 1.4 tall: drawers in a pale band."""
+    """A mechanic's tool chest on casters, 2 wide and 3.5 long, 1.4 tall: a rubber mat on the lid, drawers with
+    dark gaps and chrome pulls on both long sides, a push bar at the back."""
     m = k.Mesh()
-    m.merge(k.box((2.0, 1.2, 3.5), (0, 0.75, 0), WHITE, 1.0, bevel=0.08))
-    for i in range(4):
-        m.merge(k.box((2.02, 0.04, 3.3), (0, 0.4 + i * 0.28, 0), k.hexcol("#E6B0AA"), 0.0, faces="xX"))
-    for side in (-1, 1):
-        m.merge(k.box((0.08, 0.06, 2.6), (side * 1.04, 1.2, 0), METAL, 0.0, faces="xXY"))
+    gap = k.hexcol("#2A1412")
+    m.merge(k.box((2.0, 1.2, 3.5), (0, 0.75, 0), WHITE, 1.0, bevel=0.06))
+    m.merge(k.box((1.9, 0.05, 3.4), (0, 1.375, 0), k.hexcol("#26282C"), 0.0))
+    for i in range(5):
+        m.merge(k.box((2.03, 0.045, 3.3), (0, 0.36 + i * 0.24, 0), gap, 0.0, faces="xX"))
+        if i < 4:
+            for z in (-0.8, 0.8):
+                m.merge(k.box((2.07, 0.04, 0.7), (0, 0.48 + i * 0.24, z), METAL, 0.0, faces="xXy"))
+    m.merge(k.box((0.05, 1.1, 3.3), (0, 0.76, 0), gap, 0.0, faces="y"))
+    for x in (-0.85, 0.85):
+        m.merge(k.cylinder(0.045, 0.6, 8, METAL, 0.0).moved(k.translate(x, 1.64, -1.72)))
+    m.merge(k.cylinder(0.05, 1.8, 8, METAL, 0.0).moved(k.chain(k.translate(0, 1.93, -1.72), k.rot_z(90))))
     for x in (-0.8, 0.8):
         for z in (-1.4, 1.4):
+            m.merge(k.box((0.16, 0.1, 0.22), (x, 0.19, z), STEEL, 0.0))
             m.merge(k.cylinder(0.12, 0.1, 8, TYRE, 0.0).moved(k.chain(k.translate(x, 0.12, z), k.rot_z(90))))
     return m
 

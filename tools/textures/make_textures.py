@@ -221,18 +221,28 @@ def blob_shape(size, lumps, rng):
 
 
 def puddle(size=256):
-    """A shallow puddle: a wandering outline, sky mirrored in it (a pale streaked gradient) and a darker wet
-    rim; alpha carries the shape."""
+    """A shallow puddle's reflection, added to the floor as light: the sky mirrored in the water (brightest towards
+    the far rim, as a low view sees it), two glints across it and a thin bright lip along the rim where the water
+    meets the tarmac; white, so each arena tints it with its own sky. Alpha carries the shape."""
     rng = np.random.default_rng(44)
     shape = blob_shape(size, 6, rng)
     yy = np.arange(size)[:, None] / size
     xx = np.arange(size)[None, :] / size
-    sky = 0.32 + 0.42 * (1 - yy) ** 2 + 0.04 * periodic_noise(size, 4, 2, rng)
-    streak = 0.5 * np.exp(-(((xx + 0.5 * yy) - 0.62) / 0.05) ** 2) * (1 - yy) + 0.25 * np.exp(-(((xx + 0.5 * yy) - 0.82) / 0.02) ** 2)
-    v = np.stack([sky * 0.85 + streak, sky * 0.93 + streak, sky * 1.0 + streak], axis=-1)
-    edge = np.clip(shape * (1 - shape) * 4, 0, 1)[..., None]
-    v = v * (1 - 0.35 * edge) + 0.35 * edge * np.array([0.2, 0.21, 0.24])
-    return to_image(np.clip(v, 0, 1), alpha=shape * 0.78)
+    sky = 0.45 + 0.4 * (1 - yy) ** 1.5 + 0.06 * periodic_noise(size, 4, 2, rng)
+    diag = xx + 0.5 * yy
+    glint = 0.55 * np.exp(-((diag - 0.62) / 0.045) ** 2) * (1 - 0.6 * yy) + 0.35 * np.exp(-((diag - 0.84) / 0.018) ** 2)
+    lip = np.clip(shape * (1 - shape) * 4, 0, 1)
+    v = np.clip(sky + glint + 0.35 * lip, 0, 1)
+    return to_image(np.stack([v, v, v], axis=-1), alpha=shape * (0.65 + 0.35 * lip))
+
+
+def puddle_wet(size=256):
+    """The wet tarmac under and round a puddle, multiplied into the floor: darker, its edge soft and reaching a
+    little past the water's, so the puddle sits in a damp patch instead of cutting a hole."""
+    rng = np.random.default_rng(44)
+    shape = blob_shape(size, 6, rng)
+    damp = np.clip(blur_wrap(shape, 160) * 1.1, 0, 1)
+    return to_image(np.full((size, size), 0.5), alpha=damp * 0.6)
 
 
 def patch(size=256):
@@ -300,7 +310,7 @@ def badges():
 
 TEXTURES = {
     "Asphalt": asphalt, "Concrete": concrete, "Tiles": tiles, "Epoxy": epoxy, "Grass": grass, "Paint": paint,
-    "Facade": facade, "MetalPanels": metal_panels, "Puddle": puddle, "Patch": patch, "Oil": oil,
+    "Facade": facade, "MetalPanels": metal_panels, "Puddle": puddle, "PuddleWet": puddle_wet, "Patch": patch, "Oil": oil,
     "ContactShadow": contact_shadow, "Glow": glow,
 }
 
