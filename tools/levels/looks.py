@@ -274,6 +274,20 @@ def jets(arena):
             arena.block(ex, ez, 2.5 * s, 2.5 * s)
 
 
+def gantry(arena):
+    """The gantry crane: its legs keep their colliders, the lattice model shows in place of the slabs (the beacon
+    on top still turns)."""
+    legs = named(arena, "Crane leg")
+    if not legs:
+        return
+    for p in legs + named(arena, "Crane beam"):
+        hide(p)
+    x = sum(p["position"][0] for p in legs) / len(legs)
+    z = sum(p["position"][2] for p in legs) / len(legs)
+    colour = "#F4D03F"
+    arena.parts.append({"name": "Crane Model", "position": r3((x, 0, z)), "components": [mesh_renderer("Meshes/Gantry.mesh", colour)]})
+
+
 def cones(arena):
     for p in named(arena, "Cone "):
         model_beside(arena, p, "Meshes/TrafficCone.mesh", "#FFFFFF")
@@ -349,8 +363,7 @@ def cargo_yard(a):
             second = dict(o, name=p["name"] + " Upper Model", position=[o["position"][0], 2.6, o["position"][2]],
                           components=[mesh_renderer("Meshes/Container.mesh", upper_colour)])
             a.parts.append(second)
-    for p in named(a, "Crane"):
-        texture(p, "Textures/MetalPanels.png", 4)
+    gantry(a)
     traveller(a, "Forklift", "Meshes/Forklift.mesh", "#D35400")
     prop(a, "Pallets", "Meshes/Pallets.mesh", "#FFFFFF")
     kerbs(a)

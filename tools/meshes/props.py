@@ -577,3 +577,53 @@ def control_tower():
         a = math.radians(i * 45 + 22.5)
         m.merge(k.box((0.12, 1.4, 0.12), (2.62 * math.cos(a), 9.9, 2.62 * math.sin(a)), k.hexcol("#D9DEE3"), 0.0))
     return m
+
+
+@model("Gantry")
+def gantry():
+    """The cargo yard's gantry crane, 18 wide and 13 tall, legs at x = ±8 (1.5 square): lattice legs on dark
+    plinths, a truss beam across the top, the hoist with its cables and hook, the driver's cab on the east leg.
+    Paint is the steel (the crane's yellow)."""
+    m = k.Mesh()
+    post, bar = 0.2, 0.12
+    for lx in (-8.0, 8.0):
+        m.merge(k.box((2.1, 0.45, 2.1), (lx, 0.225, 0), DARK, 0.0))
+        for dx in (-0.62, 0.62):
+            for dz in (-0.62, 0.62):
+                m.merge(k.box((post, 11.6, post), (lx + dx, 0.45 + 5.8, dz), WHITE, 1.0))
+        for i in range(6):
+            y0, y1 = 0.45 + i * 1.9, 0.45 + (i + 1) * 1.9
+            for s in (-1, 1):
+                m.merge(k.box((1.24, bar, bar), (lx, y1, s * 0.62), WHITE, 1.0))
+                m.merge(k.box((bar, bar, 1.24), (lx + s * 0.62, y1, 0), WHITE, 1.0))
+                # one brace across each face of the panel, leaning one way and the next the other
+                lean = 52 if (i % 2) else -52
+                m.merge(k.box((bar, 2.2, bar), (0, 0, 0), WHITE, 1.0),
+                        k.chain(k.translate(lx, (y0 + y1) / 2, s * 0.62), k.rot_z(lean)))
+                m.merge(k.box((bar, 2.2, bar), (0, 0, 0), WHITE, 1.0),
+                        k.chain(k.translate(lx + s * 0.62, (y0 + y1) / 2, 0), k.rot_x(lean)))
+    # The beam: four chords, posts and diagonals on both faces.
+    for y in (11.95, 13.05):
+        for z in (-0.68, 0.68):
+            m.merge(k.box((18.4, 0.26, 0.26), (0, y, z), WHITE, 1.0))
+    for i in range(13):
+        x = -9.0 + i * 1.5
+        for z in (-0.68, 0.68):
+            m.merge(k.box((0.14, 1.1, 0.14), (x, 12.5, z), WHITE, 1.0))
+            if i < 12:
+                m.merge(k.box((0.12, 1.8, 0.12), (0, 0, 0), WHITE, 1.0),
+                        k.chain(k.translate(x + 0.75, 12.5, z), k.rot_z(54 if i % 2 else -54)))
+    # Hazard stripes on the beam's face: black bands over the paint.
+    for i in range(9):
+        m.merge(k.box((0.5, 0.27, 0.02), (-8.0 + i * 2.0, 11.95, -0.82), BLACK, 0.0, faces="zZ"))
+    # The hoist, its cables and the hook block.
+    m.merge(k.box((1.5, 0.8, 1.9), (2.5, 11.4, 0), ORANGE, 0.0, bevel=0.1))
+    for dx in (-0.3, 0.3):
+        m.merge(k.box((0.05, 4.2, 0.05), (2.5 + dx, 8.9, 0), BLACK, 0.0))
+    m.merge(k.box((0.9, 0.5, 0.6), (2.5, 6.6, 0), YELLOW, 0.0, bevel=0.08))
+    m.merge(k.box((0.16, 0.5, 0.16), (2.5, 6.15, 0), DARK, 0.0))
+    # The driver's cab on the east leg, its window to the yard.
+    m.merge(k.box((1.5, 1.4, 1.5), (9.5, 9.6, 0), OFFWHITE, 0.0, bevel=0.08))
+    m.merge(k.box((0.04, 0.7, 1.2), (10.26, 9.8, 0), GLASS, 0.0, faces="X"))
+    m.merge(k.box((1.2, 0.7, 0.04), (9.5, 9.8, -0.76), GLASS, 0.0, faces="z"))
+    return m

@@ -258,12 +258,13 @@ def patch(size=256):
 
 
 def oil(size=256):
-    """An oil stain: a dark soft blot with a lighter halo, mostly transparent."""
+    """An oil stain: a soft brownish blot, mottled, fading out at a wide rim (a stain soaked into the floor, not
+    a hole in it), mostly transparent."""
     rng = np.random.default_rng(12)
     shape = blob_shape(size, 5, rng)
-    inner = np.clip(blur_wrap(shape, 6) * 1.3, 0, 1)
-    v = np.full((size, size), 0.05)
-    return to_image(v, alpha=inner * 0.45 * (0.8 + 0.2 * periodic_noise(size, 6, 1, rng).clip(-1, 1)))
+    inner = np.clip(blur_wrap(shape, 60) * 1.2, 0, 1)
+    v = np.stack([np.full((size, size), c) for c in (0.16, 0.12, 0.09)], axis=-1)
+    return to_image(v, alpha=inner * 0.36 * (0.75 + 0.25 * periodic_noise(size, 6, 1, rng).clip(-1, 1)))
 
 
 def contact_shadow(size=128):
