@@ -51,6 +51,29 @@ def fuselage(length, radius, segments=24):
     return body.moved(k.rot_x(90))
 
 
+def nose_radius(z, length, radius):
+    """The body's radius at z on its nose (the ellipse quadrant of `fuselage`)."""
+    nose = length * 0.14
+    t = min(max((z - (length / 2 - nose)) / nose, 0.0), 1.0)
+    return radius * math.cos(math.asin(t))
+
+
+def windscreen(m, length, radius, y):
+    """The flight deck's windows: four panes lying on the nose just proud of the skin, frames between them, so
+    the aircraft has a face from the front."""
+    z0, z1 = length / 2 - length * 0.14 + 1.2, length / 2 - length * 0.14 + 1.9
+    r0, r1 = nose_radius(z0, length, radius) * 1.012, nose_radius(z1, length, radius) * 1.012
+    for a0, a1 in ((-74, -44), (-40, -4), (4, 40), (44, 74)):
+        steps = 3
+        for i in range(steps):
+            t0 = math.radians(a0 + (a1 - a0) * i / steps)
+            t1 = math.radians(a0 + (a1 - a0) * (i + 1) / steps)
+            pts = [(r0 * math.sin(t0), y + r0 * math.cos(t0), z0), (r0 * math.sin(t1), y + r0 * math.cos(t1), z0),
+                   (r1 * math.sin(t1), y + r1 * math.cos(t1), z1), (r1 * math.sin(t0), y + r1 * math.cos(t0), z1)]
+            mid = (t0 + t1) / 2
+            k.face_out(m, pts, (math.sin(mid), math.cos(mid), 0.6), GLASS, 0.0)
+
+
 def wing(root_chord, tip_chord, span, sweep, thickness, side, colour, tint):
     """A swept plate from the body side outwards (side +1 right, -1 left), leading edge towards +z."""
     x0, x1 = 0.0, span * side
@@ -76,9 +99,7 @@ def airliner():
         # cheat line in the livery colour
         m.merge(k.box((0.05, 0.16, 15.5), (side * (R - 0.03), y + 0.12, -0.6), WHITE, 1.0, faces="xX"))
         m.merge(k.box((0.05, 0.34, 0.1), (side * (R - 0.04), y + 0.55, 8.6), WHITE, 1.0, faces="xX"))   # door
-    for i, (x, w) in enumerate(((-0.55, 0.5), (0.0, 0.5), (0.55, 0.5))):
-        m.merge(k.box((w, 0.32, 0.06), (x, y + 0.78, L / 2 - 2.35), GLASS, 0.0).moved(
-            k.chain(k.translate(0, y + 0.78, L / 2 - 2.35), k.rot_x(-35), k.translate(0, -(y + 0.78), -(L / 2 - 2.35)))))
+    windscreen(m, L, R, y)
     # wings, with a little dihedral, and winglets
     for side in (-1, 1):
         w = wing(6.0, 1.8, 14.0, 5.5, 0.45, side, k.hexcol("#DDE2E6"), 0.0)
