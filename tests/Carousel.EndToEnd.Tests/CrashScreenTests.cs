@@ -3,7 +3,6 @@ using System.Diagnostics;
 namespace Carousel.EndToEnd.Tests;
 
 /// <summary>A crash in a window is told in that window: the player sees where the report is, and a key quits.</summary>
-[Collection("desktop")]
 public class CrashScreenTests
 {
     [SkippableFact]
@@ -22,17 +21,19 @@ public class CrashScreenTests
             reports = Directory.Exists(s.DataDir) ? Directory.GetFiles(s.DataDir, "crash-*.txt") : [];
         }
         Assert.True(reports.Length == 1, "no crash report in the data folder; " + s.GamePrinted());
-        Thread.Sleep(1500);
-        string shot = s.Screenshot("crash");
-
-        // The message screen: a dark, flat page with the amber title at the top left, white lines below it.
-        Assert.True(DesktopSession.Average(shot, 0.6, 0.6, 0.3, 0.3).Brightness < 50, "the crash screen is not showing: " + shot);
-        Assert.True(DesktopSession.Detail(shot, 0.6, 0.6, 0.3, 0.3) < 3, "the crash screen is not flat: " + shot);
-        Assert.True(DesktopSession.Detail(shot, 0.04, 0.12, 0.4, 0.35) > 20, "the crash screen has no text: " + shot);
+        // The report is written before the window shows the message, a frame or more later on a busy machine.
+        s.WaitForScreen("crash", Screen.CrashScreenShown, 15_000);
         Assert.False(s.GameExited(0), "the game quit without waiting for the player");
 
-        s.Key("space");
-        Assert.True(s.GameExited(10_000), "a key did not close the crash screen");
+        // The screen takes no key in its first frames (a key held through the crash must not close it at once), and
+        // on a busy machine those may last a second or more: a player who sees it stay presses again.
+        bool closed = false;
+        for (var pressing = Stopwatch.StartNew(); !closed && pressing.ElapsedMilliseconds < 15_000;)
+        {
+            s.Key("space");
+            closed = s.GameExited(1000);
+        }
+        Assert.True(closed, "a key did not close the crash screen; " + s.GamePrinted());
         Assert.Equal(70, s.GameExitCode);
         Assert.Contains("A crash report is in " + reports[0], s.GamePrinted(), StringComparison.Ordinal);
         Assert.Contains("GPU: ", File.ReadAllText(reports[0]), StringComparison.Ordinal);

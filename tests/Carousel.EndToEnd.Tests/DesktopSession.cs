@@ -128,17 +128,6 @@ internal sealed partial class DesktopSession : IDisposable
 
     public void Xdo(string args) => Tool.Run("xdotool", args, env);
 
-    /// <summary>A press held for ~120 ms, as a person taps (an instant click is missed by per-frame input).</summary>
-    public void Tap(int x, int y)
-    {
-        Xdo($"mousemove --window {windowId} {x} {y}");
-        Thread.Sleep(60);
-        Xdo("mousedown 1");
-        Thread.Sleep(120);
-        Xdo("mouseup 1");
-        Thread.Sleep(60);
-    }
-
     /// <summary>Press, drag in steps over <paramref name="ms"/>, release.</summary>
     public void Drag(int x0, int y0, int x1, int y1, int ms = 600, bool release = true)
     {
@@ -180,13 +169,13 @@ internal sealed partial class DesktopSession : IDisposable
     }
 
     /// <summary>Leaves the game as a player does: Escape opens the pause panel, whose last button (one up from the
-    /// first) is Quit.</summary>
+    /// first) is Quit; each key once the screen shows the last one taken (keys in one slow frame would be one).</summary>
     public void QuitThroughThePausePanel()
     {
         Key("Escape");
-        Thread.Sleep(400);
+        WaitForScreen("pause-to-quit", Screen.PauseShown, 15000);
         Key("Up");
-        Thread.Sleep(200);
+        WaitForScreen("quit-focused", png => Screen.FocusAbove(png, Screen.PauseButtons[4]), 15000);
         Key("Return");
     }
 
@@ -270,6 +259,9 @@ internal sealed partial class DesktopSession : IDisposable
         PressUntil(x, y, png => Average(png, face.X, face.Y, face.W, face.H).Brightness < hovered * 0.92, what + "-pressed");
     }
 
+    /// <summary>Clicks a round HUD button (the gear, the switches beside it) as <see cref="Click"/> does.</summary>
+    public void ClickRound((int X, int Y) button, string what) => Click(button.X, button.Y, Screen.RoundFace(button), what);
+
     /// <summary>Average colour of a region of a screenshot (fractions of the picture: x, y, width, height).</summary>
     public static Rgb Average(string png, double fx, double fy, double fw, double fh)
     {
@@ -314,6 +306,16 @@ internal sealed partial class DesktopSession : IDisposable
     }
 
     public string? RecordingPath { get; private set; }
+
+    /// <summary>Waits until the recorder delivers the sink's sound (a quarter of a second of it is in the file): on a
+    /// busy machine the sound server may take longer than its usual second.</summary>
+    public void WaitForRecordingToRun()
+    {
+        const long QuarterSecond = 44 + (44100 * 2 * 2 / 4);
+        string path = RecordingPath ?? throw new InvalidOperationException("no recording");
+        WaitFor(() => File.Exists(path) && new FileInfo(path).Length >= QuarterSecond, 15000,
+            "the recorder delivered nothing", () => recorder?.Tail() ?? "");
+    }
 
     public void StopRecording()
     {

@@ -85,6 +85,25 @@ internal static class Screen
     public static (int X, int Y) Music => (980, 281);
     public static (int X, int Y) Sound => (1060, 281);
 
+    /// <summary>The in-game settings beside the gear: their blue card under the gear, with the music and sound switches.</summary>
+    public static bool GearPanelOpen(string png) => DesktopSession.Average(png, 0.80, 0.36, 0.04, 0.06).B > 150;
+
+    /// <summary>A patch of a round HUD button's face beside its icon: it darkens while the button is held.</summary>
+    public static (double X, double Y, double W, double H) RoundFace((int X, int Y) button) =>
+        ((button.X - 28) / (double)DesktopSession.Width, (button.Y - 4) / (double)DesktopSession.Height,
+         6.0 / DesktopSession.Width, 8.0 / DesktopSession.Height);
+
+    /// <summary>The red "off" slash over the switch at <paramref name="button"/> (pixels of the 1280x720 window).</summary>
+    public static bool OffMarkAt(string png, (int X, int Y) button) =>
+        RedShare(png, (button.X - 25) / (double)DesktopSession.Width, (button.Y - 25) / (double)DesktopSession.Height,
+            50.0 / DesktopSession.Width, 50.0 / DesktopSession.Height) > 0.04;
+
+    // The crash screen: a dark, flat page with the amber title at the top left, white lines below it.
+    public static bool CrashScreenShown(string png) =>
+        DesktopSession.Average(png, 0.6, 0.6, 0.3, 0.3).Brightness < 50
+        && DesktopSession.Detail(png, 0.6, 0.6, 0.3, 0.3) < 3
+        && DesktopSession.Detail(png, 0.04, 0.12, 0.4, 0.35) > 20;
+
     /// <summary>Share of strongly red pixels in a region (the "off" slash over an icon).</summary>
     public static double RedShare(string png, double fx, double fy, double fw, double fh)
     {

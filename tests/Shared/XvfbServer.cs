@@ -4,7 +4,9 @@ namespace Carousel.Tests.Shared;
 
 /// <summary>
 /// A private Xvfb server. The server picks a free display number itself (<c>-displayfd</c>) and tells it on its
-/// standard output once it accepts clients, so two test runs on one machine never race for the same display.
+/// standard output once it accepts clients, so two test runs on one machine never race for the same display. It
+/// never resets (<c>-noreset</c>): an X server resets itself whenever its last client leaves (a tool that asked for
+/// the pointer, a game that quit), and a window that knocks during the reset is turned away.
 /// </summary>
 internal sealed class XvfbServer : IDisposable
 {
@@ -40,7 +42,7 @@ internal sealed class XvfbServer : IDisposable
             problem = "no Xvfb installed (apt-get install xvfb)";
             return null;
         }
-        var psi = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
+        var psi = new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

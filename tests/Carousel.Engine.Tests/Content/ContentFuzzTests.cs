@@ -1,11 +1,13 @@
 using System.Text;
 using Carousel.Engine.Content;
 using Carousel.Engine.Maths;
+using Carousel.Tests.Shared;
 
 namespace Carousel.Engine.Tests.Content;
 
 /// <summary>Mutated scene and template files: the loader answers with a <see cref="ContentException"/> or a
 /// scene, never another exception and never a hang.</summary>
+[LongRunning]
 public class ContentFuzzTests
 {
     private static readonly string[] Tokens =

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Carousel.Launcher;
+using Carousel.Tests.Shared;
 
 namespace Carousel.Game.Tests.Launcher;
 
+[LongRunning]
 public class ReplayTests
 {
     /// <summary>The summary without what measures this machine (frame times, allocation, collections).</summary>

@@ -1,5 +1,8 @@
+using Carousel.Tests.Shared;
+
 namespace Carousel.Game.Tests.Launcher;
 
+[LongRunning]
 public sealed class StressLoadTests
 {
     [Fact]

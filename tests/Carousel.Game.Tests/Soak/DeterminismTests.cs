@@ -4,6 +4,7 @@ using Carousel.Tests.Shared;
 
 namespace Carousel.Game.Tests;
 
+[LongRunning]
 public sealed class DeterminismTests
 {
     /// <summary>The summary without what measures this machine (frame times, allocation, collections).</summary>

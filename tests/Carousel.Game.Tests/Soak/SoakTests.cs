@@ -1,3 +1,4 @@
+using Carousel.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Carousel.Game.Tests;
@@ -17,8 +18,10 @@ namespace Carousel.Game.Tests;
 /// respawns, and die down again. What never ends raises the quiet moments: the last minute's lowest count must
 /// come down to the first minute's lowest plus half of the first minute's highest.</item>
 /// </list>
+/// The two ways through the levels are classes of their own, so they play side by side.
 /// </summary>
-public sealed class SoakTests
+[LongRunning]
+public abstract class SoakTests
 {
     private const int Minute = 3600;
 
@@ -30,12 +33,9 @@ public sealed class SoakTests
 
     private readonly ITestOutputHelper output;
 
-    public SoakTests(ITestOutputHelper output) => this.output = output;
+    protected SoakTests(ITestOutputHelper output) => this.output = output;
 
-    [Theory]
-    [InlineData(false)] // Continue: each level in turn, and after the last the scene reload back to level 1
-    [InlineData(true)]  // Retry: the same level restarted over and over
-    public void Five_minutes_of_autoplay_raise_nothing_and_leak_nothing(bool retry)
+    protected void Five_minutes_of_autoplay_raise_nothing_and_leak_nothing(bool retry)
     {
         var run = SoakRun.Play(Frames, 60, seed: 1, retry);
         output.WriteLine(run.Summary);
@@ -87,4 +87,18 @@ public sealed class SoakTests
         Assert.True(count(quietest) <= limit, what + " never fell below " + count(quietest) + " in the last window; the first went down to "
             + floor + " (highest " + peak + "): " + quietest);
     }
+}
+
+/// <summary>Continue: each level in turn, and after the last the scene reload back to level 1.</summary>
+public sealed class SoakContinueTests(ITestOutputHelper output) : SoakTests(output)
+{
+    [Fact]
+    public void Five_minutes_of_going_on_raise_nothing_and_leak_nothing() => Five_minutes_of_autoplay_raise_nothing_and_leak_nothing(retry: false);
+}
+
+/// <summary>Retry: the same level restarted over and over.</summary>
+public sealed class SoakRetryTests(ITestOutputHelper output) : SoakTests(output)
+{
+    [Fact]
+    public void Five_minutes_of_retrying_raise_nothing_and_leak_nothing() => Five_minutes_of_autoplay_raise_nothing_and_leak_nothing(retry: true);
 }

@@ -1,8 +1,10 @@
 using Carousel.Engine;
+using Carousel.Tests.Shared;
 
 namespace Carousel.Game.Tests;
 
 /// <summary>A level of the game scene with its nine opponents driving for a minute of game time, headless.</summary>
+[LongRunning]
 public sealed class OpponentRunTests
 {
     [Theory]
