@@ -214,29 +214,33 @@ def tutorial():
 
 
 def result():
-    rows = [rank_row("final", i, 680, 52, final=True) for i in range(10)]
-    standings = obj("Standings", [at([0.5, 1], [0.5, 1], [0, -112], [680, 10 * 52 + 9 * 6]),
-                                  {"type": "VerticalLayoutGroup", "spacing": 6, "childAlignment": "UpperCenter",
+    # 873 high: at 21:9 the canvas is only 935 units high, and the card keeps a margin above and below.
+    row, gap = 48, 5
+    rows = [rank_row("final", i, 680, row, final=True) for i in range(10)]
+    standings = obj("Standings", [at([0.5, 1], [0.5, 1], [0, -94], [680, 10 * row + 9 * gap]),
+                                  {"type": "VerticalLayoutGroup", "spacing": gap, "childAlignment": "UpperCenter",
                                    "childControlWidth": False, "childControlHeight": False,
                                    "childForceExpandWidth": False, "childForceExpandHeight": False}], rows)
-    win = obj("Win", [at([0.5, 1], [0.5, 1], [0, -20], [700, 84]), text("FINAL STANDINGS", 56, AMBER, outline=3, outline_color="#5A3A00")],
+    win = obj("Win", [at([0.5, 1], [0.5, 1], [0, -12], [700, 76]), text("FINAL STANDINGS", 52, AMBER, outline=3, outline_color="#5A3A00")],
               oid="win")
-    fail = obj("Fail", [at([0.5, 1], [0.5, 1], [0, -20], [700, 84]), text("CRASHED!", 56, "#FF5252", outline=3)],
+    fail = obj("Fail", [at([0.5, 1], [0.5, 1], [0, -12], [700, 76]), text("CRASHED!", 52, "#FF5252", outline=3)],
                active=False, oid="fail")
 
     def wide_button(name, icon, label, hint, color, method, anchor_x, pivot_x, x, oid):
-        return obj(name, [at([anchor_x, 0], [pivot_x, 0], [x, 40], [310, 100]), image(color, radius=50, hit=True),
+        return obj(name, [at([anchor_x, 0], [pivot_x, 0], [x, 28], [310, 90]), image(color, radius=45, hit=True),
                           button(RESULT, method)],
-                   [obj("Icon", [at([0, 0.5], [0, 0.5], [24, 0], [64, 64]), image(WHITE, icon, aspect=True)]),
-                    obj("Label", [at([0, 0.5], [0, 0.5], [96, 6], [200, 70]), text(label, 40, WHITE, "MiddleLeft", outline=2)]),
-                    obj("Hint", [at([0, 0], [0, 0], [98, 4], [200, 30]), text(hint, 19, "#FFFFFFCC", "MiddleLeft", REGULAR)])],
+                   [obj("Icon", [at([0, 0.5], [0, 0.5], [24, 0], [60, 60]), image(WHITE, icon, aspect=True)]),
+                    obj("Label", [at([0, 0.5], [0, 0.5], [96, 6], [200, 66]), text(label, 40, WHITE, "MiddleLeft", outline=2)]),
+                    obj("Hint", [at([0, 0], [0, 0], [98, 2], [200, 30]), text(hint, 19, "#FFFFFFCC", "MiddleLeft", REGULAR)])],
                    oid=oid)
 
-    figures = obj("Figures", [at([0.5, 0], [0.5, 0], [0, 196], [720, 44]), fit(text("", 30, WHITE, outline=2))], oid="result_figures")
-    best = obj("Best", [at([0.5, 0], [0.5, 0], [0, 154], [720, 36]), fit(text("", 24, AMBER, font=BOLD))], oid="result_best")
+    # From the buttons up: the best on the level, the run's figures, what the tug ran into. The best line stands
+    # clear of the focus band round the buttons.
+    best = obj("Best", [at([0.5, 0], [0.5, 0], [0, 146], [720, 30]), fit(text("", 24, AMBER, font=BOLD))], oid="result_best")
+    figures = obj("Figures", [at([0.5, 0], [0.5, 0], [0, 178], [720, 40]), fit(text("", 30, WHITE, outline=2))], oid="result_figures")
     # What the player's tug ran into: a rival by name, its own train or a wall.
-    crash = obj("Crash", [at([0.5, 0], [0.5, 0], [0, 241], [720, 32]), fit(text("", 24, "#FF6E6E", outline=2))], oid="result_crash")
-    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [780, 960]), image(DEEP + "F2", radius=44)],
+    crash = obj("Crash", [at([0.5, 0], [0.5, 0], [0, 220], [720, 28]), fit(text("", 24, "#FF6E6E", outline=2))], oid="result_crash")
+    card = obj("Card", [at([0.5, 0.5], [0.5, 0.5], [0, 0], [780, 94 + 10 * row + 9 * gap + 6 + 248]), image(DEEP + "F2", radius=44)],
                [win, fail, standings, crash, figures, best,
                 wide_button("Retry", "UI/icon_retry.png", "RETRY", "R / pad B", ORANGE, "OnRetryBtnPressed", 0, 0, 50, "result_retry"),
                 wide_button("Continue", "UI/icon_next.png", "NEXT", "Enter / pad A", GREEN, "OnContinueBtnPressed", 1, 1, -50,

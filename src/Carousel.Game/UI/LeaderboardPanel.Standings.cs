@@ -11,6 +11,10 @@ public partial class LeaderboardPanel
     [NonSerialized] private Carousel.Engine.Content.Picture?[]? standingBadges;
     [NonSerialized] private int standingCount = -1;
 
+    /// <summary>The player's place (1 = most luggage) at the last refresh, the order the final standings show;
+    /// 0 before the first refresh.</summary>
+    public int StandingRank { get; private set; }
+
     private void RecordStandings(List<AbstractVehicleController> ranked)
     {
         int capacity = final_LB_RankUIs?.Length ?? 0;
@@ -21,6 +25,9 @@ public partial class LeaderboardPanel
             standingBadges = new Carousel.Engine.Content.Picture?[capacity];
         }
         int n = ranked.Count;
+        StandingRank = 0;
+        for (int i = 0; i < n; i++)
+            if (ranked[i].Exists() && ranked[i].vehicleOwner == Owner.Player) StandingRank = n - i;
         standingCount = 0;
         for (int i = 0; i < capacity && i < n; i++)
         {

@@ -37,12 +37,14 @@ public class RunFigures : Component
         if (now && player != null) longest = Math.Max(longest, player.GetTrollyCount - 1);
     }
 
-    /// <summary>The run as it ended: rank among the level's racers (1 = most luggage), luggage, cars, seconds.</summary>
+    /// <summary>The run as it ended: rank among the level's racers (1 = most luggage), luggage, cars, seconds. The
+    /// rank is the one the final standings show (the board's last refresh before the end), not the order two
+    /// seconds later, when the opponents have driven on.</summary>
     public RunRecord Finish()
     {
         var player = Player();
-        int rank = 0;
-        var list = LevelController.CurrentLevelEngine.Exists() ? LevelController.CurrentLevelEngine!.GetRankList() : null;
+        int rank = GetComponent<InGameUI>()?.leaderboardPanel is { } board && board.Exists() ? board.StandingRank : 0;
+        var list = rank == 0 && LevelController.CurrentLevelEngine.Exists() ? LevelController.CurrentLevelEngine!.GetRankList() : null;
         if (list != null && player != null)
         {
             int i = list.IndexOf(player);

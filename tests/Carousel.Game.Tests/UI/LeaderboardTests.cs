@@ -99,6 +99,25 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void The_result_figures_give_the_rank_the_final_standings_show_though_opponents_score_after_the_end()
+    {
+        using var w = new HudWorld(shippedHud: true);
+        w.Scores(7, 3, 12, 0, 5, 9, 2, 8, 4, 6);
+        w.Hud.Init();
+        w.Hud.TapToStart();
+        w.Frame();
+        w.Manager.StopGamePlay();
+        w.Opponent(0).Scored = 30; // the two seconds before the result: opponents drive on
+        w.Opponent(5).Scored = 30;
+        w.Seconds(2);
+
+        w.Hud.DisplayResult(true);
+
+        Assert.Equal(4, w.Board.lastIndex + 1);
+        Assert.StartsWith("RANK 4 ", w.Hud.resultUI!.figuresText!.text);
+    }
+
+    [Fact]
     public void Final_rows_beyond_the_racers_are_hidden_until_the_next_level()
     {
         using var w = new HudWorld(opponents: 3);
