@@ -5,7 +5,7 @@ namespace Carousel.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad navigation of the current <see cref="FocusScope"/>: moves the focus in the direction asked
-/// (the nearest widget that way, weighing sideways distance double), steps sliders, presses buttons. A held
+/// (along the row, or to the next row's widget that lines up), steps sliders, presses buttons. A held
 /// direction repeats after a short delay. Runs in the UI input phase, after the pointers.
 /// </summary>
 internal sealed class UiFocus
@@ -93,6 +93,10 @@ internal sealed class UiFocus
         : dir.X < 0f ? input.IsKeyPressed(Key.Left) || (pad && input.IsGamepadPressed(GamepadButton.DPadLeft))
         : input.IsKeyPressed(Key.Right) || (pad && input.IsGamepadPressed(GamepadButton.DPadRight));
 
+    // Focus follows the layout as it reads. Left and Right stay in the row (widgets level with the focused one)
+    // and take the nearest that way. Up and Down go to the nearest row that way (past the end, round to the row at
+    // the far end) and in it to the widget whose left edge lines up best, as a form's columns do: Down from a wide
+    // slider goes to the row's first button, not to one that merely pokes out under its right end.
     private void Move(FocusScope scope, Vector2 dir)
     {
         var from = scope.Focused;
@@ -102,22 +106,67 @@ internal sealed class UiFocus
             return;
         }
         if (from == null) { scope.Focus(candidates.Count > 0 ? candidates[0] : null); return; }
-        var at = Center(from);
+        var at = Rect(from);
+        var best = dir.Y == 0f ? Across(from, at, dir) : Vertical(from, at, dir, wrap: false) ?? Vertical(from, at, dir, wrap: true);
+        if (best != null) scope.Focus(best);
+    }
+
+    /// <summary>Left or Right: the nearest widget of the row, else the nearest that way at all.</summary>
+    private Selectable? Across(Selectable from, UiRect at, Vector2 dir)
+    {
         Selectable? best = null;
         float bestScore = float.MaxValue;
+        bool bestInRow = false;
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
             if (ReferenceEquals(c, from)) continue;
-            var v = Center(c) - at;
-            float along = Vector2.Dot(v, dir);
+            var r = Rect(c);
+            var v = r.Center - at.Center;
+            float along = v.X * dir.X;
             if (along <= 1f) continue;
-            float across = MathF.Abs((v.X * dir.Y) - (v.Y * dir.X));
-            float score = along + (across * 2f);
-            if (score < bestScore) { bestScore = score; best = c; }
+            bool inRow = r.Min.Y < at.Max.Y && r.Max.Y > at.Min.Y;
+            float score = along + (MathF.Abs(v.Y) * 2f);
+            if ((inRow && !bestInRow) || (inRow == bestInRow && score < bestScore))
+            {
+                best = c;
+                bestScore = score;
+                bestInRow = inRow;
+            }
         }
-        if (best == null && dir.X == 0f) Step(scope, dir.Y < 0f ? 1 : -1);   // past the bottom: wrap round
-        else if (best != null) scope.Focus(best);
+        return best;
+    }
+
+    /// <summary>Up or Down (<paramref name="wrap"/>: the row at the far end instead): the nearest row that way,
+    /// and in it the widget whose left edge is nearest the focused one's.</summary>
+    private Selectable? Vertical(Selectable from, UiRect at, Vector2 dir, bool wrap)
+    {
+        // The row: the candidates within half a widget's height of the first one found this way.
+        float rowAlong = float.MaxValue, rowHalf = 0f;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (ReferenceEquals(c, from)) continue;
+            var r = Rect(c);
+            float along = (r.Center.Y - at.Center.Y) * dir.Y;
+            if (wrap ? along >= -1f : along <= 1f) continue;
+            // The least along: the nearest row ahead or, wrapping, the farthest one behind.
+            if (along < rowAlong) { rowAlong = along; rowHalf = r.Size.Y * 0.5f; }
+        }
+        if (rowAlong == float.MaxValue) return null;
+        Selectable? best = null;
+        float bestAcross = float.MaxValue;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (ReferenceEquals(c, from)) continue;
+            var r = Rect(c);
+            float along = (r.Center.Y - at.Center.Y) * dir.Y;
+            if (MathF.Abs(along - rowAlong) > rowHalf) continue;
+            float across = MathF.Abs(r.Min.X - at.Min.X);
+            if (across < bestAcross) { bestAcross = across; best = c; }
+        }
+        return best;
     }
 
     private void Step(FocusScope scope, int by)
@@ -143,5 +192,5 @@ internal sealed class UiFocus
         scratch.Clear();
     }
 
-    private static Vector2 Center(Selectable s) => s.GetComponent<RectTransform>()?.WorldRect.Center ?? Vector2.Zero;
+    private static UiRect Rect(Selectable s) => s.GetComponent<RectTransform>()?.WorldRect ?? default;
 }

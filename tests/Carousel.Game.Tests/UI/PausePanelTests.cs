@@ -82,4 +82,28 @@ public sealed class PausePanelTests : IDisposable
         Assert.True(menu.IsOpen);
         Assert.Equal("Resume", FocusedName);
     }
+
+    [Fact]
+    public void Focus_in_the_settings_follows_the_rows_and_columns_as_they_are_drawn()
+    {
+        Press(Key.P);
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Enter);
+        Assert.Equal("MusicVolume", FocusedName);
+        (Key key, string to)[] walk =
+        {
+            (Key.Down, "EffectsVolume"), (Key.Down, "Quality"), (Key.Right, "Fullscreen"), (Key.Down, "Fps"),
+            (Key.Down, "BindStickUp"), (Key.Down, "ResetKeys"), (Key.Down, "Back"), (Key.Left, "ResetProgress"),
+            (Key.Up, "BindStickDown"), (Key.Up, "BindStickLeft"), (Key.Up, "VSync"), (Key.Up, "Quality"),
+            (Key.Up, "EffectsSwitch"), (Key.Right, "EffectsVolume"), (Key.Up, "MusicVolume"), (Key.Up, "Back"),
+            (Key.Down, "MusicVolume"),
+        };
+        foreach (var (key, to) in walk)
+        {
+            string from = FocusedName!;
+            Press(key);
+            Assert.True(to == FocusedName, $"{key} from {from} went to {FocusedName}, not {to}");
+        }
+    }
 }
