@@ -193,6 +193,8 @@ public sealed class GameHost : IDisposable
             ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Host.Settings, IconPath = IconPath() }
             : new WindowOptions { VSync = vsync, Store = engine.Host.Settings, IconPath = IconPath() });
         engine.Logger.Write(LogLevel.Info, "GPU: " + window.GpuDescription);
+        engine.Logger.Write(LogLevel.Info, FormattableString.Invariant(
+            $"Window: {window.Width}x{window.Height} pixels, display scale {window.ContentScale:0.##}"));
         if (crash != null) crash.Gpu = window.GpuDescription;
         try { return RunInWindow(window, summary, ref frames); }
         catch (Exception e) when (crash != null && e is not StartupFailure)

@@ -104,6 +104,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Client height in pixels.</summary>
     public int Height => Raylib.GetScreenHeight();
 
+    /// <summary>The display's scale as the window system reports it (2 on a screen set to 200 %). The game draws
+    /// in the window's own pixels whatever it is: the interface scales with them and text is made at its size in
+    /// pixels.</summary>
+    public float ContentScale => Raylib.GetWindowScaleDPI().X;
+
     /// <summary>True once the user asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
