@@ -17,6 +17,7 @@ public class PauseMenu : Component
     [NonSerialized] private bool hadFocus = true;
     [NonSerialized] private bool underSettings;
     [NonSerialized] private Selectable? focusUnderSettings;
+    [NonSerialized] private bool openLastFrame;
 
     /// <summary>True while the pause panel shows, or the settings it opened stand in for it.</summary>
     public bool IsOpen => (panel.Exists() && panel!.ActiveSelf) || underSettings;
@@ -24,6 +25,13 @@ public class PauseMenu : Component
     protected override void Update()
     {
         if (!Input.HasDevices) return;
+        bool wasOpen = openLastFrame;
+        Handle(wasOpen);
+        openLastFrame = IsOpen;
+    }
+
+    private void Handle(bool wasOpen)
+    {
         bool focus = Input.HasFocus;
         bool lostFocus = hadFocus && !focus;
         hadFocus = focus;
@@ -44,8 +52,11 @@ public class PauseMenu : Component
             if (pad || pauseKey) Resume();                       // Escape is the panel's cancel: Resume
             return;
         }
+        // Open in the last frame and closed now: the panel's cancel took this Escape (Resume), which must not pause
+        // again at once.
+        bool escape = Input.GetKeyDown(Key.Escape) && !wasOpen;
         if (IsLoading()) return;
-        if (pad || pauseKey || Input.GetKeyDown(Key.Escape) || (lostFocus && GameManager.Instance.GameplayStarted)) Pause();
+        if (pad || pauseKey || escape || (lostFocus && GameManager.Instance.GameplayStarted)) Pause();
     }
 
     protected override void OnDisable() => World.Paused = false;

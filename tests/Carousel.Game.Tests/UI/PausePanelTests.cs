@@ -84,6 +84,18 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void Escape_on_the_pause_panel_resumes_and_the_next_escape_pauses_again()
+    {
+        Press(Key.Escape);
+        Assert.True(menu.IsOpen && w.World.Paused);
+        Press(Key.Escape);
+        Assert.False(menu.IsOpen, "the panel's Escape opened the panel again");
+        Assert.False(w.World.Paused);
+        Press(Key.Escape);
+        Assert.True(menu.IsOpen && w.World.Paused);
+    }
+
+    [Fact]
     public void Focus_in_the_settings_follows_the_rows_and_columns_as_they_are_drawn()
     {
         Press(Key.P);
