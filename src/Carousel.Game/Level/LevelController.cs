@@ -210,8 +210,10 @@ public class LevelController : Component
         if (currentLevelIndex + 1 < instance!.levelEngines.Length)
         {
             currentLevelIndex += 1;
-            // The level reached is stored: a player who quits now comes back to it.
-            GameManager.Instance.SaveLevelProgress(currentLevelIndex + 1);
+            // The level reached is stored: a player who quits now comes back to it. A level chosen below the
+            // level reached (the title's Levels) plays on without taking the level reached back down.
+            var manager = GameManager.Instance;
+            manager.SaveLevelProgress(Math.Max(currentLevelIndex + 1, manager.PlayerData.unlockedLevel));
             PlayMusic("Bg");
             instance.LoadLevel();
             return;

@@ -78,6 +78,22 @@ public sealed class LevelControllerTests
     }
 
     [Fact]
+    public void Continue_from_a_level_chosen_below_the_level_reached_keeps_the_level_reached()
+    {
+        using var world = new FlowWorld();
+        world.StoreLevel(5);
+        LevelController.SelectedLevel = 2;
+        var f = LevelFixture.Build(levels: 6);
+        world.Frame();
+        AssertOnlyActive(f, 1);
+
+        LevelController.LoadNextLevel();
+
+        AssertOnlyActive(f, 2);
+        Assert.Equal(5, world.StoredData()!.unlockedLevel);
+    }
+
+    [Fact]
     public void Continue_after_the_last_level_stores_1_and_reloads_the_scene_at_level_1()
     {
         using var world = new FlowWorld();
