@@ -137,6 +137,14 @@ public class SettingsPanel : Component
         GameManager.Instance.SaveLevelProgress(1);
         Toast.Say("Progress reset: back to level 1");
         if (confirm.Exists()) confirm!.SetActive(false);
+        // In a level the game starts again at level 1 now: the level in play would go on, and its Next would store
+        // the level after it as the level reached.
+        var hud = LevelController.InGameHUD;
+        if (!hud.Exists()) return;
+        var pause = hud!.GetComponent<PauseMenu>();
+        if (pause.Exists()) pause!.Resume();
+        GameManager.Instance.StopGamePlay();
+        GameManager.Instance.LoadGameScene();
     }
 
     public void OnCancelResetPressed()

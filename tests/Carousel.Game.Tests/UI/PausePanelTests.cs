@@ -96,6 +96,31 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void Reset_progress_in_a_level_starts_the_game_again_at_level_1()
+    {
+        w.Manager.SaveLevelProgress(3);
+        var scene = w.World.Scenes.ActiveScene;
+        Press(Key.P);
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Enter);
+        Press(Key.Up);                                   // round to Back, then Reset progress beside it
+        Press(Key.Left);
+        Assert.Equal("ResetProgress", FocusedName);
+        Press(Key.Enter);
+        Press(Key.Right);
+        Assert.Equal("Reset", FocusedName);
+        Press(Key.Enter);
+
+        Assert.Equal(1, w.Manager.PlayerData.unlockedLevel);
+        Assert.False(w.World.Paused);
+        Frames(5);
+        Assert.NotSame(scene, w.World.Scenes.ActiveScene);
+        Assert.Equal("GameScene", w.World.Scenes.ActiveScene.Name);
+        Assert.Equal(0, LevelController.currentLevelIndex);
+    }
+
+    [Fact]
     public void Focus_in_the_settings_follows_the_rows_and_columns_as_they_are_drawn()
     {
         Press(Key.P);
