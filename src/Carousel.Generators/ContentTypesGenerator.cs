@@ -103,7 +103,7 @@ public sealed class ContentTypesGenerator : IIncrementalGenerator
             if (m is IFieldSymbol { IsStatic: false, IsConst: false } f)
             {
                 if (HasAttribute(f, "System.NonSerializedAttribute")) continue;
-                if (f.DeclaredAccessibility == Accessibility.Public || HasAttribute(f, "Carousel.Engine.Content.SerializedAttribute")
+                if (f.DeclaredAccessibility == Accessibility.Public || HasAttribute(f, "Carousel.Engine.SerializedAttribute")
                     || CopiedDeeply(Unwrap(f.Type)))
                     Visit(f.Type, compilation, engineObject, seen, records);
             }

@@ -21,7 +21,7 @@ def r3(v):
 
 def mesh_renderer(model=None, colour="#FFFFFF", mesh=None, texture=None, scale=None, shadows=True, emission=None,
                   blend=None):
-    r = {"type": "MeshRenderer", "colour": colour}
+    r = {"type": "MeshRenderer", "color": colour}
     if model:
         r["model"] = model
     if mesh:
@@ -57,7 +57,7 @@ def texture(part, picture, scale, colour=None):
     r["texture"] = picture
     r["textureScale"] = scale
     if colour:
-        r["colour"] = colour
+        r["color"] = colour
 
 
 def texture_tree(part, picture, scale, colour=None):
@@ -252,7 +252,7 @@ def jets(arena):
         jet = name[: -len(" Fuselage")]
         parts = [p for p in arena.parts if p.get("name", "").startswith(jet + " ")]
         fin = next((p for p in parts if p["name"] == jet + " Fin"), None)
-        livery = renderer_of(fin)["colour"] if fin and renderer_of(fin) else "#C0392B"
+        livery = renderer_of(fin)["color"] if fin and renderer_of(fin) else "#C0392B"
         s = scale_of(fuselage)[0] / 4.0
         yaw = yaw_of(fuselage)
         x, _, z = fuselage["position"]
@@ -298,14 +298,14 @@ def prop(arena, prefix, model, colour=None, scale=1.0, sized=False):
     stretches a unit model to the part's box)."""
     for p in named(arena, prefix):
         r = renderer_of(p)
-        c = colour or (r["colour"] if r else "#FFFFFF")
+        c = colour or (r["color"] if r else "#FFFFFF")
         model_beside(arena, p, model, c, scale_of(p) if sized else scale)
 
 
 def traveller(arena, name, model, colour=None):
     for p in named(arena, name):
         r = renderer_of(p)
-        model_inside(p, model, colour or (r["colour"] if r else "#FFFFFF"))
+        model_inside(p, model, colour or (r["color"] if r else "#FFFFFF"))
 
 
 # ---- the six arenas ------------------------------------------------------------------------------------------------
@@ -355,9 +355,9 @@ def cargo_yard(a):
     paint_markings(a, ("Lane",))
     for p in named(a, "Container"):
         r = renderer_of(p)
-        colour = r["colour"] if r else "#C0392B"
+        colour = r["color"] if r else "#C0392B"
         upper = next((c for c in p.get("children", []) if c.get("name") == "Upper"), None)
-        upper_colour = renderer_of(upper)["colour"] if upper else None
+        upper_colour = renderer_of(upper)["color"] if upper else None
         o = model_beside(a, p, "Meshes/Container.mesh", colour)
         if upper_colour:
             second = dict(o, name=p["name"] + " Upper Model", position=[o["position"][0], 2.6, o["position"][2]],
@@ -385,7 +385,7 @@ def runway_strip(a):
             r = renderer_of(lamp)
             if r:
                 r["emission"] = 1.0
-                r["colour"] = "#FFE7A8"
+                r["color"] = "#FFE7A8"
         x, _, z = p["position"]
         a.parts.append(lamp_pool(p["name"] + " pool", x, z, 15, "#FFD08AAA"))
     # runway edge lights: small glowing studs along both edges, with a little halo each

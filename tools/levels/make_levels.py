@@ -56,7 +56,7 @@ def components(*entries):
 
 
 def renderer(mesh, colour, shadows=True):
-    entry = {"type": "MeshRenderer", "mesh": mesh, "colour": colour}
+    entry = {"type": "MeshRenderer", "mesh": mesh, "color": colour}
     if not shadows:
         entry["castShadows"] = False
     return component(entry)

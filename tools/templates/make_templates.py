@@ -42,7 +42,7 @@ def components(*entries):
 
 
 def renderer(mesh, colour, look=None):
-    entry = {"type": "MeshRenderer", "mesh": mesh, "colour": colour}
+    entry = {"type": "MeshRenderer", "mesh": mesh, "color": colour}
     entry.update(look or {})
     return component(entry)
 

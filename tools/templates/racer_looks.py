@@ -20,7 +20,7 @@ def badge_path(index):
 
 
 def renderer(model=None, colour="#FFFFFF", mesh=None, texture=None, shadows=True, emission=None, scale=None):
-    r = {"type": "MeshRenderer", "colour": colour}
+    r = {"type": "MeshRenderer", "color": colour}
     if model:
         r["model"] = model
     if mesh:
@@ -55,7 +55,7 @@ def livery_of(paint):
 def player_frame():
     """The player's cars in the player's livery (before the livery component dresses them)."""
     _, paint, _ = LIVERIES[0]
-    return {"model": mesh_path("Trolley", 0), "colour": paint}
+    return {"model": mesh_path("Trolley", 0), "color": paint}
 
 
 def tug_parts(index):

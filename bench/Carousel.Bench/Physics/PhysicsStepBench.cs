@@ -47,7 +47,7 @@ public class PhysicsStepBench
         {
             var bag = new SceneObject("bag" + i) { Tag = "Luggage" };
             bag.Transform.Position = new Vector3((i % 20) * 4f - 40f, 0.25f, (i / 20) * 4f - 30f);
-            bag.AddComponent<RigidBody>().mass = 0.5f;
+            bag.AddComponent<RigidBody>().Mass = 0.5f;
             bag.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
         }
         counters = new ContactCounter[Vehicles];

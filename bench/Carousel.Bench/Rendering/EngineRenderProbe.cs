@@ -41,18 +41,18 @@ internal static class EngineRenderProbe
         sun.Transform.Rotation = RenderProbe.LookRotation(new Vector3(0.35f, -1f, 0.45f));
         sun.AddComponent<DirectionalLight>();
         var main = new SceneObject("Main Camera").AddComponent<Camera>();
-        main.fieldOfView = 55f;
-        main.farClipPlane = 400f;
+        main.FieldOfView = 55f;
+        main.FarClipPlane = 400f;
         main.SceneObject.AddComponent<ProbeFollow>().target = leader;
         Camera? map = null;
         if (minimapEvery > 0)
         {
             map = new SceneObject("Minimap Camera").AddComponent<Camera>();
             map.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-            (map.fieldOfView, map.nearClipPlane, map.farClipPlane) = (45f, 20f, 100f);
-            map.backgroundColor = new Color(0.24f, 0.27f, 0.35f);
-            map.targetTexture = new RenderTexture { Width = 256, Height = 256 };
-            map.renderInterval = minimapEvery;
+            (map.FieldOfView, map.NearClipPlane, map.FarClipPlane) = (45f, 20f, 100f);
+            map.BackgroundColor = new Color(0.24f, 0.27f, 0.35f);
+            map.TargetTexture = new RenderTexture { Width = 256, Height = 256 };
+            map.RenderInterval = minimapEvery;
             var follow = map.SceneObject.AddComponent<ProbeFollow>();
             (follow.target, follow.overhead) = (leader, true);
         }
@@ -61,7 +61,7 @@ internal static class EngineRenderProbe
         smoke.Transform.SetParent(leader, keepWorldPose: false);
         smoke.Transform.LocalPosition = new Vector3(0.5f, 1.6f, -0.8f);
         var effect = smoke.AddComponent<ParticleEffect>();
-        effect.preset = ParticlePreset.Smoke;
+        effect.Preset = ParticlePreset.Smoke;
         effect.Play();
 
         var hud = new ProbeHud(renderer, "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf");

@@ -11,5 +11,5 @@ internal sealed class ProbeOverlay(ProbeHud hud, Camera minimap) : IScreenOverla
     public int OverlayOrder => 0;
 
     public void DrawOverlay(IRenderBackend renderer) =>
-        hud.Draw(minimap.targetTexture?.GetHandle(renderer) ?? default, frame++);
+        hud.Draw(minimap.TargetTexture?.GetHandle(renderer) ?? default, frame++);
 }

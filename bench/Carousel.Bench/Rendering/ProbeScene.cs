@@ -74,9 +74,9 @@ internal sealed class ProbeScene
     private static void AddRenderer(SceneObject o, ProbePart p)
     {
         var r = o.AddComponent<MeshRenderer>();
-        r.mesh = p.Mesh;
-        r.colour = p.Color.ToColor();
-        r.castShadows = p.CastsShadow;
+        r.Mesh = p.Mesh;
+        r.Color = p.Color.ToColor();
+        r.CastShadows = p.CastsShadow;
     }
 
     public void Submit(RenderList list, float time)

@@ -27,10 +27,10 @@ public class RenderSystemBenchmarks
         new ProbeScene(3000, 300).BuildObjects();
         new SceneObject("Main Camera").AddComponent<Camera>();
         var map = new SceneObject("Minimap Camera").AddComponent<Camera>();
-        map.targetTexture = new RenderTexture();
-        map.cullingMask = 1;
+        map.TargetTexture = new RenderTexture();
+        map.CullingMask = 1;
         var smoke = new SceneObject("Smoke").AddComponent<ParticleEffect>();
-        smoke.preset = ParticlePreset.Smoke;
+        smoke.Preset = ParticlePreset.Smoke;
         smoke.Play();
         engine.RunFrames(120);
     }

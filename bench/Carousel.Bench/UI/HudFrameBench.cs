@@ -52,31 +52,31 @@ public class HudFrameBench
     {
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var area = Rect("Joystick", canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        area.SceneObject.AddComponent<Image>().color = Color.Clear;
+        area.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var bg = Rect("Background", area, Vector2.Zero, Vector2.Zero, new Vector2(300, 300), new Vector2(240, 240));
         bg.SceneObject.AddComponent<Image>();
         var knob = Rect("Handle", bg, new Vector2(.5f, .5f), new Vector2(.5f, .5f), Vector2.Zero, new Vector2(90, 90));
         knob.SceneObject.AddComponent<Image>();
         var stick = area.SceneObject.AddComponent<VariableJoystick>();
-        stick.mode = JoystickMode.Dynamic;
-        stick.background = bg;
-        stick.handle = knob;
+        stick.Mode = JoystickMode.Dynamic;
+        stick.Background = bg;
+        stick.Handle = knob;
 
         var board = Rect("Board", canvas, new Vector2(0, 1), new Vector2(0, 1), new Vector2(220, -300), new Vector2(400, 560));
         var group = board.SceneObject.AddComponent<VerticalLayoutGroup>();
-        group.spacing = 4;
+        group.Spacing = 4;
         for (int i = 0; i < 10; i++)
         {
             var row = Rect("Row", board, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(380, 50));
-            row.SceneObject.AddComponent<Image>().cornerRadius = 10;
+            row.SceneObject.AddComponent<Image>().CornerRadius = 10;
             Rect("Flag", row, new Vector2(0, .5f), new Vector2(0, .5f), new Vector2(30, 0), new Vector2(40, 30)).SceneObject.AddComponent<Image>();
             var name = Rect("Name", row, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Text>();
-            name.text = "Racer " + i;
-            name.alignment = UiAlignment.MiddleLeft;
+            name.Value = "Racer " + i;
+            name.Alignment = UiAlignment.MiddleLeft;
             var score = Rect("Score", row, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Text>();
-            score.text = (i * 7).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            score.alignment = UiAlignment.MiddleRight;
-            score.outlineWidth = 2;
+            score.Value = (i * 7).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            score.Alignment = UiAlignment.MiddleRight;
+            score.OutlineWidth = 2;
         }
         for (int i = 0; i < 3; i++)
         {
@@ -89,7 +89,7 @@ public class HudFrameBench
         var fill = Rect("Fill", bar, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         fill.SceneObject.AddComponent<Image>();
         var slider = bar.SceneObject.AddComponent<Slider>();
-        slider.fillRect = fill;
+        slider.FillRect = fill;
         slider.Value = 0.4f;
     }
 
@@ -98,10 +98,10 @@ public class HudFrameBench
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         var rt = o.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
         return rt;
     }
 

@@ -6,10 +6,31 @@ namespace Carousel.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip? clip;
-    public float volume = 1f;
-    public bool loop;
-    public bool playOnEnable = true;
+    [Serialized] private AudioClip? clip;
+
+    /// <summary>Clip.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set => clip = value;
+    }
+    [Serialized] private float volume = 1f;
+    [Serialized] private bool loop;
+
+    /// <summary>Loop.</summary>
+    public bool Loop
+    {
+        get => loop;
+        set => loop = value;
+    }
+    [Serialized] private bool playOnEnable = true;
+
+    /// <summary>PlayOnEnable.</summary>
+    public bool PlayOnEnable
+    {
+        get => playOnEnable;
+        set => playOnEnable = value;
+    }
 
     [NonSerialized] private int voice = -1;
     [NonSerialized] private AudioSystem? system;

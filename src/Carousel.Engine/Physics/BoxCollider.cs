@@ -6,10 +6,9 @@ namespace Carousel.Engine.Physics;
 /// <summary>An oriented box of <see cref="size"/> (full extents) around <see cref="Collider.center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    /// <summary>Full extents of the box in local units.</summary>
-    public Vector3 size = Vector3.One;
+    [Serialized] private Vector3 size = Vector3.One;
 
-    /// <summary>See <see cref="size"/>; setting it rebuilds the shape at once.</summary>
+    /// <summary>Full extents of the box in local units; setting it rebuilds the shape at once.</summary>
     public Vector3 Size
     {
         get => size;

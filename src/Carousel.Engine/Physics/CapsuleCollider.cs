@@ -7,20 +7,18 @@ namespace Carousel.Engine.Physics;
 /// wide. The y scale stretches the height, the larger of the x and z scales the radius.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    /// <summary>Radius in local units.</summary>
-    public float radius = 0.5f;
+    [Serialized] private float radius = 0.5f;
 
-    /// <summary>Height end to end, caps included, in local units.</summary>
-    public float height = 2f;
+    [Serialized] private float height = 2f;
 
-    /// <summary>See <see cref="radius"/>; setting it rebuilds the shape at once.</summary>
+    /// <summary>Radius in local units; setting it rebuilds the shape at once.</summary>
     public float Radius
     {
         get => radius;
         set { radius = value; ShapeChanged(); }
     }
 
-    /// <summary>See <see cref="height"/>; setting it rebuilds the shape at once.</summary>
+    /// <summary>Height end to end, caps included, in local units; setting it rebuilds the shape at once.</summary>
     public float Height
     {
         get => height;

@@ -10,11 +10,9 @@ namespace Carousel.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports enter and exit and does not push.</summary>
-    public bool isTrigger;
+    [Serialized] private bool isTrigger;
 
-    /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 center;
+    [Serialized] private Vector3 center;
 
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal int id;                 // registration id in the world (0: not registered)
@@ -37,14 +35,14 @@ public abstract class Collider : Component
     /// <summary>The colliders this one has a pair with (both sides list each other).</summary>
     [NonSerialized] internal readonly List<Collider> partners = new(0);
 
-    /// <summary>See <see cref="isTrigger"/>; switches at run time.</summary>
+    /// <summary>A trigger reports enter and exit and does not push; switches at run time.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
         set => isTrigger = value;
     }
 
-    /// <summary>See <see cref="center"/>; setting it rebuilds the shape at once.</summary>
+    /// <summary>Offset of the shape's centre in the object's local space; setting it rebuilds the shape at once.</summary>
     public Vector3 Center
     {
         get => center;
@@ -66,8 +64,8 @@ public abstract class Collider : Component
     /// <summary>The size fields the shape is built from (a kept shape is reused only while they hold).</summary>
     internal virtual Vector4 ShapeSize => Vector4.Zero;
 
-    /// <summary>Rebuilds the shape after a change of size or centre (set the fields directly only before the
-    /// collider is enabled; at run time use the properties).</summary>
+    /// <summary>Rebuilds the shape after a change of size or centre (the properties call it; a collider not in
+    /// play is placed afresh when it comes back).</summary>
     protected void ShapeChanged()
     {
         if (world != null && homed) world.RebuildShape(this);

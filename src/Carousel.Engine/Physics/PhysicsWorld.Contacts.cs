@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
         var ka = KindOf(a);
         var kb = KindOf(b);
-        if (a.isTrigger || b.isTrigger) return ka != BodyKind.Static || kb != BodyKind.Static;
+        if (a.IsTrigger || b.IsTrigger) return ka != BodyKind.Static || kb != BodyKind.Static;
         kind = ContactKind.Collision;
         if (ka == BodyKind.Dynamic || kb == BodyKind.Dynamic) return true;
         return KinematicContacts && (ka != BodyKind.Static || kb != BodyKind.Static);

@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
     private bool Accepts(ColliderShape s)
     {
         var c = s.Owner;
-        return ((queryMask >> c.SceneObject.Layer) & 1) != 0 && (queryTriggers || !c.isTrigger);
+        return ((queryMask >> c.SceneObject.Layer) & 1) != 0 && (queryTriggers || !c.IsTrigger);
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy) => proxy is ColliderShape s && Accepts(s);

@@ -73,8 +73,8 @@ public sealed partial class PhysicsWorld
         rb.handle = h;
         rb.listIndex = bodies.Count;
         bodies.Add(rb);
-        rb.appliedKinematic = !rb.isKinematic;   // forces the first application (the library body may be a reused one)
-        rb.appliedGravity = !rb.useGravity;
+        rb.appliedKinematic = !rb.IsKinematic;   // forces the first application (the library body may be a reused one)
+        rb.appliedGravity = !rb.UseGravity;
         rb.appliedMass = float.NaN;
         h.Orientation = ShapeMath.J(t.Rotation);
         h.Position = ShapeMath.J(t.Position);
@@ -157,10 +157,10 @@ public sealed partial class PhysicsWorld
     {
         var h = rb.handle;
         if (h == null || disposed) return;
-        if (rb.isKinematic != rb.appliedKinematic)
+        if (rb.IsKinematic != rb.appliedKinematic)
         {
-            rb.appliedKinematic = rb.isKinematic;
-            if (rb.isKinematic)
+            rb.appliedKinematic = rb.IsKinematic;
+            if (rb.IsKinematic)
             {
                 h.MotionType = MotionType.Kinematic;
                 h.Velocity = JVector.Zero;
@@ -176,19 +176,19 @@ public sealed partial class PhysicsWorld
             rb.moving = false;
             h.SetActivationState(true);
         }
-        if (rb.useGravity != rb.appliedGravity)
+        if (rb.UseGravity != rb.appliedGravity)
         {
-            rb.appliedGravity = rb.useGravity;
-            h.AffectedByGravity = rb.useGravity;
-            if (!rb.isKinematic) h.SetActivationState(true);
+            rb.appliedGravity = rb.UseGravity;
+            h.AffectedByGravity = rb.UseGravity;
+            if (!rb.IsKinematic) h.SetActivationState(true);
         }
-        if (rb.mass != rb.appliedMass) RefreshMass(rb);
+        if (rb.Mass != rb.appliedMass) RefreshMass(rb);
     }
 
     private void RefreshMass(RigidBody rb)
     {
-        rb.appliedMass = rb.mass;
-        rb.handle?.SetMassInertia(float.IsFinite(rb.mass) && rb.mass > 1e-6f ? rb.mass : 1e-6f);
+        rb.appliedMass = rb.Mass;
+        rb.handle?.SetMassInertia(float.IsFinite(rb.Mass) && rb.Mass > 1e-6f ? rb.Mass : 1e-6f);
     }
 
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
@@ -216,7 +216,7 @@ public sealed partial class PhysicsWorld
         Jitter2.Dynamics.RigidBody host;
         if (rb == null)
         {
-            offset = c.center * scale;
+            offset = c.Center * scale;
             relRot = Quaternion.Identity;
             host = NewHandle();
             host.MotionType = MotionType.Static;
@@ -288,7 +288,7 @@ public sealed partial class PhysicsWorld
         var bt = rb.Transform;
         var inv = Quaternion.Conjugate(bt.Rotation);
         relRot = Quaternion.Normalize(inv * rot);
-        offset = Vector3.Transform(pos - bt.Position, inv) + Vector3.Transform(c.center * scale, relRot);
+        offset = Vector3.Transform(pos - bt.Position, inv) + Vector3.Transform(c.Center * scale, relRot);
     }
 
     /// <summary>Places colliders that lost their body (it was disabled) on their next body or as static.</summary>

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (rb.isKinematic != rb.appliedKinematic || rb.useGravity != rb.appliedGravity || rb.mass != rb.appliedMass)
+            if (rb.IsKinematic != rb.appliedKinematic || rb.UseGravity != rb.appliedGravity || rb.Mass != rb.appliedMass)
                 ApplySettings(rb);
             var t = rb.Transform;
             if (rb.appliedKinematic) SyncKinematic(rb, t, dt);
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
     {
         var list = rb.colliders;
         for (int i = 0; i < list.Count; i++)
-            if (!list[i].isTrigger) return true;
+            if (!list[i].IsTrigger) return true;
         return false;
     }
 

@@ -9,14 +9,11 @@ namespace Carousel.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    /// <summary>Mass in kilograms (dynamic bodies).</summary>
-    public float mass = 1f;
+    [Serialized] private float mass = 1f;
 
-    /// <summary>Whether gravity pulls the body (dynamic bodies).</summary>
-    public bool useGravity = true;
+    [Serialized] private bool useGravity = true;
 
-    /// <summary>Moved by its transform, not by forces or contacts.</summary>
-    public bool isKinematic;
+    [Serialized] private bool isKinematic;
 
     [NonSerialized] internal PhysicsWorld? world;
     [NonSerialized] internal Jitter2.Dynamics.RigidBody? handle;
@@ -32,21 +29,21 @@ public sealed class RigidBody : Component
     [NonSerialized] internal readonly List<Collider> colliders = new(2);
     [NonSerialized] internal int solidCount;
 
-    /// <summary>See <see cref="mass"/>; applies at once.</summary>
+    /// <summary>Mass in kilograms (dynamic bodies); applies at once.</summary>
     public float Mass
     {
         get => mass;
         set { mass = value; world?.ApplySettings(this); }
     }
 
-    /// <summary>See <see cref="useGravity"/>; applies at once.</summary>
+    /// <summary>Whether gravity pulls the body (dynamic bodies); applies at once.</summary>
     public bool UseGravity
     {
         get => useGravity;
         set { useGravity = value; world?.ApplySettings(this); }
     }
 
-    /// <summary>See <see cref="isKinematic"/>; applies at once. Contacts whose kind changes end at the next
+    /// <summary>Moved by its transform, not by forces or contacts; applies at once. Contacts whose kind changes end at the next
     /// step (a dynamic box resting on the ground switched to kinematic gets its collision exit).</summary>
     public bool IsKinematic
     {

@@ -6,10 +6,9 @@ namespace Carousel.Engine.Physics;
 /// <summary>A sphere of <see cref="radius"/> around <see cref="Collider.center"/>; the largest scale axis applies.</summary>
 public sealed class SphereCollider : Collider
 {
-    /// <summary>Radius in local units.</summary>
-    public float radius = 0.5f;
+    [Serialized] private float radius = 0.5f;
 
-    /// <summary>See <see cref="radius"/>; setting it rebuilds the shape at once.</summary>
+    /// <summary>Radius in local units; setting it rebuilds the shape at once.</summary>
     public float Radius
     {
         get => radius;

@@ -11,35 +11,95 @@ namespace Carousel.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    [Serialized] private float fieldOfView = 60f;
+
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
+    public float FieldOfView
+    {
+        get => fieldOfView;
+        set => fieldOfView = value;
+    }
+
+    [Serialized] private float nearClipPlane = 0.3f;
 
     /// <summary>Near clip distance.</summary>
-    public float nearClipPlane = 0.3f;
+    public float NearClipPlane
+    {
+        get => nearClipPlane;
+        set => nearClipPlane = value;
+    }
+
+    [Serialized] private float farClipPlane = 1000f;
 
     /// <summary>Far clip distance.</summary>
-    public float farClipPlane = 1000f;
+    public float FarClipPlane
+    {
+        get => farClipPlane;
+        set => farClipPlane = value;
+    }
+
+    [Serialized] private Color backgroundColor = new(0.53f, 0.78f, 0.92f);
 
     /// <summary>What the view is cleared to: the sky at the horizon (match the fog colour for a seamless horizon).</summary>
-    public Color backgroundColor = new(0.53f, 0.78f, 0.92f);
+    public Color BackgroundColor
+    {
+        get => backgroundColor;
+        set => backgroundColor = value;
+    }
+
+    [Serialized] private Color skyColor = Color.Clear;
 
     /// <summary>Sky colour at the top of the view, blended down to <see cref="backgroundColor"/>; alpha 0 (the default) for a flat clear.</summary>
-    public Color skyColor = Color.Clear;
+    public Color SkyColor
+    {
+        get => skyColor;
+        set => skyColor = value;
+    }
+
+    [Serialized] private float depth;
 
     /// <summary>Drawing order among window cameras (lower first, so higher draws on top).</summary>
-    public float depth;
+    public float Depth
+    {
+        get => depth;
+        set => depth = value;
+    }
+
+    [Serialized] private int cullingMask = -1;
 
     /// <summary>Bit mask of the layers drawn (all by default).</summary>
-    public int cullingMask = -1;
+    public int CullingMask
+    {
+        get => cullingMask;
+        set => cullingMask = value;
+    }
+
+    [Serialized] private Vector4 rect = new(0f, 0f, 1f, 1f);
 
     /// <summary>Area of the window drawn into, as fractions (x, y, width, height), y down from the top.</summary>
-    public Vector4 rect = new(0f, 0f, 1f, 1f);
+    public Vector4 Rect
+    {
+        get => rect;
+        set => rect = value;
+    }
+
+    [Serialized] private RenderTexture? targetTexture;
 
     /// <summary>When set, the camera draws into this texture instead of the window.</summary>
-    public RenderTexture? targetTexture;
+    public RenderTexture? TargetTexture
+    {
+        get => targetTexture;
+        set => targetTexture = value;
+    }
+
+    [Serialized] private int renderInterval = 1;
 
     /// <summary>Draw only every N-th frame (1 = every frame); for a minimap that need not refresh each frame.</summary>
-    public int renderInterval = 1;
+    public int RenderInterval
+    {
+        get => renderInterval;
+        set => renderInterval = value;
+    }
 
     [NonSerialized]
     internal int registryIndex = -1;

@@ -5,20 +5,50 @@ namespace Carousel.Engine.Rendering;
 /// </summary>
 public sealed class DirectionalLight : Component
 {
+    [Serialized] private Color color = new(1f, 0.965f, 0.895f);
+
     /// <summary>Light colour.</summary>
-    public Color color = new(1f, 0.965f, 0.895f);
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    [Serialized] private float intensity = 0.85f;
 
     /// <summary>Multiplier on the colour.</summary>
-    public float intensity = 0.85f;
+    public float Intensity
+    {
+        get => intensity;
+        set => intensity = value;
+    }
+
+    [Serialized] private bool shadows = true;
 
     /// <summary>Casts shadows (at high quality).</summary>
-    public bool shadows = true;
+    public bool Shadows
+    {
+        get => shadows;
+        set => shadows = value;
+    }
+
+    [Serialized] private float shadowDistance = 45f;
 
     /// <summary>Half the width of the square around the camera's focus in which shadows are drawn.</summary>
-    public float shadowDistance = 45f;
+    public float ShadowDistance
+    {
+        get => shadowDistance;
+        set => shadowDistance = value;
+    }
+
+    [Serialized] private float shadowStrength = 0.8f;
 
     /// <summary>How much of the light a shadow takes away: 1 leaves only the ambient light in shadow, less keeps some of the sun's.</summary>
-    public float shadowStrength = 0.8f;
+    public float ShadowStrength
+    {
+        get => shadowStrength;
+        set => shadowStrength = value;
+    }
 
     [NonSerialized]
     private RenderSystem? system;

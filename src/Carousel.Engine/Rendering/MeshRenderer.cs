@@ -10,30 +10,78 @@ namespace Carousel.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    [Serialized] private MeshKind mesh = MeshKind.Box;
+
     /// <summary>Which primitive (when no <see cref="model"/> is given).</summary>
-    public MeshKind mesh = MeshKind.Box;
+    public MeshKind Mesh
+    {
+        get => mesh;
+        set => mesh = value;
+    }
+
+    [Serialized] private MeshData? model;
 
     /// <summary>A mesh from the content ("Meshes/Aircraft.mesh"), drawn instead of the primitive.</summary>
-    public MeshData? model;
+    public MeshData? Model
+    {
+        get => model;
+        set => model = value;
+    }
+
+    [Serialized] private Color color = Color.White;
 
     /// <summary>Surface colour (times the mesh's vertex colours where they take a tint); alpha below 1 draws it blended.</summary>
-    public Color colour = Color.White;
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    [Serialized] private Picture? texture;
 
     /// <summary>A picture on the surface, multiplied with the colour; its alpha multiplies the colour's.</summary>
-    public Picture? texture;
+    public Picture? Texture
+    {
+        get => texture;
+        set => texture = value;
+    }
+
+    [Serialized] private float textureScale;
 
     /// <summary>0: the picture follows the mesh's texture coordinates; above 0: it is projected from the world, one repeat every this many units.</summary>
-    public float textureScale;
+    public float TextureScale
+    {
+        get => textureScale;
+        set => textureScale = value;
+    }
+
+    [Serialized] private float emission;
 
     /// <summary>0–1: how much an opaque surface shows its own colour whatever the light (lamps, lit windows, beacons).</summary>
-    public float emission;
+    public float Emission
+    {
+        get => emission;
+        set => emission = value;
+    }
+
+    [Serialized] private SurfaceBlend blend;
 
     /// <summary>A lit surface (the default), unlit light added to what lies behind (lamp pools, halos), or unlit shade
     /// multiplied into it (contact shadows, stains); alpha says how much.</summary>
-    public SurfaceBlend blend;
+    public SurfaceBlend Blend
+    {
+        get => blend;
+        set => blend = value;
+    }
+
+    [Serialized] private bool castShadows = true;
 
     /// <summary>Whether it casts a shadow from the directional light.</summary>
-    public bool castShadows = true;
+    public bool CastShadows
+    {
+        get => castShadows;
+        set => castShadows = value;
+    }
 
     [NonSerialized]
     internal int registryIndex = -1;

@@ -14,71 +14,203 @@ namespace Carousel.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
+    [Serialized] private ParticlePreset preset = ParticlePreset.Custom;
+
     /// <summary>A ready-made look (applied when played), or Custom to use the fields below.</summary>
-    public ParticlePreset preset = ParticlePreset.Custom;
+    public ParticlePreset Preset
+    {
+        get => preset;
+        set => preset = value;
+    }
+
+    [Serialized] private bool playOnEnable;
 
     /// <summary>Starts playing whenever the object becomes active and the component enabled (off by default: bursts are played by code).</summary>
-    public bool playOnEnable;
+    public bool PlayOnEnable
+    {
+        get => playOnEnable;
+        set => playOnEnable = value;
+    }
+
+    [Serialized] private bool loop;
 
     /// <summary>Keep emitting at <see cref="rate"/> until stopped; otherwise stop after the burst.</summary>
-    public bool loop;
+    public bool Loop
+    {
+        get => loop;
+        set => loop = value;
+    }
+
+    [Serialized] private int burstCount = 20;
 
     /// <summary>Particles emitted at once when played.</summary>
-    public int burstCount = 20;
+    public int BurstCount
+    {
+        get => burstCount;
+        set => burstCount = value;
+    }
+
+    [Serialized] private float rate = 10f;
 
     /// <summary>Particles per second while a looping effect plays.</summary>
-    public float rate = 10f;
+    public float Rate
+    {
+        get => rate;
+        set => rate = value;
+    }
+
+    [Serialized] private float lifetime = 0.8f;
 
     /// <summary>Seconds a particle lives, ± <see cref="lifetimeVariance"/>.</summary>
-    public float lifetime = 0.8f;
+    public float Lifetime
+    {
+        get => lifetime;
+        set => lifetime = value;
+    }
+
+    [Serialized] private float lifetimeVariance = 0.2f;
 
     /// <summary>Random spread of the lifetime in seconds.</summary>
-    public float lifetimeVariance = 0.2f;
+    public float LifetimeVariance
+    {
+        get => lifetimeVariance;
+        set => lifetimeVariance = value;
+    }
+
+    [Serialized] private float speed = 3f;
 
     /// <summary>Start speed in units per second, ± <see cref="speedVariance"/>.</summary>
-    public float speed = 3f;
+    public float Speed
+    {
+        get => speed;
+        set => speed = value;
+    }
+
+    [Serialized] private float speedVariance = 1f;
 
     /// <summary>Random spread of the speed.</summary>
-    public float speedVariance = 1f;
+    public float SpeedVariance
+    {
+        get => speedVariance;
+        set => speedVariance = value;
+    }
+
+    [Serialized] private Vector3 direction = Vector3.UnitY;
 
     /// <summary>Emission direction in the object's local frame.</summary>
-    public Vector3 direction = Vector3.UnitY;
+    public Vector3 Direction
+    {
+        get => direction;
+        set => direction = value;
+    }
+
+    [Serialized] private float spreadAngle = 60f;
 
     /// <summary>Half-angle in degrees of the cone particles leave in (180 = every direction).</summary>
-    public float spreadAngle = 60f;
+    public float SpreadAngle
+    {
+        get => spreadAngle;
+        set => spreadAngle = value;
+    }
+
+    [Serialized] private float gravity = 4f;
 
     /// <summary>Downward acceleration in units/s² (negative rises).</summary>
-    public float gravity = 4f;
+    public float Gravity
+    {
+        get => gravity;
+        set => gravity = value;
+    }
+
+    [Serialized] private float drag = 0.5f;
 
     /// <summary>Fraction of speed lost per second.</summary>
-    public float drag = 0.5f;
+    public float Drag
+    {
+        get => drag;
+        set => drag = value;
+    }
+
+    [Serialized] private float startSize = 0.3f;
 
     /// <summary>Size at birth in world units.</summary>
-    public float startSize = 0.3f;
+    public float StartSize
+    {
+        get => startSize;
+        set => startSize = value;
+    }
+
+    [Serialized] private float endSize = 0.05f;
 
     /// <summary>Size at death.</summary>
-    public float endSize = 0.05f;
+    public float EndSize
+    {
+        get => endSize;
+        set => endSize = value;
+    }
+
+    [Serialized] private Color startColor = new(1f, 0.9f, 0.4f);
 
     /// <summary>Colour at birth.</summary>
-    public Color startColor = new(1f, 0.9f, 0.4f);
+    public Color StartColor
+    {
+        get => startColor;
+        set => startColor = value;
+    }
+
+    [Serialized] private Color endColor = new(1f, 1f, 1f, 0f);
 
     /// <summary>Colour at death (usually transparent).</summary>
-    public Color endColor = new(1f, 1f, 1f, 0f);
+    public Color EndColor
+    {
+        get => endColor;
+        set => endColor = value;
+    }
+
+    [Serialized] private int maxParticles = 128;
 
     /// <summary>Most particles alive at once.</summary>
-    public int maxParticles = 128;
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set => maxParticles = value;
+    }
+
+    [Serialized] private ParticleShape shape = ParticleShape.Soft;
 
     /// <summary>The picture on each particle.</summary>
-    public ParticleShape shape = ParticleShape.Soft;
+    public ParticleShape Shape
+    {
+        get => shape;
+        set => shape = value;
+    }
+
+    [Serialized] private Color startColorAlt = Color.Clear;
 
     /// <summary>A second birth colour: each particle takes a random mix of <see cref="startColor"/> and this one (alpha 0: all take the first).</summary>
-    public Color startColorAlt = Color.Clear;
+    public Color StartColorAlt
+    {
+        get => startColorAlt;
+        set => startColorAlt = value;
+    }
+
+    [Serialized] private float speedRate;
 
     /// <summary>Extra particles per second for each unit per second the emitter itself moves (exhaust that thickens with speed).</summary>
-    public float speedRate;
+    public float SpeedRate
+    {
+        get => speedRate;
+        set => speedRate = value;
+    }
+
+    [Serialized] private float speedSize;
 
     /// <summary>Extra birth size for each unit per second the emitter itself moves.</summary>
-    public float speedSize;
+    public float SpeedSize
+    {
+        get => speedSize;
+        set => speedSize = value;
+    }
 
     [NonSerialized] private Vector3[] positions = [];
     [NonSerialized] private Vector3[] velocities = [];

@@ -36,7 +36,7 @@ public sealed partial class RenderSystem
         OrderCameras();
         usedLists = 0;
         for (int i = 0; i < ordered.Count; i++)
-            ListFor(ordered[i].cullingMask);
+            ListFor(ordered[i].CullingMask);
         CollectRenderers();
         CollectParticles();
         var lighting = CurrentLighting();
@@ -44,7 +44,7 @@ public sealed partial class RenderSystem
         var clear = Rgba.Black;
         for (int i = 0; i < ordered.Count; i++)
         {
-            if (ordered[i].targetTexture == null)
+            if (ordered[i].TargetTexture == null)
             {
                 clear = WindowView(ordered[i], default).ClearColor;
                 break;
@@ -77,32 +77,32 @@ public sealed partial class RenderSystem
     private void DrawCamera(Camera camera, in SceneLighting lighting)
     {
         var target = default(TextureHandle);
-        if (camera.targetTexture is { } texture)
+        if (camera.TargetTexture is { } texture)
         {
             bool fresh = !texture.handle.IsValid;
             target = texture.GetHandle(Backend);
-            if (!fresh && camera.renderInterval > 1 && frameIndex % camera.renderInterval != 0)
+            if (!fresh && camera.RenderInterval > 1 && frameIndex % camera.RenderInterval != 0)
                 return;
 
             // Texture views (the minimap) are small and seen from afar: no shadow pass for them.
             var unshadowed = lighting;
             unshadowed.Shadows = false;
-            Backend.DrawScene(camera.BuildView(target), unshadowed, ListFor(camera.cullingMask));
+            Backend.DrawScene(camera.BuildView(target), unshadowed, ListFor(camera.CullingMask));
             return;
         }
 
-        Backend.DrawScene(WindowView(camera, target), lighting, ListFor(camera.cullingMask));
+        Backend.DrawScene(WindowView(camera, target), lighting, ListFor(camera.CullingMask));
     }
 
     /// <summary>A window camera's view, with the environment's sky when it gives one.</summary>
     private RenderView WindowView(Camera camera, TextureHandle target)
     {
         var view = camera.BuildView(target);
-        if (environments.Count > 0 && environments[0].skyColor.A > 0f)
+        if (environments.Count > 0 && environments[0].SkyColor.A > 0f)
         {
             var e = environments[0];
-            view.SkyColor = e.skyColor.ToRgba();
-            view.ClearColor = (e.horizonColor.A > 0f ? e.horizonColor : e.fogColor).ToRgba();
+            view.SkyColor = e.SkyColor.ToRgba();
+            view.ClearColor = (e.HorizonColor.A > 0f ? e.HorizonColor : e.FogColor).ToRgba();
         }
 
         return view;
@@ -124,8 +124,8 @@ public sealed partial class RenderSystem
 
     private static bool Before(Camera a, Camera b)
     {
-        bool aTarget = a.targetTexture != null, bTarget = b.targetTexture != null;
-        return aTarget != bTarget ? aTarget : a.depth < b.depth;
+        bool aTarget = a.TargetTexture != null, bTarget = b.TargetTexture != null;
+        return aTarget != bTarget ? aTarget : a.Depth < b.Depth;
     }
 
     /// <summary>The list for a culling mask, cleared on its first use this frame.</summary>
@@ -155,12 +155,12 @@ public sealed partial class RenderSystem
             var r = renderers[i];
             int bit = 1 << r.SceneObject.Layer;
             var world = r.Transform.LocalToWorldMatrix;
-            var colour = r.colour.ToRgba();
+            var colour = r.Color.ToRgba();
             var surface = r.Surface;
             for (int k = 0; k < usedLists; k++)
             {
                 if ((lists[k].Mask & bit) != 0)
-                    lists[k].List.Add(surface, colour, world, r.castShadows, r.emission, r.blend);
+                    lists[k].List.Add(surface, colour, world, r.CastShadows, r.Emission, r.Blend);
             }
         }
     }
@@ -189,20 +189,20 @@ public sealed partial class RenderSystem
         {
             var l = lights[0];
             lighting.LightDirection = l.Transform.Forward;
-            lighting.LightColor = l.color.ToRgba();
-            lighting.LightIntensity = l.intensity;
-            lighting.Shadows = l.shadows;
-            lighting.ShadowDistance = l.shadowDistance;
-            lighting.ShadowStrength = l.shadowStrength;
+            lighting.LightColor = l.Color.ToRgba();
+            lighting.LightIntensity = l.Intensity;
+            lighting.Shadows = l.Shadows;
+            lighting.ShadowDistance = l.ShadowDistance;
+            lighting.ShadowStrength = l.ShadowStrength;
         }
 
         if (environments.Count > 0)
         {
             var e = environments[0];
-            lighting.AmbientColor = e.ambientColor.ToRgba();
-            lighting.FogColor = e.fogColor.ToRgba();
-            lighting.FogDensity = e.fogDensity;
-            lighting.FogStart = e.fogStart;
+            lighting.AmbientColor = e.AmbientColor.ToRgba();
+            lighting.FogColor = e.FogColor.ToRgba();
+            lighting.FogDensity = e.FogDensity;
+            lighting.FogStart = e.FogStart;
         }
 
         return lighting;

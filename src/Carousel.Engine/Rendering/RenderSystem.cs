@@ -61,7 +61,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
             for (int i = 0; i < cameras.Count; i++)
             {
                 var c = cameras[i];
-                if (c.targetTexture == null && (best == null || c.depth < best.depth))
+                if (c.TargetTexture == null && (best == null || c.Depth < best.Depth))
                     best = c;
             }
 
@@ -143,7 +143,7 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
         // Render textures belonged to the old backend: they are created again on first use.
         for (int i = 0; i < cameras.Count; i++)
         {
-            if (cameras[i].targetTexture is { } texture)
+            if (cameras[i].TargetTexture is { } texture)
                 texture.handle = default;
         }
     }

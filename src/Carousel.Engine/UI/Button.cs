@@ -9,15 +9,33 @@ namespace Carousel.Engine.UI;
 /// and those of <see cref="Selectable"/>.</remarks>
 public class Button : Selectable
 {
+    [Serialized] private List<UiCall> onClick = new();
+
     /// <summary>Handlers bound in content.</summary>
-    public List<UiCall> onClick = new();
+    public List<UiCall> OnClick
+    {
+        get => onClick;
+        set => onClick = value;
+    }
+
+    [Serialized] private bool clickOnPress;
 
     /// <summary>Clicks as soon as the pointer goes down (a tap-to-start area), not on the release.</summary>
-    public bool clickOnPress;
+    public bool ClickOnPress
+    {
+        get => clickOnPress;
+        set => clickOnPress = value;
+    }
+
+    [Serialized] private Component? pressHandOff;
 
     /// <summary>A widget (a pointer handler, the on-screen joystick say) that takes the pointer over right after a
     /// press here: it gets that press and then the drags and the release, so a drag begun here works at once.</summary>
-    public Component? pressHandOff;
+    public Component? PressHandOff
+    {
+        get => pressHandOff;
+        set => pressHandOff = value;
+    }
 
     [NonSerialized] private List<Action>? handlers;
     [NonSerialized] private List<Action>? snapshot;
@@ -41,7 +59,7 @@ public class Button : Selectable
             var call = onClick[i];
             if (call == null) continue;
             try { call.Invoke(logger); }
-            catch (Exception ex) { logger.Exception(ex, "click handler " + call.method + " of '" + Name + "'"); }
+            catch (Exception ex) { logger.Exception(ex, "click handler " + call.Method + " of '" + Name + "'"); }
         }
         if (handlers == null || handlers.Count == 0) return;
         // A handler may add or remove handlers: run the list as it was at the click.

@@ -14,20 +14,44 @@ namespace Carousel.Engine.UI;
 /// </remarks>
 public sealed class Canvas : Component
 {
+    [Serialized] private CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+
     /// <summary>How canvas units map to pixels.</summary>
-    public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set => scaleMode = value;
+    }
+
+    [Serialized] private Vector2 referenceResolution = new(1920f, 1080f);
 
     /// <summary>The window size the content was designed for.</summary>
-    public Vector2 referenceResolution = new(1920f, 1080f);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set => referenceResolution = value;
+    }
+
+    [Serialized] private float matchWidthOrHeight = 0.5f;
 
     /// <summary>0 scales with the window's width, 1 with its height, in between a blend in log space.</summary>
-    public float matchWidthOrHeight = 0.5f;
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set => matchWidthOrHeight = value;
+    }
 
-    /// <summary>The scale in constant-pixel-size mode.</summary>
-    public float scaleFactor = 1f;
+    /// <summary>The scale in constant-pixel-size mode (content only; <see cref="ScaleFactor"/> is the one in use).</summary>
+    [Serialized] private float scaleFactor = 1f;
+
+    [Serialized] private int sortingOrder;
 
     /// <summary>Higher draws later (on top) and is hit first.</summary>
-    public int sortingOrder;
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => sortingOrder = value;
+    }
 
     [NonSerialized] private float scale = 1f;
     [NonSerialized] private Vector2 screenSize = new(1920f, 1080f);

@@ -11,11 +11,23 @@ namespace Carousel.Engine.UI;
 /// <remarks>Content fields: <c>firstSelected</c> (focused when the scope opens), <c>cancelButton</c>.</remarks>
 public sealed class FocusScope : Component
 {
+    [Serialized] private Selectable? firstSelected;
+
     /// <summary>The widget focused when the scope opens (default: its first interactable widget).</summary>
-    public Selectable? firstSelected;
+    public Selectable? FirstSelected
+    {
+        get => firstSelected;
+        set => firstSelected = value;
+    }
+
+    [Serialized] private Button? cancelButton;
 
     /// <summary>The button that Escape or the pad's B presses (a Back or Resume button), or none.</summary>
-    public Button? cancelButton;
+    public Button? CancelButton
+    {
+        get => cancelButton;
+        set => cancelButton = value;
+    }
 
     [NonSerialized] private Selectable? focused;
 

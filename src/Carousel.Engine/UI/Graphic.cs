@@ -8,11 +8,23 @@ namespace Carousel.Engine.UI;
 /// <remarks>Content fields: <c>color</c> ("#RRGGBB", "#RRGGBBAA" or [r, g, b, a]), <c>raycastTarget</c>.</remarks>
 public abstract class Graphic : Component
 {
+    [Serialized] private Color color = Color.White;
+
     /// <summary>Fill or tint colour.</summary>
-    public Color color = Color.White;
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    [Serialized] private bool raycastTarget = true;
 
     /// <summary>Whether pointer presses hit this element.</summary>
-    public bool raycastTarget = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => raycastTarget = value;
+    }
 
     [NonSerialized] private Color tint = Color.White;
     [NonSerialized] private RectTransform? rect;

@@ -14,14 +14,32 @@ namespace Carousel.Engine.UI;
 /// </remarks>
 public class Image : Graphic
 {
+    [Serialized] private Picture? picture;
+
     /// <summary>The picture shown; none shows the flat colour.</summary>
-    public Picture? picture;
+    public Picture? Picture
+    {
+        get => picture;
+        set => picture = value;
+    }
+
+    [Serialized] private float cornerRadius;
 
     /// <summary>Corner radius of the flat colour, in canvas units (0 = square).</summary>
-    public float cornerRadius;
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => cornerRadius = value;
+    }
+
+    [Serialized] private bool preserveAspect;
 
     /// <summary>Fits the picture inside the rectangle keeping its proportions (centred) instead of stretching it.</summary>
-    public bool preserveAspect;
+    public bool PreserveAspect
+    {
+        get => preserveAspect;
+        set => preserveAspect = value;
+    }
 
     [NonSerialized] private TextureHandle texture;
 

@@ -7,12 +7,30 @@ namespace Carousel.Engine.UI;
 /// <remarks>Content fields: <c>ignoreLayout</c>, <c>preferredWidth</c>, <c>preferredHeight</c>.</remarks>
 public sealed class LayoutElement : Component
 {
+    [Serialized] private bool ignoreLayout;
+
     /// <summary>The group neither places nor counts this child.</summary>
-    public bool ignoreLayout;
+    public bool IgnoreLayout
+    {
+        get => ignoreLayout;
+        set => ignoreLayout = value;
+    }
+
+    [Serialized] private float preferredWidth = -1f;
 
     /// <summary>Width the group gives the child when it controls widths; negative: keep the current width.</summary>
-    public float preferredWidth = -1f;
+    public float PreferredWidth
+    {
+        get => preferredWidth;
+        set => preferredWidth = value;
+    }
+
+    [Serialized] private float preferredHeight = -1f;
 
     /// <summary>Height the group gives the child when it controls heights; negative: keep the current height.</summary>
-    public float preferredHeight = -1f;
+    public float PreferredHeight
+    {
+        get => preferredHeight;
+        set => preferredHeight = value;
+    }
 }

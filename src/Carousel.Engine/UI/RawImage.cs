@@ -10,8 +10,14 @@ namespace Carousel.Engine.UI;
 /// <remarks>Content fields: <c>color</c>, <c>raycastTarget</c>, <c>texture</c> (usually set by code).</remarks>
 public sealed class RawImage : Graphic
 {
+    [Serialized] private RenderTexture? texture;
+
     /// <summary>The render texture shown.</summary>
-    public RenderTexture? texture;
+    public RenderTexture? Texture
+    {
+        get => texture;
+        set => texture = value;
+    }
 
     [NonSerialized] private TextureHandle handle;
 

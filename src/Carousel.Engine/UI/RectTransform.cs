@@ -15,26 +15,56 @@ namespace Carousel.Engine.UI;
 /// </remarks>
 public sealed class RectTransform : Component
 {
+    [Serialized] private Vector2 anchorMin = new(0.5f, 0.5f);
+
     /// <summary>Lower-left anchor, as a fraction of the parent's size.</summary>
-    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => anchorMin = value;
+    }
+
+    [Serialized] private Vector2 anchorMax = new(0.5f, 0.5f);
 
     /// <summary>Upper-right anchor, as a fraction of the parent's size.</summary>
-    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => anchorMax = value;
+    }
+
+    [Serialized] private Vector2 pivot = new(0.5f, 0.5f);
 
     /// <summary>The point of the element (fraction of its size) that the anchored position places and that scaling keeps fixed.</summary>
-    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => pivot = value;
+    }
+
+    [Serialized] private Vector2 anchoredPosition;
 
     /// <summary>Offset of the pivot from the anchor reference point.</summary>
-    public Vector2 anchoredPosition;
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => anchoredPosition = value;
+    }
+
+    [Serialized] private Vector2 sizeDelta = new(100f, 100f);
 
     /// <summary>Size beyond the anchors' span (the size itself when both anchors are equal).</summary>
-    public Vector2 sizeDelta = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => sizeDelta = value;
+    }
 
-    /// <summary>Content shortcut: lower-left corner's distance from the lower-left anchor.</summary>
-    public Vector2? offsetMin;
+    /// <summary>Content shortcut: lower-left corner's distance from the lower-left anchor (code sets <see cref="OffsetMin"/>).</summary>
+    [Serialized] private Vector2? offsetMin;
 
-    /// <summary>Content shortcut: upper-right corner's distance from the upper-right anchor.</summary>
-    public Vector2? offsetMax;
+    /// <summary>Content shortcut: upper-right corner's distance from the upper-right anchor (code sets <see cref="OffsetMax"/>).</summary>
+    [Serialized] private Vector2? offsetMax;
 
     [NonSerialized] private UiRect localRect;
     [NonSerialized] private UiRect worldRect;

@@ -10,26 +10,68 @@ namespace Carousel.Engine.UI;
 /// </remarks>
 public abstract class Selectable : Component, IUiPointerHandler
 {
+    [Serialized] private bool interactable = true;
+
     /// <summary>When off the widget still catches presses (blocking what is behind) but does nothing.</summary>
-    public bool interactable = true;
+    public bool Interactable
+    {
+        get => interactable;
+        set => interactable = value;
+    }
+
+    [Serialized] private Graphic? targetGraphic;
 
     /// <summary>The graphic tinted for the state.</summary>
-    public Graphic? targetGraphic;
+    public Graphic? TargetGraphic
+    {
+        get => targetGraphic;
+        set => targetGraphic = value;
+    }
+
+    [Serialized] private Color normalColor = Color.White;
 
     /// <summary>Tint at rest.</summary>
-    public Color normalColor = Color.White;
+    public Color NormalColor
+    {
+        get => normalColor;
+        set => normalColor = value;
+    }
+
+    [Serialized] private Color highlightedColor = new(0.96f, 0.96f, 0.96f);
 
     /// <summary>Tint while the mouse is over it.</summary>
-    public Color highlightedColor = new(0.96f, 0.96f, 0.96f);
+    public Color HighlightedColor
+    {
+        get => highlightedColor;
+        set => highlightedColor = value;
+    }
+
+    [Serialized] private Color pressedColor = new(0.78f, 0.78f, 0.78f);
 
     /// <summary>Tint while pressed.</summary>
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color PressedColor
+    {
+        get => pressedColor;
+        set => pressedColor = value;
+    }
+
+    [Serialized] private Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Tint while not interactable.</summary>
-    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledColor
+    {
+        get => disabledColor;
+        set => disabledColor = value;
+    }
+
+    [Serialized] private bool focusable = true;
 
     /// <summary>Whether keyboard and gamepad navigation may focus it (see <see cref="FocusScope"/>).</summary>
-    public bool focusable = true;
+    public bool Focusable
+    {
+        get => focusable;
+        set => focusable = value;
+    }
 
     [NonSerialized] private SelectableState state;
 

@@ -14,16 +14,34 @@ namespace Carousel.Engine.UI;
 /// </remarks>
 public sealed class Slider : Selectable
 {
+    [Serialized] private RectTransform? fillRect;
+
     /// <summary>The fill: anchored from 0 to the value horizontally.</summary>
-    public RectTransform? fillRect;
+    public RectTransform? FillRect
+    {
+        get => fillRect;
+        set => fillRect = value;
+    }
+
+    [Serialized] private RectTransform? handleRect;
 
     /// <summary>An optional handle anchored at the value.</summary>
-    public RectTransform? handleRect;
+    public RectTransform? HandleRect
+    {
+        get => handleRect;
+        set => handleRect = value;
+    }
 
     [Serialized] private float value;
 
+    [Serialized] private float keyStep = 0.05f;
+
     /// <summary>How far Left or Right moves the value while the slider has the focus.</summary>
-    public float keyStep = 0.05f;
+    public float KeyStep
+    {
+        get => keyStep;
+        set => keyStep = value;
+    }
 
     /// <summary>Raised with the new value when <see cref="Value"/> (or the pointer) changed it.</summary>
     public event Action<float>? ValueChanged;
@@ -85,13 +103,13 @@ public sealed class Slider : Selectable
     {
         if (fillRect.Exists())
         {
-            fillRect!.anchorMin = new Vector2(0f, fillRect.anchorMin.Y);
-            fillRect.anchorMax = new Vector2(value, fillRect.anchorMax.Y);
+            fillRect!.AnchorMin = new Vector2(0f, fillRect.AnchorMin.Y);
+            fillRect.AnchorMax = new Vector2(value, fillRect.AnchorMax.Y);
         }
         if (handleRect.Exists())
         {
-            handleRect!.anchorMin = new Vector2(value, handleRect.anchorMin.Y);
-            handleRect.anchorMax = new Vector2(value, handleRect.anchorMax.Y);
+            handleRect!.AnchorMin = new Vector2(value, handleRect.AnchorMin.Y);
+            handleRect.AnchorMax = new Vector2(value, handleRect.AnchorMax.Y);
         }
     }
 

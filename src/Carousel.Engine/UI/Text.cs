@@ -17,29 +17,77 @@ namespace Carousel.Engine.UI;
 /// </remarks>
 public sealed class Text : Graphic
 {
+    [Serialized] private string text = "";
+
     /// <summary>The string shown.</summary>
-    public string text = "";
+    public string Value
+    {
+        get => text;
+        set => text = value;
+    }
+
+    [Serialized] private string font = "Fonts/DejaVuSans.ttf";
 
     /// <summary>TTF font file; relative paths are taken from the content folder.</summary>
-    public string font = "Fonts/DejaVuSans.ttf";
+    public string Font
+    {
+        get => font;
+        set => font = value;
+    }
+
+    [Serialized] private float fontSize = 32f;
 
     /// <summary>Font size in canvas units.</summary>
-    public float fontSize = 32f;
+    public float FontSize
+    {
+        get => fontSize;
+        set => fontSize = value;
+    }
+
+    [Serialized] private UiAlignment alignment = UiAlignment.UpperLeft;
 
     /// <summary>Placement of the text block inside the rectangle.</summary>
-    public UiAlignment alignment = UiAlignment.UpperLeft;
+    public UiAlignment Alignment
+    {
+        get => alignment;
+        set => alignment = value;
+    }
+
+    [Serialized] private Color outlineColor = Color.Black;
 
     /// <summary>Outline colour (used when <see cref="outlineWidth"/> is above 0).</summary>
-    public Color outlineColor = Color.Black;
+    public Color OutlineColor
+    {
+        get => outlineColor;
+        set => outlineColor = value;
+    }
+
+    [Serialized] private float outlineWidth;
 
     /// <summary>Outline thickness in canvas units; 0 draws no outline.</summary>
-    public float outlineWidth;
+    public float OutlineWidth
+    {
+        get => outlineWidth;
+        set => outlineWidth = value;
+    }
+
+    [Serialized] private bool bestFit;
 
     /// <summary>A single line wider than the rectangle is drawn at a smaller size, so it never runs past its box.</summary>
-    public bool bestFit;
+    public bool BestFit
+    {
+        get => bestFit;
+        set => bestFit = value;
+    }
+
+    [Serialized] private bool richText = true;
 
     /// <summary>Well-formed mark-up tags (b, i, size, color) are taken out of the shown text; off shows them as typed.</summary>
-    public bool richText = true;
+    public bool RichText
+    {
+        get => richText;
+        set => richText = value;
+    }
 
     [NonSerialized] private string? loadedFont;
     [NonSerialized] private int loadedSize;
@@ -50,7 +98,7 @@ public sealed class Text : Graphic
     [NonSerialized] private string shown = "";
     [NonSerialized] private string[]? lines;
 
-    public Text() => raycastTarget = false;
+    public Text() => RaycastTarget = false;
 
     internal override void Draw(UiPainter painter)
     {
@@ -114,7 +162,7 @@ public sealed class Text : Graphic
         if (!richText || text.IndexOf('<', StringComparison.Ordinal) < 0) return text;
         if (!ReferenceEquals(strippedFrom, text))
         {
-            shown = RichText.Strip(text);
+            shown = Diagnostics.RichText.Strip(text);
             strippedFrom = text;
         }
         return shown;

@@ -13,11 +13,23 @@ namespace Carousel.Engine.UI;
 [Serializable]
 public sealed class UiCall
 {
+    [Serialized] private Component? target;
+
     /// <summary>The component whose method is called.</summary>
-    public Component? target;
+    public Component? Target
+    {
+        get => target;
+        set => target = value;
+    }
+
+    [Serialized] private string method = "";
 
     /// <summary>Name of a public instance method without parameters.</summary>
-    public string method = "";
+    public string Method
+    {
+        get => method;
+        set => method = value;
+    }
 
     [NonSerialized] private Action? bound;
     [NonSerialized] private Component? boundTarget;

@@ -33,7 +33,7 @@ internal sealed class UiFocus
         lastScope = scope;
         if (fresh) heldDirection = Vector2.Zero;
         if (scope.Focused == null || !candidates.Contains(scope.Focused))
-            scope.Focus(scope.firstSelected != null && candidates.Contains(scope.firstSelected) ? scope.firstSelected
+            scope.Focus(scope.FirstSelected != null && candidates.Contains(scope.FirstSelected) ? scope.FirstSelected
                 : candidates.Count > 0 ? candidates[0] : null);
         if (input == null) return;
 
@@ -52,7 +52,7 @@ internal sealed class UiFocus
         }
         if (input.IsKeyPressed(Key.Escape) || (pad && input.IsGamepadPressed(GamepadButton.B)))
         {
-            if (scope.cancelButton.Exists()) scope.cancelButton!.Click();
+            if (scope.CancelButton.Exists()) scope.CancelButton!.Click();
             return;
         }
         if (input.IsKeyPressed(Key.Tab))
@@ -185,7 +185,7 @@ internal sealed class UiFocus
         for (int i = 0; i < scratch.Count; i++)
         {
             var s = scratch[i];
-            if (!s.IsInteractable || !s.focusable) continue;
+            if (!s.IsInteractable || !s.Focusable) continue;
             var rect = s.GetComponent<RectTransform>();
             if (rect != null && rect.IsLaidOut) candidates.Add(s);
         }

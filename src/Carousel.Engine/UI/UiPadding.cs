@@ -5,17 +5,41 @@ namespace Carousel.Engine.UI;
 [Serializable]
 public struct UiPadding
 {
+    [Serialized] private float left;
+
     /// <summary>Space at the left edge.</summary>
-    public float left;
+    public float Left
+    {
+        get => left;
+        set => left = value;
+    }
+
+    [Serialized] private float right;
 
     /// <summary>Space at the right edge.</summary>
-    public float right;
+    public float Right
+    {
+        get => right;
+        set => right = value;
+    }
+
+    [Serialized] private float top;
 
     /// <summary>Space at the top edge.</summary>
-    public float top;
+    public float Top
+    {
+        get => top;
+        set => top = value;
+    }
+
+    [Serialized] private float bottom;
 
     /// <summary>Space at the bottom edge.</summary>
-    public float bottom;
+    public float Bottom
+    {
+        get => bottom;
+        set => bottom = value;
+    }
 
     /// <summary>The same space on every side.</summary>
     public static UiPadding All(float v) => new() { left = v, right = v, top = v, bottom = v };

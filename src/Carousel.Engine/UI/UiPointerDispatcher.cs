@@ -111,7 +111,7 @@ internal sealed class UiPointerDispatcher
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Graphic { raycastTarget: true, IsActiveAndEnabled: true } g
+            if (comps[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } g
                 && g.RectTransform.IsLaidOut && g.RectTransform.WorldRect.Contains(p))
                 return o;
         }

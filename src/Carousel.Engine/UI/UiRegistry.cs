@@ -76,7 +76,7 @@ internal sealed class UiRegistry
     {
         public int Compare(Canvas? a, Canvas? b)
         {
-            int c = a!.sortingOrder.CompareTo(b!.sortingOrder);
+            int c = a!.SortingOrder.CompareTo(b!.SortingOrder);
             return c != 0 ? c : a.enableOrder.CompareTo(b.enableOrder);
         }
     }

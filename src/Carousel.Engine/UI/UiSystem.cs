@@ -173,7 +173,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         {
             float s = painter.Scale;
             var px = painter.ToPixels(FocusBounds(widget, rect));
-            float corner = widget.targetGraphic is Image { cornerRadius: > 0f } img ? img.cornerRadius * s : 0f;
+            float corner = widget.TargetGraphic is Image { CornerRadius: > 0f } img ? img.CornerRadius * s : 0f;
             float gap = MathF.Max(2f, FocusGap * s), line = MathF.Max(2f, FocusLine * s), band = MathF.Max(4f, FocusBand * s);
             float glow = MathF.Max(6f, FocusGlow * s);
             var c = FocusColor;
@@ -192,7 +192,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     private static UiRect FocusBounds(Selectable widget, RectTransform rect)
     {
         var r = rect.WorldRect;
-        if (widget is not Slider { handleRect: { IsLaidOut: true } handle }) return r;
+        if (widget is not Slider { HandleRect: { IsLaidOut: true } handle }) return r;
         var half = handle.WorldRect.Size * 0.5f;
         var grow = new Vector2(half.X, MathF.Max(0f, half.Y - (r.Size.Y * 0.5f)));
         return new UiRect(r.Min - grow, r.Max + grow);

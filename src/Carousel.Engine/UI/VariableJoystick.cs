@@ -18,41 +18,113 @@ namespace Carousel.Engine.UI;
 /// </remarks>
 public sealed class VariableJoystick : Component, IUiPointerHandler
 {
+    [Serialized] private JoystickMode mode = JoystickMode.Fixed;
+
     /// <summary>How the background behaves.</summary>
-    public JoystickMode mode = JoystickMode.Fixed;
+    public JoystickMode Mode
+    {
+        get => mode;
+        set => mode = value;
+    }
+
+    [Serialized] private float handleRange = 1f;
 
     /// <summary>How far the handle travels, as a fraction of the background's half size.</summary>
-    public float handleRange = 1f;
+    public float HandleRange
+    {
+        get => handleRange;
+        set => handleRange = value;
+    }
+
+    [Serialized] private float deadZone;
 
     /// <summary>Deflections of this length or less give no input.</summary>
-    public float deadZone;
+    public float DeadZone
+    {
+        get => deadZone;
+        set => deadZone = value;
+    }
+
+    [Serialized] private AxisOptions axisOptions = AxisOptions.Both;
 
     /// <summary>Which axes are reported.</summary>
-    public AxisOptions axisOptions = AxisOptions.Both;
+    public AxisOptions AxisOptions
+    {
+        get => axisOptions;
+        set => axisOptions = value;
+    }
+
+    [Serialized] private bool snapX;
 
     /// <summary>Horizontal output snaps to −1, 0 or 1.</summary>
-    public bool snapX;
+    public bool SnapX
+    {
+        get => snapX;
+        set => snapX = value;
+    }
+
+    [Serialized] private bool snapY;
 
     /// <summary>Vertical output snaps to −1, 0 or 1.</summary>
-    public bool snapY;
+    public bool SnapY
+    {
+        get => snapY;
+        set => snapY = value;
+    }
+
+    [Serialized] private float moveThreshold = 1f;
 
     /// <summary>Dynamic mode: deflection beyond which the background follows the pointer.</summary>
-    public float moveThreshold = 1f;
+    public float MoveThreshold
+    {
+        get => moveThreshold;
+        set => moveThreshold = value;
+    }
+
+    [Serialized] private RectTransform? background;
 
     /// <summary>The ring the handle moves in.</summary>
-    public RectTransform? background;
+    public RectTransform? Background
+    {
+        get => background;
+        set => background = value;
+    }
+
+    [Serialized] private RectTransform? handle;
 
     /// <summary>The knob; a child of the background anchored at its centre.</summary>
-    public RectTransform? handle;
+    public RectTransform? Handle
+    {
+        get => handle;
+        set => handle = value;
+    }
+
+    [Serialized] private bool useKeyboard = true;
 
     /// <summary>Arrow keys and WASD steer while no pointer holds the stick.</summary>
-    public bool useKeyboard = true;
+    public bool UseKeyboard
+    {
+        get => useKeyboard;
+        set => useKeyboard = value;
+    }
+
+    [Serialized] private bool useGamepad = true;
 
     /// <summary>The gamepad's left stick steers while no pointer holds the stick and no key is down.</summary>
-    public bool useGamepad = true;
+    public bool UseGamepad
+    {
+        get => useGamepad;
+        set => useGamepad = value;
+    }
+
+    [Serialized] private float gamepadDeadZone = 0.2f;
 
     /// <summary>Stick deflection above which the gamepad counts as holding the joystick.</summary>
-    public float gamepadDeadZone = 0.2f;
+    public float GamepadDeadZone
+    {
+        get => gamepadDeadZone;
+        set => gamepadDeadZone = value;
+    }
 
     [NonSerialized] private int captured = -1;
     [NonSerialized] private Vector2 center;
@@ -183,7 +255,7 @@ public sealed class VariableJoystick : Component, IUiPointerHandler
         if (handle.Exists())
         {
             var r = background.Exists() ? background!.Size * 0.5f : Vector2.Zero;
-            handle!.anchoredPosition = CurrentInput * r * MathF.Abs(handleRange);
+            handle!.AnchoredPosition = CurrentInput * r * MathF.Abs(handleRange);
         }
     }
 }

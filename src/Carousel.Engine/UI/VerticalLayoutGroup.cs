@@ -16,33 +16,75 @@ namespace Carousel.Engine.UI;
 /// </remarks>
 public sealed class VerticalLayoutGroup : Component
 {
+    [Serialized] private UiPadding padding;
+
     /// <summary>Space kept free inside the group's rectangle.</summary>
-    public UiPadding padding;
+    public UiPadding Padding
+    {
+        get => padding;
+        set => padding = value;
+    }
+
+    [Serialized] private float spacing;
 
     /// <summary>Gap between two children.</summary>
-    public float spacing;
+    public float Spacing
+    {
+        get => spacing;
+        set => spacing = value;
+    }
+
+    [Serialized] private UiAlignment childAlignment = UiAlignment.UpperLeft;
 
     /// <summary>Where the children sit when they do not fill the group.</summary>
-    public UiAlignment childAlignment = UiAlignment.UpperLeft;
+    public UiAlignment ChildAlignment
+    {
+        get => childAlignment;
+        set => childAlignment = value;
+    }
+
+    [Serialized] private bool childControlWidth;
 
     /// <summary>The group sets the children's widths (preferred width, or the full inner width when force-expanding).</summary>
-    public bool childControlWidth;
+    public bool ChildControlWidth
+    {
+        get => childControlWidth;
+        set => childControlWidth = value;
+    }
+
+    [Serialized] private bool childControlHeight;
 
     /// <summary>The group sets the children's heights (preferred height, plus a share of free space when force-expanding).</summary>
-    public bool childControlHeight;
+    public bool ChildControlHeight
+    {
+        get => childControlHeight;
+        set => childControlHeight = value;
+    }
+
+    [Serialized] private bool childForceExpandWidth = true;
 
     /// <summary>Children take the full inner width (when the group controls widths).</summary>
-    public bool childForceExpandWidth = true;
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => childForceExpandWidth = value;
+    }
+
+    [Serialized] private bool childForceExpandHeight = true;
 
     /// <summary>Free height is shared among the children (their sizes when controlled, else their slots).</summary>
-    public bool childForceExpandHeight = true;
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set => childForceExpandHeight = value;
+    }
 
     /// <summary>Places the children of <paramref name="self"/> (this group's rect transform) now.</summary>
     internal void Arrange(RectTransform self)
     {
         var space = self.ChildSpace;
-        float innerW = space.Size.X - padding.left - padding.right;
-        float innerH = space.Size.Y - padding.top - padding.bottom;
+        float innerW = space.Size.X - padding.Left - padding.Right;
+        float innerH = space.Size.Y - padding.Top - padding.Bottom;
         var t = self.Transform;
 
         int n = 0;
@@ -58,7 +100,7 @@ public sealed class VerticalLayoutGroup : Component
 
         float free = innerH - sum - (spacing * (n - 1));
         float extra = childForceExpandHeight && free > 0f ? free / n : 0f;
-        float y = padding.top + (free > 0f && extra == 0f ? free * childAlignment.FromTop() : 0f);
+        float y = padding.Top + (free > 0f && extra == 0f ? free * childAlignment.FromTop() : 0f);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var rt = LaidOutChild(t.GetChild(i));
@@ -68,12 +110,12 @@ public sealed class VerticalLayoutGroup : Component
             if (childControlHeight) h = slot;
             float top = y + ((slot - h) * childAlignment.FromTop());
             float w = ChildWidth(rt, space, innerW);
-            float x = padding.left + (MathF.Max(0f, innerW - w) * childAlignment.Horizontal());
+            float x = padding.Left + (MathF.Max(0f, innerW - w) * childAlignment.Horizontal());
 
-            rt.anchorMin = new Vector2(0f, 1f);
-            rt.anchorMax = new Vector2(0f, 1f);
-            rt.sizeDelta = new Vector2(w, h);
-            rt.anchoredPosition = new Vector2(x + (w * rt.pivot.X), -(top + (h * (1f - rt.pivot.Y))));
+            rt.AnchorMin = new Vector2(0f, 1f);
+            rt.AnchorMax = new Vector2(0f, 1f);
+            rt.SizeDelta = new Vector2(w, h);
+            rt.AnchoredPosition = new Vector2(x + (w * rt.Pivot.X), -(top + (h * (1f - rt.Pivot.Y))));
             y += slot + spacing;
         }
     }
@@ -82,13 +124,13 @@ public sealed class VerticalLayoutGroup : Component
     {
         var o = child.SceneObject;
         if (!o.ActiveSelf) return null;
-        if (o.GetComponent<LayoutElement>() is { ignoreLayout: true }) return null;
+        if (o.GetComponent<LayoutElement>() is { IgnoreLayout: true }) return null;
         return o.GetComponent<RectTransform>();
     }
 
     private float ChildHeight(RectTransform rt, UiRect space)
     {
-        if (childControlHeight && rt.GetComponent<LayoutElement>() is { preferredHeight: >= 0f } le) return le.preferredHeight;
+        if (childControlHeight && rt.GetComponent<LayoutElement>() is { PreferredHeight: >= 0f } le) return le.PreferredHeight;
         return CurrentSize(rt, space).Y;
     }
 
@@ -96,9 +138,9 @@ public sealed class VerticalLayoutGroup : Component
     {
         if (!childControlWidth) return CurrentSize(rt, space).X;
         if (childForceExpandWidth) return MathF.Max(0f, innerW);
-        return rt.GetComponent<LayoutElement>() is { preferredWidth: >= 0f } le ? le.preferredWidth : CurrentSize(rt, space).X;
+        return rt.GetComponent<LayoutElement>() is { PreferredWidth: >= 0f } le ? le.PreferredWidth : CurrentSize(rt, space).X;
     }
 
     private static Vector2 CurrentSize(RectTransform rt, UiRect space) =>
-        RectLayout.Place(space, rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta).Size;
+        RectLayout.Place(space, rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta).Size;
 }

@@ -19,8 +19,8 @@ public partial class AudioManager
         public void SetAudioSource()
         {
             if (!audioSource.Exists()) return;
-            audioSource!.clip = audioClip;
-            audioSource.loop = loop;
+            audioSource!.Clip = audioClip;
+            audioSource.Loop = loop;
             audioSource.Volume = volume;
         }
 

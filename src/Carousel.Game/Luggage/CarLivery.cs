@@ -20,9 +20,9 @@ public class CarLivery : Component
     public void Apply(LiveryBook.Livery livery)
     {
         if (!frame.Exists()) return;
-        if (livery.trolley != null) frame!.model = livery.trolley;
+        if (livery.trolley != null) frame!.Model = livery.trolley;
         paint = livery.paint;
-        frame!.colour = IsFlashing ? frame.colour : paint;
+        frame!.Color = IsFlashing ? frame.Color : paint;
     }
 
     public void Flash()
@@ -56,7 +56,7 @@ public class CarLivery : Component
     {
         if (!frame.Exists()) return;
         float t = flashSeconds > 0f ? Math.Clamp(flashLeft / flashSeconds, 0f, 1f) : 0f;
-        frame!.emission = t * 0.9f;
-        frame.colour = Color.Lerp(paint, Color.White, t * 0.75f);
+        frame!.Emission = t * 0.9f;
+        frame.Color = Color.Lerp(paint, Color.White, t * 0.75f);
     }
 }

@@ -86,7 +86,7 @@ public class CameraController : Component
                 if (gameCamera.Exists())
                 {
                     Tweens.KillAll(gameCamera);
-                    gameCamera!.fieldOfView = row.cameraFOV;
+                    gameCamera!.FieldOfView = row.cameraFOV;
                 }
             }
         }
@@ -183,6 +183,6 @@ public class CameraController : Component
         offsetValue = row.offset;
         var cam = gameCamera;
         if (!cam.Exists()) return;
-        Carousel.Engine.Tween.Float(cam, () => cam!.fieldOfView, v => cam!.fieldOfView = v, row.cameraFOV, FovTweenSeconds);
+        Carousel.Engine.Tween.Float(cam, () => cam!.FieldOfView, v => cam!.FieldOfView = v, row.cameraFOV, FovTweenSeconds);
     }
 }

@@ -17,13 +17,13 @@ public class FrameRateLabel : Component
         if (!label.Exists()) return;
         if (!GameSettings.ShowFps)
         {
-            if (label!.text.Length > 0) label.text = "";
+            if (label!.Value.Length > 0) label.Value = "";
             return;
         }
         sum += Time.UnscaledDeltaTime;
         frames++;
         if (sum < 0.5f) return;
-        label!.text = (frames / sum).ToString("0", CultureInfo.InvariantCulture) + " FPS";
+        label!.Value = (frames / sum).ToString("0", CultureInfo.InvariantCulture) + " FPS";
         sum = 0f;
         frames = 0;
     }

@@ -16,9 +16,9 @@ public class HudSway : Component
     {
         var rect = SceneObject.GetComponent<RectTransform>();
         if (rect == null) return;
-        restX = rect.anchoredPosition.X;
-        sway = Tween.Float(rect, () => rect.anchoredPosition.X,
-                x => rect.anchoredPosition = new System.Numerics.Vector2(x, rect.anchoredPosition.Y), restX + distance, period)
+        restX = rect.AnchoredPosition.X;
+        sway = Tween.Float(rect, () => rect.AnchoredPosition.X,
+                x => rect.AnchoredPosition = new System.Numerics.Vector2(x, rect.AnchoredPosition.Y), restX + distance, period)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
@@ -27,6 +27,6 @@ public class HudSway : Component
         sway?.Kill();
         sway = null;
         var rect = SceneObject.GetComponent<RectTransform>();
-        if (rect != null) rect.anchoredPosition = new System.Numerics.Vector2(restX, rect.anchoredPosition.Y);
+        if (rect != null) rect.AnchoredPosition = new System.Numerics.Vector2(restX, rect.AnchoredPosition.Y);
     }
 }

@@ -18,11 +18,11 @@ public class KeyBindingButton : Component
 
     public void ShowKeys()
     {
-        if (keysLabel.Exists()) keysLabel!.text = KeyNames.Of(GameSettings.Bindings.KeysOf(action));
+        if (keysLabel.Exists()) keysLabel!.Value = KeyNames.Of(GameSettings.Bindings.KeysOf(action));
     }
 
     public void ShowListening()
     {
-        if (keysLabel.Exists()) keysLabel!.text = "press a key…";
+        if (keysLabel.Exists()) keysLabel!.Value = "press a key…";
     }
 }

@@ -18,19 +18,19 @@ public class LeaderboardRankUI : Component
 
     public bool IsPlayerRank { get; set; }
 
-    public string PlayerScore => scoreText.Exists() ? scoreText!.text : "";
+    public string PlayerScore => scoreText.Exists() ? scoreText!.Value : "";
 
-    public string PlayerName => nameText.Exists() ? nameText!.text : "";
+    public string PlayerName => nameText.Exists() ? nameText!.Value : "";
 
-    public Picture? PlayerFlag => flagImg.Exists() ? flagImg!.picture : null;
+    public Picture? PlayerFlag => flagImg.Exists() ? flagImg!.Picture : null;
 
-    public Picture? PlayerLivery => liveryImg.Exists() ? liveryImg!.picture : null;
+    public Picture? PlayerLivery => liveryImg.Exists() ? liveryImg!.Picture : null;
 
     /// <summary>Shows the racer's livery badge (hidden when there is none).</summary>
     public void SetLivery(Picture? badge)
     {
         if (!liveryImg.Exists()) return;
-        liveryImg!.picture = badge;
+        liveryImg!.Picture = badge;
         if (liveryImg.SceneObject.ActiveSelf != (badge != null)) liveryImg.SceneObject.SetActive(badge != null);
     }
 
@@ -56,11 +56,11 @@ public class LeaderboardRankUI : Component
 
     private static void SetText(Text? text, string value)
     {
-        if (text.Exists()) text!.text = value;
+        if (text.Exists()) text!.Value = value;
     }
 
     private void SetFlag(Picture? flag)
     {
-        if (flagImg.Exists()) flagImg!.picture = flag;
+        if (flagImg.Exists()) flagImg!.Picture = flag;
     }
 }

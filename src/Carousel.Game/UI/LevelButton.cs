@@ -13,7 +13,7 @@ public class LevelButton : Component
     public void Show(bool unlocked)
     {
         var button = GetComponent<Button>();
-        if (button != null) button.interactable = unlocked;
+        if (button != null) button.Interactable = unlocked;
         if (lockMark.Exists()) lockMark!.SetActive(!unlocked);
     }
 

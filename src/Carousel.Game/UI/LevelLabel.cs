@@ -17,6 +17,6 @@ public class LevelLabel : Component
         int level = LevelController.currentLevelIndex + 1;
         if (level == shown || !label.Exists()) return;
         shown = level;
-        label!.text = prefix + level.ToString(CultureInfo.InvariantCulture);
+        label!.Value = prefix + level.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -26,6 +26,6 @@ public class MiniMapView : Component
             mapCamera = controller.SceneObject.GetComponent<Camera>();
             if (mapCamera == null) return;
         }
-        if (!ReferenceEquals(mapImage!.texture, mapCamera!.targetTexture)) mapImage.texture = mapCamera.targetTexture;
+        if (!ReferenceEquals(mapImage!.Texture, mapCamera!.TargetTexture)) mapImage.Texture = mapCamera.TargetTexture;
     }
 }

@@ -42,7 +42,7 @@ public class ResultUI : Component
         if (crashText.Exists())
         {
             var cause = LevelController.CurrentLevelEngine.Exists() ? LevelController.CurrentLevelEngine!.playerControl?.crashedInto : null;
-            crashText!.text = cause is CrashCause c ? "CRASH:  " + c.Describe() : "";
+            crashText!.Value = cause is CrashCause c ? "CRASH:  " + c.Describe() : "";
         }
         SetVisibility(true);
     }
@@ -54,9 +54,9 @@ public class ResultUI : Component
         int level = LevelController.currentLevelIndex + 1;
         var before = GameSettings.Best(level);
         bool record = GameSettings.OfferBest(level, run);
-        if (figuresText.Exists()) figuresText!.text = RunFigures.Describe(run);
+        if (figuresText.Exists()) figuresText!.Value = RunFigures.Describe(run);
         if (bestText.Exists())
-            bestText!.text = record && before != null ? "NEW BEST!  (was " + RunFigures.Short(before.Value) + ")"
+            bestText!.Value = record && before != null ? "NEW BEST!  (was " + RunFigures.Short(before.Value) + ")"
                 : record ? "FIRST RUN ON THIS LEVEL"
                 : "BEST  " + RunFigures.Short(before!.Value);
     }

@@ -16,7 +16,7 @@ public class SavingNotice : Component
     [NonSerialized] private string? shown;
 
     /// <summary>The text on screen, or null while hidden.</summary>
-    public string? ShownText => line.Exists() && line!.SceneObject.ActiveInHierarchy ? line.text : null;
+    public string? ShownText => line.Exists() && line!.SceneObject.ActiveInHierarchy ? line.Value : null;
 
     /// <summary>Puts a notice on <paramref name="hud"/> (the HUD's canvas object) unless it has one.</summary>
     public static SavingNotice Attach(SceneObject hud) => hud.GetComponent<SavingNotice>() ?? hud.AddComponent<SavingNotice>();
@@ -27,7 +27,7 @@ public class SavingNotice : Component
         if (reason == shown) return;
         shown = reason;
         if (!line.Exists()) line = Build();
-        line!.text = reason == null ? "" : Prefix + reason + ".";
+        line!.Value = reason == null ? "" : Prefix + reason + ".";
         line.Transform.Parent!.SceneObject.SetActive(reason != null);
     }
 
@@ -37,24 +37,24 @@ public class SavingNotice : Component
         var pill = new SceneObject("Saving notice");
         pill.Transform.SetParent(Transform, keepWorldPose: false);
         var rect = pill.AddComponent<RectTransform>();
-        rect.anchorMin = new Vector2(0.5f, 1f);
-        rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = new Vector2(0f, -100f);
-        rect.sizeDelta = new Vector2(860f, 46f);
+        rect.AnchorMin = new Vector2(0.5f, 1f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -100f);
+        rect.SizeDelta = new Vector2(860f, 46f);
         var back = pill.AddComponent<Image>();
-        back.color = new Color(0.04f, 0.1f, 0.25f, 0.85f);
-        back.raycastTarget = false;
-        back.cornerRadius = 23f;
+        back.Color = new Color(0.04f, 0.1f, 0.25f, 0.85f);
+        back.RaycastTarget = false;
+        back.CornerRadius = 23f;
 
         var label = new SceneObject("Text");
         label.Transform.SetParent(pill.Transform, keepWorldPose: false);
         label.AddComponent<RectTransform>().Stretch();
         var text = label.AddComponent<Text>();
-        text.fontSize = 26f;
-        text.alignment = UiAlignment.MiddleCenter;
-        text.color = new Color(1f, 0.8f, 0.25f, 1f);
-        text.richText = false;
+        text.FontSize = 26f;
+        text.Alignment = UiAlignment.MiddleCenter;
+        text.Color = new Color(1f, 0.8f, 0.25f, 1f);
+        text.RichText = false;
         return text;
     }
 }

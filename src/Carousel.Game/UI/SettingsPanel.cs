@@ -234,6 +234,6 @@ public class SettingsPanel : Component
 
     private static void Set(Text? text, string value)
     {
-        if (text.Exists() && text!.text != value) text.text = value;
+        if (text.Exists() && text!.Value != value) text.Value = value;
     }
 }

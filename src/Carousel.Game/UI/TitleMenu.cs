@@ -19,7 +19,7 @@ public class TitleMenu : Component
         var manager = GameManager.Instance;
         var audio = manager.audioManager;
         if (audio.Exists()) audio!.PlayMusic("Bg");
-        if (versionText.Exists()) versionText!.text = "v" + Version;
+        if (versionText.Exists()) versionText!.Value = "v" + Version;
         int reached = Math.Max(1, manager.PlayerData.unlockedLevel);
         for (int i = 0; i < levelButtons.Length; i++)
             if (levelButtons[i].Exists()) levelButtons[i].Show(unlocked: levelButtons[i].level <= reached);

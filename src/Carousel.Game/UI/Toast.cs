@@ -23,7 +23,7 @@ public class Toast : Component
 
     protected override void Awake()
     {
-        if (back.Exists()) backColor = back!.color;
+        if (back.Exists()) backColor = back!.Color;
         Hide();
     }
 
@@ -42,7 +42,7 @@ public class Toast : Component
 
     public void Show(string text)
     {
-        if (label.Exists()) label!.text = text;
+        if (label.Exists()) label!.Value = text;
         shownAt = Time.UiTime;
         SetAlpha(1f);
     }
@@ -58,7 +58,7 @@ public class Toast : Component
 
     private void SetAlpha(float a)
     {
-        if (label.Exists()) label!.color = new Color(label.color.R, label.color.G, label.color.B, a);
-        if (back.Exists()) back!.color = new Color(backColor.R, backColor.G, backColor.B, backColor.A * a);
+        if (label.Exists()) label!.Color = new Color(label.Color.R, label.Color.G, label.Color.B, a);
+        if (back.Exists()) back!.Color = new Color(backColor.R, backColor.G, backColor.B, backColor.A * a);
     }
 }

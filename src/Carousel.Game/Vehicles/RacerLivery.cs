@@ -42,15 +42,15 @@ public class RacerLivery : Component
         var livery = Current;
         if (livery != null && bodyRenderer.Exists())
         {
-            if (livery.tug != null) bodyRenderer!.model = livery.tug;
-            bodyRenderer!.colour = livery.paint;
+            if (livery.tug != null) bodyRenderer!.Model = livery.tug;
+            bodyRenderer!.Color = livery.paint;
         }
 
         var bio = controller.Exists() ? controller!.playerBio : null;
         if (bio != null && pennant.Exists())
         {
             var flag = GameManager.Instance.GetBioSpriteByName(bio.Image);
-            if (flag != null) pennant!.texture = flag;
+            if (flag != null) pennant!.Texture = flag;
         }
 
         dressedFor = bio;

@@ -160,9 +160,9 @@ public class Vehicle : Component
     {
         var t = hit.Transform;
         if (hit is not BoxCollider box) return t.Position;
-        var local = t.InverseTransformPoint(from) - box.center;
-        var half = box.size * 0.5f;
-        return t.TransformPoint(Vector3.Clamp(local, -half, half) + box.center);
+        var local = t.InverseTransformPoint(from) - box.Center;
+        var half = box.Size * 0.5f;
+        return t.TransformPoint(Vector3.Clamp(local, -half, half) + box.Center);
     }
 
     private static void Restart(ParticleEffect? effect)

@@ -41,8 +41,8 @@ public class AudioSourceTests : IDisposable
     private AudioSource Source(bool loop = false)
     {
         var s = new SceneObject("speaker").AddComponent<AudioSource>();
-        s.clip = tap;
-        s.loop = loop;
+        s.Clip = tap;
+        s.Loop = loop;
         return s;
     }
 
@@ -91,7 +91,7 @@ public class AudioSourceTests : IDisposable
         s.Play();
         s.SceneObject.SetActive(false);
         Assert.False(s.IsPlaying);
-        s.clip = null;
+        s.Clip = null;
         s.Play();
         Assert.Contains(t.Lines, l => l.Contains("no clip"));
     }

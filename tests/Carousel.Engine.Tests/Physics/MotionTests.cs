@@ -119,7 +119,7 @@ public sealed class MotionTests
         var box = s.Box("box", Body.Dynamic, new Vector3(0f, 1f, 0f), gravity: true);
         s.Frames(60);
         box.SetActive(false);
-        box.GetComponent<BoxCollider>()!.size = new Vector3(3f, 3f, 3f);   // set while it is out of play
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(3f, 3f, 3f);   // set while it is out of play
         box.Transform.Position = new Vector3(0f, 4f, 0f);
         box.SetActive(true);
         s.Frames(100);

@@ -59,7 +59,7 @@ public sealed class VehicleContactTests
         s.Box("ground", Body.Static, new Vector3(0f, -0.5f, 0f), size: new Vector3(40f, 1f, 40f));
         var item = new SceneObject("item");
         item.Transform.Position = new Vector3(0f, 0.26f, 4f);
-        item.AddComponent<RigidBody>().mass = 0.5f;
+        item.AddComponent<RigidBody>().Mass = 0.5f;
         var bag = new SceneObject("bag") { Tag = "Luggage" };
         bag.Transform.SetParent(item.Transform, false);
         bag.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);

@@ -15,7 +15,7 @@ public sealed class ParticleEffectTests : IDisposable
         var o = new SceneObject("Effect");
         o.SetActive(active);
         var e = o.AddComponent<ParticleEffect>();
-        e.preset = preset;
+        e.Preset = preset;
         return e;
     }
 
@@ -23,9 +23,9 @@ public sealed class ParticleEffectTests : IDisposable
     public void ABurstPlaysUntilItsLastParticleDies()
     {
         var e = Effect(ParticlePreset.Custom);
-        e.burstCount = 12;
-        e.lifetime = 0.5f;
-        e.lifetimeVariance = 0f;
+        e.BurstCount = 12;
+        e.Lifetime = 0.5f;
+        e.LifetimeVariance = 0f;
         t.Frame();
         Assert.False(e.IsPlaying);
 
@@ -44,11 +44,11 @@ public sealed class ParticleEffectTests : IDisposable
     public void ALoopEmitsAtItsRateUntilStoppedThenFades()
     {
         var e = Effect(ParticlePreset.Custom);
-        e.loop = true;
-        e.burstCount = 0;
-        e.rate = 30f;
-        e.lifetime = 10f;
-        e.lifetimeVariance = 0f;
+        e.Loop = true;
+        e.BurstCount = 0;
+        e.Rate = 30f;
+        e.Lifetime = 10f;
+        e.LifetimeVariance = 0f;
         e.Play();
         t.Frames(60);
         Assert.InRange(e.ParticleCount, 29, 31);
@@ -79,13 +79,13 @@ public sealed class ParticleEffectTests : IDisposable
     public void DeactivatingClearsAndPlayOnEnableStartsTheSmoke()
     {
         var smoke = Effect(ParticlePreset.Smoke, active: false);
-        smoke.playOnEnable = true;
+        smoke.PlayOnEnable = true;
         t.Frame();
         Assert.False(smoke.IsPlaying);
 
         smoke.SceneObject.SetActive(true);
         t.Frames(30);
-        Assert.True(smoke.IsPlaying && smoke.loop);
+        Assert.True(smoke.IsPlaying && smoke.Loop);
         Assert.True(smoke.ParticleCount > 3);
 
         smoke.SceneObject.SetActive(false);
@@ -98,12 +98,12 @@ public sealed class ParticleEffectTests : IDisposable
     {
         new SceneObject("Cam").AddComponent<Camera>();
         var e = Effect(ParticlePreset.Custom);
-        e.burstCount = 8;
-        e.speed = 0f;
-        e.speedVariance = 0f;
-        e.gravity = 10f;
-        e.drag = 0f;
-        e.lifetime = 5f;
+        e.BurstCount = 8;
+        e.Speed = 0f;
+        e.SpeedVariance = 0f;
+        e.Gravity = 10f;
+        e.Drag = 0f;
+        e.Lifetime = 5f;
         t.Frame();
         e.Play();
         e.Transform.Position = new Vector3(100f, 0f, 0f);
@@ -125,7 +125,7 @@ public sealed class ParticleEffectTests : IDisposable
         e.EmitAt(new Vector3(40f, 0f, -3f), 5);
         e.EmitAt(new Vector3(-40f, 0f, 0f));
         Assert.False(e.IsPlaying);
-        Assert.Equal(5 + e.burstCount, e.ParticleCount);
+        Assert.Equal(5 + e.BurstCount, e.ParticleCount);
         t.Frame();
         var particles = RenderSystem.Of(t.World).LastFrameList!.Particles.ToArray();
         Assert.Equal(5, particles.Count(p => p.Position.X > 30f));
@@ -143,8 +143,8 @@ public sealed class ParticleEffectTests : IDisposable
         {
             var smoke = Effect(ParticlePreset.Smoke);
             smoke.Play();
-            smoke.lifetime = 100f;
-            smoke.lifetimeVariance = 0f;
+            smoke.Lifetime = 100f;
+            smoke.LifetimeVariance = 0f;
             for (int i = 0; i < 120; i++)
             {
                 smoke.Transform.Position += new Vector3(0f, 0f, unitsPerFrame);
@@ -169,9 +169,9 @@ public sealed class ParticleEffectTests : IDisposable
     public void PresetsSetTheLookWhenPlayed(ParticlePreset preset, bool loops)
     {
         var e = Effect(preset);
-        e.loop = !loops;
+        e.Loop = !loops;
         e.Play();
-        Assert.Equal(loops, e.loop);
-        Assert.True(e.ParticleCount > 0 && e.lifetime > 0f);
+        Assert.Equal(loops, e.Loop);
+        Assert.True(e.ParticleCount > 0 && e.Lifetime > 0f);
     }
 }

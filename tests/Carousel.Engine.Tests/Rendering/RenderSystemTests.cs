@@ -21,15 +21,15 @@ public sealed class RenderSystemTests : IDisposable
             o.Transform.SetParent(parent, keepWorldPose: false);
         o.Transform.LocalPosition = position;
         var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.colour = colour;
+        r.Mesh = mesh;
+        r.Color = colour;
         return r;
     }
 
     private static Camera NewCamera(string name, float depth = 0f)
     {
         var cam = new SceneObject(name).AddComponent<Camera>();
-        cam.depth = depth;
+        cam.Depth = depth;
         return cam;
     }
 
@@ -42,7 +42,7 @@ public sealed class RenderSystemTests : IDisposable
         for (int i = 0; i < 5; i++)
             Part("Crate" + i, MeshKind.Box, new Color(1f, 0f, 0f), new Vector3(0f, i, 0f), car.Transform);
         var wheel = Part("Wheel", MeshKind.Cylinder, Color.Black, new Vector3(1f, 0f, 0f), car.Transform);
-        wheel.castShadows = false;
+        wheel.CastShadows = false;
 
         t.Frame();
 
@@ -83,8 +83,8 @@ public sealed class RenderSystemTests : IDisposable
         var overlay = NewCamera("Overlay", depth: 5f);
         var main = NewCamera("Main", depth: -1f);
         var map = NewCamera("Map", depth: 10f);
-        map.targetTexture = new RenderTexture { Width = 64, Height = 32 };
-        map.cullingMask = 1 << 9;
+        map.TargetTexture = new RenderTexture { Width = 64, Height = 32 };
+        map.CullingMask = 1 << 9;
         Part("Ground", MeshKind.Plane, Color.White, Vector3.Zero);
         Part("Marker", MeshKind.Sphere, Color.White, Vector3.Zero).SceneObject.Layer = 9;
 
@@ -98,16 +98,16 @@ public sealed class RenderSystemTests : IDisposable
         Assert.False(scenes[1].View.Target.IsValid);
         Assert.Equal(2, scenes[1].ItemCount);
         Assert.Equal(main, system.MainCamera);
-        Assert.Equal(overlay.backgroundColor.ToRgba(), scenes[2].View.ClearColor);
-        Assert.Equal(main.backgroundColor.ToRgba(), backend.FrameClearColor);
+        Assert.Equal(overlay.BackgroundColor.ToRgba(), scenes[2].View.ClearColor);
+        Assert.Equal(main.BackgroundColor.ToRgba(), backend.FrameClearColor);
     }
 
     [Fact]
     public void ATextureCameraWithAnIntervalRedrawsOnlyEveryNthFrame()
     {
         var map = NewCamera("Map");
-        map.targetTexture = new RenderTexture();
-        map.renderInterval = 3;
+        map.TargetTexture = new RenderTexture();
+        map.RenderInterval = 3;
         var drawnOn = new List<int>();
         for (int i = 1; i <= 9; i++)
         {
@@ -125,13 +125,13 @@ public sealed class RenderSystemTests : IDisposable
     {
         var shared = new RenderTexture { Width = 32, Height = 32 };
         var first = NewCamera("Map");
-        first.targetTexture = shared;
+        first.TargetTexture = shared;
         t.Frame();
         var firstHandle = backend.Scenes[0].View.Target;
 
         EngineObject.Destroy(first.SceneObject);
         var second = NewCamera("Map again");
-        second.targetTexture = shared;
+        second.TargetTexture = shared;
         t.Frame();
 
         var secondHandle = Assert.Single(backend.Scenes).View.Target;
@@ -150,7 +150,7 @@ public sealed class RenderSystemTests : IDisposable
     public void WorldToScreenPointPutsPlusXRightAndPlusYUp(float x, float y, float z, int side, int vertical)
     {
         var cam = NewCamera("Main");
-        cam.fieldOfView = 90f;
+        cam.FieldOfView = 90f;
         var p = cam.WorldToScreenPoint(new Vector3(x, y, z));
 
         Assert.Equal(side, Math.Sign(MathF.Round(p.X - 400f)));
@@ -162,7 +162,7 @@ public sealed class RenderSystemTests : IDisposable
     public void WorldToScreenPointFollowsTheCameraPoseAndLens()
     {
         var cam = NewCamera("Main");
-        cam.fieldOfView = 90f;
+        cam.FieldOfView = 90f;
         cam.Transform.Position = new Vector3(5f, 0f, 0f);
         cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
 
@@ -179,10 +179,10 @@ public sealed class RenderSystemTests : IDisposable
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         var light = sun.AddComponent<DirectionalLight>();
-        light.intensity = 0.5f;
-        light.shadows = false;
+        light.Intensity = 0.5f;
+        light.Shadows = false;
         var env = new SceneObject("Env").AddComponent<EnvironmentLighting>();
-        env.fogDensity = 0.02f;
+        env.FogDensity = 0.02f;
 
         t.Frame();
 
@@ -195,15 +195,15 @@ public sealed class RenderSystemTests : IDisposable
     public void TheEnvironmentsSkyAndShadeReachWindowViewsAndTextureViewsKeepTheirClearColour()
     {
         var main = NewCamera("Main");
-        main.backgroundColor = new Color(1f, 0f, 0f);
+        main.BackgroundColor = new Color(1f, 0f, 0f);
         var map = NewCamera("Map");
-        map.targetTexture = new RenderTexture { Width = 64, Height = 64 };
-        map.backgroundColor = new Color(0f, 1f, 0f);
-        new SceneObject("Sun").AddComponent<DirectionalLight>().shadowStrength = 0.6f;
+        map.TargetTexture = new RenderTexture { Width = 64, Height = 64 };
+        map.BackgroundColor = new Color(0f, 1f, 0f);
+        new SceneObject("Sun").AddComponent<DirectionalLight>().ShadowStrength = 0.6f;
         var env = new SceneObject("Env").AddComponent<EnvironmentLighting>();
-        env.fogColor = new Color(0.5f, 0.5f, 0.5f);
-        env.fogStart = 30f;
-        env.skyColor = new Color(0f, 0f, 1f);
+        env.FogColor = new Color(0.5f, 0.5f, 0.5f);
+        env.FogStart = 30f;
+        env.SkyColor = new Color(0f, 0f, 1f);
 
         t.Frame();
         var mapView = backend.Scenes[0];
@@ -212,7 +212,7 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal((new Rgba(128, 128, 128), new Rgba(0, 0, 255)), (mainView.View.ClearColor, mainView.View.SkyColor));
         Assert.Equal((0.6f, 30f), (mainView.Lighting.ShadowStrength, mainView.Lighting.FogStart));
 
-        env.horizonColor = new Color(1f, 1f, 1f);
+        env.HorizonColor = new Color(1f, 1f, 1f);
         t.Frame();
         Assert.Equal(Rgba.White, backend.Scenes[1].View.ClearColor);
     }
@@ -224,14 +224,14 @@ public sealed class RenderSystemTests : IDisposable
         var model = TestMeshes.Quad("Sign");
         var tiles = new Carousel.Engine.Content.Picture("Tiles", "/nowhere/Tiles.png", 8, 8);
         var sign = Part("Sign", MeshKind.Box, Color.White, Vector3.Zero);
-        sign.model = model;
+        sign.Model = model;
         var floor = Part("Floor", MeshKind.Box, new Color(0.5f, 0.5f, 0.5f), Vector3.Zero);
-        floor.texture = tiles;
-        floor.textureScale = 4f;
+        floor.Texture = tiles;
+        floor.TextureScale = 4f;
         var lamp = Part("Lamp", MeshKind.Sphere, new Color(1f, 0.9f, 0.5f), Vector3.Zero);
-        lamp.emission = 0.75f;
+        lamp.Emission = 0.75f;
         var pool = Part("Pool", MeshKind.Plane, new Color(1f, 0.8f, 0.4f, 0.5f), Vector3.Zero);
-        pool.blend = SurfaceBlend.Add;
+        pool.Blend = SurfaceBlend.Add;
 
         t.Frame();
         var list = system.LastFrameList!;
@@ -241,8 +241,8 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal(0.75f, list.Find(MeshKind.Sphere, MaterialKind.Opaque, true)!.GetEmission(0), 2);
         Assert.Equal(1, list.Find(MeshKind.Plane, MaterialKind.Glow, true)!.Count);
 
-        floor.textureScale = 2f;
-        sign.model = null;
+        floor.TextureScale = 2f;
+        sign.Model = null;
         t.Frame();
         Assert.Equal(1, list.Find(Surface.Of(MeshKind.Box, null, tiles, 2f), MaterialKind.Opaque, true)!.Count);
         Assert.Equal(0, list.Find(Surface.Of(MeshKind.Box, null, tiles, 4f), MaterialKind.Opaque, true)!.Count);
@@ -282,7 +282,7 @@ public sealed class RenderSystemTests : IDisposable
     public void InstallingAgainSwitchesTheBackendAndKeepsWhatWasRegistered()
     {
         var cam = NewCamera("Map");
-        cam.targetTexture = new RenderTexture();
+        cam.TargetTexture = new RenderTexture();
         Part("Crate", MeshKind.Box, Color.White, Vector3.Zero);
         t.Frame();
 

@@ -140,16 +140,16 @@ public class WindowRenderingTests
         RenderSystem.Install(t.World, fixture.Renderer, fixture.Window, ownsBackend: false);
         var cam = new SceneObject("Camera").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0f, 1f, -6f);
-        cam.backgroundColor = Color.Black;
-        cam.skyColor = Color.Clear;
+        cam.BackgroundColor = Color.Black;
+        cam.SkyColor = Color.Clear;
         new SceneObject("Sun").AddComponent<DirectionalLight>().Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f);
         var box = new SceneObject("Box");
         box.Transform.Position = new Vector3(2f, 1f, 0f);
-        box.AddComponent<MeshRenderer>().colour = new Color(0.9f, 0.1f, 0.1f);
+        box.AddComponent<MeshRenderer>().Color = new Color(0.9f, 0.1f, 0.1f);
         var spark = new SceneObject("Sparkle");
         spark.Transform.Position = new Vector3(-2f, 1f, 0f);
         var effect = spark.AddComponent<ParticleEffect>();
-        effect.preset = ParticlePreset.Sparkle;
+        effect.Preset = ParticlePreset.Sparkle;
         t.Frame();
         effect.Play();
 

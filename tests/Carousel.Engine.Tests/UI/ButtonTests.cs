@@ -48,9 +48,9 @@ public class ButtonTests
         button.AddClickHandler(() => order.Add("code 1"));
         button.AddClickHandler(() => throw new InvalidOperationException("boom"));
         button.AddClickHandler(() => order.Add("code 3"));
-        button.onClick.Add(new UiCall { target = target, method = nameof(ClickTarget.First) });
-        button.onClick.Add(new UiCall { target = target, method = "NoSuchMethod" });
-        button.onClick.Add(new UiCall { target = target, method = nameof(ClickTarget.Second) });
+        button.OnClick.Add(new UiCall { Target = target, Method = nameof(ClickTarget.First) });
+        button.OnClick.Add(new UiCall { Target = target, Method = "NoSuchMethod" });
+        button.OnClick.Add(new UiCall { Target = target, Method = nameof(ClickTarget.Second) });
         ui.Frame();
 
         ui.Click(10, 10);
@@ -69,14 +69,14 @@ public class ButtonTests
         int clicks = 0;
         button.AddClickHandler(() => clicks++);
         behind.AddClickHandler(() => clicks += 100);
-        button.interactable = false;
+        button.Interactable = false;
         ui.Frame();
 
         ui.Click(50, 50);
         Assert.Equal(0, clicks);
         Assert.Equal(SelectableState.Disabled, button.State);
 
-        button.interactable = true;
+        button.Interactable = true;
         ui.Click(50, 50);
         Assert.Equal(1, clicks);
     }
@@ -86,9 +86,9 @@ public class ButtonTests
     {
         using var ui = new UiFixture();
         var button = ui.Button("B", null, 0, 0, 100, 100);
-        button.normalColor = Color.White;
-        button.highlightedColor = new Color(1, 1, 0);
-        button.pressedColor = new Color(1, 0, 0);
+        button.NormalColor = Color.White;
+        button.HighlightedColor = new Color(1, 1, 0);
+        button.PressedColor = new Color(1, 0, 0);
         var image = button.GetComponent<Image>()!;
         ui.MoveTo(500, 500);
         Assert.Equal(SelectableState.Normal, button.State);

@@ -24,7 +24,7 @@ public class FocusTests : IDisposable
         volume.SetValueWithoutNotify(0.5f);
         back = ui.Button("Back", panel, 100, 100, 500, 100);
         foreach (var b in new[] { top, middle, back }) { var name = b.Name; b.AddClickHandler(() => clicks.Add(name)); }
-        scope.cancelButton = back;
+        scope.CancelButton = back;
         ui.Frame();
     }
 
@@ -196,11 +196,11 @@ public class StickDevicesTests : IDisposable
     public StickDevicesTests()
     {
         var area = ui.Image("Stick", null, 0, 0, 1920, 1080);
-        area.color = new Color(0, 0, 0, 0);
+        area.Color = new Color(0, 0, 0, 0);
         stick = area.SceneObject.AddComponent<VariableJoystick>();
-        stick.mode = JoystickMode.Floating;
-        stick.background = ui.Box("Background", area, 0, 0, 300, 300);
-        stick.handle = ui.Box("Handle", stick.background, 100, 100, 100, 100);
+        stick.Mode = JoystickMode.Floating;
+        stick.Background = ui.Box("Background", area, 0, 0, 300, 300);
+        stick.Handle = ui.Box("Handle", stick.Background, 100, 100, 100, 100);
         ui.Frame();
     }
 
@@ -212,22 +212,22 @@ public class StickDevicesTests : IDisposable
         ui.Input.SetKey(Key.Left, true);
         ui.Frame();
         Assert.Equal(-1f, stick.Horizontal);
-        Assert.False(stick.background!.SceneObject.ActiveSelf);
+        Assert.False(stick.Background!.SceneObject.ActiveSelf);
         ui.Input.ReleaseAll();
         ui.Input.IsGamepadConnected = true;
         ui.Input.SetGamepadButton(GamepadButton.DPadUp, true);
         ui.Frame();
         Assert.Equal(1f, stick.Vertical);
         Assert.True(stick.Held);
-        Assert.False(stick.background.SceneObject.ActiveSelf);
+        Assert.False(stick.Background.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void A_press_on_a_tap_area_that_hands_over_starts_at_once_and_the_drag_steers()
     {
         var tap = ui.Button("Tutorial", null, 0, 0, 1920, 1080);
-        tap.clickOnPress = true;
-        tap.pressHandOff = stick;
+        tap.ClickOnPress = true;
+        tap.PressHandOff = stick;
         int started = 0;
         tap.AddClickHandler(() => { started++; tap.SceneObject.SetActive(false); });
         ui.Frame();
@@ -235,7 +235,7 @@ public class StickDevicesTests : IDisposable
         ui.Press(900, 500);
         Assert.Equal(1, started);
         Assert.True(stick.Held);
-        Assert.True(stick.background!.SceneObject.ActiveSelf);
+        Assert.True(stick.Background!.SceneObject.ActiveSelf);
         ui.Press(1100, 500);                             // dragged right, still down
         Assert.True(stick.Horizontal > 0.9f);
         ui.Release();

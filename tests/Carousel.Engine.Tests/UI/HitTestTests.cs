@@ -57,7 +57,7 @@ public class HitTestTests
         {
             case "inactive": front.SceneObject.SetActive(false); break;
             case "disabled": front.Enabled = false; break;
-            default: front.raycastTarget = false; break;
+            default: front.RaycastTarget = false; break;
         }
         ui.Frame();
         Assert.Same(back, ui.Ui.HandlerAt(ui.Pixel(new(150, 150))));
@@ -68,10 +68,10 @@ public class HitTestTests
     {
         using var ui = new UiFixture();
         var top = new SceneObject("Overlay").AddComponent<Canvas>();
-        top.sortingOrder = 5;
+        top.SortingOrder = 5;
         var under = ui.Button("Under", null, 0, 0, 400, 400);
         var over = ui.Button("Over", top, 0, 0, 400, 400);
-        over.GetComponent<Image>()!.color = new Color(1 / 255f, 2 / 255f, 3 / 255f);
+        over.GetComponent<Image>()!.Color = new Color(1 / 255f, 2 / 255f, 3 / 255f);
         ui.Frame();
 
         Assert.Same(over, ui.Ui.HandlerAt(ui.Pixel(new(10, 10))));
@@ -95,8 +95,8 @@ public class HitTestTests
         off.Enabled = false;
         ui.Image("under off", off, 0, 0, 2, 2);   // a disabled graphic still has its children drawn
         byte n = 1;
-        foreach (var img in new[] { a, a1, b }) img.color = new Color(n++ / 255f, 0, 0);
-        off.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.color = new Color(9 / 255f, 0, 0);
+        foreach (var img in new[] { a, a1, b }) img.Color = new Color(n++ / 255f, 0, 0);
+        off.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Color = new Color(9 / 255f, 0, 0);
         ui.Frame();
 
         var seen = new List<byte>();

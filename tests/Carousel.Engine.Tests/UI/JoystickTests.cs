@@ -13,15 +13,15 @@ public class JoystickTests
     private static VariableJoystick Make(UiFixture ui, JoystickMode mode = JoystickMode.Fixed)
     {
         var area = ui.Rect("Joystick", null, Vector2.Zero, Vector2.One, new(.5f, .5f), Vector2.Zero, Vector2.Zero);
-        area.SceneObject.AddComponent<Image>().color = Color.Clear;
+        area.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var bg = ui.Rect("Background", area, Vector2.Zero, Vector2.Zero, new(.5f, .5f), new(Cx, Cy), new(200, 200));
         bg.SceneObject.AddComponent<Image>();
         var handle = ui.Rect("Handle", bg, new(.5f, .5f), new(.5f, .5f), new(.5f, .5f), Vector2.Zero, new(80, 80));
         handle.SceneObject.AddComponent<Image>();
         var j = area.SceneObject.AddComponent<VariableJoystick>();
-        j.background = bg;
-        j.handle = handle;
-        j.mode = mode;
+        j.Background = bg;
+        j.Handle = handle;
+        j.Mode = mode;
         ui.Frame();
         return j;
     }
@@ -41,19 +41,19 @@ public class JoystickTests
     {
         using var ui = new UiFixture();
         var j = Make(ui);
-        j.handleRange = 0.5f;
+        j.HandleRange = 0.5f;
         Drag(ui, dx, dy);
 
         Assert.True(j.Held);
         Assert.Equal(h, j.Horizontal, 4);
         Assert.Equal(v, j.Vertical, 4);
         Assert.Equal(new Vector2(j.Horizontal, j.Vertical), j.Direction);
-        Assert.True(Vector2.Distance(j.Direction * 100 * 0.5f, j.handle!.anchoredPosition) < 1e-3f);
+        Assert.True(Vector2.Distance(j.Direction * 100 * 0.5f, j.Handle!.AnchoredPosition) < 1e-3f);
 
         ui.Release();
         Assert.False(j.Held);
         Assert.Equal(Vector2.Zero, j.Direction);
-        Assert.Equal(Vector2.Zero, j.handle.anchoredPosition);
+        Assert.Equal(Vector2.Zero, j.Handle.AnchoredPosition);
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public class JoystickTests
     {
         using var ui = new UiFixture();
         var j = Make(ui);
-        j.deadZone = 0.2f;
+        j.DeadZone = 0.2f;
         Drag(ui, dx, 0);
 
         Assert.Equal(h, j.Horizontal, 4);
@@ -79,8 +79,8 @@ public class JoystickTests
     {
         using var ui = new UiFixture();
         var j = Make(ui);
-        j.axisOptions = axis;
-        j.deadZone = 0.2f;
+        j.AxisOptions = axis;
+        j.DeadZone = 0.2f;
         Drag(ui, dx, dy);
 
         Assert.Equal(h, j.Horizontal, 4);
@@ -100,9 +100,9 @@ public class JoystickTests
     {
         using var ui = new UiFixture();
         var j = Make(ui);
-        j.axisOptions = axis;
-        j.snapX = snapX;
-        j.snapY = snapY;
+        j.AxisOptions = axis;
+        j.SnapX = snapX;
+        j.SnapY = snapY;
         Drag(ui, dx, dy);
 
         Assert.Equal(h, j.Horizontal, 4);
@@ -114,7 +114,7 @@ public class JoystickTests
     {
         using var ui = new UiFixture();
         var j = Make(ui, JoystickMode.Floating);
-        var bg = j.background!;
+        var bg = j.Background!;
         Assert.False(bg.SceneObject.ActiveSelf);
 
         ui.Press(1000, 600);
@@ -140,11 +140,11 @@ public class JoystickTests
     {
         using var ui = new UiFixture();
         var j = Make(ui, JoystickMode.Dynamic);
-        j.moveThreshold = threshold;
+        j.MoveThreshold = threshold;
         ui.Press(1000, 600);
         ui.MoveTo(pointerX, 600);
 
-        Assert.Equal(centreX, j.background!.WorldRect.Center.X, 3);
+        Assert.Equal(centreX, j.Background!.WorldRect.Center.X, 3);
         Assert.Equal(centreX, j.Center.X, 3);
         Assert.Equal(h, j.Horizontal, 4);
     }

@@ -51,9 +51,9 @@ public class RectLayoutTests
     {
         using var ui = new UiFixture(w, h);
         var rt = ui.Rect("box", null, new(0, 1), new(0, 1), new(0, 1), new(10, -10), new(100, 50));
-        rt.SceneObject.AddComponent<Image>().color = new Color(1, 0, 0);
+        rt.SceneObject.AddComponent<Image>().Color = new Color(1, 0, 0);
         var full = ui.Rect("full", null, Vector2.Zero, Vector2.One, new(.5f, .5f), Vector2.Zero, Vector2.Zero);
-        full.SceneObject.AddComponent<Image>().color = new Color(0, 0, 1);
+        full.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 1);
         ui.Frame();
 
         float s = RectLayout.ScaleFor(w, h, new Vector2(1920, 1080), 0.5f);
@@ -82,12 +82,13 @@ public class RectLayoutTests
     {
         using var ui = new UiFixture();
         var rt = ui.Rect("panel", null, Vector2.Zero, Vector2.One, new(.5f, .5f), Vector2.Zero, Vector2.Zero);
-        rt.offsetMin = new Vector2(20, 10);
-        rt.offsetMax = new Vector2(-40, -30);
+        var fields = Carousel.Engine.Content.ContentMember.Of(typeof(RectTransform));   // as a content file sets them
+        fields["offsetMin"].Set(rt, new Vector2(20, 10));
+        fields["offsetMax"].Set(rt, new Vector2(-40, -30));
         ui.Frame();
 
         Assert.True(Near(rt.WorldRect.Min, new(20, 10)) && Near(rt.WorldRect.Max, new(1880, 1050)), rt.WorldRect.ToString());
-        Assert.Null(rt.offsetMin);
+        Assert.Null(fields["offsetMin"].Get(rt));
         Assert.Equal(new Vector2(20, 10), rt.OffsetMin);
         Assert.Equal(new Vector2(-40, -30), rt.OffsetMax);
     }

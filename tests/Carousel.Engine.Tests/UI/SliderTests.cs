@@ -47,7 +47,7 @@ public class SliderTests
         var fill = ui.Rect("fill", bar, Vector2.Zero, Vector2.One, new(0, .5f), Vector2.Zero, Vector2.Zero);
         fill.SceneObject.AddComponent<Image>();
         var slider = bar.SceneObject.AddComponent<Slider>();
-        slider.fillRect = fill;
+        slider.FillRect = fill;
         slider.Value = 0.1f;     // LoadingProgress(10)
         ui.Frame();
         Assert.Equal(new Vector2(100, 100), fill.WorldRect.Min);

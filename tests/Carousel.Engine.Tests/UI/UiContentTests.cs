@@ -64,9 +64,9 @@ public class UiContentTests
         ui.PointCanvas = canvas;
         var button = canvas.Transform.Find("Go")!.SceneObject.GetComponent<Button>()!;
         var image = button.GetComponent<Image>()!;
-        Assert.Equal(new Rgba(255, 136, 0), Rgba.FromFloats(image.color.R, image.color.G, image.color.B, image.color.A));
-        Assert.NotNull(image.picture);
-        Assert.Equal(128 / 255f, button.pressedColor.R, 4);
+        Assert.Equal(new Rgba(255, 136, 0), Rgba.FromFloats(image.Color.R, image.Color.G, image.Color.B, image.Color.A));
+        Assert.NotNull(image.Picture);
+        Assert.Equal(128 / 255f, button.PressedColor.R, 4);
 
         var row = canvas.Transform.Find("Board/Row")!.SceneObject.GetComponent<RectTransform>()!;
         Assert.Equal(50, row.Size.Y);                            // preferred height
@@ -75,15 +75,15 @@ public class UiContentTests
 
         var stick = canvas.GetComponentInChildren<VariableJoystick>()!;
         Assert.Equal((JoystickMode.Floating, AxisOptions.Horizontal, 0.8f, 1.5f, false),
-            (stick.mode, stick.axisOptions, stick.handleRange, stick.moveThreshold, stick.useGamepad));
-        Assert.False(stick.background!.SceneObject.ActiveSelf);
+            (stick.Mode, stick.AxisOptions, stick.HandleRange, stick.MoveThreshold, stick.UseGamepad));
+        Assert.False(stick.Background!.SceneObject.ActiveSelf);
 
         var slider = canvas.GetComponentInChildren<Slider>()!;
         Assert.Equal(1f, slider.Value);                           // content value clamped
-        Assert.Equal(1f, slider.fillRect!.anchorMax.X);
+        Assert.Equal(1f, slider.FillRect!.AnchorMax.X);
 
         var text = canvas.GetComponentInChildren<Text>()!;
-        Assert.Equal((UiAlignment.MiddleCenter, 40f), (text.alignment, text.fontSize));
+        Assert.Equal((UiAlignment.MiddleCenter, 40f), (text.Alignment, text.FontSize));
         Assert.Contains(ui.Renderer.Draws, d => d is { Kind: Draw2DKind.TextOutlined, Text: "You" } && d.Font.IsValid);
 
         ui.Click(100, 1040);                                      // on the button, top-left

@@ -42,11 +42,11 @@ public sealed class UiFixture : IDisposable
         var o = new SceneObject(name);
         o.Transform.SetParent((parent ?? Canvas).Transform, keepWorldPose: false);
         var rt = o.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
         return rt;
     }
 

@@ -28,33 +28,33 @@ public class UiWindowTests
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var area = Rect(canvas, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        area.SceneObject.AddComponent<Image>().color = Color.Clear;
+        area.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var bg = Rect(area, Vector2.Zero, Vector2.Zero, new(1500, 300), new(300, 300));
-        bg.SceneObject.AddComponent<Image>().picture = Picture.FromFile(Path.Combine(UiFixture.FindContent(), "UI", "joystick_bg.png"));
+        bg.SceneObject.AddComponent<Image>().Picture = Picture.FromFile(Path.Combine(UiFixture.FindContent(), "UI", "joystick_bg.png"));
         var knob = Rect(bg, new(.5f, .5f), new(.5f, .5f), Vector2.Zero, new(90, 90));
-        knob.SceneObject.AddComponent<Image>().color = new Color(0.1f, 0.2f, 0.9f);
+        knob.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.2f, 0.9f);
         var stick = area.SceneObject.AddComponent<VariableJoystick>();
-        stick.background = bg;
-        stick.handle = knob;
+        stick.Background = bg;
+        stick.Handle = knob;
 
         var panel = Rect(canvas, new(0, 1), new(0, 1), new(180, -90), new(300, 120));
         var panelImage = panel.SceneObject.AddComponent<Image>();
-        panelImage.color = new Color(0.85f, 0.1f, 0.1f);
-        panelImage.cornerRadius = 24;
+        panelImage.Color = new Color(0.85f, 0.1f, 0.1f);
+        panelImage.CornerRadius = 24;
         var label = Rect(panel, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Text>();
-        label.text = "You 42";
-        label.fontSize = 60;
-        label.alignment = UiAlignment.MiddleCenter;
-        label.outlineWidth = 3;
+        label.Value = "You 42";
+        label.FontSize = 60;
+        label.Alignment = UiAlignment.MiddleCenter;
+        label.OutlineWidth = 3;
 
         var bar = Rect(canvas, new(.5f, 0), new(.5f, 0), new(0, 100), new(900, 60));
-        bar.SceneObject.AddComponent<Image>().color = new Color(0.2f, 0.2f, 0.2f);
+        bar.SceneObject.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.2f);
         var fill = Rect(bar, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        fill.SceneObject.AddComponent<Image>().color = new Color(0.1f, 0.9f, 0.2f);
+        fill.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.9f, 0.2f);
         var slider = bar.SceneObject.AddComponent<Slider>();
-        slider.fillRect = fill;
+        slider.FillRect = fill;
         slider.Value = 0.5f;
-        fill.pivot = new Vector2(0, .5f);
+        fill.Pivot = new Vector2(0, .5f);
 
         // Drag the stick to the right edge: at 1280 × 720 the canvas scale is 2/3.
         const float s = 2f / 3f;
@@ -88,10 +88,10 @@ public class UiWindowTests
         var o = new SceneObject("w");
         o.Transform.SetParent(parent.Transform, keepWorldPose: false);
         var rt = o.AddComponent<RectTransform>();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
         return rt;
     }
 }

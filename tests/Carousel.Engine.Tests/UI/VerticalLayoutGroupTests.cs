@@ -10,8 +10,8 @@ public class VerticalLayoutGroupTests
     {
         var panel = ui.Box("board", null, 100, 100, 200, 300);
         var group = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
-        group.childForceExpandHeight = false;
-        group.childForceExpandWidth = false;
+        group.ChildForceExpandHeight = false;
+        group.ChildForceExpandWidth = false;
         var rows = new RectTransform[3];
         float[] heights = [40, 20, 30];
         for (int i = 0; i < 3; i++)
@@ -24,20 +24,20 @@ public class VerticalLayoutGroupTests
     {
         using var ui = new UiFixture();
         var (group, rows) = Board(ui);
-        group.padding = new UiPadding { left = 10, top = 5 };
-        group.spacing = 4;
+        group.Padding = new UiPadding { Left = 10, Top = 5 };
+        group.Spacing = 4;
         var skipped = ui.Rect("hidden", group, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(3, 3), new(50, 99));
         skipped.SceneObject.SetActive(false);
         skipped.Transform.SiblingIndex = 1;
         var free = ui.Rect("badge", group, Vector2.Zero, Vector2.Zero, Vector2.Zero, new(7, 7), new(10, 10));
-        free.SceneObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        free.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         ui.Frame();
 
         // Top of the group is y = 400; rows go down from 395 with gaps of 4.
         Assert.Equal(new UiRect(new(110, 355), new(160, 395)), rows[0].WorldRect);
         Assert.Equal(new UiRect(new(110, 331), new(160, 351)), rows[1].WorldRect);
         Assert.Equal(new UiRect(new(110, 297), new(160, 327)), rows[2].WorldRect);
-        Assert.Equal(new Vector2(3, 3), skipped.anchoredPosition);
+        Assert.Equal(new Vector2(3, 3), skipped.AnchoredPosition);
         Assert.Equal(new UiRect(new(107, 107), new(117, 117)), free.WorldRect);
     }
 
@@ -49,7 +49,7 @@ public class VerticalLayoutGroupTests
     {
         using var ui = new UiFixture();
         var (group, rows) = Board(ui);
-        group.childAlignment = alignment;
+        group.ChildAlignment = alignment;
         ui.Frame();
 
         Assert.Equal(new Vector2(firstLeft, firstTop), new Vector2(rows[0].WorldRect.Min.X, rows[0].WorldRect.Max.Y));
@@ -60,11 +60,11 @@ public class VerticalLayoutGroupTests
     {
         using var ui = new UiFixture();
         var (group, rows) = Board(ui);
-        group.childControlHeight = true;
-        group.childControlWidth = true;
-        group.childForceExpandHeight = true;
-        group.childForceExpandWidth = true;
-        rows[1].SceneObject.AddComponent<LayoutElement>().preferredHeight = 50;
+        group.ChildControlHeight = true;
+        group.ChildControlWidth = true;
+        group.ChildForceExpandHeight = true;
+        group.ChildForceExpandWidth = true;
+        rows[1].SceneObject.AddComponent<LayoutElement>().PreferredHeight = 50;
         ui.Frame();
 
         // 40 + 50 + 30 = 120 of 300: each gets 60 more.
@@ -83,7 +83,7 @@ public class VerticalLayoutGroupTests
 
         group.Enabled = false;
         rows[2].Transform.SetAsFirstSibling();          // drawn first now, but stays in place
-        rows[2].anchoredPosition += new Vector2(0, 5);  // and can be moved freely
+        rows[2].AnchoredPosition += new Vector2(0, 5);  // and can be moved freely
         rows[2].Transform.LocalScale = new Vector3(1.2f, 1.2f, 1f);
         ui.Frame();
         Assert.Equal(laidOut.Center + new Vector2(0, 5), rows[2].WorldRect.Center);

@@ -14,10 +14,10 @@ public class WidgetDrawTests
         using var ui = new UiFixture();
         var rt = ui.Box("label", null, 100, 100, 400, 200);
         var text = rt.SceneObject.AddComponent<Text>();
-        text.font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
-        text.fontSize = 40;
-        text.text = "Score";
-        text.alignment = UiAlignment.MiddleCenter;
+        text.Font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
+        text.FontSize = 40;
+        text.Value = "Score";
+        text.Alignment = UiAlignment.MiddleCenter;
         ui.Frame();
 
         var d = Assert.Single(ui.Renderer.Draws);
@@ -25,8 +25,8 @@ public class WidgetDrawTests
         // Box: pixels x 100..500, y 780..980; text 5 × 0.55 × 40 = 110 wide, 40 high.
         Assert.Equal(new Vector2(245, 860), new Vector2(d.Rect.X, d.Rect.Y));
 
-        text.alignment = UiAlignment.LowerRight;
-        text.outlineWidth = 2;
+        text.Alignment = UiAlignment.LowerRight;
+        text.OutlineWidth = 2;
         ui.Frame();
         d = Assert.Single(ui.Renderer.Draws);
         Assert.Equal(Draw2DKind.TextOutlined, d.Kind);
@@ -38,10 +38,10 @@ public class WidgetDrawTests
     {
         using var ui = new UiFixture();
         var text = ui.Box("result", null, 100, 100, 400, 200).SceneObject.AddComponent<Text>();
-        text.font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
-        text.fontSize = 40;
-        text.text = "Result\nTap";
-        text.alignment = UiAlignment.MiddleCenter;
+        text.Font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
+        text.FontSize = 40;
+        text.Value = "Result\nTap";
+        text.Alignment = UiAlignment.MiddleCenter;
         ui.Frame();
 
         var d = ui.Renderer.Draws;
@@ -58,9 +58,9 @@ public class WidgetDrawTests
     {
         using var ui = new UiFixture();
         var label = ui.Box("label", null, 0, 0, 800, 100).SceneObject.AddComponent<Text>();
-        label.font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
-        label.richText = richText;
-        label.text = text;
+        label.Font = Path.Combine(UiFixture.FindContent(), "Fonts", "DejaVuSans.ttf");
+        label.RichText = richText;
+        label.Value = text;
         ui.Frame();
 
         Assert.Equal(shown, Assert.Single(ui.Renderer.Draws).Text);
@@ -71,8 +71,8 @@ public class WidgetDrawTests
     {
         using var ui = new UiFixture();
         var text = ui.Box("label", null, 0, 0, 100, 100).SceneObject.AddComponent<Text>();
-        text.font = "no/such/font.ttf";
-        text.text = "x";
+        text.Font = "no/such/font.ttf";
+        text.Value = "x";
         ui.Frames(3);
 
         Assert.Single(ui.Lines, l => l.Contains("Font not found", StringComparison.Ordinal));
@@ -85,9 +85,9 @@ public class WidgetDrawTests
         using var ui = new UiFixture();
         var picture = Picture.FromFile(Path.Combine(UiFixture.FindContent(), "UI", "crown.png"));
         var image = ui.Image("crown", null, 0, 0, 400, 100);
-        image.picture = picture;
+        image.Picture = picture;
         var other = ui.Image("crown 2", null, 0, 200, 50, 50);
-        other.picture = picture;
+        other.Picture = picture;
         ui.Frame();
 
         var d = ui.Renderer.Draws;
@@ -95,7 +95,7 @@ public class WidgetDrawTests
         Assert.Equal(d[0].Texture, d[1].Texture);          // one texture for the shared picture
         Assert.Equal(new PixelRect(0, 980, 400, 100), d[0].Rect);
 
-        image.preserveAspect = true;
+        image.PreserveAspect = true;
         ui.Frame();
         var r = ui.Renderer.Draws[0].Rect;
         float aspect = (float)picture.Width / picture.Height;
@@ -109,14 +109,14 @@ public class WidgetDrawTests
     {
         using var ui = new UiFixture();
         var panel = ui.Image("panel", null, 0, 0, 100, 100);
-        panel.color = new Color(10 / 255f, 20 / 255f, 30 / 255f, 200 / 255f);
+        panel.Color = new Color(10 / 255f, 20 / 255f, 30 / 255f, 200 / 255f);
         var invisible = ui.Image("hit area", null, 0, 0, 1920, 1080);
-        invisible.color = Color.Clear;
+        invisible.Color = Color.Clear;
         var map = ui.Box("minimap", null, 1500, 700, 300, 300).SceneObject.AddComponent<RawImage>();
         ui.Frame();
         Assert.Single(ui.Renderer.Draws);                  // the transparent area and the empty raw image draw nothing
 
-        map.texture = new RenderTexture { Width = 256, Height = 128 };   // as a minimap camera's target
+        map.Texture = new RenderTexture { Width = 256, Height = 128 };   // as a minimap camera's target
         ui.Frame();
         var d = ui.Renderer.Draws;
         Assert.Equal(2, d.Count);

@@ -26,7 +26,7 @@ public class AudioContentTests
         Assert.Empty(w.Lines);
         for (int i = 0; i < manager.musics.Length; i++)
         {
-            Assert.True(manager.musics[i].audioSource!.loop);
+            Assert.True(manager.musics[i].audioSource!.Loop);
             Assert.True(manager.musics[i].audioClip!.Length > 1.0);
         }
     }

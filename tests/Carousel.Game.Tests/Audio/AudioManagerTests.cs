@@ -76,10 +76,10 @@ public class AudioManagerTests
         var manager = w.Create();
 
         var bg = manager.musics[0];
-        Assert.Same(bg.audioClip, bg.audioSource!.clip);
-        Assert.True(bg.audioSource.loop);
-        Assert.Equal(0.8f, bg.audioSource.volume);
-        Assert.False(manager.fxSounds[0].audioSource!.loop);
+        Assert.Same(bg.audioClip, bg.audioSource!.Clip);
+        Assert.True(bg.audioSource.Loop);
+        Assert.Equal(0.8f, bg.audioSource.Volume);
+        Assert.False(manager.fxSounds[0].audioSource!.Loop);
     }
 
     [Fact]

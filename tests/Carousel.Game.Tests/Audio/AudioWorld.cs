@@ -25,8 +25,8 @@ internal sealed class AudioWorld : TestGame
         var crashChild = SceneObject.CreateTemplate("Crash");
         crashChild.Transform.SetParent(root.Transform);
         var crashSource = crashChild.AddComponent<AudioSource>();
-        crashSource.playOnEnable = false;
-        crashSource.clip = Clip("CrashChild");
+        crashSource.PlayOnEnable = false;
+        crashSource.Clip = Clip("CrashChild");
         manager.musics = new[]
         {
             Entry(root, "Bg", Source(root, "BgSource"), loop: true),
@@ -51,7 +51,7 @@ internal sealed class AudioWorld : TestGame
         var holder = SceneObject.CreateTemplate(name);
         holder.Transform.SetParent(root.Transform);
         var source = holder.AddComponent<AudioSource>();
-        source.playOnEnable = false;
+        source.PlayOnEnable = false;
         return source;
     }
 }

@@ -46,9 +46,9 @@ public sealed class GameSceneContentTests
                 .Where(t => t.SceneObject.Name.StartsWith("Wall", StringComparison.Ordinal)).ToList();
             Assert.True(walls.Count >= 4, engine.Name);
             Assert.All(walls, w => Assert.Equal(("Respawn", 9), (w.SceneObject.Tag, w.SceneObject.Layer)));
-            Assert.All(walls, w => Assert.False(w.SceneObject.GetComponent<BoxCollider>()!.isTrigger));
+            Assert.All(walls, w => Assert.False(w.SceneObject.GetComponent<BoxCollider>()!.IsTrigger));
             Assert.NotNull(arena.Find("Floor")!.SceneObject.GetComponent<BoxCollider>());
-            Assert.All(engine.aiSpawnPoints, p => Assert.True(p.GetComponent<BoxCollider>()!.isTrigger));
+            Assert.All(engine.aiSpawnPoints, p => Assert.True(p.GetComponent<BoxCollider>()!.IsTrigger));
             Assert.True(engine.Transform.Find("Luggage")!.ChildCount >= 40, engine.Name);
         }
 

@@ -18,7 +18,7 @@ internal sealed class CameraWorld : TestGame
         Target = new SceneObject("CameraTarget").Transform;
         Controller = new SceneObject("Camera").AddComponent<CameraController>();
         Controller.gameCamera = Controller.SceneObject.AddComponent<Camera>();
-        Controller.gameCamera.fieldOfView = 40f;
+        Controller.gameCamera.FieldOfView = 40f;
         Controller.offsetValue = StartOffset;
         Controller.smoothSpeed = 0.125f;
         Controller.customCameraProperties = new[]
@@ -32,7 +32,7 @@ internal sealed class CameraWorld : TestGame
     public LevelEngine Level { get; }
     public Transform Target { get; }
     public CameraController Controller { get; }
-    public float Fov => Controller.gameCamera!.fieldOfView;
+    public float Fov => Controller.gameCamera!.FieldOfView;
 
     /// <summary>Makes the player's train <paramref name="length"/> long, the vehicle counted.</summary>
     public void TrainLength(int length)

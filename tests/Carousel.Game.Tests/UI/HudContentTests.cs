@@ -13,7 +13,7 @@ public class HudContentTests
         var hud = w.Hud;
 
         Assert.True(hud.variableJoystick.Exists());
-        Assert.Equal(JoystickMode.Floating, hud.variableJoystick!.mode);
+        Assert.Equal(JoystickMode.Floating, hud.variableJoystick!.Mode);
         Assert.True(hud.loadingPanel.Exists() && hud.loadingPanel!.loadingBar.Exists());
         Assert.True(hud.resultUI.Exists() && hud.resultUI!.winPanel.Exists() && hud.resultUI.failPanel.Exists());
         Assert.True(hud.tutorialPanel.Exists() && hud.miniMapGO.Exists() && hud.settingsPanel.Exists());
@@ -39,8 +39,8 @@ public class HudContentTests
         var buttons = new List<Button>();
         w.Hud.SceneObject.GetComponentsInChildren(true, buttons);
 
-        Assert.Contains(buttons, b => b.onClick.Exists(c => c.method == method && c.target.Exists()
-            && c.target!.GetType().GetMethod(method, Type.EmptyTypes) != null));
+        Assert.Contains(buttons, b => b.OnClick.Exists(c => c.Method == method && c.Target.Exists()
+            && c.Target!.GetType().GetMethod(method, Type.EmptyTypes) != null));
     }
 
     [Fact]
@@ -74,12 +74,12 @@ public class HudContentTests
     {
         using var w = new HudWorld(shippedHud: true);
         var label = w.Hud.SceneObject.GetComponentInChildren<LevelLabel>(true)!;
-        Assert.Equal("LEVEL 1", label.label!.text);
+        Assert.Equal("LEVEL 1", label.label!.Value);
 
         LevelController.currentLevelIndex = 3;
         w.Frame();
 
-        Assert.Equal("LEVEL 4", label.label.text);
+        Assert.Equal("LEVEL 4", label.label.Value);
     }
 
     [Fact]
@@ -111,6 +111,6 @@ public class HudContentTests
     {
         var buttons = new List<Button>();
         w.Hud.SceneObject.GetComponentsInChildren(true, buttons);
-        buttons.Find(b => b.onClick.Exists(c => c.method == method))!.Click();
+        buttons.Find(b => b.OnClick.Exists(c => c.Method == method))!.Click();
     }
 }

@@ -98,7 +98,7 @@ public class InGameUITests
 
         w.Hud.DisplayResult(false);
 
-        Assert.Equal(shown, w.Hud.resultUI!.crashText!.text);
+        Assert.Equal(shown, w.Hud.resultUI!.crashText!.Value);
     }
 
     [Fact]

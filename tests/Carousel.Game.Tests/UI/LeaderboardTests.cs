@@ -42,7 +42,7 @@ public class LeaderboardTests
     public void Rows_beyond_the_racers_are_left_alone()
     {
         using var w = new HudWorld(opponents: 2);
-        w.InGameRows[3].nameText!.text = "untouched";
+        w.InGameRows[3].nameText!.Value = "untouched";
         w.InGameRows[4].aiBG!.SetActive(false);
 
         w.Hud.Init();

@@ -70,7 +70,7 @@ public sealed class ContactTests : IDisposable
     {
         var effect = new SceneObject("Crashed").AddComponent<Carousel.Engine.Rendering.ParticleEffect>();
         effect.Transform.SetParent(me.vehicleGO!.Transform, false);
-        effect.burstCount = 4;
+        effect.BurstCount = 4;
         body.crashed_PE = effect;
         var wall = new SceneObject("Wall N") { Tag = "Respawn" };
         wall.Transform.Position = new Vector3(12, 1.5f, 2.5f);

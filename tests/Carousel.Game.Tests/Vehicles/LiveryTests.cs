@@ -59,14 +59,14 @@ public sealed class LiveryTests : IDisposable
         {
             var look = Look(racer);
             var livery = look.Current!;
-            Assert.Same(livery.tug, look.bodyRenderer!.model);
-            Assert.Equal(livery.paint, look.bodyRenderer.colour);
-            Assert.Same(GameManager.Instance.GetBioSpriteByName(racer.playerBio!.Image), look.pennant!.texture);
+            Assert.Same(livery.tug, look.bodyRenderer!.Model);
+            Assert.Equal(livery.paint, look.bodyRenderer.Color);
+            Assert.Same(GameManager.Instance.GetBioSpriteByName(racer.playerBio!.Image), look.pennant!.Texture);
             Assert.True(racer.GetTrollyCount > 1, racer.Name);
             foreach (var car in racer.bodyParts.Skip(1))
             {
-                Assert.Same(livery.trolley, Frame(car).model);
-                Assert.Equal(livery.paint, Frame(car).colour);
+                Assert.Same(livery.trolley, Frame(car).Model);
+                Assert.Equal(livery.paint, Frame(car).Color);
             }
         }
     }
@@ -97,19 +97,19 @@ public sealed class LiveryTests : IDisposable
     public void ACarAddedDuringPlayFlashesAndSettlesBackToItsPaintWhileStartingCarsDoNot()
     {
         var player = level.playerControl!;
-        Assert.All(player.bodyParts.Skip(1), car => Assert.Equal(0f, Frame(car).emission));
+        Assert.All(player.bodyParts.Skip(1), car => Assert.Equal(0f, Frame(car).Emission));
         GameWorld.StartGameplay();
 
         player.AddTrolly();
         var added = Frame(player.bodyParts[^1]);
         var paint = Look(player).Current!.paint;
         w.Frame();
-        Assert.True(added.emission > 0.5f, "emission " + added.emission);
-        Assert.NotEqual(paint, added.colour);
+        Assert.True(added.Emission > 0.5f, "emission " + added.Emission);
+        Assert.NotEqual(paint, added.Color);
 
         w.Seconds(0.6);
-        Assert.Equal(0f, added.emission);
-        Assert.Equal(paint, added.colour);
+        Assert.Equal(0f, added.Emission);
+        Assert.Equal(paint, added.Color);
         Assert.False(player.bodyParts[^1].GetComponent<CarLivery>()!.Enabled);
     }
 

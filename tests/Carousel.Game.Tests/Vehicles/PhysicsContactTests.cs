@@ -17,8 +17,8 @@ public sealed class PhysicsContactTests : IDisposable
         var o = new SceneObject(name) { Layer = layer, Tag = tag };
         o.Transform.Position = pos;
         var box = o.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = trigger;
+        box.Size = size;
+        box.IsTrigger = trigger;
         return o;
     }
 
@@ -26,11 +26,11 @@ public sealed class PhysicsContactTests : IDisposable
     {
         var c = w.Racer<T>(new Vector3(0, 0.5f, 0), tuning: GameWorld.Tuning with { beginSize = 0 });
         var box = c.vehicleGO!.AddComponent<BoxCollider>();
-        box.size = new Vector3(1.2f, 1f, 1.9f);
-        box.isTrigger = true;
+        box.Size = new Vector3(1.2f, 1f, 1.9f);
+        box.IsTrigger = true;
         var body = c.vehicleGO.AddComponent<RigidBody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        body.IsKinematic = true;
+        body.UseGravity = false;
         c.InitVehicle(new PlayerBio(1, "A", "x"), 0);
         if (c is VehicleController p) p.joyStick = new SceneObject("Stick").AddComponent<TestJoystick>();
         GameWorld.StartGameplay();
@@ -61,11 +61,11 @@ public sealed class PhysicsContactTests : IDisposable
         var c = Driving<AIVehicleController>();
         c.AddTrolly();
         var solid = c.vehicleGO!.AddComponent<BoxCollider>();
-        solid.size = new Vector3(1.3f, 1f, 2.1f);
+        solid.Size = new Vector3(1.3f, 1f, 2.1f);
         var item = GameWorld.Item(new Vector3(0, 0.5f, 3f));
         var box = item.SceneObject.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.7f, 0.7f, 0.7f);
-        item.rigidbody!.useGravity = false;
+        box.Size = new Vector3(0.7f, 0.7f, 0.7f);
+        item.rigidbody!.UseGravity = false;
         w.Seconds(0.6);
         Assert.True(item.IsCollected);
         Assert.Equal(1, c.Scored);
@@ -77,7 +77,7 @@ public sealed class PhysicsContactTests : IDisposable
     {
         new SceneObject("Ground").AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 80f);
         var template = GameWorld.LuggageTemplate("TrollyGainer", LuggageType.TrollyGainer);
-        template.SceneObject.AddComponent<BoxCollider>().size = new Vector3(0.7f, 0.7f, 0.7f);
+        template.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.7f, 0.7f);
         w.Level.trollyGainerPrefab = template;
         LevelController.CreateTrollyGainerLuggage(new Vector3(0, 1.3f, 4f));
         var item = w.Level.GetComponentInChildren<Luggage>()!;

@@ -104,9 +104,9 @@ public sealed class TemplateTests : IDisposable
         Assert.True(loot.gObj!.Transform.LossyScale.X >= 1.2f * bag.gObj!.Transform.LossyScale.X);
         Assert.True(loot.GetComponent<Carousel.Engine.Physics.BoxCollider>()!.Size.X > bag.GetComponent<Carousel.Engine.Physics.BoxCollider>()!.Size.X);
         var lit = loot.gObj.GetComponentsInChildren<Carousel.Engine.Rendering.MeshRenderer>();
-        Assert.Contains(lit, r => r.emission > 0.5f);
-        Assert.Contains(lit, r => r.blend == Carousel.Engine.Rendering.Backend.SurfaceBlend.Add);
-        Assert.DoesNotContain(bag.gObj.GetComponentsInChildren<Carousel.Engine.Rendering.MeshRenderer>(), r => r.emission > 0f);
+        Assert.Contains(lit, r => r.Emission > 0.5f);
+        Assert.Contains(lit, r => r.Blend == Carousel.Engine.Rendering.Backend.SurfaceBlend.Add);
+        Assert.DoesNotContain(bag.gObj.GetComponentsInChildren<Carousel.Engine.Rendering.MeshRenderer>(), r => r.Emission > 0f);
         var pulse = Assert.Single(loot.gObj.GetComponentsInChildren<HudPulse>());
         Assert.True(pulse.scale > 1.1f);
     }
