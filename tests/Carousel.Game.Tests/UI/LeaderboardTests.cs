@@ -114,7 +114,7 @@ public class LeaderboardTests
         w.Hud.DisplayResult(true);
 
         Assert.Equal(4, w.Board.lastIndex + 1);
-        Assert.StartsWith("RANK 4 ", w.Hud.resultUI!.figuresText!.text);
+        Assert.StartsWith("RANK 4 ", w.Hud.resultUI!.figuresText!.Value);
     }
 
     [Fact]
