@@ -419,6 +419,7 @@ FIRST_LEG = 24.0               # the first leg (its target at 20 units, and a li
 ROOM_AHEAD = 12.0              # ...and its first part is free of obstacles (the sensors steer round what comes later)
 STANDING_TRAIN = 7.0           # a fresh train lies this far back along world -z (three cars, 2.1 apart, and a margin)
 SPAWN_SPACING = 9.0
+LEG_CLEARANCE = 6.0            # two opponents' first legs stay this far apart: at the start they never meet head on
 
 
 def lane_point(lane, x, z):
@@ -461,9 +462,31 @@ def spawn_fits(arena, lane, x, z, yaw):
     return True
 
 
+def first_leg(x, z, yaw):
+    vx, vz = math.sin(math.radians(yaw)), math.cos(math.radians(yaw))
+    return (x, z), (x + vx * FIRST_LEG, z + vz * FIRST_LEG)
+
+
+def segment_distance(a, b):
+    """The least distance between two segments in the plane (each a pair of end points)."""
+    def point_to(p, s):
+        (ax, az), (bx, bz) = s
+        dx, dz = bx - ax, bz - az
+        t = max(0.0, min(1.0, ((p[0] - ax) * dx + (p[1] - az) * dz) / (dx * dx + dz * dz)))
+        return math.hypot(p[0] - (ax + dx * t), p[1] - (az + dz * t))
+
+    def side(p, q, r):
+        return (q[0] - p[0]) * (r[1] - p[1]) - (q[1] - p[1]) * (r[0] - p[0])
+
+    (p1, p2), (q1, q2) = a, b
+    if side(p1, p2, q1) * side(p1, p2, q2) < 0 and side(q1, q2, p1) * side(q1, q2, p2) < 0:
+        return 0.0
+    return min(point_to(p1, b), point_to(p2, b), point_to(q1, a), point_to(q2, a))
+
+
 def spawn_spots(arena, player_start, player_yaw, rng):
     """Twelve spawn spots spread over the arena, each out of the player's start lane and facing away from it (see
-    above), clear of obstacles and walls. A fresh train stands behind its vehicle along world -z, so no spot faces
+    above), clear of obstacles and walls, and with first legs that keep apart. A fresh train stands behind its vehicle along world -z, so no spot faces
     that way (the vehicle would drive into its own cars). Listed around the compass."""
     lane = start_lane(arena, player_start, player_yaw)
     spots = []
@@ -480,6 +503,9 @@ def spawn_spots(arena, player_start, player_yaw, rng):
         away = math.degrees(math.atan2(x - qx, z - qz))
         yaw = away + rng.uniform(-SPAWN_FACING_AWAY, SPAWN_FACING_AWAY)
         if math.cos(math.radians(yaw)) < -0.35:
+            continue
+        leg = first_leg(x, z, yaw)
+        if any(segment_distance(leg, first_leg(*s)) < LEG_CLEARANCE for s in spots):
             continue
         if spawn_fits(arena, lane, x, z, yaw):
             spots.append((x, z, yaw))

@@ -206,13 +206,13 @@ OPPONENTS = [
     # paint, trim, cab, tuning: each opponent drives a little differently, about as fast as the player. A standing
     # train (a new opponent's) lies 1.7 apart: a replacement that starts loaded does not lay a wall across the arena.
     ("#3B82C4", "#1D3557", "#DDE6EE", {"minDistance": 4.0, "minDistance_stationary": 1.7, "beginSize": 2,
-                                       "moveSpeed": 8.0, "rotationSpeed": 3.0}),
+                                       "moveSpeed": 8.5, "rotationSpeed": 3.0}),
     ("#2FA86B", "#14532D", "#E3F2E9", {"minDistance": 4.4, "minDistance_stationary": 1.7, "beginSize": 1,
-                                       "moveSpeed": 8.4, "rotationSpeed": 2.6}),
+                                       "moveSpeed": 8.9, "rotationSpeed": 2.6}),
     ("#D64550", "#5A1A1F", "#F5E3E4", {"minDistance": 3.6, "minDistance_stationary": 1.7, "beginSize": 3,
-                                       "moveSpeed": 7.6, "rotationSpeed": 3.4}),
+                                       "moveSpeed": 8.1, "rotationSpeed": 3.4}),
     ("#8E5CC2", "#3B2158", "#EDE4F6", {"minDistance": 4.0, "minDistance_stationary": 1.7, "beginSize": 2,
-                                       "moveSpeed": 8.0, "rotationSpeed": 3.0}),
+                                       "moveSpeed": 8.5, "rotationSpeed": 3.0}),
 ]
 
 
