@@ -41,6 +41,32 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creation order of the object; finds and callbacks follow it.</summary>
     public long Id { get; internal set; }
 
+    /// <summary>Gives this object and everything below it, with their components, a new place at the end of the
+    /// creation order, as if they had just been copied: an object a pool puts back into play then runs its callbacks
+    /// in the turn a fresh copy would, and its colliders make new physics shapes (the physics solves contacts in the
+    /// order their shapes were made) instead of taking back the ones they kept. Only while the object is out of play
+    /// (inactive in its hierarchy).</summary>
+    public void RenewCreationOrder()
+    {
+        if (activeInHierarchy) throw new InvalidOperationException("Renew the creation order of " + Name + " only while it is out of play.");
+        var world = World.CurrentOrNull;
+        if (world == null) return;
+        Renew(this, world);
+
+        static void Renew(SceneObject o, World world)
+        {
+            o.Id = world.NextId();
+            for (int i = 0; i < o.components.Count; i++)
+            {
+                var c = o.components[i];
+                c.order = world.NextId();
+                if (c is Physics.Collider collider) collider.spareShape = null;
+            }
+            var children = o.Transform.children;
+            for (int i = 0; i < children.Count; i++) Renew(children[i].SceneObject, world);
+        }
+    }
+
     public Transform Transform { get; }
 
     /// <summary>The scene holding the object, or null for a template.</summary>

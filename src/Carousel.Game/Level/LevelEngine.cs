@@ -95,7 +95,7 @@ public class LevelEngine : Component
     {
         if (ai_VehicleControllers == null || !ai_VehicleControllers.Remove(aiVehicle)) return;
         RemoveBio(aiVehicle.playerBio);
-        Destroy(aiVehicle.SceneObject);
+        TrollyPool.ParkRacer(aiVehicle);   // leaves at the end of the frame, for a later replacement
 
         var point = GetAvailableSpawnPoint();
         var drawn = GameManager.Instance.GetUniqueAIBio(playerBios, 1);
@@ -117,7 +117,7 @@ public class LevelEngine : Component
             if (!opponent.Exists()) continue;
             opponent.RemoveTrollies(false);
             RemoveBio(opponent.playerBio);
-            Destroy(opponent.SceneObject);
+            TrollyPool.ParkRacer(opponent);
         }
         ai_VehicleControllers.Clear();
     }
@@ -186,7 +186,7 @@ public class LevelEngine : Component
         point.Occupied = true;
         var template = aiPrefabs[Rand.Range(0, aiPrefabs.Length)];
         var at = point.Transform;
-        var opponent = Instantiate(template, at.Position, at.Rotation, Transform);
+        var opponent = TrollyPool.TakeRacer(template, at.Position, at.Rotation, Transform);
         opponent.InitVehicle(bio, luggageCount);
         if (joinsBios) playerBios.Add(bio);
         opponent.SceneObject.Name = opponent.playerBio?.Name ?? bio.Name;

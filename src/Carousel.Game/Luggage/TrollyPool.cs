@@ -8,7 +8,7 @@ namespace Carousel.Game;
 /// A car is some three hundred objects, since each slot carries a model of every bag kind: copying a replacement
 /// opponent's loaded train in the frame of the crash stalled that frame for tens of milliseconds and allocated
 /// megabytes. The same goes, on a smaller scale, for what trains leave behind: the flying copies of collected bags
-/// and the trolley-gainer items a crash drops (the other files of this class). The pool is an object of its own
+/// and the trolley-gainer items a crash drops, and for the opponents themselves (the other files of this class). The pool is an object of its own
 /// beside the level controller (whose children a restart clears) and goes with their scene; what it holds are its
 /// inactive children.
 /// </summary>

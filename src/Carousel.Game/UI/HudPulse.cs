@@ -15,12 +15,14 @@ public class HudPulse : Component
     protected override void OnEnable()
     {
         Transform.LocalScale = Vector3.One;
-        pulse = Transform.ScaleTo(scale, period).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // Handed back once it ends: a crash's loot shows thirty glows at once, each enable would make a new tween.
+        pulse = Transform.ScaleTo(scale, period).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).Recycle();
     }
 
     protected override void OnDisable()
     {
-        pulse?.Kill();
+        // Only while it is still this glow's pulse: once ended (killed with its target's tweens), it may be another's.
+        if (pulse != null && pulse.IsActive && ReferenceEquals(pulse.Target, Transform)) pulse.Kill();
         pulse = null;
         Transform.LocalScale = Vector3.One;
     }

@@ -21,6 +21,12 @@ public class AIVehicleController : AbstractVehicleController
     [NonSerialized] public float currentDestinationTimer;
     public Transform? targetBody;
 
+    /// <summary>The template this opponent was copied from, when a <see cref="TrollyPool"/> handed it out.</summary>
+    [NonSerialized] internal AIVehicleController? template;
+
+    /// <summary>Out of play in a <see cref="TrollyPool"/> (or leaving for it at the end of the frame).</summary>
+    public bool IsParked { get; internal set; }
+
     // Where the template puts the body and the wander target under the root: a restart puts them back there.
     [NonSerialized] private Vector3 bodyStartPosition;
     [NonSerialized] private Quaternion bodyStartRotation = Quaternion.Identity;
@@ -43,7 +49,7 @@ public class AIVehicleController : AbstractVehicleController
         }
         if (targetBody.Exists()) targetStartPosition = targetBody!.LocalPosition;
         IsMoving = false;
-        bodyParts = new List<Transform>();
+        bodyParts ??= new List<Transform>();
         RestartTrain();
         if (luggageCount <= 0)
             for (int i = 0; i < vehicleProperty.beginSize; i++) AddTrolly();
@@ -148,6 +154,45 @@ public class AIVehicleController : AbstractVehicleController
         GameManager.Instance.audioManager?.PlaySound("Crash");
         RemoveTrollies(true);
         LevelController.RaiseAICrash(this);
+    }
+
+    /// <summary>As a fresh copy of its template, for its next life as another opponent (the pool places it): the body
+    /// and the wander target where the template puts them, the body shown, its crash burst back, no score, no crash,
+    /// not dressed. False when it cannot be (its burst went with the level).</summary>
+    internal bool ClearForReuse()
+    {
+        var vehicle = vehicleGO.Exists() ? vehicleGO!.GetComponent<Vehicle>() : null;
+        if (vehicle != null && !vehicle.TakeBurstBack()) return false;
+        if (vehicle != null && vehicle.smokeGo.Exists()) vehicle.smokeGo!.SetActive(false);   // it comes on as the vehicle drives
+        if (vehicleGO.Exists())
+        {
+            vehicleGO!.Transform.SetLocalPositionAndRotation(bodyStartPosition, bodyStartRotation);
+            if (!vehicleGO.ActiveSelf) vehicleGO.SetActive(true);
+        }
+        if (targetBody.Exists()) targetBody!.LocalPosition = targetStartPosition;
+        bodyParts?.Clear();
+        Scored = 0;
+        IsAlive = false;
+        IsMoving = false;
+        crashedInto = null;
+        playerBio = null;
+        if (TryGetComponent<RacerLivery>(out var livery)) livery.Undress();
+        return true;
+    }
+
+    /// <summary>The crash burst leaves the level once it has played: this opponent will not come back.</summary>
+    internal void DropBurst()
+    {
+        if (vehicleGO.Exists() && vehicleGO!.TryGetComponent<Vehicle>(out var vehicle)) vehicle.DropBurst();
+    }
+
+    /// <summary>Whether the crash burst plays out in the level, away from the body.</summary>
+    internal bool BurstAway => vehicleGO.Exists() && vehicleGO!.TryGetComponent<Vehicle>(out var vehicle) && vehicle.BurstAway;
+
+    /// <summary>The crash burst back under the body once it has played.</summary>
+    internal void TakeBurstBack()
+    {
+        if (vehicleGO.Exists() && vehicleGO!.TryGetComponent<Vehicle>(out var vehicle) && vehicle.BurstAway) vehicle.TakeBurstBack();
     }
 
     /// <summary>

@@ -56,6 +56,13 @@ public class RacerLivery : Component
         dressedFor = bio;
     }
 
+    /// <summary>Forgets the livery and the racer it was worn for: the next racer this becomes picks one afresh.</summary>
+    internal void Undress()
+    {
+        index = -1;
+        dressedFor = null;
+    }
+
     /// <summary>Paints a car that joins the train; a car added during play also flashes.</summary>
     public void DressCar(Trolly car, bool flash)
     {

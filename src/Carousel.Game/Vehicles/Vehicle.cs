@@ -109,26 +109,66 @@ public class Vehicle : Component
     private void VehicleCrashed(Transform colliderWith, Collider hit)
     {
         var cause = CauseOf(hit);
-        vehicleController!.crashedInto = cause;
+        var controller = vehicleController!;
+        controller.crashedInto = cause;
         // The burst goes off where the vehicle met what it hit.
         if (crashed_PE.Exists()) crashed_PE!.Transform.Position = cause.Point;
         RestartCrashEffects();
         if (smokeGo.Exists()) smokeGo!.SetActive(false);
-        vehicleController.Crashed();
+        controller.Crashed();
         // An opponent's body is hidden by its crash, and the opponent leaves at the end of the frame: its burst goes
-        // on in the level (the level controller's children go at the next restart) and then leaves as well.
+        // on in the level (the level controller's children go at the next restart), then leaves as well, or goes back
+        // under the body when the opponent was parked for a later replacement.
         if (crashed_PE.Exists() && !crashed_PE!.SceneObject.ActiveInHierarchy)
         {
             var burst = crashed_PE.SceneObject;
             var holder = LevelController.instance;
+            burstHome = burst.Transform.Parent;
+            burstLocalPosition = burst.Transform.LocalPosition;
+            burstLocalRotation = burst.Transform.LocalRotation;
             burst.Transform.SetParent(holder.Exists() ? holder!.Transform : null, true);
             RestartCrashEffects();
-            Destroy(burst, CrashBurstSeconds);
+            // A parked opponent takes its burst back once it has played (the pool sees to it).
+            if (!(controller is AIVehicleController { IsParked: true })) DropBurst();
         }
         Log.Info("<color = red>Vehicle -- VehicleCrashed -- Collided with :</color>" + colliderWith.Name);
     }
 
-    private const float CrashBurstSeconds = 2f;
+    /// <summary>How long a crash burst plays on in the level after its opponent has left.</summary>
+    internal const float CrashBurstSeconds = 2f;
+
+    /// <summary>Where the crash burst belongs while it plays out in the level; none while it is at home.</summary>
+    [NonSerialized] private Transform? burstHome;
+    [NonSerialized] private Vector3 burstLocalPosition;
+    [NonSerialized] private Quaternion burstLocalRotation = Quaternion.Identity;
+
+    /// <summary>The crash burst plays out in the level, away from the body.</summary>
+    internal bool BurstAway => burstHome != null;
+
+    /// <summary>The crash burst, out in the level, leaves it once it has played: this vehicle will not need it again.</summary>
+    internal void DropBurst()
+    {
+        if (burstHome == null) return;
+        burstHome = null;
+        if (crashed_PE.Exists()) Destroy(crashed_PE!.SceneObject, CrashBurstSeconds);
+    }
+
+    /// <summary>Puts the crash burst back under the body where it was (stopped, hidden with the body); false when it
+    /// went with the level meanwhile (a restart clears what lies about), and from then on.</summary>
+    internal bool TakeBurstBack()
+    {
+        if (burstHome == null) return !burstLost;
+        var home = burstHome;
+        burstHome = null;
+        burstLost = !crashed_PE.Exists() || !home.Exists();
+        if (burstLost) return false;
+        var t = crashed_PE!.Transform;
+        t.SetParent(home, false);
+        t.SetLocalPositionAndRotation(burstLocalPosition, burstLocalRotation);
+        return true;
+    }
+
+    [NonSerialized] private bool burstLost;
 
     [NonSerialized] private List<ParticleEffect>? crashedEffects;
 

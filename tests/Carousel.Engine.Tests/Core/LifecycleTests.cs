@@ -46,6 +46,24 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectBackFromAPoolWithARenewedOrderUpdatesAfterThoseMadeBeforeIt()
+    {
+        var pooled = EngineObject.Instantiate(Template("p"));
+        var child = new SceneObject("Child");
+        child.AddComponent<Recorder>().Label = "q";
+        child.Transform.SetParent(pooled.Transform, false);
+        EngineObject.Instantiate(Template("b"));
+        t.Frame();
+        pooled.SetActive(false);
+        pooled.RenewCreationOrder();
+        pooled.SetActive(true);
+        Recorder.Journal.Clear();
+        t.Frame();
+        Assert.Equal(new[] { "b.update", "p.update", "q.update" }, Recorder.Journal.FindAll(l => l.EndsWith(".update", StringComparison.Ordinal)));
+        Assert.Throws<InvalidOperationException>(() => pooled.RenewCreationOrder());   // only out of play
+    }
+
+    [Fact]
     public void DestroyedDuringUpdateExistsUntilTheEndOfThatFrame()
     {
         var obj = EngineObject.Instantiate(Template("a"));

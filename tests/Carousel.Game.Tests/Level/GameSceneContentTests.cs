@@ -156,7 +156,8 @@ public sealed class GameSceneContentTests
         world.Frames(2);
 
         Assert.Empty(before.ai_VehicleControllers!);
-        Assert.All(opponents, o => Assert.False(o.Exists()));
+        // Out of play: parked for later opponents (or gone where the pool was full).
+        Assert.All(opponents, o => Assert.False(o.Exists() && (o.SceneObject.ActiveInHierarchy || !o.IsParked)));
         Assert.Empty(before.GetComponentsInChildren<AIVehicleController>(true));
         Assert.All(cars, car => Assert.True(car.Exists()));   // parked, or pulled again by the next level's trains
         Assert.Contains(cars, car => !car.GetComponent<Trolly>()!.IsParked);

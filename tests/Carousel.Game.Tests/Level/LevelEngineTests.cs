@@ -71,9 +71,9 @@ public sealed class LevelEngineTests
             Assert.Equal(10, engine.playerBios.Count);
             Assert.DoesNotContain(f.Opponents.Take(8), o => o.playerBio == replacement.playerBio);
             seen.Add(replacement.initLuggage);
-            Assert.True(crashed.Exists());
+            Assert.True(crashed.SceneObject.ActiveInHierarchy);
             world.Frame();
-            Assert.False(crashed.Exists());
+            Assert.False(crashed.Exists() && crashed.SceneObject.ActiveInHierarchy);   // parked for a later replacement
         }
 
         Assert.Equal(Enumerable.Range(15, 15), seen);
