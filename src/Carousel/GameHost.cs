@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
     private InputRecorder? recorder;
     private readonly CrashReport? crash;
     private readonly int crashAtFrame;
+    private Task<string?>? windowCheck;
 
     /// <summary>Set by maintainers to check crash reports: the run throws at that frame.</summary>
     public const string CrashAtFrameVariable = "CAROUSEL_CRASH_AT_FRAME";
@@ -121,6 +122,9 @@ public sealed class GameHost : IDisposable
                 return 2;
             }
         }
+        // Whether a window can open is asked of the display (a throwaway OpenGL context, a tenth of a second) while
+        // the content and the first scene load; the window opens once both are done.
+        windowCheck = options.Headless ? null : Task.Run(DisplayCheck.Problem);
         var physics = PhysicsWorld.Install(engine);
         // Nobody looks at a headless run's pictures: the renderers stay registered, nothing is drawn.
         if (options.Headless) RenderSystem.Install(engine, new Carousel.Engine.Rendering.Backend.HeadlessRenderBackend()).Drawing = false;
@@ -186,7 +190,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The window loop: real frame durations; screenshots by key (the render system) and --screenshot.</summary>
     private int RunWindowed(RunSummary summary, ref int frames)
     {
-        if (DisplayCheck.Problem() is string noWindow)
+        if ((windowCheck?.Result ?? DisplayCheck.Problem()) is string noWindow)
             throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
         bool vsync = engine.Host.Settings.GetInt(Carousel.Game.GameSettings.VSyncKey, 1) == 1;
         using var window = new GameWindow(options.Uncapped
