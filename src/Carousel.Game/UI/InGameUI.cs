@@ -23,6 +23,7 @@ public class InGameUI : Component
 
     [NonSerialized] private Action? onLevelRestart;
     [NonSerialized] private int tutorialShownFrame = -1;
+    [NonSerialized] private bool pausedLastFrame;
 
     public bool IsTutorialVisible => tutorialPanel.Exists() && tutorialPanel!.ActiveInHierarchy;
 
@@ -41,8 +42,12 @@ public class InGameUI : Component
     // Players at a keyboard or a gamepad start with Space, Enter or the pad's A as well as with a tap.
     protected override void Update()
     {
-        // The key that went on from the result panel (and so showed the tutorial this frame) must not also start.
-        if (!IsTutorialVisible || Time.FrameCount == tutorialShownFrame || World.Paused) return;
+        // The key that went on from the result panel (and so showed the tutorial this frame) must not also start,
+        // nor the one that pressed a button of the pause panel (Resume, Restart level, Title screen, a reset of the
+        // progress) and so ended the pause this frame.
+        bool resumedNow = pausedLastFrame;
+        pausedLastFrame = World.Paused;
+        if (!IsTutorialVisible || Time.FrameCount == tutorialShownFrame || World.Paused || resumedNow) return;
         // Alt+Enter is the window's fullscreen shortcut, nothing else.
         bool alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
         if (Input.GetKeyDown(Key.Space) || (Input.GetKeyDown(Key.Enter) && !alt) || Input.GetGamepadButtonDown(GamepadButton.A))

@@ -114,10 +114,27 @@ public sealed class PausePanelTests : IDisposable
 
         Assert.Equal(1, w.Manager.PlayerData.unlockedLevel);
         Assert.False(w.World.Paused);
+        Assert.False(w.Manager.GameplayStarted, "the Enter of Reset also started the run");
         Frames(5);
         Assert.NotSame(scene, w.World.Scenes.ActiveScene);
         Assert.Equal("GameScene", w.World.Scenes.ActiveScene.Name);
         Assert.Equal(0, LevelController.currentLevelIndex);
+    }
+
+    [Theory]
+    [InlineData(0)]   // Resume
+    [InlineData(1)]   // Restart level
+    public void The_enter_that_presses_a_pause_button_over_the_tutorial_does_not_also_start_the_run(int downs)
+    {
+        Press(Key.P);
+        for (int i = 0; i < downs; i++) Press(Key.Down);
+        Press(Key.Enter);
+
+        Assert.False(menu.IsOpen);
+        Assert.False(w.Manager.GameplayStarted, "the run started under the tutorial");
+        Assert.True(w.Hud.IsTutorialVisible);
+        Press(Key.Enter);
+        Assert.True(w.Manager.GameplayStarted);
     }
 
     [Fact]
