@@ -66,7 +66,7 @@ public static class GameFrameProbe
         Console.WriteLine("allocation: " + none + " of " + allocs.Count + " frames none, median " + allocs[allocs.Count / 2] + " B, 90th " + allocs[(int)(allocs.Count * 0.9)] + " B, 99th " + allocs[(int)(allocs.Count * 0.99)] + " B, max " + allocs[^1] + " B");
         Console.WriteLine("per frame, by stretch of the frame:");
         meter.Report(Console.Out);
-        var ui = engine.GetService<Carousel.Engine.UI.UiSystem>()!;
+        var ui = engine.Ui!;
         long u0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < 200; i++) ui.Render();
         Console.WriteLine("UI system's render hook alone (layout, widget states): "

@@ -16,10 +16,19 @@ internal sealed class ServiceTable
     private static class Slot<T>
     {
         public static readonly int Index = Interlocked.Increment(ref slotCount) - 1;
+
+        /// <summary>The engine's own systems and devices are properties of the world, never services.</summary>
+        public static readonly bool OfTheWorld = typeof(IEngineSystem).IsAssignableFrom(typeof(T))
+            || typeof(T) == typeof(Platform.IInputBackend) || typeof(T) == typeof(Rendering.Backend.IRenderBackend)
+            || typeof(T) == typeof(Content.ContentLibrary) || typeof(T) == typeof(Platform.InputBindings);
     }
+
+    private static void Refuse<T>() => throw new InvalidOperationException(typeof(T).Name
+        + " is not a service: the world holds it as a property (World.Physics, Renderer, Ui, Audio, Tweens, Content, Bindings, Input).");
 
     public T? Get<T>() where T : class
     {
+        if (Slot<T>.OfTheWorld) Refuse<T>();
         int i = Slot<T>.Index;
         var s = slots;
         // Only Set<T> writes slot i, and only with a T.
@@ -29,6 +38,7 @@ internal sealed class ServiceTable
     /// <summary>Puts <paramref name="service"/> under <typeparamref name="T"/>; null takes it away.</summary>
     public void Set<T>(T? service) where T : class
     {
+        if (Slot<T>.OfTheWorld) Refuse<T>();
         int i = Slot<T>.Index;
         if (i >= slots.Length)
         {

@@ -33,6 +33,20 @@ public sealed class ServiceTableTests
         Assert.Equal(0, b.World.GetService<Counter>()!.Value);
     }
 
+    /// <summary>The engine's systems and devices are the world's properties: asking the table for one (a habit of
+    /// older code) fails at once instead of quietly finding nothing.</summary>
+    [Fact]
+    public void The_worlds_own_systems_are_not_services()
+    {
+        using var t = new TestEngine();
+        Assert.NotNull(Carousel.Engine.Physics.PhysicsWorld.Of(t.World));
+        Assert.Throws<InvalidOperationException>(() => t.World.GetService<Carousel.Engine.Physics.PhysicsWorld>());
+        Assert.Throws<InvalidOperationException>(() => t.World.GetService<Carousel.Engine.UI.UiSystem>());
+        Assert.Throws<InvalidOperationException>(() => t.World.GetService<Carousel.Engine.Platform.IInputBackend>());
+        Assert.Throws<InvalidOperationException>(() => t.World.SetService(new Carousel.Engine.Platform.HeadlessInputBackend() as Carousel.Engine.Platform.IInputBackend));
+        Assert.Null(t.World.GetService<Counter>());
+    }
+
     private sealed class EngineAtDestroy : Component
     {
         public World? Seen;
