@@ -181,8 +181,8 @@ def vehicle_body(tag, paint, trim, cab, sensors):
 
 # ---- driving: the racers' tuning (speeds, turn rates, sensors, the first wander target) -----------------------------
 
-# Measured with the bench's play probe (10 seeds x 5 minutes a level): opponents crash under twice a minute and
-# collect half to two thirds of what the autopilot does. Denser or longer sensor fans made them swerve more and crash
+# Measured with the bench's play probe (10 seeds x 5 minutes a level): opponents crash about once a minute and
+# collect 0.6 to 0.7 of what the autopilot does. Denser or longer sensor fans made them swerve more and crash
 # more; a wider pickup and quicker respawns let a wandering racer find bags without seeking them.
 PLAYER_SENSORS = (5, 5, 90)        # rays, reach, half-angle: the player's sensors only turn it from walls
 OPPONENT_SENSORS = (5, 5, 90)      # opponents' sensors see trains too
@@ -203,7 +203,8 @@ def player():
 
 
 OPPONENTS = [
-    # paint, trim, cab, tuning: each opponent drives a little differently, about as fast as the player. A standing
+    # paint, trim, cab, tuning: each opponent drives a little differently, a little faster than the player (they
+    # wander where the player seeks its bags; at the player's speed they collected barely half as much). A standing
     # train (a new opponent's) lies 1.7 apart: a replacement that starts loaded does not lay a wall across the arena.
     ("#3B82C4", "#1D3557", "#DDE6EE", {"minDistance": 4.0, "minDistance_stationary": 1.7, "beginSize": 2,
                                        "moveSpeed": 8.5, "rotationSpeed": 3.0}),
