@@ -31,6 +31,8 @@ internal sealed class SceneDrawer : IDisposable
     private RenderStats stats;
     private Matrix4x4[] coarseVisible = new Matrix4x4[256];
     private Matrix4x4[] detailedVisible = new Matrix4x4[256];
+    private int[] order = new int[64];
+    private float[] orderKeys = new float[64];
 
     public SceneDrawer(int shadowMapSize)
     {
@@ -106,7 +108,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         var test = VisibilityTest.ForView(view, (float)w / h, h);
-        DrawGroups(list, lit: true, MaterialKind.Opaque, castersOnly: false, test);
+        DrawGroups(list, lit: true, MaterialKind.Opaque, castersOnly: false, test, smallFirst: true);
 
         // Blended and added surfaces lie over others without hiding each other (decals, shadow blobs, lamp pools).
         Rlgl.DisableDepthMask();
@@ -263,10 +265,58 @@ internal sealed class SceneDrawer : IDisposable
         return lit;
     }
 
-    private unsafe void DrawGroups(RenderList list, bool lit, MaterialKind kind, bool castersOnly, in VisibilityTest test)
+    /// <summary>
+    /// The slots of a material's groups, those whose largest instance is smallest first. Near the camera are the
+    /// vehicles and props, behind them the floors and walls: drawn last, the big surfaces lose the pixels already
+    /// covered to the depth test before they are shaded, which is most of a software renderer's cost.
+    /// </summary>
+    private int OrderSmallFirst(RenderList list, MaterialKind kind)
     {
+        if (order.Length < list.SlotCount)
+        {
+            order = new int[list.SlotCount];
+            orderKeys = new float[list.SlotCount];
+        }
+
+        int n = 0;
         for (int i = 0; i < list.SlotCount; i++)
         {
+            var group = list.GetSlot(i);
+            if (group is null || group.Count == 0 || group.Material != kind)
+                continue;
+            var all = group.PackedInstances;
+            float largest = 0f;
+            for (int k = 0; k < group.Count; k++)
+            {
+                ref readonly var m = ref all[k];
+                float sx = (m.M11 * m.M11) + (m.M21 * m.M21) + (m.M31 * m.M31);
+                float sy = (m.M12 * m.M12) + (m.M22 * m.M22) + (m.M32 * m.M32);
+                float sz = (m.M13 * m.M13) + (m.M23 * m.M23) + (m.M33 * m.M33);
+                largest = MathF.Max(largest, MathF.Max(sx, MathF.Max(sy, sz)));
+            }
+
+            float key = group.Surface.BoundingRadius * MathF.Sqrt(largest);
+            int at = n++;
+            while (at > 0 && orderKeys[at - 1] > key)
+            {
+                order[at] = order[at - 1];
+                orderKeys[at] = orderKeys[at - 1];
+                at--;
+            }
+
+            order[at] = i;
+            orderKeys[at] = key;
+        }
+
+        return n;
+    }
+
+    private unsafe void DrawGroups(RenderList list, bool lit, MaterialKind kind, bool castersOnly, in VisibilityTest test, bool smallFirst = false)
+    {
+        int count = smallFirst ? OrderSmallFirst(list, kind) : list.SlotCount;
+        for (int n = 0; n < count; n++)
+        {
+            int i = smallFirst ? order[n] : n;
             var group = list.GetSlot(i);
             if (group is null || group.Count == 0 || group.Material != kind || (castersOnly && !group.CastsShadow))
                 continue;
