@@ -27,6 +27,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private readonly List<PixelRect> scissors = [];
     private int nextId = 1;
     private bool disposed;
+    private RenderTexture2D? lowTarget;
 
     /// <summary>Creates the renderer's meshes, shaders and shadow map on the open window.</summary>
     public RaylibRenderBackend(GameWindow window, RenderQuality quality = RenderQuality.High, int shadowMapSize = 2048)
@@ -35,6 +36,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
         Quality = quality;
         scene = new SceneDrawer(shadowMapSize);
     }
+
+    /// <summary>Share of the window's width and height the world is drawn at in low quality.</summary>
+    public const float LowRenderScale = 0.75f;
 
     /// <inheritdoc/>
     public RenderQuality Quality { get; set; }
@@ -70,10 +74,49 @@ public sealed class RaylibRenderBackend : IRenderBackend
             if (clipped)
                 ApplyScissor();
         }
+        else if (Quality == RenderQuality.Low)
+        {
+            DrawScaledScene(view, lighting, list);
+        }
         else
         {
             scene.Draw(view, lighting, list, Quality, RL.GetRenderWidth(), RL.GetRenderHeight(), null);
         }
+    }
+
+    /// <summary>
+    /// At low quality the world is drawn at <see cref="LowRenderScale"/> of the window's size and stretched over
+    /// its area (the UI stays sharp at full size): software OpenGL spends its time per pixel.
+    /// </summary>
+    private void DrawScaledScene(in RenderView view, in SceneLighting lighting, RenderList list)
+    {
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        int w = Math.Max(1, (int)MathF.Round(width * LowRenderScale)), h = Math.Max(1, (int)MathF.Round(height * LowRenderScale));
+        if (lowTarget is not { } target || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (lowTarget is { } old)
+                RL.UnloadRenderTexture(old);
+            target = RL.LoadRenderTexture(w, h);
+            RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            lowTarget = target;
+        }
+
+        bool clipped = scissors.Count > 0;
+        if (clipped)
+            RL.EndScissorMode();
+        scene.Draw(view, lighting, list, Quality, w, h, target);
+
+        // Only the view's own area, copied as it is (blended surfaces leave alpha below 1 in the texture).
+        var v = view.Viewport;
+        var source = new Rectangle(v.X * w, h - ((v.Y + v.Height) * h), v.Width * w, -v.Height * h);
+        var dest = new Rectangle(MathF.Round(v.X * width), MathF.Round(v.Y * height), MathF.Round(v.Width * width), MathF.Round(v.Height * height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RL.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (clipped)
+            ApplyScissor();
     }
 
     /// <inheritdoc/>
@@ -267,6 +310,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
             RL.UnloadRenderTexture(rt);
         foreach (var font in fonts.Values)
             RL.UnloadFont(font);
+        if (lowTarget is { } low)
+            RL.UnloadRenderTexture(low);
         textures.Clear();
         renderTextures.Clear();
         fonts.Clear();
