@@ -2,7 +2,6 @@ using System.Numerics;
 using Carousel.Engine.Content;
 using Carousel.Engine.Rendering.Backend;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Carousel.Engine.Rendering.Raylib;
@@ -74,18 +73,6 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.ClearColor(view.ClearColor.R, view.ClearColor.G, view.ClearColor.B, view.ClearColor.A);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
-        if (view.SkyColor.A > 0)
-        {
-            // Still in the target's 2-D projection: a vertical gradient over the view's area, behind everything.
-            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-            RL.BeginScissorMode(x, y, w, h);
-            var sky = view.SkyColor;
-            var horizon = view.ClearColor;
-            RL.DrawRectangleGradientV(x, y, w, h, new RColor(sky.R, sky.G, sky.B, sky.A), new RColor(horizon.R, horizon.G, horizon.B, horizon.A));
-            RL.EndScissorMode();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(x, glY, w, h);
-        }
 
         var forward = view.Forward;
         var projection = Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, (double)w / h, view.Near, view.Far);
@@ -109,6 +96,8 @@ internal sealed class SceneDrawer : IDisposable
 
         var test = VisibilityTest.ForView(view, (float)w / h, h);
         DrawGroups(list, lit: true, MaterialKind.Opaque, castersOnly: false, test, smallFirst: true);
+        if (view.SkyColor.A > 0)
+            DrawSky(view);
 
         // Blended and added surfaces lie over others without hiding each other (decals, shadow blobs, lamp pools).
         Rlgl.DisableDepthMask();
@@ -138,6 +127,39 @@ internal sealed class SceneDrawer : IDisposable
             RL.EndTextureMode();
         else
             Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+    }
+
+    /// <summary>
+    /// The sky: a vertical gradient from the sky colour at the top of the view to the clear (horizon) colour at its
+    /// bottom, drawn after the opaque surfaces on the far plane, so that only the pixels they left uncovered are
+    /// filled; blended surfaces then lie over it as over anything else.
+    /// </summary>
+    private static void DrawSky(in RenderView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var sky = view.SkyColor;
+        var horizon = view.ClearColor;
+        const float Far = 0.99999f;
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(sky.R, sky.G, sky.B, sky.A);
+        Rlgl.Vertex3f(-1f, 1f, Far);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex3f(-1f, -1f, Far);
+        Rlgl.Vertex3f(1f, -1f, Far);
+        Rlgl.Color4ub(sky.R, sky.G, sky.B, sky.A);
+        Rlgl.Vertex3f(1f, 1f, Far);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     /// <summary>Counts since the last <see cref="TakeStats"/>.</summary>
