@@ -36,6 +36,14 @@ internal static class LitShaderSource
         #endif
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        #ifdef VERTEX_LIGHTING
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        out vec3 fragLight;
+        out vec3 fragSpecular;
+        #endif
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -62,6 +70,15 @@ internal static class LitShaderSource
         #ifdef SHADOWS
             fragLightPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
         #endif
+        #ifdef VERTEX_LIGHTING
+            // The light of the corners, blended across the face: exact for diffuse light on flat faces, and the
+            // highlight only shows where it falls near a corner.
+            vec3 l = -lightDir;
+            float ndl = max(dot(n, l), 0.0);
+            vec3 h = normalize(l + normalize(viewPos - world.xyz));
+            fragLight = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y) + lightColor * ndl;
+            fragSpecular = lightColor * (pow(max(dot(n, h), 0.0), 40.0) * 0.22 * step(0.0001, ndl));
+        #endif
             gl_Position = mvp * world;
         }
         """;
@@ -79,6 +96,10 @@ internal static class LitShaderSource
         #endif
         #ifdef SHADOWS
         in vec4 fragLightPos;
+        #endif
+        #ifdef VERTEX_LIGHTING
+        in vec3 fragLight;
+        in vec3 fragSpecular;
         #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -131,7 +152,11 @@ internal static class LitShaderSource
 
         void main()
         {
+        #ifdef VERTEX_LIGHTING
+            vec3 n = fragNormal;
+        #else
             vec3 n = normalize(fragNormal);
+        #endif
         #ifdef VERTEX_COLOR
             // The vertex colour's alpha says how much the instance colour tints it.
             vec3 base = fragVertexColor.rgb * mix(vec3(1.0), fragColor.rgb, fragVertexColor.a);
@@ -167,6 +192,9 @@ internal static class LitShaderSource
             float a = alpha * fog;
             finalColor = vec4(base * a, a);
         #else
+        #ifdef VERTEX_LIGHTING
+            vec3 color = base * fragLight + fragSpecular;
+        #else
             vec3 l = -lightDir;
             float ndl = max(dot(n, l), 0.0);
             float lit = ndl > 0.0 ? litFraction(ndl) : 1.0;
@@ -177,6 +205,7 @@ internal static class LitShaderSource
             vec3 h = normalize(l + toEye / max(dist, 1e-4));
             float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22 * lit * step(0.0001, ndl);
             vec3 color = base * (ambient + lightColor * ndl * lit) + lightColor * spec;
+        #endif
             // Soft knee above 0.8 instead of a hard clip, so sunlit white and pale surfaces keep their shading.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
@@ -230,6 +259,7 @@ internal static class LitShaderSource
         Define(LitVariant.Opaque, "OPAQUE");
         Define(LitVariant.UnlitAdd, "UNLIT_ADD");
         Define(LitVariant.UnlitMultiply, "UNLIT_MUL");
+        Define(LitVariant.VertexLighting, "VERTEX_LIGHTING");
         return s.ToString();
     }
 }
@@ -264,4 +294,7 @@ internal enum LitVariant
 
     /// <summary>Unlit shade multiplied into what is behind.</summary>
     UnlitMultiply = 128,
+
+    /// <summary>Light and highlight worked out at the corners and blended across faces (low quality, no shadows).</summary>
+    VertexLighting = 256,
 }

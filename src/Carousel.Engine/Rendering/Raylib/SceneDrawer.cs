@@ -266,6 +266,8 @@ internal sealed class SceneDrawer : IDisposable
             v |= LitVariant.Shadows | (hardwarePcf ? LitVariant.HardwarePcf : 0);
         if (surface.Model != null)
             v |= LitVariant.VertexColor;
+        if (lowQuality && (kind == MaterialKind.Opaque || kind == MaterialKind.Transparent) && (v & LitVariant.Shadows) == 0)
+            v |= LitVariant.VertexLighting;
 
         // At low quality opaque surfaces (floors, walls: most of the screen) show their colour alone; the small
         // blended ones keep their pictures, which give them their shape (contact shadows, stains).
