@@ -22,16 +22,20 @@ public class WindowRenderingTests
         Shadows = false,
     };
 
-    [SkippableFact]
-    public void ABoxAtPlusXAppearsRightOfCentreAndPlusYAbove()
+    [SkippableTheory]
+    [InlineData(RenderQuality.High)]
+    [InlineData(RenderQuality.Low)]
+    public void ABoxAtPlusXAppearsRightOfCentreAndPlusYAbove(RenderQuality quality)
     {
         Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        fixture.Renderer.Quality = quality;
         var list = new RenderList();
         list.Add(MeshKind.Box, Red, Matrix4x4.CreateTranslation(2f, 1.5f, 0f), castsShadow: false);
         list.Add(MeshKind.Box, Blue, Matrix4x4.CreateTranslation(-2f, -0.5f, 0f), castsShadow: false);
         var view = new RenderView { Position = new Vector3(0f, 0.5f, -6f), ClearColor = Rgba.Black, SkyColor = Rgba.Transparent };
 
         var frame = fixture.Capture(r => r.DrawScene(view, Flat, list), Rgba.Black);
+        fixture.Renderer.Quality = RenderQuality.High;
 
         var red = frame.Centroid(FramePixels.Reddish);
         var blue = frame.Centroid(FramePixels.Bluish);
@@ -161,16 +165,19 @@ public class WindowRenderingTests
         Assert.True(gold.Count > 50 && gold.X < frame.Width / 2f, $"sparkle: {gold.Count} px at x={gold.X} in {frame.Path}");
     }
 
-    [SkippableFact]
-    public void TheSkyFadesFromItsColourAtTheTopToTheHorizonBehindAShadowedScene()
+    [SkippableTheory]
+    [InlineData(RenderQuality.High)]
+    [InlineData(RenderQuality.Low)]
+    public void TheSkyFadesFromItsColourAtTheTopToTheHorizonBehindTheScene(RenderQuality quality)
     {
         Skip.If(fixture.SkipReason != null, fixture.SkipReason);
         var list = new RenderList();
         list.Add(MeshKind.Box, Red, Matrix4x4.CreateTranslation(0f, 1f, 2f), castsShadow: true);
         var view = new RenderView { Position = new Vector3(0f, 1f, -6f), ClearColor = new Rgba(200, 220, 240), SkyColor = new Rgba(40, 100, 220) };
-        fixture.Renderer.Quality = RenderQuality.High;
+        fixture.Renderer.Quality = quality;
 
         var frame = fixture.Capture(r => r.DrawScene(view, new SceneLighting(), list), Rgba.Black);
+        fixture.Renderer.Quality = RenderQuality.High;
 
         foreach (int x in new[] { 20, frame.Width / 2, frame.Width - 20 })
         {
