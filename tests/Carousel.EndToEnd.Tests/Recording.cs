@@ -1,21 +1,30 @@
 using System.Buffers.Binary;
+using System.Globalization;
 
 namespace Carousel.EndToEnd.Tests;
 
 /// <summary>Loudness of a recording of the sink (16-bit PCM WAV as parec writes it; the header's sizes are not
-/// trusted, since the recorder is stopped by a signal).</summary>
+/// trusted, since the recorder is stopped by a signal and the file may still be growing).</summary>
 internal static class Recording
 {
-    /// <summary>The loudest stretch: the highest RMS (0..1) over windows of <paramref name="window"/> seconds.</summary>
-    public static double LoudestWindow(string wav, double window = 0.1)
+    /// <summary>Seconds each level of <see cref="Levels"/> covers.</summary>
+    public const double Stretch = 0.1;
+
+    /// <summary>The RMS (0..1) of each whole stretch of <see cref="Stretch"/> seconds recorded so far, in order.</summary>
+    public static double[] Levels(string wav)
     {
-        var bytes = File.ReadAllBytes(wav);
+        byte[] bytes;
+        using (var f = new FileStream(wav, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            bytes = new byte[f.Length];
+            f.ReadExactly(bytes);
+        }
         int channels = 2, rate = 44100, data = 44;
         for (int pos = 12; pos + 8 <= bytes.Length;)
         {
             string id = System.Text.Encoding.ASCII.GetString(bytes, pos, 4);
             int size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 4));
-            if (id == "fmt ")
+            if (id == "fmt " && pos + 16 <= bytes.Length)
             {
                 channels = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(pos + 10));
                 rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(pos + 12));
@@ -24,21 +33,27 @@ internal static class Recording
             if (size < 0 || size > bytes.Length) break;
             pos += 8 + size + (size & 1);
         }
-        int frame = 2 * channels;
-        int perWindow = Math.Max(1, (int)(rate * window));
-        double loudest = 0, sum = 0;
+        // Each sample of each channel counts, as one sound would to a listener.
+        int perStretch = Math.Max(1, (int)(rate * Stretch)) * channels;
+        var levels = new List<double>();
+        double sum = 0;
         int n = 0;
-        for (int p = data; p + frame <= bytes.Length; p += frame)
+        for (int p = data; p + 2 <= bytes.Length; p += 2)
         {
             double s = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(p)) / 32768.0;
             sum += s * s;
-            if (++n == perWindow)
+            if (++n == perStretch)
             {
-                loudest = Math.Max(loudest, Math.Sqrt(sum / n));
+                levels.Add(Math.Sqrt(sum / n));
                 sum = 0;
                 n = 0;
             }
         }
-        return loudest;
+        return levels.ToArray();
     }
+
+    /// <summary>Levels for a failure message: "0.0000 0.2553 ..." with the stretch at <paramref name="mark"/> in
+    /// brackets.</summary>
+    public static string Describe(IReadOnlyList<double> levels, int mark = -1) =>
+        string.Join(" ", levels.Select((l, i) => (i == mark ? "[" : "") + l.ToString("0.0000", CultureInfo.InvariantCulture) + (i == mark ? "]" : "")));
 }

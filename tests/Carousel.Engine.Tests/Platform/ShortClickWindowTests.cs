@@ -13,6 +13,11 @@ namespace Carousel.Engine.Tests.Platform;
 public class ShortClickWindowTests
 {
     private const int Clicks = 5;
+
+    // Frames of 500 ms and presses of 125 ms, each begun a third of the way into a frame: polled once a frame, every
+    // click falls between two polls and is lost. Polled while waiting, a click is lost only if the machine holds the
+    // whole test process (a collection by the runtime under load, say) for longer than the press.
+    private const int Fps = 2, FrameMs = 1000 / Fps, HoldMs = FrameMs / 4;
     private readonly WindowFixture fixture;
 
     public ShortClickWindowTests(WindowFixture fixture) => this.fixture = fixture;
@@ -25,19 +30,35 @@ public class ShortClickWindowTests
         var window = fixture.Window;
         var renderer = fixture.Renderer;
         using var input = new RaylibInputBackend(window);
-        // Frames of 250 ms and presses of 60 ms: polled once a frame, about three clicks in four would fall between
-        // two polls and be lost.
-        window.TargetFps = 4;
+        var polls = new List<long>();
+        void OnPoll() { lock (polls) polls.Add(Stopwatch.GetTimestamp()); }
+        window.Polled += OnPoll;
+        window.TargetFps = Fps;
+        using var stop = new CancellationTokenSource();
         try
         {
             var at = Raylib.GetWindowPosition();
             Xdo($"mousemove {(int)at.X + (window.Width / 2)} {(int)at.Y + (window.Height / 2)}");
+            int frames = 0;
+            var holds = new List<(long Down, long Up)>();
             var clicker = Task.Run(() =>
             {
                 for (int i = 0; i < Clicks; i++)
                 {
-                    Thread.Sleep(400);
-                    Xdo("mousedown 1 sleep 0.06 mouseup 1");
+                    // Two frames begin after the last release before the next press: the first takes the last
+                    // click's press (or its release), the second its release, so two clicks never share a frame.
+                    int from = Volatile.Read(ref frames);
+                    while (Volatile.Read(ref frames) < from + 2 && !stop.IsCancellationRequested) Thread.Sleep(1);
+                    if (stop.IsCancellationRequested) return;
+                    Thread.Sleep(FrameMs / 3);
+                    // Two runs of the tool: each ends only once the display has taken its event, so the press is
+                    // delivered on its own even when the display server falls behind.
+                    Xdo("mousedown 1");
+                    long down = Stopwatch.GetTimestamp();
+                    Thread.Sleep(HoldMs);
+                    long up = Stopwatch.GetTimestamp();
+                    Xdo("mouseup 1");
+                    lock (holds) holds.Add((down, up));
                 }
             });
             int pressed = 0, released = 0, after = 0;
@@ -49,18 +70,29 @@ public class ShortClickWindowTests
                 renderer.EndFrame();
                 window.PaceFrame();
                 input.BeginFrame();
+                Volatile.Write(ref frames, frames + 1);
                 if (input.IsMousePressed(MouseButton.Left)) { pressed++; Assert.False(down, "pressed twice without a release"); down = true; }
                 if (input.IsMouseReleased(MouseButton.Left)) { released++; Assert.True(down, "released without a press"); down = false; }
                 Assert.Equal(down, input.IsMouseDown(MouseButton.Left));
                 if (clicker.IsCompleted) after++;
             }
+            stop.Cancel();
             clicker.GetAwaiter().GetResult();
-            Assert.Equal((Clicks, Clicks), (pressed, released));
+            Assert.True((Clicks, Clicks) == (pressed, released),
+                $"{Clicks} clicks of {HoldMs} ms at {Fps} fps: {pressed} pressed, {released} released; polls while each was held: {PollsDuring(holds, polls)}");
         }
         finally
         {
+            stop.Cancel();
+            window.Polled -= OnPoll;
             window.TargetFps = 0;
         }
+    }
+
+    private static string PollsDuring(List<(long Down, long Up)> holds, List<long> polls)
+    {
+        lock (holds) lock (polls)
+            return string.Join(", ", holds.Select(h => polls.Count(p => p > h.Down && p < h.Up)));
     }
 
     private static void Xdo(string args)
