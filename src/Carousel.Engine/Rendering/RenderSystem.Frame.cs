@@ -81,7 +81,9 @@ public sealed partial class RenderSystem
         {
             bool fresh = !texture.handle.IsValid;
             target = texture.GetHandle(Backend);
-            if (!fresh && camera.RenderInterval > 1 && frameIndex % camera.RenderInterval != 0)
+            // A view refreshed only now and then (the minimap) waits twice as long at low quality.
+            int interval = camera.RenderInterval > 1 && Quality == RenderQuality.Low ? camera.RenderInterval * 2 : camera.RenderInterval;
+            if (!fresh && interval > 1 && frameIndex % interval != 0)
                 return;
 
             // Texture views (the minimap) are small and seen from afar: no shadow pass for them.
