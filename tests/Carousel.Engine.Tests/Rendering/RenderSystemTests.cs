@@ -102,22 +102,27 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal(main.BackgroundColor.ToRgba(), backend.FrameClearColor);
     }
 
-    [Fact]
-    public void ATextureCameraWithAnIntervalRedrawsOnlyEveryNthFrame()
+    [Theory]
+    [InlineData(RenderQuality.High, 3, new[] { 1, 3, 6, 9, 12 })]
+    [InlineData(RenderQuality.Low, 3, new[] { 1, 6, 12 })]
+    [InlineData(RenderQuality.Low, 1, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 })]
+    public void ATextureCameraWithAnIntervalRedrawsOnlyEveryNthFrame(RenderQuality quality, int interval, int[] expected)
     {
+        backend.Quality = quality;
         var map = NewCamera("Map");
         map.TargetTexture = new RenderTexture();
-        map.RenderInterval = 3;
+        map.RenderInterval = interval;
         var drawnOn = new List<int>();
-        for (int i = 1; i <= 9; i++)
+        for (int i = 1; i <= 12; i++)
         {
             t.Frame();
             if (backend.Scenes.Count > 0)
                 drawnOn.Add(i);
         }
 
-        // The first frame fills the new texture; after that every third frame.
-        Assert.Equal([1, 3, 6, 9], drawnOn);
+        // The first frame fills the new texture; after that every nth frame, and at low quality a view that is
+        // refreshed now and then waits twice as long (one drawn every frame still is).
+        Assert.Equal(expected, drawnOn);
     }
 
     [Fact]
