@@ -117,6 +117,8 @@ public class Trolly : Component
             model.LocalScale = modelRestScale;
         }
         ResetTrolly();
+        // A fresh copy's look sleeps until a flash wakes it; one parked mid-flash would run a frame more.
+        if (TryGetComponent<CarLivery>(out var look)) look.Enabled = false;
         if (luggageContainers == null) return;
         for (int i = 0; i < luggageContainers.Length; i++)
             if (luggageContainers[i].Exists()) luggageContainers[i].ReleaseBagModels();

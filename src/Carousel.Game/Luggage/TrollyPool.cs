@@ -14,9 +14,10 @@ namespace Carousel.Game;
 /// </summary>
 public sealed partial class TrollyPool : Component
 {
-    /// <summary>Cars kept per car template; more are destroyed. Two full trains' worth covers a crash's
-    /// replacement and a restart's fresh trains.</summary>
-    public const int MaxParkedPerTemplate = 64;
+    /// <summary>Cars kept per car template; more are destroyed. A level's end parks every train at once (ten
+    /// trains of up to thirty cars in a long level); over ten minutes of play a shelf of 160 makes some 1 % fewer
+    /// bytes than one of 64, and a bigger one none fewer.</summary>
+    public const int MaxParkedPerTemplate = 160;
 
     [NonSerialized] private readonly Shelf<Trolly, Trolly> cars = new(MaxParkedPerTemplate, static car => car.Exists());
 
@@ -51,7 +52,8 @@ public sealed partial class TrollyPool : Component
     }
 
     /// <summary>A car of <paramref name="template"/> at the given pose, active and empty: a parked one when there
-    /// is one, else a new copy.</summary>
+    /// is one, else a new copy. A parked car comes back as a fresh copy would: its callbacks run in a new copy's
+    /// turn and its collider makes a new physics shape, so a game plays the same whichever it gets.</summary>
     public static Trolly Take(Trolly template, Vector3 position, Quaternion rotation)
     {
         var car = Current?.cars.Take(template);
@@ -59,6 +61,7 @@ public sealed partial class TrollyPool : Component
         else
         {
             car.IsParked = false;
+            car.SceneObject.RenewCreationOrder();   // its callbacks and contacts take the turn of a new copy
             car.Transform.SetParent(null, true);
             car.Transform.SetPositionAndRotation(position, rotation);
             car.SceneObject.SetActive(true);
@@ -76,6 +79,8 @@ public sealed partial class TrollyPool : Component
         var template = car.template;
         if (pool == null || template == null || !template.Exists() || !pool.cars.TryPut(template, car))
         {
+            // Out of play at once, as a parked car is; the object itself goes at the end of the frame.
+            car.SceneObject.SetActive(false);
             Destroy(car.SceneObject);
             return;
         }

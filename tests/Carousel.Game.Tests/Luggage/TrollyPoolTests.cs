@@ -22,9 +22,11 @@ public sealed class TrollyPoolTests : IDisposable
         Assert.True(car.IsParked);
         Assert.False(car.SceneObject.ActiveInHierarchy);
         w.Frame();
+        var madeMeanwhile = new SceneObject("made while the car was parked");
 
         var again = TrollyPool.Take(w.TrollyTemplate, new Vector3(7, 0, -3), Quaternion.CreateFromYawPitchRoll(1f, 0, 0));
         Assert.Same(car, again);
+        Assert.True(again.SceneObject.Id > madeMeanwhile.Id);   // it takes a new copy's turn
         Assert.False(again.IsParked);
         Assert.True(again.SceneObject.ActiveInHierarchy);
         Assert.Equal(new Vector3(7, 0, -3), again.Transform.Position);
@@ -49,6 +51,9 @@ public sealed class TrollyPoolTests : IDisposable
         foreach (var car in cars) car.DestroyTrolly(false);
         cars[0].DestroyTrolly(true);   // parked already: no second parking, no goods
         stray.DestroyTrolly(false);
+        // Out of play at once like the parked ones, though the objects go only at the end of the frame.
+        Assert.False(cars[^1].SceneObject.ActiveInHierarchy);
+        Assert.False(stray.SceneObject.ActiveInHierarchy);
         w.Frame();
 
         Assert.Equal(TrollyPool.MaxParkedPerTemplate, TrollyPool.Current!.ParkedCount);
