@@ -48,9 +48,11 @@ public partial class GameManager
 
     /// <summary>
     /// <paramref name="quantity"/> identities drawn at random from the roster, none of them in
-    /// <paramref name="_existingBio"/> (by reference; draws of one call are not compared with each other). When no
-    /// roster identity outside <paramref name="_existingBio"/> is left, drawing stops: the list is shorter and the
-    /// log says so. None when the roster was never read.
+    /// <paramref name="_existingBio"/> (by reference). One call gives each identity once while the roster has free
+    /// ones left (nine opponents drawn from a table of eighty would share a name in one level of three otherwise);
+    /// asked for more than are free, it goes on drawing among the free ones with repeats. When no roster identity
+    /// outside <paramref name="_existingBio"/> is left, drawing stops: the list is shorter and the log says so.
+    /// None when the roster was never read.
     /// </summary>
     public List<PlayerBio>? GetUniqueAIBio(List<PlayerBio>? _existingBio, int quantity)
     {
@@ -60,7 +62,8 @@ public partial class GameManager
         if (quantity <= 0) return result;
 
         int n = aiBio_list.Count;
-        if (CountFree(_existingBio, n) == 0)
+        int free = CountFree(_existingBio, n);
+        if (free == 0)
         {
             Log.Warning("GameManager -- GetUniqueAIBio -- No free identity left in a roster of " + n
                         + "; " + quantity + " asked, none given.");
@@ -69,9 +72,11 @@ public partial class GameManager
 
         for (int i = 0; i < quantity; i++)
         {
+            bool distinct = i < free;
             PlayerBio candidate;
             do candidate = aiBio_list[random.Range(0, n)];
-            while (_existingBio != null && ContainsReference(_existingBio, candidate));
+            while ((_existingBio != null && ContainsReference(_existingBio, candidate))
+                   || (distinct && ContainsReference(result, candidate)));
             result.Add(candidate);
         }
 

@@ -93,6 +93,32 @@ public sealed class RosterTests
         }
     }
 
+    /// <summary>Nine opponents from a table of twelve: two of them sharing a name on the board was one level in
+    /// three with the shipped table; only a call that asks for more than are free repeats, and then it has used
+    /// every free identity first.</summary>
+    [Theory]
+    [InlineData(9, 9)]
+    [InlineData(12, 12)]
+    [InlineData(15, 12)]
+    public void One_draw_gives_each_free_identity_once_before_it_repeats(int asked, int distinct)
+    {
+        using var world = new FlowWorld();
+        var manager = GameManager.Instance;
+        var roster = manager.aiBio_list!;
+
+        for (int i = 0; i < 20; i++)
+        {
+            var drawn = manager.GetUniqueAIBio(null, asked)!;
+            Assert.Equal(asked, drawn.Count);
+            Assert.Equal(distinct, drawn.Distinct().Count());
+        }
+
+        var inUse = roster.Take(4).ToList();
+        var rest = manager.GetUniqueAIBio(inUse, 8)!;
+        Assert.Equal(8, rest.Distinct().Count());
+        Assert.DoesNotContain(rest, b => inUse.Contains(b));
+    }
+
     [Fact]
     public void Draws_compare_by_reference_and_may_repeat_within_a_call()
     {
