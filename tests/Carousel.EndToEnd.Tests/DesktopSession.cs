@@ -31,9 +31,21 @@ internal sealed partial class DesktopSession : IDisposable
         return null;
     }
 
-    public DesktopSession(string name, bool withSound = false)
+    /// <summary>Runs <paramref name="test"/> in a session of its own, whose folder (screenshots, recordings, the
+    /// game's data) is removed when the test passes and kept, named in the failure, when it fails.</summary>
+    public static void Run(string name, Action<DesktopSession> test, bool withSound = false)
     {
-        folder = Path.Combine(Path.GetTempPath(), "carousel-e2e-" + name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        string folder = Path.Combine(Path.GetTempPath(), "carousel-e2e-" + name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        KeptOnFailure.Run(folder, () =>
+        {
+            using var s = new DesktopSession(folder, withSound);
+            test(s);
+        });
+    }
+
+    private DesktopSession(string folder, bool withSound)
+    {
+        this.folder = folder;
         Directory.CreateDirectory(folder);
         DataDir = Path.Combine(folder, "data");
         xvfb = XvfbServer.TryStart(Width, Height, out string? problem) ?? throw new InvalidOperationException(problem);

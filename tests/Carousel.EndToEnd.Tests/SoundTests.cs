@@ -88,38 +88,40 @@ public class SoundTests
     {
         var why = DesktopSession.Unavailable() ?? (Tool.Exists("pulseaudio") && Tool.Exists("parec") ? null : "needs pulseaudio and parec (apt-get install pulseaudio pulseaudio-utils)");
         Skip.If(why != null, why);
-        using var s = new DesktopSession("sound", withSound: true);
-        Skip.If(!s.HasSound, s.SoundProblem);
-        s.StartGame("--level 1");
-        s.WaitForScreen("level", Screen.TutorialShown, 30000);     // the level is up, and its music on
+        DesktopSession.Run("sound", s =>
+        {
+            Skip.If(!s.HasSound, s.SoundProblem);
+            s.StartGame("--level 1");
+            s.WaitForScreen("level", Screen.TutorialShown, 30000);     // the level is up, and its music on
 
-        StartListening(s, "music");
-        var music = Finish(s, "music", 0);
-        Assert.True(music.Loudest > Heard, $"the music plays (loudest {music.Loudest:0.0000}; {music.Levels})");
+            StartListening(s, "music");
+            var music = Finish(s, "music", 0);
+            Assert.True(music.Loudest > Heard, $"the music plays (loudest {music.Loudest:0.0000}; {music.Levels})");
 
-        // Each press is held until the game shows it taken, and the next waits for what it did: a busy machine may
-        // hold a frame for longer than any quick tap. What is judged starts once the sink has gone quiet, so the tap
-        // of the switch itself (and what was on its way to the sink when the music stopped) is not counted.
-        s.ClickRound(Screen.Settings, "gear");
-        s.WaitForScreen("settings-open", Screen.GearPanelOpen, 15000);
-        SwitchOff(s, Screen.Music, "GameMusic", "music");
-        StartListening(s, "music-off");
-        var quiet = Finish(s, "music off", WaitForQuiet(s, "music off"));
-        Assert.True(quiet.Loudest < Silent, $"music off: silence (loudest {quiet.Loudest:0.0000}; {quiet.Levels})");
+            // Each press is held until the game shows it taken, and the next waits for what it did: a busy machine may
+            // hold a frame for longer than any quick tap. What is judged starts once the sink has gone quiet, so the tap
+            // of the switch itself (and what was on its way to the sink when the music stopped) is not counted.
+            s.ClickRound(Screen.Settings, "gear");
+            s.WaitForScreen("settings-open", Screen.GearPanelOpen, 15000);
+            SwitchOff(s, Screen.Music, "GameMusic", "music");
+            StartListening(s, "music-off");
+            var quiet = Finish(s, "music off", WaitForQuiet(s, "music off"));
+            Assert.True(quiet.Loudest < Silent, $"music off: silence (loudest {quiet.Loudest:0.0000}; {quiet.Levels})");
 
-        StartListening(s, "tap");
-        int beforeTap = WaitForQuiet(s, "before the tap");
-        CloseTheSettings(s, "tap");
-        var tap = Finish(s, "tap", beforeTap);
-        Assert.True(tap.Loudest > Heard, $"a button press is heard as a tap (loudest {tap.Loudest:0.0000}; {tap.Levels})");
+            StartListening(s, "tap");
+            int beforeTap = WaitForQuiet(s, "before the tap");
+            CloseTheSettings(s, "tap");
+            var tap = Finish(s, "tap", beforeTap);
+            Assert.True(tap.Loudest > Heard, $"a button press is heard as a tap (loudest {tap.Loudest:0.0000}; {tap.Levels})");
 
-        s.ClickRound(Screen.Settings, "gear-again");
-        s.WaitForScreen("settings-open-again", Screen.GearPanelOpen, 15000);
-        SwitchOff(s, Screen.Sound, "GameSound", "sound");
-        StartListening(s, "sound-off");
-        int beforePress = WaitForQuiet(s, "sound off, before the press");
-        CloseTheSettings(s, "sound-off");
-        var none = Finish(s, "sound off", beforePress);
-        Assert.True(none.Loudest < Silent, $"sound off: a press makes no sound (loudest {none.Loudest:0.0000}; {none.Levels})");
+            s.ClickRound(Screen.Settings, "gear-again");
+            s.WaitForScreen("settings-open-again", Screen.GearPanelOpen, 15000);
+            SwitchOff(s, Screen.Sound, "GameSound", "sound");
+            StartListening(s, "sound-off");
+            int beforePress = WaitForQuiet(s, "sound off, before the press");
+            CloseTheSettings(s, "sound-off");
+            var none = Finish(s, "sound off", beforePress);
+            Assert.True(none.Loudest < Silent, $"sound off: a press makes no sound (loudest {none.Loudest:0.0000}; {none.Levels})");
+        }, withSound: true);
     }
 }

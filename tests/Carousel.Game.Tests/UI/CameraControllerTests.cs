@@ -38,7 +38,7 @@ public class CameraControllerTests
     [Fact]
     public void The_players_crash_shakes_the_view_briefly_and_leaves_it_where_the_follow_puts_it()
     {
-        var w = new CameraWorld();
+        using var w = new CameraWorld();
         w.Controller.smoothSpeed = 6f;
         w.Controller.Init(w.Target);
         var rest = w.Controller.Transform.Position;

@@ -92,7 +92,7 @@ public class InGameUITests
     [InlineData(CrashKind.Wall, "CRASH:  Wall")]
     public void The_result_names_what_the_player_crashed_into(CrashKind kind, string shown)
     {
-        var w = new HudWorld(shippedHud: true);
+        using var w = new HudWorld(shippedHud: true);
         w.Hud.Init();
         w.Level.playerControl!.crashedInto = new CrashCause(kind, kind == CrashKind.Rival ? "Racer 3" : "", default);
 
