@@ -35,6 +35,17 @@ public sealed class DeterminismTests
         Assert.Equal(Outcome(first), Outcome(second));
     }
 
+    /// <summary>The soak and determinism runs play in this process; they must play the game the executable plays
+    /// for the same seed, whichever test process they fall in.</summary>
+    [Fact]
+    public void A_seeded_run_plays_here_as_in_a_process_of_its_own()
+    {
+        var here = SoakRun.Play(4000, 4000, seed: 42, retry: false);
+        var alone = PlayInNewProcess(seed: 42);
+
+        Assert.Equal(Outcome(alone), Outcome(here.Summary));
+    }
+
     /// <summary>A headless run of 4000 frames takes a few seconds; this leaves room for a machine under load.</summary>
     private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(120);
 
