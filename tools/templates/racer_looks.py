@@ -7,6 +7,9 @@ import sys
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "meshes"))
 from liveries import LIVERIES  # noqa: E402
 
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "levels"))
+from looks import mesh_renderer as renderer  # noqa: E402  (the arenas' props and the racers' parts alike)
+
 BOOK = {"template": "Vehicles/Liveries", "component": "LiveryBook"}
 SHADOW = "Textures/ContactShadow.png"
 
@@ -17,21 +20,6 @@ def mesh_path(kind, index):
 
 def badge_path(index):
     return "UI/Liveries/%s.png" % LIVERIES[index][0]
-
-
-def renderer(model=None, colour="#FFFFFF", mesh=None, texture=None, shadows=True, emission=None, scale=None):
-    r = {"type": "MeshRenderer", "color": colour}
-    if model:
-        r["model"] = model
-    if mesh:
-        r["mesh"] = mesh
-    if texture:
-        r["texture"] = texture
-    if not shadows:
-        r["castShadows"] = False
-    if emission is not None:
-        r["emission"] = emission
-    return r
 
 
 def contact_shadow(width, length, oid=None):
