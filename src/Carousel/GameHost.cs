@@ -218,6 +218,7 @@ public sealed class GameHost : IDisposable
         var render = RenderSystem.Install(engine, backend, window, input);
         render.ChooseQuality(options.Quality);
         summary.HasWindow = true;
+        summary.RenderCounters = () => backend.LastFrameStats;
         window.ScreenshotSaved += path =>
         {
             engine.Logger.Write(LogLevel.Info, "Screenshot saved: " + path);

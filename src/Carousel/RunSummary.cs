@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Carousel.Engine;
+using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Launcher;
 
@@ -8,7 +9,8 @@ namespace Carousel.Launcher;
 /// <summary>
 /// The one-line JSON summary of a run (--summary): counts from <see cref="RunStats"/>, frame-time percentiles of
 /// the game's own work, of rendering (the work of drawing and presenting, never the wait for the frame cap) and
-/// of the interval between presented frames, allocation per frame after the warm-up, collections, what is still
+/// of the interval between presented frames, the renderer's counts per frame (draw calls, instances, triangles, for
+/// each pass), allocation per frame after the warm-up, collections, what is still
 /// alive at exit, and one entry per level played (<see cref="LevelPlay"/>). Everything but the timing and allocation fields repeats for the same seed and frame duration.
 /// </summary>
 public sealed class RunSummary
@@ -23,6 +25,10 @@ public sealed class RunSummary
     private long allocAtWarmup = -1;
     private int framesAtWarmup;
     private readonly int gcAtStart;
+    private readonly int countersCapacity;
+    private RenderStats[]? counters;
+    private int[]? renderers;
+    private int countedFrames;
 
     public RunSummary(World engine, RunStats stats, int expectedFrames)
     {
@@ -33,6 +39,7 @@ public sealed class RunSummary
         renderMs = new List<float>(capacity);
         intervalMs = new List<float>(capacity);
         gcAtStart = GC.CollectionCount(0);
+        countersCapacity = Math.Clamp(expectedFrames, 1024, 1 << 14);
     }
 
     public int Frames { get; private set; }
@@ -42,12 +49,16 @@ public sealed class RunSummary
 
     public bool HasWindow { get; set; }
 
+    /// <summary>What the renderer drew in the frame just completed (set by the host of a window that counts).</summary>
+    public Func<RenderStats>? RenderCounters { get; set; }
+
     /// <summary>After every frame.</summary>
     public void Record()
     {
         Frames++;
         if (frameMs.Count < frameMs.Capacity) frameMs.Add((float)engine.LastFrameWorkMs);
         if (HasWindow && renderMs.Count < renderMs.Capacity) renderMs.Add((float)engine.LastRenderMs);
+        if (HasWindow && RenderCounters != null) RecordCounters(RenderCounters());
         if (Frames == WarmupFrames)
         {
             allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -92,6 +103,7 @@ public sealed class RunSummary
             Field("renderMsP99", Num(Percentile(renderMs, 0.99)));
             Field("frameIntervalMsP50", Num(Percentile(intervalMs, 0.50)));
             Field("frameIntervalMsP99", Num(Percentile(intervalMs, 0.99)));
+            if (counters != null) Counters(Field);
         }
         Field("allocBytesPerFrame", Num(alloc));
         Field("gcCount", gcCount.ToString(inv));
@@ -100,6 +112,64 @@ public sealed class RunSummary
         Field("levels", Levels());
         sb.Append('}');
         return sb.ToString();
+    }
+
+    private void RecordCounters(in RenderStats frame)
+    {
+        counters ??= new RenderStats[countersCapacity];
+        renderers ??= new int[countersCapacity];
+        if (countedFrames == counters.Length) return;
+        counters[countedFrames] = frame;
+        renderers[countedFrames] = engine.Renderer?.RendererCount ?? 0;
+        countedFrames++;
+    }
+
+    /// <summary>
+    /// The median frame's counts: in all, the window's view, the shadow pass, the texture views (the minimap, over
+    /// the frames that refresh it, with the share of frames that do) and the 2-D layer, and the renderers enabled.
+    /// </summary>
+    private void Counters(Action<string, string> field)
+    {
+        var frames = new ArraySegment<RenderStats>(counters!, 0, countedFrames);
+        var inv = CultureInfo.InvariantCulture;
+        var values = new int[frames.Count];
+        void P50(string name, Func<RenderStats, int> pick, bool viewFramesOnly = false)
+        {
+            int n = 0;
+            foreach (var f in frames)
+            {
+                if (!viewFramesOnly || f.ViewPasses > 0) values[n++] = pick(f);
+            }
+            field(name, Median(values.AsSpan(0, n)).ToString(inv));
+        }
+
+        P50("drawCallsP50", static f => f.DrawCalls);
+        P50("instancesP50", static f => f.Instances);
+        P50("trianglesP50", static f => f.Triangles);
+        P50("mainDrawCallsP50", static f => f.Main.DrawCalls);
+        P50("mainInstancesP50", static f => f.Main.Instances);
+        P50("mainTrianglesP50", static f => f.Main.Triangles);
+        P50("shadowDrawCallsP50", static f => f.Shadow.DrawCalls);
+        P50("shadowInstancesP50", static f => f.Shadow.Instances);
+        P50("shadowTrianglesP50", static f => f.Shadow.Triangles);
+        P50("viewDrawCallsP50", static f => f.Views.DrawCalls, viewFramesOnly: true);
+        P50("viewInstancesP50", static f => f.Views.Instances, viewFramesOnly: true);
+        P50("viewTrianglesP50", static f => f.Views.Triangles, viewFramesOnly: true);
+        int viewFrames = 0;
+        foreach (var f in frames)
+        {
+            if (f.ViewPasses > 0) viewFrames++;
+        }
+        field("viewFrameShare", (frames.Count == 0 ? 0 : viewFrames / (double)frames.Count).ToString("0.###", inv));
+        P50("draws2DP50", static f => f.Draws2D);
+        field("renderersP50", Median(renderers!.AsSpan(0, countedFrames).ToArray()).ToString(inv));
+    }
+
+    private static int Median(Span<int> values)
+    {
+        if (values.Length == 0) return 0;
+        values.Sort();
+        return values[(values.Length - 1) / 2];
     }
 
     /// <summary>One object per level played: the same for the same seed, frame duration and input.</summary>

@@ -108,6 +108,56 @@ public class WindowRenderingTests
     }
 
     [SkippableFact]
+    public void TheFramesCountsSayWhatTheWindowViewTheShadowPassTheTextureViewAndTheTwoDLayerDrew()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        var renderer = fixture.Renderer;
+        var target = renderer.CreateRenderTexture(128, 128);
+        try
+        {
+            // A floor that casts nothing, a box that casts a shadow, and a box far behind the camera and the
+            // shadow's reach, which no pass draws.
+            var list = new RenderList();
+            list.Add(MeshKind.Plane, Blue, Matrix4x4.CreateScale(20f, 1f, 20f), castsShadow: false);
+            list.Add(MeshKind.Box, Red, Matrix4x4.CreateTranslation(0f, 1f, 0f), castsShadow: true);
+            list.Add(MeshKind.Sphere, Red, Matrix4x4.CreateTranslation(0f, 1f, -300f), castsShadow: false);
+            var window = new RenderView { Position = new Vector3(0f, 4f, -8f), Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f) };
+            var minimap = window;
+            minimap.Target = target;
+            var lighting = new SceneLighting { LightDirection = new Vector3(1f, -1f, 0f), ShadowDistance = 20f };
+            var unshadowed = lighting;
+            unshadowed.Shadows = false;
+
+            renderer.Quality = RenderQuality.High;
+            fixture.Capture(
+                r =>
+                {
+                    r.DrawScene(minimap, unshadowed, list);
+                    r.DrawScene(window, lighting, list);
+                    r.DrawRectangle(new PixelRect(10, 10, 50, 50), Red);
+                    r.DrawCircle(new Vector2(100, 100), 20f, Blue);
+                    r.DrawTexture(target, new PixelRect(0, 0, 64, 64), new PixelRect(0, 0, 128, 128), Rgba.White);
+                },
+                Rgba.Black);
+            var drawn = renderer.LastFrameStats;
+            fixture.Capture(r => r.DrawScene(window, lighting, list), Rgba.Black);
+            var windowOnly = renderer.LastFrameStats;
+
+            Assert.Equal((2, 2, 1, 1, 2, 2, 1, 3), (drawn.Main.DrawCalls, drawn.Main.Instances, drawn.Shadow.DrawCalls, drawn.Shadow.Instances,
+                drawn.Views.DrawCalls, drawn.Views.Instances, drawn.ViewPasses, drawn.Draws2D));
+            Assert.True(drawn.Main.Triangles > 2 && drawn.Shadow.Triangles >= 12, $"triangles {drawn.Main.Triangles} / {drawn.Shadow.Triangles}");
+            Assert.Equal(drawn.Main.Triangles + drawn.Shadow.Triangles + drawn.Views.Triangles, drawn.Triangles);
+            Assert.Equal(drawn.Main.DrawCalls + drawn.Shadow.DrawCalls + drawn.Views.DrawCalls, drawn.DrawCalls);
+            Assert.Equal(drawn.Main, windowOnly.Main);
+            Assert.Equal((0, 0, 0), (windowOnly.Views.DrawCalls, windowOnly.ViewPasses, windowOnly.Draws2D));
+        }
+        finally
+        {
+            renderer.ReleaseTexture(target);
+        }
+    }
+
+    [SkippableFact]
     public void TextAndTwoDShapesLandWhereAsked()
     {
         Skip.If(fixture.SkipReason != null, fixture.SkipReason);

@@ -124,5 +124,10 @@ public sealed class ContentAndWindowFailureTests : IDisposable
         Assert.True(run.ExitCode == 0, run.ToString());
         string line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith("{\"frames\":20,", line, StringComparison.Ordinal);
+
+        // The title screen's scene and menu, counted by the renderer.
+        using var summary = System.Text.Json.JsonDocument.Parse(line);
+        foreach (string counter in new[] { "drawCallsP50", "mainTrianglesP50", "shadowDrawCallsP50", "draws2DP50", "renderersP50" })
+            Assert.True(summary.RootElement.GetProperty(counter).GetInt32() > 0, counter + " in " + line);
     }
 }

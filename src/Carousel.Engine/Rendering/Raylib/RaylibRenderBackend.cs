@@ -28,6 +28,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private int nextId = 1;
     private bool disposed;
     private RenderTexture2D? lowTarget;
+    private int draws2D;
 
     /// <summary>Creates the renderer's meshes, shaders and shadow map on the open window.</summary>
     public RaylibRenderBackend(GameWindow window, RenderQuality quality = RenderQuality.High, int shadowMapSize = 2048)
@@ -70,7 +71,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             bool clipped = scissors.Count > 0;
             if (clipped)
                 RL.EndScissorMode();
-            scene.Draw(view, lighting, list, Quality, target.Texture.Width, target.Texture.Height, target);
+            scene.Draw(view, lighting, list, Quality, target.Texture.Width, target.Texture.Height, target, textureView: true);
             if (clipped)
                 ApplyScissor();
         }
@@ -131,12 +132,16 @@ public sealed class RaylibRenderBackend : IRenderBackend
         window.CapturePendingScreenshot();
         RL.EndDrawing();
         window.Presented();
-        LastFrameStats = scene.TakeStats();
+        var stats = scene.TakeStats();
+        stats.Draws2D = draws2D;
+        draws2D = 0;
+        LastFrameStats = stats;
     }
 
     /// <inheritdoc/>
     public void DrawRectangle(PixelRect rect, Rgba color, float cornerRadius = 0f)
     {
+        draws2D++;
         if (cornerRadius > 0f)
             RL.DrawRectangleRounded(ToRect(rect), Roundness(rect, cornerRadius), RoundSegments, ToColor(color));
         else
@@ -146,6 +151,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void DrawRectangleOutline(PixelRect rect, Rgba color, float thickness, float cornerRadius = 0f)
     {
+        draws2D++;
         if (cornerRadius > 0f)
         {
             // raylib strokes rounded outlines outside the rectangle: inset by the thickness to stay inside.
@@ -161,6 +167,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void DrawTexture(TextureHandle texture, PixelRect dest, PixelRect source, Rgba tint, float rotationDegrees = 0f, Vector2 origin = default)
     {
+        draws2D++;
         Texture2D tex;
         var src = ToRect(source);
         if (renderTextures.TryGetValue(texture.Id, out var rt))
@@ -182,6 +189,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public unsafe void DrawText(FontHandle font, string text, Vector2 position, Rgba color, float spacing = 0f)
     {
+        draws2D++;
         var f = FontOf(font, out float size);
         fixed (byte* p = utf8.Encode(text))
             RL.DrawTextEx(f, (sbyte*)p, Snap(position), size, spacing, ToColor(color));
@@ -194,6 +202,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         var at = Snap(position);
         var outline = ToColor(outlineColor);
         int steps = outlineWidth > 2f ? 16 : 8;
+        draws2D += steps + 1;
         fixed (byte* p = utf8.Encode(text))
         {
             for (int i = 0; i < steps; i++)
@@ -216,11 +225,18 @@ public sealed class RaylibRenderBackend : IRenderBackend
     }
 
     /// <inheritdoc/>
-    public void DrawCircle(Vector2 center, float radius, Rgba color) => RL.DrawCircleV(center, radius, ToColor(color));
+    public void DrawCircle(Vector2 center, float radius, Rgba color)
+    {
+        draws2D++;
+        RL.DrawCircleV(center, radius, ToColor(color));
+    }
 
     /// <inheritdoc/>
-    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Rgba color, float startAngle = 0f, float endAngle = 360f) =>
+    public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Rgba color, float startAngle = 0f, float endAngle = 360f)
+    {
+        draws2D++;
         RL.DrawRing(center, innerRadius, outerRadius, startAngle, endAngle, Math.Clamp((int)(outerRadius * 1.5f), 24, 96), ToColor(color));
+    }
 
     /// <inheritdoc/>
     public void PushScissor(PixelRect rect)

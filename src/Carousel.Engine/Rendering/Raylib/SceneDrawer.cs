@@ -28,6 +28,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Dictionary<MeshData, Mesh> models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Picture, Texture2D> pictures = new(ReferenceEqualityComparer.Instance);
     private RenderStats stats;
+    private Pass pass;
     private Matrix4x4[] coarseVisible = new Matrix4x4[256];
     private Matrix4x4[] detailedVisible = new Matrix4x4[256];
     private int[] order = new int[64];
@@ -43,9 +44,14 @@ internal sealed class SceneDrawer : IDisposable
         particleTexture = ParticleAtlas.Create();
     }
 
-    /// <summary>Draws the view into <paramref name="target"/> (null: the window) of the given pixel size.</summary>
-    public void Draw(in RenderView view, in SceneLighting lighting, RenderList list, RenderQuality quality, int targetWidth, int targetHeight, RenderTexture2D? target)
+    /// <summary>
+    /// Draws the view into <paramref name="target"/> (null: the window) of the given pixel size; its draws count
+    /// as a texture view's (the minimap) when <paramref name="textureView"/> is set, else as the main view's.
+    /// </summary>
+    public void Draw(in RenderView view, in SceneLighting lighting, RenderList list, RenderQuality quality, int targetWidth, int targetHeight, RenderTexture2D? target, bool textureView = false)
     {
+        if (textureView)
+            stats.ViewPasses++;
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.DrawRenderBatchActive();
@@ -94,10 +100,14 @@ internal sealed class SceneDrawer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
+        pass = textureView ? Pass.View : Pass.Main;
         var test = VisibilityTest.ForView(view, (float)w / h, h);
         DrawGroups(list, lit: true, MaterialKind.Opaque, castersOnly: false, test, smallFirst: true);
         if (view.SkyColor.A > 0)
+        {
             DrawSky(view);
+            Count(1, 2);
+        }
 
         // Blended and added surfaces lie over others without hiding each other (decals, shadow blobs, lamp pools).
         Rlgl.DisableDepthMask();
@@ -208,6 +218,7 @@ internal sealed class SceneDrawer : IDisposable
         float extent = MathF.Max(5f, lighting.ShadowDistance);
         shadowMap.Begin(ShadowFocus(view, extent), lighting.LightDirection, extent);
         stats.ShadowPasses++;
+        pass = Pass.Shadow;
         var test = VisibilityTest.ForShadowBox(shadowMap.Focus, shadowMap.Right, shadowMap.Up, extent);
         DrawGroups(list, lit: false, MaterialKind.Opaque, castersOnly: true, test);
         DrawGroups(list, lit: false, MaterialKind.Transparent, castersOnly: true, test);
@@ -473,11 +484,12 @@ internal sealed class SceneDrawer : IDisposable
         return mesh;
     }
 
-    private void Count(in Mesh mesh, int instances)
+    private void Count(in Mesh mesh, int instances) => Count(instances, mesh.TriangleCount);
+
+    private void Count(int instances, int triangles)
     {
-        stats.DrawCalls++;
-        stats.Instances += instances;
-        stats.Triangles += mesh.TriangleCount * instances;
+        ref var counts = ref pass == Pass.Shadow ? ref stats.Shadow : ref pass == Pass.View ? ref stats.Views : ref stats.Main;
+        stats.Add(ref counts, instances, triangles);
     }
 
     private void DrawParticles(in RenderView view, ReadOnlySpan<ParticleQuad> particles)
@@ -503,8 +515,7 @@ internal sealed class SceneDrawer : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        stats.DrawCalls++;
-        stats.Triangles += particles.Length * 2;
+        Count(particles.Length, 2);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -514,6 +525,14 @@ internal sealed class SceneDrawer : IDisposable
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Which counts a draw adds to.</summary>
+    private enum Pass
+    {
+        Main,
+        Shadow,
+        View,
     }
 
     private static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
