@@ -53,5 +53,9 @@ public abstract class EngineObject
     /// <summary>Marks a root object (or the root object of a component) to survive scene loads.</summary>
     public static void KeepAcrossScenes(EngineObject target) => World.Current.Scenes.KeepAcrossScenes(target);
 
+    /// <summary>Moves a root object kept across scenes (or the root object of a component) back into the active scene,
+    /// which it then leaves with: a pool kept across scenes hands out its objects this way.</summary>
+    public static void MoveToActiveScene(EngineObject target) => World.Current.Scenes.MoveToActiveScene(target);
+
     public override string ToString() => Name + " (" + GetType().Name + ")";
 }

@@ -144,6 +144,24 @@ public sealed class SceneRegistry
         Persistent.AddRoot(obj);
     }
 
+    /// <summary>Moves a root object of another scene (the persistent one, say) with everything below it into the
+    /// active scene, at the end of its roots: it then goes with that scene when the next one loads. A non-root gets a
+    /// warning and stays where it is.</summary>
+    internal void MoveToActiveScene(EngineObject target)
+    {
+        var obj = target switch { SceneObject o => o, Component c => c.SceneObject, _ => null };
+        if (obj == null || obj.IsTemplate || obj.scene == active) return;
+        if (obj.Transform.Parent != null)
+        {
+            engine.Logger.Write(LogLevel.Warning, "MoveToActiveScene only works for root objects: '" + obj.Name + "' stays in its scene.");
+            return;
+        }
+        obj.scene?.RemoveRoot(obj);
+        Lifecycle.MoveToScene(obj, active);
+        active.AddRoot(obj);
+        active.MarkOrderChanged();
+    }
+
     /// <summary>The first component of type T on an active object, over the persistent scene and the loaded ones,
     /// depth first in sibling order.</summary>
     public T? FindFirst<T>() where T : class

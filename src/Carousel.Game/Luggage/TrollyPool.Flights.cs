@@ -24,6 +24,7 @@ public sealed partial class TrollyPool
         {
             var t = flight.Copy.Transform;
             t.SetParent(null, true);
+            MoveToActiveScene(flight.Copy);
             t.SetPositionAndRotation(position, Quaternion.Identity);
             t.LocalScale = model.LocalScale;
             return flight;

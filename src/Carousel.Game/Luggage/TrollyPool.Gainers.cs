@@ -34,6 +34,11 @@ public sealed partial class TrollyPool
     /// the seconds before they leave).</summary>
     [NonSerialized] private readonly List<Luggage> inPlay = new(MaxGainersInPlay + 64);
 
+    /// <summary>Items parked when the last game scene went. The pool hands them out again where it would make new
+    /// copies (the reserve of the new scene, a crash that finds the shelf empty), each in the turn of the copy it stands
+    /// in for, so a game after the reload plays as one whose pool was made anew.</summary>
+    [NonSerialized] private readonly List<Luggage> carried = new(MaxParkedGainers);
+
     /// <summary>Trolley-gainer items parked now, over every template.</summary>
     public int ParkedGainers => gainers.Count;
 
@@ -56,7 +61,7 @@ public sealed partial class TrollyPool
         var pool = Current;
         if (pool != null) pool.lastGainerTakenFrame = Time.FrameCount;
         pool?.MakeRoomForGainer();
-        var item = pool?.gainers.Take(template);
+        var item = pool?.gainers.Take(template) ?? pool?.TakeCarried(template);
         if (item == null) item = Instantiate(template, position, Quaternion.Identity, parent);
         else
         {
@@ -75,10 +80,16 @@ public sealed partial class TrollyPool
     {
         var controller = LevelController.instance;
         if (!controller.Exists() || !controller!.trollyGainerPrefab.Exists()) return;
+        if (!ReferenceEquals(controller.trollyPool, this)) return;   // a scene that has not asked for the pool yet
         var template = controller.trollyGainerPrefab!;
         if (Time.FrameCount - lastGainerTakenFrame < QuietFramesBeforeMaking) return;
         for (int i = 0; i < GainersMadePerFrame && gainers.CountOf(template) < GainerReserve; i++)
         {
+            if (TakeCarried(template) is { } old)
+            {
+                gainers.TryPut(template, old);
+                continue;
+            }
             // Made under the hidden shelf, so the copy never wakes in play before a crash hands it out.
             var item = Instantiate(template, Hidden.Transform);
             item.SceneObject.SetActive(false);
@@ -87,6 +98,30 @@ public sealed partial class TrollyPool
             item.IsParked = true;
             gainers.TryPut(template, item);
         }
+    }
+
+    /// <summary>The parked items of the level controller's template go aside, to be handed out as new copies.</summary>
+    private void CarryGainersOver()
+    {
+        var controller = LevelController.instance;
+        if (!controller.Exists() || !controller!.trollyGainerPrefab.Exists()) return;
+        var template = controller.trollyGainerPrefab!;
+        while (gainers.Take(template) is { } item) carried.Add(item);
+    }
+
+    /// <summary>An item carried over from the last scene, parked still, in the turn of a copy made now; else none.</summary>
+    private Luggage? TakeCarried(Luggage template)
+    {
+        for (int i = carried.Count - 1; i >= 0; i--)
+        {
+            var item = carried[i];
+            if (!item.Exists()) { carried.RemoveAt(i); continue; }
+            if (!ReferenceEquals(item.template, template)) continue;
+            carried.RemoveAt(i);
+            item.SceneObject.RenewCreationOrder();
+            return item;
+        }
+        return null;
     }
 
     /// <summary>When as many items lie uncollected as the bound allows, the oldest of them leaves.</summary>

@@ -9,8 +9,10 @@ namespace Carousel.Game;
 /// opponent's loaded train in the frame of the crash stalled that frame for tens of milliseconds and allocated
 /// megabytes. The same goes, on a smaller scale, for what trains leave behind: the flying copies of collected bags
 /// and the trolley-gainer items a crash drops, and for the opponents themselves (the other files of this class). The pool is an object of its own
-/// beside the level controller (whose children a restart clears) and goes with their scene; what it holds are its
-/// inactive children.
+/// beside the level controller (whose children a restart clears); what it holds are its inactive children. It is kept
+/// across scenes: the game scene is loaded again after the last level, and building the pool's shelves and reserve
+/// anew each time made megabytes that the first round of levels had made already. What it hands out goes back into
+/// the loaded scene, and leaves with it.
 /// </summary>
 public sealed partial class TrollyPool : Component
 {
@@ -39,16 +41,44 @@ public sealed partial class TrollyPool : Component
     /// <summary>Cars parked now, over every template.</summary>
     public int ParkedCount => cars.Count;
 
-    /// <summary>The pool of the loaded game scene; none where no level controller runs (a bare test level).</summary>
+    /// <summary>The pool of the loaded game scene; none where no level controller runs (a bare test level). The
+    /// pool a game scene made is kept for the next game scene of the same engine.</summary>
     public static TrollyPool? Current
     {
         get
         {
             var controller = LevelController.instance;
             if (!controller.Exists()) return null;
-            if (!controller!.trollyPool.Exists()) controller.trollyPool = new SceneObject("Trolley pool").AddComponent<TrollyPool>();
+            if (!controller!.trollyPool.Exists()) controller.trollyPool = KeptOrNew();
             return controller.trollyPool;
         }
+    }
+
+    /// <summary>The pool kept from an earlier game scene of this engine, made ready for the new one; else a new
+    /// pool, kept from now on.</summary>
+    private static TrollyPool KeptOrNew()
+    {
+        var persistent = World.Current.Scenes.Persistent;
+        for (int i = 0; i < persistent.RootCount; i++)
+        {
+            if (!persistent.GetRoot(i).TryGetComponent<TrollyPool>(out var kept) || !kept.Exists()) continue;
+            kept.ForgetTheLastScene();
+            // Its callbacks take the turn of a pool made for this scene.
+            kept.SceneObject.SetActive(false);
+            kept.SceneObject.RenewCreationOrder();
+            kept.SceneObject.SetActive(true);
+            return kept;
+        }
+        var pool = new SceneObject("Trolley pool").AddComponent<TrollyPool>();
+        KeepAcrossScenes(pool);
+        return pool;
+    }
+
+    /// <summary>What the pool knew of the scene that went: the items it put in play left with it.</summary>
+    private void ForgetTheLastScene()
+    {
+        inPlay.RemoveAll(static item => !item.Exists());
+        CarryGainersOver();
     }
 
     /// <summary>A car of <paramref name="template"/> at the given pose, active and empty: a parked one when there
@@ -63,6 +93,7 @@ public sealed partial class TrollyPool : Component
             car.IsParked = false;
             car.SceneObject.RenewCreationOrder();   // its callbacks and contacts take the turn of a new copy
             car.Transform.SetParent(null, true);
+            MoveToActiveScene(car);   // in play, it leaves with the scene
             car.Transform.SetPositionAndRotation(position, rotation);
             car.SceneObject.SetActive(true);
         }

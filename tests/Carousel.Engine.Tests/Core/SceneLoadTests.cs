@@ -60,6 +60,32 @@ public class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void AKeptObjectMovedBackToTheActiveSceneLeavesWithIt()
+    {
+        t.World.Scenes.Load("A");
+        var shelf = new SceneObject("shelf");
+        EngineObject.KeepAcrossScenes(shelf);
+        var parked = new SceneObject("parked");
+        parked.Transform.SetParent(shelf.Transform);
+        t.World.Scenes.LoadAsync("B");
+        t.Frame();
+
+        EngineObject.MoveToActiveScene(parked);   // not a root: it stays on the shelf, with a warning
+        Assert.Same(t.World.Scenes.Persistent, parked.Scene);
+        Assert.Contains(t.World.Logger.RecentLines(), l => l.StartsWith("[warn] ", StringComparison.Ordinal) && l.Contains("'parked'", StringComparison.Ordinal));
+
+        parked.Transform.SetParent(null);
+        EngineObject.MoveToActiveScene(parked.Transform);   // a component stands for its object
+        Assert.Same(t.World.Scenes.ActiveScene, parked.Scene);
+        Assert.Same(parked, t.World.Scenes.ActiveScene.GetRoot(t.World.Scenes.ActiveScene.RootCount - 1));
+        t.World.Scenes.LoadAsync("A");
+        t.Frame();
+
+        Assert.False(parked.Exists());
+        Assert.True(shelf.Exists());
+    }
+
+    [Fact]
     public void LoadsQueueBehindAHeldLoad()
     {
         var held = t.World.Scenes.LoadAsync("A");

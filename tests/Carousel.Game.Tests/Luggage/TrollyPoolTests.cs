@@ -185,4 +185,49 @@ public sealed class TrollyPoolTests : IDisposable
         w.Frames(20);
         Assert.Equal(TrollyPool.GainerReserve, pool.ParkedGainers);
     }
+
+    /// <summary>The game scene loaded again (after the last level): a new level controller with the same content templates.</summary>
+    private LevelController ReloadTheGameScene()
+    {
+        w.World.Scenes.CreateEmpty("GameScene");
+        var controller = new SceneObject("LevelController").AddComponent<LevelController>();
+        controller.Enabled = false;
+        controller.trollyGainerPrefab = w.Level.trollyGainerPrefab;
+        _ = TrollyPool.Current;   // as the first level starts
+        return controller;
+    }
+
+    [Fact]
+    public void The_pool_outlives_the_game_scene_and_what_it_hands_out_leaves_with_the_next_one()
+    {
+        var car = TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);
+        car.DestroyTrolly(false);
+        w.Frames(TrollyPool.GainerReserve / TrollyPool.GainersMadePerFrame + 1);
+        var reserve = TrollyPool.Current!.GetComponentsInChildren<Luggage>(includeInactive: true);
+        Assert.Equal(TrollyPool.GainerReserve, reserve.Count);
+
+        var level = ReloadTheGameScene();
+        var madeBeforeTheReserve = new SceneObject("made as the first level starts");
+        Assert.True(car.Exists());
+        int objects = w.World.Scenes.CountObjects();
+        w.Frames(TrollyPool.GainerReserve / TrollyPool.GainersMadePerFrame + 1);
+
+        // The new scene's reserve is the old one, each item in the turn of a copy made now; nothing new was made.
+        Assert.Equal(TrollyPool.GainerReserve, TrollyPool.Current!.ParkedGainers);
+        Assert.Equal(objects, w.World.Scenes.CountObjects());
+        Assert.All(reserve, item => Assert.True(item.SceneObject.Id > madeBeforeTheReserve.Id));
+        LevelController.CreateTrollyGainerLuggage(new Vector3(1, 0, 1));
+        var dropped = level.GetComponentInChildren<Luggage>()!;
+        Assert.Contains(dropped, reserve);
+        var again = TrollyPool.Take(w.TrollyTemplate, new Vector3(2, 0, 2), Quaternion.Identity);
+        Assert.Same(car, again);
+        Assert.Same(w.World.Scenes.ActiveScene, again.SceneObject.Scene);
+
+        ReloadTheGameScene();
+        w.Frame();
+        Assert.False(again.Exists());     // in play, it went with its scene
+        Assert.False(dropped.Exists());
+        Assert.Equal(TrollyPool.GainerReserve - 1, TrollyPool.Current!.GetComponentsInChildren<Luggage>(includeInactive: true).Count);
+        Assert.Equal(0, w.World.Logger.ExceptionCount);
+    }
 }
