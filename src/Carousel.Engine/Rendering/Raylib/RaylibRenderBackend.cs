@@ -24,6 +24,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private readonly Dictionary<int, RenderTexture2D> renderTextures = [];
     private readonly Dictionary<int, Font> fonts = [];
     private readonly Dictionary<(string Path, int Size), FontHandle> fontCache = [];
+    private readonly Dictionary<(int Font, float Width, byte Alpha), OutlineAtlas> outlines = [];
     private readonly List<PixelRect> scissors = [];
     private int nextId = 1;
     private bool disposed;
@@ -196,24 +197,46 @@ public sealed class RaylibRenderBackend : IRenderBackend
     }
 
     /// <inheritdoc/>
+    /// <remarks>
+    /// The outline is the text stamped at 8 (16 when wider than 2 pixels) offsets round a ring, drawn in one pass from
+    /// a baked outline of the font (<see cref="OutlineAtlas"/>), then the fill over it. The outline's alpha is baked
+    /// in, in 16 steps (a fading text keeps a few atlases). Where a glyph cannot be baked each stamp is drawn.
+    /// </remarks>
     public unsafe void DrawTextOutlined(FontHandle font, string text, Vector2 position, Rgba color, Rgba outlineColor, float outlineWidth, float spacing = 0f)
     {
         var f = FontOf(font, out float size);
         var at = Snap(position);
-        var outline = ToColor(outlineColor);
-        int steps = outlineWidth > 2f ? 16 : 8;
-        draws2D += steps + 1;
+        byte stampAlpha = (byte)(MathF.Round(outlineColor.A / 17f) * 17f);
         fixed (byte* p = utf8.Encode(text))
         {
-            for (int i = 0; i < steps; i++)
+            if (OutlineOf(font.Id, f, outlineWidth, stampAlpha).TryPrepare(text, out var outlineFont))
             {
-                float a = i * MathF.Tau / steps;
-                var offset = new Vector2(MathF.Round(MathF.Cos(a) * outlineWidth), MathF.Round(MathF.Sin(a) * outlineWidth));
-                RL.DrawTextEx(f, (sbyte*)p, at + offset, size, spacing, outline);
+                RL.DrawTextEx(outlineFont, (sbyte*)p, at, size, spacing, new RColor(outlineColor.R, outlineColor.G, outlineColor.B, (byte)255));
+                draws2D += 2;
+            }
+            else
+            {
+                var outline = ToColor(outlineColor);
+                var ring = OutlineAtlas.Ring(outlineWidth);
+                foreach (var (x, y) in ring)
+                    RL.DrawTextEx(f, (sbyte*)p, at + new Vector2(x, y), size, spacing, outline);
+                draws2D += ring.Length + 1;
             }
 
             RL.DrawTextEx(f, (sbyte*)p, at, size, spacing, ToColor(color));
         }
+    }
+
+    private OutlineAtlas OutlineOf(int fontId, Font font, float width, byte alpha)
+    {
+        var key = (fontId, width, alpha);
+        if (!outlines.TryGetValue(key, out var atlas))
+        {
+            atlas = new OutlineAtlas(font, OutlineAtlas.Ring(width), alpha / 255f);
+            outlines.Add(key, atlas);
+        }
+
+        return atlas;
     }
 
     /// <inheritdoc/>
@@ -324,12 +347,15 @@ public sealed class RaylibRenderBackend : IRenderBackend
             RL.UnloadTexture(tex);
         foreach (var rt in renderTextures.Values)
             RL.UnloadRenderTexture(rt);
+        foreach (var atlas in outlines.Values)
+            atlas.Dispose();
         foreach (var font in fonts.Values)
             RL.UnloadFont(font);
         if (lowTarget is { } low)
             RL.UnloadRenderTexture(low);
         textures.Clear();
         renderTextures.Clear();
+        outlines.Clear();
         fonts.Clear();
         scene.Dispose();
     }
