@@ -285,10 +285,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (!File.Exists(path))
             throw new FileNotFoundException($"Picture not found: {path}", path);
-        var tex = RL.LoadTexture(path);
+        var tex = MipmapChain.Upload(MipmapChain.Load(path));
         if (!RL.IsTextureValid(tex))
             throw new InvalidDataException($"Could not read the picture {path}");
-        RL.GenTextureMipmaps(ref tex);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         int id = nextId++;

@@ -445,10 +445,9 @@ internal sealed class SceneDrawer : IDisposable
     {
         if (pictures.TryGetValue(picture, out var texture))
             return texture;
-        texture = File.Exists(picture.FullPath) ? RL.LoadTexture(picture.FullPath) : default;
+        texture = File.Exists(picture.FullPath) ? MipmapChain.Upload(MipmapChain.Load(picture.FullPath)) : default;
         if (texture.Id != 0)
         {
-            RL.GenTextureMipmaps(ref texture);
             // Nearest texels (from the nearest mipmap) cost far less than filtered ones under software GL, and the
             // surfaces' grain looks the same at the sizes the camera shows it.
             RL.SetTextureFilter(texture, TextureFilter.Point);
