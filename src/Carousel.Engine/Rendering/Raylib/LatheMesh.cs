@@ -68,6 +68,10 @@ internal sealed class LatheMesh
         {
             float t = from + ((to - from) * i / steps);
             float c = MathF.Cos(t), s = MathF.Sin(t);
+
+            // Exactly 0 at a pole, so that the triangles meeting there collapse and are left out.
+            if (MathF.Abs(c) < 1e-5f)
+                c = 0f;
             into.Add((radius * c, centreY + (radius * s), new Vector2(c, s)));
         }
     }

@@ -7,21 +7,17 @@ namespace Carousel.Engine.Rendering.Raylib;
 /// <summary>The GPU meshes of every <see cref="MeshKind"/>, unit-sized as the enum documents.</summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    private readonly int slices;
-    private readonly int rings;
     private readonly Mesh[] meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
 
     /// <summary>Builds the meshes with <paramref name="slices"/> segments around and <paramref name="rings"/> from pole to pole.</summary>
     public PrimitiveMeshes(int slices, int rings)
     {
-        this.slices = slices;
-        this.rings = rings;
         meshes[(int)MeshKind.Box] = Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f);
         meshes[(int)MeshKind.Plane] = Raylib_cs.Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        meshes[(int)MeshKind.Cylinder] = Upload(Cylinder());
-        meshes[(int)MeshKind.Cone] = Upload(Cone());
-        meshes[(int)MeshKind.Sphere] = Upload(Sphere());
-        meshes[(int)MeshKind.Capsule] = Upload(Capsule());
+        meshes[(int)MeshKind.Cylinder] = Upload(Cylinder(slices));
+        meshes[(int)MeshKind.Cone] = Upload(Cone(slices));
+        meshes[(int)MeshKind.Sphere] = Upload(Sphere(slices, rings));
+        meshes[(int)MeshKind.Capsule] = Upload(Capsule(slices, rings));
     }
 
     public Mesh this[MeshKind kind] => meshes[(int)kind];
@@ -32,7 +28,7 @@ internal sealed class PrimitiveMeshes : IDisposable
             Raylib_cs.Raylib.UnloadMesh(mesh);
     }
 
-    private LatheMesh Cylinder()
+    internal static LatheMesh Cylinder(int slices)
     {
         var lathe = new LatheMesh(slices);
         var side = new Vector2(1f, 0f);
@@ -42,7 +38,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         return lathe;
     }
 
-    private LatheMesh Cone()
+    internal static LatheMesh Cone(int slices)
     {
         var lathe = new LatheMesh(slices);
         var side = new Vector2(1f, 0.5f);
@@ -51,7 +47,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         return lathe;
     }
 
-    private LatheMesh Sphere()
+    internal static LatheMesh Sphere(int slices, int rings)
     {
         var lathe = new LatheMesh(slices);
         var profile = new List<(float, float, Vector2)>();
@@ -60,12 +56,13 @@ internal sealed class PrimitiveMeshes : IDisposable
         return lathe;
     }
 
-    private LatheMesh Capsule()
+    internal static LatheMesh Capsule(int slices, int rings)
     {
         var lathe = new LatheMesh(slices);
         var profile = new List<(float, float, Vector2)>();
-        LatheMesh.Arc(profile, 0.5f, -0.5f, -MathF.PI / 2f, 0f, rings / 2);
-        LatheMesh.Arc(profile, 0.5f, 0.5f, 0f, MathF.PI / 2f, rings / 2);
+        int steps = (rings + 1) / 2;
+        LatheMesh.Arc(profile, 0.5f, -0.5f, -MathF.PI / 2f, 0f, steps);
+        LatheMesh.Arc(profile, 0.5f, 0.5f, 0f, MathF.PI / 2f, steps);
         lathe.AddStrip(profile.ToArray());
         return lathe;
     }

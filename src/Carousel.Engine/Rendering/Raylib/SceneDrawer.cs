@@ -18,8 +18,9 @@ internal sealed class SceneDrawer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly PrimitiveMeshes detailed;
+    private readonly PrimitiveMeshes tiny;
     private readonly PrimitiveMeshes coarse;
+    private readonly PrimitiveMeshes detailed;
     private readonly Dictionary<LitVariant, LitUniforms> variants = [];
     private readonly bool hardwarePcf;
     private readonly InstancedMaterial depth;
@@ -29,8 +30,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly Dictionary<Picture, Texture2D> pictures = new(ReferenceEqualityComparer.Instance);
     private RenderStats stats;
     private Pass pass;
-    private Matrix4x4[] coarseVisible = new Matrix4x4[256];
-    private Matrix4x4[] detailedVisible = new Matrix4x4[256];
+    private readonly Matrix4x4[][] visible = [new Matrix4x4[256], new Matrix4x4[256], new Matrix4x4[256]];
+    private readonly int[] visibleCount = new int[3];
     private int[] order = new int[64];
     private float[] orderKeys = new float[64];
 
@@ -38,6 +39,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         detailed = new PrimitiveMeshes(slices: 16, rings: 10);
         coarse = new PrimitiveMeshes(slices: 8, rings: 4);
+        tiny = new PrimitiveMeshes(slices: 6, rings: 3);
         shadowMap = new ShadowMap(shadowMapSize);
         hardwarePcf = GlDepthCompare.TryEnable(shadowMap.DepthTextureId);
         depth = new InstancedMaterial(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
@@ -198,6 +200,7 @@ internal sealed class SceneDrawer : IDisposable
         foreach (var variant in variants.Values)
             variant.Material.Dispose();
         variants.Clear();
+        tiny.Dispose();
         coarse.Dispose();
         detailed.Dispose();
     }
@@ -219,7 +222,7 @@ internal sealed class SceneDrawer : IDisposable
         shadowMap.Begin(ShadowFocus(view, extent), lighting.LightDirection, extent);
         stats.ShadowPasses++;
         pass = Pass.Shadow;
-        var test = VisibilityTest.ForShadowBox(shadowMap.Focus, shadowMap.Right, shadowMap.Up, extent);
+        var test = VisibilityTest.ForShadowBox(shadowMap.Focus, shadowMap.Right, shadowMap.Up, extent, shadowMap.TexelWorldSize);
         DrawGroups(list, lit: false, MaterialKind.Opaque, castersOnly: true, test);
         DrawGroups(list, lit: false, MaterialKind.Transparent, castersOnly: true, test);
         ShadowMap.End();
@@ -355,30 +358,27 @@ internal sealed class SceneDrawer : IDisposable
             var group = list.GetSlot(i);
             if (group is null || group.Count == 0 || group.Material != kind || (castersOnly && !group.CastsShadow))
                 continue;
-            if (coarseVisible.Length < group.Count)
+            if (visible[0].Length < group.Count)
             {
-                coarseVisible = new Matrix4x4[Math.Max(group.Count, coarseVisible.Length * 2)];
-                detailedVisible = new Matrix4x4[coarseVisible.Length];
+                for (int level = 0; level < visible.Length; level++)
+                    visible[level] = new Matrix4x4[Math.Max(group.Count, visible[level].Length * 2)];
             }
 
             var surface = group.Surface;
             float radius = surface.BoundingRadius;
             var all = group.PackedInstances;
-            int nCoarse = 0, nDetailed = 0;
+            visibleCount.AsSpan().Clear();
             for (int k = 0; k < group.Count; k++)
             {
-                switch (test.Classify(radius, all[k]))
+                var level = test.Classify(radius, all[k]);
+                if (level != Visibility.Hidden)
                 {
-                    case Visibility.Coarse:
-                        coarseVisible[nCoarse++] = all[k];
-                        break;
-                    case Visibility.Detailed:
-                        detailedVisible[nDetailed++] = all[k];
-                        break;
+                    int at = (int)level - 1;
+                    visible[at][visibleCount[at]++] = all[k];
                 }
             }
 
-            if (nCoarse + nDetailed == 0)
+            if (visibleCount[0] + visibleCount[1] + visibleCount[2] == 0)
                 continue;
             var material = depth.Material;
             if (lit)
@@ -394,50 +394,42 @@ internal sealed class SceneDrawer : IDisposable
 
             if (surface.Model is { } model)
             {
-                // Small on screen (and in the shadow pass): the far version when the model has one.
-                if (model.Far == null)
-                {
-                    for (int k = 0; k < nDetailed; k++)
-                        coarseVisible[nCoarse + k] = detailedVisible[k];
-                    nCoarse += nDetailed;
-                    nDetailed = 0;
-                }
-
-                if (nCoarse > 0)
-                {
-                    var far = Upload(model.Far ?? model);
-                    fixed (Matrix4x4* instances = coarseVisible)
-                        RL.DrawMeshInstanced(far, material, instances, nCoarse);
-                    Count(far, nCoarse);
-                }
-
-                if (nDetailed > 0)
-                {
-                    var near = Upload(model);
-                    fixed (Matrix4x4* instances = detailedVisible)
-                        RL.DrawMeshInstanced(near, material, instances, nDetailed);
-                    Count(near, nDetailed);
-                }
-
+                // Small on screen (and in the shadow pass): the far version, when the model has one, for the tiny
+                // and the coarse levels alike.
+                var far = model.Far ?? model;
+                Merge(Visibility.Tiny, Visibility.Coarse);
+                if (ReferenceEquals(far, model))
+                    Merge(Visibility.Coarse, Visibility.Detailed);
+                DrawLevel(Upload(far), material, Visibility.Coarse);
+                DrawLevel(Upload(model), material, Visibility.Detailed);
                 continue;
             }
 
-            if (nCoarse > 0)
-            {
-                var mesh = coarse[group.Mesh];
-                fixed (Matrix4x4* instances = coarseVisible)
-                    RL.DrawMeshInstanced(mesh, material, instances, nCoarse);
-                Count(mesh, nCoarse);
-            }
-
-            if (nDetailed > 0)
-            {
-                var mesh = detailed[group.Mesh];
-                fixed (Matrix4x4* instances = detailedVisible)
-                    RL.DrawMeshInstanced(mesh, material, instances, nDetailed);
-                Count(mesh, nDetailed);
-            }
+            DrawLevel(tiny[group.Mesh], material, Visibility.Tiny);
+            DrawLevel(coarse[group.Mesh], material, Visibility.Coarse);
+            DrawLevel(detailed[group.Mesh], material, Visibility.Detailed);
         }
+    }
+
+    /// <summary>Moves the instances of one level to the next one up.</summary>
+    private void Merge(Visibility from, Visibility into)
+    {
+        int f = (int)from - 1, t = (int)into - 1;
+        if (visibleCount[f] == 0)
+            return;
+        visible[f].AsSpan(0, visibleCount[f]).CopyTo(visible[t].AsSpan(visibleCount[t]));
+        visibleCount[t] += visibleCount[f];
+        visibleCount[f] = 0;
+    }
+
+    private unsafe void DrawLevel(in Mesh mesh, in Material material, Visibility level)
+    {
+        int at = (int)level - 1, n = visibleCount[at];
+        if (n == 0)
+            return;
+        fixed (Matrix4x4* instances = visible[at])
+            RL.DrawMeshInstanced(mesh, material, instances, n);
+        Count(mesh, n);
     }
 
     /// <summary>The picture as a repeating, mipmapped texture (id 0 when it cannot be read: drawn plain).</summary>

@@ -5,16 +5,23 @@ namespace Carousel.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Conservative culling of instances by bounding sphere, against a perspective view's frustum or the light's
-/// orthographic shadow box. Instances are read in their packed GPU layout (translation in M14/M24/M34).
+/// orthographic shadow box, and the level of detail their size in pixels (or shadow-map texels) asks for.
+/// Instances are read in their packed GPU layout (translation in M14/M24/M34).
 /// </summary>
 internal struct VisibilityTest
 {
     private Vector3 origin, right, up, forward;
-    private float near, far, tanX, tanY, secX, secY, halfExtent, detailScale;
+    private float near, far, tanX, tanY, secX, secY, halfExtent, pixelScale;
     private bool orthographic;
 
-    /// <summary>Above this projected radius in pixels an instance gets the detailed mesh.</summary>
+    /// <summary>Above this radius in pixels an instance gets the detailed mesh.</summary>
     public const float DetailRadiusPixels = 20f;
+
+    /// <summary>Up to this radius in pixels (or shadow-map texels) an instance gets the tiny mesh.</summary>
+    public const float TinyRadiusPixels = 6f;
+
+    /// <summary>Below this radius in pixels (or texels) an instance covers next to nothing and is not drawn.</summary>
+    public const float HiddenRadiusPixels = 0.5f;
 
     public static VisibilityTest ForView(in RenderView view, float aspect, int viewportHeight)
     {
@@ -32,20 +39,22 @@ internal struct VisibilityTest
             tanY = tanY,
             secX = MathF.Sqrt(1f + (tanX * tanX)),
             secY = MathF.Sqrt(1f + (tanY * tanY)),
-            detailScale = viewportHeight * 0.5f / (tanY * DetailRadiusPixels),
+            pixelScale = viewportHeight * 0.5f / tanY,
         };
     }
 
-    public static VisibilityTest ForShadowBox(Vector3 focus, Vector3 right, Vector3 up, float halfExtent) => new()
+    /// <summary>The light's box round <paramref name="focus"/>, drawn at <paramref name="texelWorldSize"/> units per texel.</summary>
+    public static VisibilityTest ForShadowBox(Vector3 focus, Vector3 right, Vector3 up, float halfExtent, float texelWorldSize) => new()
     {
         origin = focus,
         right = right,
         up = up,
         halfExtent = halfExtent,
+        pixelScale = 1f / MathF.Max(texelWorldSize, 1e-6f),
         orthographic = true,
     };
 
-    /// <summary>Hidden, visible with the coarse mesh, or visible with the detailed mesh.</summary>
+    /// <summary>Hidden, or visible with the tiny, coarse or detailed mesh.</summary>
     public readonly Visibility Classify(MeshKind mesh, in Matrix4x4 packed) => Classify(Surface.Of(mesh).BoundingRadius, packed);
 
     /// <summary>The same for a mesh whose bounding sphere round its origin has radius <paramref name="radius"/> before scaling.</summary>
@@ -59,7 +68,14 @@ internal struct VisibilityTest
         var d = centre - origin;
         float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
         if (orthographic)
-            return MathF.Abs(x) <= halfExtent + r && MathF.Abs(y) <= halfExtent + r ? Visibility.Coarse : Visibility.Hidden;
+        {
+            if (MathF.Abs(x) > halfExtent + r || MathF.Abs(y) > halfExtent + r)
+                return Visibility.Hidden;
+
+            // The shadow map is small beside the screen: no caster in it needs more than the coarse mesh.
+            float texels = r * pixelScale;
+            return texels < HiddenRadiusPixels ? Visibility.Hidden : texels <= TinyRadiusPixels ? Visibility.Tiny : Visibility.Coarse;
+        }
 
         float z = Vector3.Dot(d, forward);
         if (z + r < near || z - r > far)
@@ -69,7 +85,11 @@ internal struct VisibilityTest
         if ((MathF.Abs(x) - (z * tanX)) > r * secX || (MathF.Abs(y) - (z * tanY)) > r * secY)
             return Visibility.Hidden;
 
-        // Projected radius r / (z·tan) × half the viewport, against the detail threshold.
-        return r * detailScale > MathF.Max(z, near) ? Visibility.Detailed : Visibility.Coarse;
+        // Projected radius: r / (z·tan) × half the viewport.
+        float pixels = r * pixelScale / MathF.Max(z, near);
+        return pixels > DetailRadiusPixels ? Visibility.Detailed
+            : pixels > TinyRadiusPixels ? Visibility.Coarse
+            : pixels >= HiddenRadiusPixels ? Visibility.Tiny
+            : Visibility.Hidden;
     }
 }
