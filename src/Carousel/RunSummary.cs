@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Carousel.Engine;
 using Carousel.Engine.Rendering.Backend;
@@ -9,11 +10,11 @@ namespace Carousel.Launcher;
 /// <summary>
 /// The one-line JSON summary of a run (--summary): counts from <see cref="RunStats"/>, frame-time percentiles of
 /// the game's own work, of rendering (the work of drawing and presenting, never the wait for the frame cap) and
-/// of the interval between presented frames, the renderer's counts per frame (draw calls, instances, triangles, for
+/// of the interval between presented frames, the CPU the game's thread used per frame (windowed runs), the renderer's counts per frame (draw calls, instances, triangles, for
 /// each pass), allocation per frame after the warm-up, collections, what is still
 /// alive at exit, and one entry per level played (<see cref="LevelPlay"/>). Everything but the timing and allocation fields repeats for the same seed and frame duration.
 /// </summary>
-public sealed class RunSummary
+public sealed partial class RunSummary
 {
     public const int WarmupFrames = 600;
 
@@ -22,6 +23,8 @@ public sealed class RunSummary
     private readonly List<float> frameMs;
     private readonly List<float> renderMs;
     private readonly List<float> intervalMs;
+    private readonly List<float> cpuMs;
+    private double cpuAtLastFrame = -1;
     private long allocAtWarmup = -1;
     private int framesAtWarmup;
     private readonly int gcAtStart;
@@ -38,6 +41,7 @@ public sealed class RunSummary
         frameMs = new List<float>(capacity);
         renderMs = new List<float>(capacity);
         intervalMs = new List<float>(capacity);
+        cpuMs = new List<float>(capacity);
         gcAtStart = GC.CollectionCount(0);
         countersCapacity = Math.Clamp(expectedFrames, 1024, 1 << 14);
     }
@@ -59,6 +63,7 @@ public sealed class RunSummary
         if (frameMs.Count < frameMs.Capacity) frameMs.Add((float)engine.LastFrameWorkMs);
         if (HasWindow && renderMs.Count < renderMs.Capacity) renderMs.Add((float)engine.LastRenderMs);
         if (HasWindow && RenderCounters != null) RecordCounters(RenderCounters());
+        if (HasWindow) RecordCpu();
         if (Frames == WarmupFrames)
         {
             allocAtWarmup = GC.GetAllocatedBytesForCurrentThread();
@@ -103,6 +108,8 @@ public sealed class RunSummary
             Field("renderMsP99", Num(Percentile(renderMs, 0.99)));
             Field("frameIntervalMsP50", Num(Percentile(intervalMs, 0.50)));
             Field("frameIntervalMsP99", Num(Percentile(intervalMs, 0.99)));
+            Field("mainThreadCpuMsP50", Num(Percentile(cpuMs, 0.50)));
+            Field("mainThreadCpuMsP99", Num(Percentile(cpuMs, 0.99)));
             if (counters != null) Counters(Field);
         }
         Field("allocBytesPerFrame", Num(alloc));
@@ -112,6 +119,40 @@ public sealed class RunSummary
         Field("levels", Levels());
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The CPU the game's thread used since the last frame: its own work, and what the graphics driver does on
+    /// the calling thread (a software renderer's vertex work and binning), without the time it waited for a core
+    /// or for the driver's other threads, so that it holds on a busy machine.
+    /// </summary>
+    private void RecordCpu()
+    {
+        if (!ThreadCpuAvailable || ClockGetTime(ThreadCpuClock, out var t) != 0) return;
+        double now = (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6);
+        if (cpuAtLastFrame >= 0 && cpuMs.Count < cpuMs.Capacity) cpuMs.Add((float)(now - cpuAtLastFrame));
+        cpuAtLastFrame = now;
+    }
+
+    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+    private static readonly bool ThreadCpuAvailable = OperatingSystem.IsLinux() && ProbeThreadCpu();
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    private static bool ProbeThreadCpu()
+    {
+        try { return ClockGetTime(ThreadCpuClock, out _) == 0; }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
     }
 
     private void RecordCounters(in RenderStats frame)

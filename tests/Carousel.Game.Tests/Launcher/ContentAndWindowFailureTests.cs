@@ -127,7 +127,7 @@ public sealed class ContentAndWindowFailureTests : IDisposable
 
         // The title screen's scene and menu, counted by the renderer.
         using var summary = System.Text.Json.JsonDocument.Parse(line);
-        foreach (string counter in new[] { "drawCallsP50", "mainTrianglesP50", "shadowDrawCallsP50", "draws2DP50", "renderersP50" })
-            Assert.True(summary.RootElement.GetProperty(counter).GetInt32() > 0, counter + " in " + line);
+        foreach (string counter in new[] { "drawCallsP50", "mainTrianglesP50", "shadowDrawCallsP50", "draws2DP50", "renderersP50", "mainThreadCpuMsP50" })
+            Assert.True(summary.RootElement.GetProperty(counter).GetDouble() > 0, counter + " in " + line);
     }
 }
