@@ -36,11 +36,15 @@ internal static class ContentFile
     }
 
     /// <summary>The text of a UTF-8 file (a byte-order mark is dropped); null when the bytes are not UTF-8 text.</summary>
-    public static string? DecodeText(byte[] bytes)
+    public static string? DecodeText(byte[] bytes) => TextBytes(bytes) is { } text ? Encoding.UTF8.GetString(text.Span) : null;
+
+    /// <summary>The UTF-8 text of a file's bytes without its byte-order mark, in place; null when the bytes are not
+    /// UTF-8 text.</summary>
+    public static ReadOnlyMemory<byte>? TextBytes(byte[] bytes)
     {
-        ReadOnlySpan<byte> span = bytes;
-        if (span.StartsWith("\uFEFF"u8)) span = span[3..];
-        if (span.IndexOf((byte)0) >= 0 || !System.Text.Unicode.Utf8.IsValid(span)) return null;
-        return Encoding.UTF8.GetString(span);
+        ReadOnlyMemory<byte> text = bytes;
+        if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (text.Span.IndexOf((byte)0) >= 0 || !System.Text.Unicode.Utf8.IsValid(text.Span)) return null;
+        return text;
     }
 }

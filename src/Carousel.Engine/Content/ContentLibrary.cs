@@ -12,6 +12,7 @@ namespace Carousel.Engine.Content;
 public sealed class ContentLibrary : ISceneSource
 {
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> templatesByName = new(StringComparer.Ordinal);
     private readonly List<string> building = new();
     private readonly Dictionary<Type, Func<string, object>> assetLoaders = new();
     private readonly Dictionary<(Type, string), object> assets = new();
@@ -80,7 +81,14 @@ public sealed class ContentLibrary : ISceneSource
 
     /// <summary>The template <c>Templates/&lt;name&gt;.json</c> as a template object (read once, then cached).</summary>
     /// <exception cref="ContentException">The file is missing or faulty, or its templates form a cycle.</exception>
-    public SceneObject GetTemplate(string name) => TemplateFromFile("Templates/" + name + ".json", name);
+    public SceneObject GetTemplate(string name)
+    {
+        // By name first: a scene places templates by the thousand, and the file name is made only once.
+        if (templatesByName.TryGetValue(name, out var cached)) return cached;
+        var template = TemplateFromFile("Templates/" + name + ".json", name);
+        templatesByName[name] = template;
+        return template;
+    }
 
     /// <summary>The template <c>Resources/&lt;name&gt;.json</c> of the resource folder (read once, then cached).</summary>
     /// <exception cref="ContentException">The file is missing or faulty.</exception>

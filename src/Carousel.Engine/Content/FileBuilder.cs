@@ -66,8 +66,8 @@ internal sealed class FileBuilder
     private JsonDocument Parse()
     {
         var full = Library.GetFullPath(File);
-        string? text;
-        try { text = ContentFile.DecodeText(ContentFile.ReadAllBytes(full)); }
+        ReadOnlyMemory<byte>? text;   // parsed as it lies in the file: a scene is half a megabyte
+        try { text = ContentFile.TextBytes(ContentFile.ReadAllBytes(full)); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw Error(null, null, "file not found (" + full + ")", e);
@@ -77,7 +77,7 @@ internal sealed class FileBuilder
             throw Error(null, null, "cannot read the file: " + e.Message, e);
         }
         if (text == null) throw Error(null, null, "not a text file (it holds binary data or is not UTF-8)");
-        try { return JsonDocument.Parse(text, Options); }
+        try { return JsonDocument.Parse(text.Value, Options); }
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1, col = (e.BytePositionInLine ?? 0) + 1;

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using Carousel.Engine.Content;
 
 namespace Carousel.Engine;
@@ -60,7 +61,7 @@ internal sealed class Cloner
                 sharedInUse = false;
             }
         }
-        copy.Name = source.Name + "(Clone)";
+        copy.Name = CloneName(source.Name);
 
         Vector3 worldPos = source.Transform.Position;
         Quaternion worldRot = source.Transform.Rotation;
@@ -86,11 +87,23 @@ internal sealed class Cloner
         return (T)result;
     }
 
+    /// <summary>The copies of a template share its copy name, made once (cars, bags and goods are copied by the
+    /// thousand).</summary>
+    private readonly Dictionary<string, string> cloneNames = new(StringComparer.Ordinal);
+
+    private string CloneName(string name)
+    {
+        if (cloneNames.TryGetValue(name, out var cloneName)) return cloneName;
+        cloneName = name + "(Clone)";
+        if (cloneNames.Count < 4096) cloneNames.Add(name, cloneName);
+        return cloneName;
+    }
+
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = ContentTypes.KeptByRegistry)]
     private static SceneObject CloneTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs,
         HashSet<SceneObject> leftOut)
     {
-        var dst = new SceneObject(src.Name, null)
+        var dst = new SceneObject(src.Name, null, Math.Max(src.components.Count, 1))
         {
             Tag = src.Tag,
         };
@@ -116,6 +129,7 @@ internal sealed class Cloner
             for (int f = 0; f < marked.Length; f++) AddLeftOut(marked[f].GetValue(c), leftOut);
         }
         var children = st.children;
+        if (children.Count > 0) dst.Transform.children.Capacity = children.Count;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].SceneObject.IsDestroyed || leftOut.Contains(children[i].SceneObject)) continue;
@@ -142,11 +156,52 @@ internal sealed class Cloner
 
     private static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in FieldsOf(from.GetType()))
+        var plan = PlanOf(from.GetType());
+        plan.Plain?.Invoke(from, to);
+        var rest = plan.Rest;
+        for (int i = 0; i < rest.Length; i++)
         {
-            var value = f.GetValue(from);
-            f.SetValue(to, Convert(value, f.FieldType, map));
+            var f = rest[i];
+            f.SetValue(to, Convert(f.GetValue(from), f.FieldType, map));
         }
+    }
+
+    /// <summary>Copies the fields of one class that a copy takes over as they are (numbers, flags, enums, strings and
+    /// structs of those) in one call: reflection would box every value, and a scene copies a hundred thousand.</summary>
+    private delegate void PlainCopy(object from, object to);
+
+    /// <summary>How the fields of a type are copied: the plain ones at once, the rest one by one.</summary>
+    private sealed record FieldPlan(PlainCopy? Plain, FieldInfo[] Rest);
+
+    private static readonly ConcurrentDictionary<Type, FieldPlan> Plans = new();
+
+    private static FieldPlan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var fields = FieldsOf(t);
+        if (t.IsValueType) return new FieldPlan(null, fields);   // a boxed struct: rare, copied field by field
+        var plain = Array.FindAll(fields, static f => TakenAsItIs(f.FieldType));
+        var rest = Array.FindAll(fields, static f => !TakenAsItIs(f.FieldType));
+        return new FieldPlan(plain.Length > 0 ? EmitPlainCopy(t, plain) : null, rest);
+    });
+
+    /// <summary>A field type whose value <see cref="Convert"/> hands back unchanged whatever it holds.</summary>
+    private static bool TakenAsItIs(Type t) => t == typeof(string) || t.IsPrimitive || t.IsEnum || (t.IsValueType && IsPlainStruct(t));
+
+    private static PlainCopy EmitPlainCopy(Type type, FieldInfo[] fields)
+    {
+        var method = new DynamicMethod("CopyPlainFields_" + type.Name, null, [typeof(object), typeof(object)], typeof(Cloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        foreach (var f in fields)
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, type);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<PlainCopy>();
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = ContentTypes.KeptByRegistry)]

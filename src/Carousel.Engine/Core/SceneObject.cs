@@ -8,7 +8,7 @@ namespace Carousel.Engine;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    internal readonly List<Component> components = new(2);
+    internal readonly List<Component> components;
     internal Scene? scene;
     internal bool activeSelf = true;
     internal bool activeInHierarchy;
@@ -20,8 +20,12 @@ public sealed class SceneObject : EngineObject
     /// <summary>Creates a live, active root object in the engine's active scene.</summary>
     public SceneObject(string name = "Object") : this(name, World.Current.Scenes.ActiveScene) { }
 
-    internal SceneObject(string name, Scene? scene)
+    /// <param name="name">The object's name.</param>
+    /// <param name="scene">Its scene; none for a template.</param>
+    /// <param name="componentCapacity">Room for components, the transform included (a copy knows how many it gets).</param>
+    internal SceneObject(string name, Scene? scene, int componentCapacity = 2)
     {
+        components = new(componentCapacity);
         Name = name;
         Id = World.CurrentOrNull?.NextId() ?? 0;
         Transform = new Transform();

@@ -163,6 +163,37 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ACopyTakesOverEveryKindOfFieldValueAndLeavesItsOwnDefaultsWhereMarked()
+    {
+        var tpl = SceneObject.CreateTemplate("T");
+        var kinds = tpl.AddComponent<FieldKinds>();
+        kinds.SetBase(41);
+        kinds.number = 2.5f;
+        kinds.flag = true;
+        kinds.kind = DayOfWeek.Friday;
+        kinds.text = "label";
+        kinds.where = new System.Numerics.Vector3(1, 2, 3);
+        kinds.span = (7, 8L);
+        kinds.pointing = new Pointing { Count = 3, Target = tpl.Transform };
+        kinds.boxed = 12;
+        kinds.scratch = 99;
+        kinds.onDone = () => { };
+
+        var copy = EngineObject.Instantiate(tpl).GetComponent<FieldKinds>()!;
+
+        Assert.Equal(41, copy.Base);
+        Assert.Equal(kinds.Fixed, copy.Fixed);   // a readonly field too
+        Assert.Equal((2.5f, true, DayOfWeek.Friday, "label"), (copy.number, copy.flag, copy.kind, copy.text));
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.where);
+        Assert.Equal((7, 8L), copy.span);
+        Assert.Equal(3, copy.pointing.Count);
+        Assert.Same(copy.Transform, copy.pointing.Target);   // a struct holding a reference is remapped
+        Assert.Equal(12, copy.boxed);
+        Assert.Equal(0, copy.scratch);                       // [NonSerialized]: the copy's own default
+        Assert.Null(copy.onDone);
+    }
+
+    [Fact]
     public void ExceptionInOneCallbackIsLoggedAndTheOthersRun()
     {
         new SceneObject("bad").AddComponent<Thrower>();
@@ -215,6 +246,35 @@ public class LifecycleTests : IDisposable
         public Transform? inside;
         public Transform? outside;
         public List<Transform> parts = new();
+    }
+
+    public class FieldKindsBase : Component
+    {
+        private int baseValue;
+        public int Base => baseValue;
+        public void SetBase(int value) => baseValue = value;
+    }
+
+    public struct Pointing
+    {
+        public int Count;
+        public Transform? Target;
+    }
+
+    public sealed class FieldKinds : FieldKindsBase
+    {
+        private readonly Guid fixedValue = Guid.NewGuid();
+        public Guid Fixed => fixedValue;
+        public float number;
+        public bool flag;
+        public DayOfWeek kind;
+        public string text = "";
+        public System.Numerics.Vector3 where;
+        public (int, long) span;
+        public Pointing pointing;
+        public object? boxed;
+        [NonSerialized] public int scratch;
+        public Action? onDone;
     }
 
     public sealed class Thrower : Component
