@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Carousel.Bench.Physics;
 using Carousel.Engine;
 using Carousel.Engine.Physics;
 using Carousel.Game;
@@ -23,6 +24,7 @@ public static class GameFrameProbe
 
         var meter = new PhaseMeter();
         meter.Install(engine);
+        var physics = new StepStageLog(PhysicsWorld.Of(engine));
         var times = new List<double>(frames);
         var cpu = new List<double>(frames);
         var allocs = new List<long>(frames);
@@ -40,11 +42,13 @@ public static class GameFrameProbe
                 double c0 = ThreadCpu.Milliseconds();
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 meter.BeginFrame();
+                physics.BeginFrame();
                 bench.Frame();
                 meter.EndFrame();
                 times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
                 cpu.Add(ThreadCpu.Milliseconds() - c0);
                 allocs.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
+                physics.EndFrame(times[^1], meter.LastFrameMs, allocs[^1]);
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             if (Environment.GetEnvironmentVariable("PROBE_TIMELINE") == "1")
@@ -66,6 +70,7 @@ public static class GameFrameProbe
         Console.WriteLine("allocation: " + none + " of " + allocs.Count + " frames none, median " + allocs[allocs.Count / 2] + " B, 90th " + allocs[(int)(allocs.Count * 0.9)] + " B, 99th " + allocs[(int)(allocs.Count * 0.99)] + " B, max " + allocs[^1] + " B");
         Console.WriteLine("per frame, by stretch of the frame:");
         meter.Report(Console.Out);
+        physics.Report(Console.Out, PhaseMeter.Names);
         var ui = engine.Ui!;
         long u0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < 200; i++) ui.Render();

@@ -32,6 +32,9 @@ public sealed class PhaseMeter
 
     public int Frames { get; private set; }
 
+    /// <summary>The last frame's time per stretch.</summary>
+    public double[] LastFrameMs => (double[])frameMs.Clone();
+
     public void Install(Carousel.Engine.World engine)
     {
         engine.AddSystem(new Mark(this, int.MinValue, true));

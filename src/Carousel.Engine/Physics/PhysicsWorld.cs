@@ -114,13 +114,28 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if (disposed || fixedDelta <= 0f) return;
         steps++;
+        var timed = Stages;
+        timed?.Begin();
         SyncBeforeStep(fixedDelta);
+        timed?.End(0);
         world.Step(fixedDelta, multiThread: false);
+        timed?.End(1);
+        timed?.AddLibrary(world);
         WriteBack();
+        timed?.End(2);
         world.DynamicTree.EnumerateOverlaps(collectCandidate);
+        timed?.End(3);
         UpdateContacts();
+        timed?.End(4);
         DeliverQueued();
+        timed?.End(5);
     }
+
+    /// <summary>Times each stage of the step when set (probes).</summary>
+    internal StepStages? Stages { get; set; }
+
+    /// <summary>The physics library's world (probes read its own timings and pair counts).</summary>
+    internal Jitter2.World Library => world;
 
     /// <summary>Releases the simulation when the engine shuts down.</summary>
     public void Shutdown()
