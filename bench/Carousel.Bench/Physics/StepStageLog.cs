@@ -21,7 +21,7 @@ public sealed class StepStageLog
         world.Stages = stages;
     }
 
-    private sealed record Row(int Frame, double FrameMs, double[] Stretches, double[] Ms, double[] LibraryMs, int Steps,
+    private sealed record Row(int Frame, double FrameMs, double[] Stretches, double[] Ms, long[] StageBytes, double[] LibraryMs, int Steps,
         int ActiveBodies, int MovedProxies, int BroadPairs, int LibraryContacts, int Pairs, long Bytes);
 
     public void BeginFrame() => stages.Clear();
@@ -30,7 +30,7 @@ public sealed class StepStageLog
     public void EndFrame(double frameMs, double[] stretches, long bytes)
     {
         var lib = world.Library;
-        rows.Add(new Row(rows.Count, frameMs, stretches, (double[])stages.Ms.Clone(), (double[])stages.LibraryMs.Clone(), stages.Steps,
+        rows.Add(new Row(rows.Count, frameMs, stretches, (double[])stages.Ms.Clone(), (long[])stages.Bytes.Clone(), (double[])stages.LibraryMs.Clone(), stages.Steps,
             lib.RigidBodies.ActiveCount, lib.DynamicTree.UpdatedProxyCount, lib.DynamicTree.HashSetInfo.Count,
             lib.RawData.ActiveContacts.Length, world.ContactCount, bytes));
     }
@@ -45,6 +45,8 @@ public sealed class StepStageLog
         w.WriteLine("physics stages of the " + stepped.Count + " frames that stepped: median, mean, mean of the slowest 1 % (" + slowest.Count + " frames)");
         for (int i = 0; i < StepStages.Names.Length; i++)
             Line(w, StepStages.Names[i], stepped, slowest, r => r.Ms[i]);
+        for (int i = 0; i < StepStages.Names.Length; i++)
+            Line(w, "bytes: " + StepStages.Names[i], stepped, slowest, r => r.StageBytes[i], "0");
         for (int i = 0; i < StepStages.LibraryNames.Length; i++)
             Line(w, "  library " + StepStages.LibraryNames[i], stepped, slowest, r => r.LibraryMs[i]);
         Line(w, "active bodies", stepped, slowest, r => r.ActiveBodies, "0");
@@ -52,6 +54,9 @@ public sealed class StepStageLog
         Line(w, "broad-phase pairs", stepped, slowest, r => r.BroadPairs, "0");
         Line(w, "library contacts", stepped, slowest, r => r.LibraryContacts, "0");
         Line(w, "touching pairs", stepped, slowest, r => r.Pairs, "0");
+        w.WriteLine("contact handlers: bytes allocated per frame that stepped, calls per frame (all frames)");
+        foreach (var kv in stages.HandlerBytes.OrderByDescending(k => k.Value.Bytes))
+            w.WriteLine("  " + (kv.Value.Bytes / (double)stepped.Count).ToString("0.0").PadLeft(8) + " B  " + (kv.Value.Calls / (double)stepped.Count).ToString("0.00").PadLeft(6) + "  " + kv.Key.Callback + kv.Key.Component.Name);
         w.WriteLine("the slowest frames (frame: ms, its largest stretches; the physics stages over 0.3 ms):");
         foreach (var r in slow.GetRange(0, Math.Min(worst, slow.Count)))
         {

@@ -93,6 +93,8 @@ public sealed partial class PhysicsWorld
         {
             var c = comps[i];
             if (c.IsDestroyed || (c.hooks & ComponentHooks.Contacts) == 0) continue;
+            var timed = Stages;
+            long before = timed != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try
             {
                 callback(c, argument);
@@ -101,6 +103,7 @@ public sealed partial class PhysicsWorld
             {
                 engine.Logger.Exception(ex, what + c.GetType().Name + " on '" + obj.Name + "'");
             }
+            timed?.Handled(what, c, GC.GetAllocatedBytesForCurrentThread() - before);
             if (!obj.ActiveInHierarchy) return;
         }
     }

@@ -27,6 +27,9 @@ internal sealed class StepStages
     /// <summary>Milliseconds per stage since the last <see cref="Clear"/>.</summary>
     public readonly double[] Ms = new double[Names.Length];
 
+    /// <summary>Bytes allocated per stage since the last <see cref="Clear"/>.</summary>
+    public readonly long[] Bytes = new long[Names.Length];
+
     /// <summary>Milliseconds per library stage since the last <see cref="Clear"/>.</summary>
     public readonly double[] LibraryMs = new double[LibraryNames.Length];
 
@@ -35,6 +38,7 @@ internal sealed class StepStages
 
     private readonly Func<double> now;
     private double last;
+    private long lastBytes;
 
     /// <param name="clockMs">The clock the stages are timed by, in milliseconds (wall time by default; a probe on a
     /// busy machine may pass the thread's CPU time).</param>
@@ -45,6 +49,7 @@ internal sealed class StepStages
     public void Clear()
     {
         Array.Clear(Ms);
+        Array.Clear(Bytes);
         Array.Clear(LibraryMs);
         Steps = 0;
     }
@@ -53,6 +58,7 @@ internal sealed class StepStages
     {
         Steps++;
         last = now();
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     internal void End(int stage)
@@ -60,6 +66,19 @@ internal sealed class StepStages
         double t = now();
         Ms[stage] += t - last;
         last = t;
+        long b = GC.GetAllocatedBytesForCurrentThread();
+        Bytes[stage] += b - lastBytes;
+        lastBytes = b;
+    }
+
+    /// <summary>Bytes the contact handlers allocated, by callback and component type, and how often they ran.</summary>
+    public readonly Dictionary<(string Callback, Type Component), (long Bytes, int Calls)> HandlerBytes = new();
+
+    internal void Handled(string callback, Component c, long bytes)
+    {
+        var key = (callback, c.GetType());
+        var (b, n) = HandlerBytes.GetValueOrDefault(key);
+        HandlerBytes[key] = (b + bytes, n + 1);
     }
 
     internal void AddLibrary(Jitter2.World library)
