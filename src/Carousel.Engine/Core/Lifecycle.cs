@@ -60,7 +60,7 @@ internal static class Lifecycle
     {
         c.hooks = ComponentHookTable.For(c.GetType());
         var obj = c.SceneObject;
-        if ((c.hooks & ComponentHooks.Contacts) != 0) obj.contactListeners++;
+        if ((c.hooks & ComponentHooks.Contacts) != 0 && ++obj.contactListeners == 1) World.CurrentOrNull?.Physics?.ListenerJoined(obj);
         if (!obj.activeInHierarchy) return;
         var engine = World.Current;
         Awaken(engine, c);

@@ -95,6 +95,7 @@ public sealed class SceneObject : EngineObject
             if (layer == value) return;
             layer = value;
             LayerChanged?.Invoke(this);
+            World.CurrentOrNull?.Physics?.LayerChanged(this);
         }
     }
 

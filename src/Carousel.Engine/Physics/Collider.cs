@@ -39,7 +39,12 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            world?.Refilter(this);
+        }
     }
 
     /// <summary>Offset of the shape's centre in the object's local space; setting it rebuilds the shape at once.</summary>

@@ -175,6 +175,7 @@ public sealed partial class PhysicsWorld
             }
             rb.moving = false;
             h.SetActivationState(true);
+            RefilterBody(rb);
         }
         if (rb.UseGravity != rb.appliedGravity)
         {
@@ -232,6 +233,11 @@ public sealed partial class PhysicsWorld
             ? c.spareShape
             : new ColliderShape(c, c.CreateShape(scale)!, ShapeMath.J(offset), ShapeMath.Matrix(relRot));
         c.spareShape = null;
+        // The broad phase asks about the collider as the shape joins it.
+        c.body = rb;
+        c.host = host;
+        c.shape = shape;
+        c.homed = true;
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (rb == null)
         {
@@ -245,10 +251,6 @@ public sealed partial class PhysicsWorld
             rb.colliders.Add(c);
             RefreshMass(rb);
         }
-        c.body = rb;
-        c.host = host;
-        c.shape = shape;
-        c.homed = true;
         c.version = t.Version;
         c.placedScale = scale;
         c.placedOffset = offset;

@@ -153,13 +153,14 @@ public sealed partial class PhysicsWorld
         Home(c);
     }
 
+    /// <summary>Dynamic bodies' poses to their transforms: only the awake ones can have moved.</summary>
     private void WriteBack()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        var awake = world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var rb = bodies[i];
-            if (rb.appliedKinematic) continue;
-            var h = rb.handle!;
+            var h = awake[i];
+            if (h.Tag is not RigidBody rb || rb.appliedKinematic || rb.handle != h) continue;
             var pos = ShapeMath.V(h.Position);
             var rot = ShapeMath.Q(h.Orientation);
             if (ShapeMath.Near(pos, rb.writtenPosition) && ShapeMath.Near(rot, rb.writtenRotation)) continue;

@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         this.engine = engine;
         world = new Jitter2.World { BroadPhaseFilter = new PairFilter(this) };
+        keepsPair = KeepsPair;
+        world.DynamicTree.Filter = keepsPair;
         Array.Fill(layerMatrix, uint.MaxValue);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
@@ -64,7 +66,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     /// <summary>Report solid kinematic–static and kinematic–kinematic pairs as collisions (off by default, as in
     /// the pair table; switch it on when kinematic bodies must hear about walls and each other).</summary>
-    public bool KinematicContacts { get; set; }
+    public bool KinematicContacts
+    {
+        get => kinematicContacts;
+        set
+        {
+            if (kinematicContacts == value) return;
+            kinematicContacts = value;
+            if (value) RefilterKinematic();
+        }
+    }
+
+    private bool kinematicContacts;
 
     /// <summary>Whether ray casts and overlap queries hit triggers unless told otherwise (default true).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -82,10 +95,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         CheckLayer(a);
         CheckLayer(b);
+        if (LayersCollide(a, b) == collide) return;
         if (collide)
         {
             layerMatrix[a] |= 1u << b;
             layerMatrix[b] |= 1u << a;
+            RefilterLayers(a, b);
         }
         else
         {

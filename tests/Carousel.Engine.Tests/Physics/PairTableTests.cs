@@ -108,6 +108,44 @@ public sealed class PairTableTests
         Assert.Equal(new[] { "car TE pad", "car TX pad" }, s.Journal);
     }
 
+    /// <summary>Changes that turn on the report of a pair whose two sides overlap and stay still, so that nothing
+    /// but the change itself can make the pair begin: the change, and whether the moving side starts as a trigger.</summary>
+    public static TheoryData<string, bool> TurnOns => new()
+    {
+        { "layers allowed to touch", true },
+        { "object moved to a layer that touches", true },
+        { "body switched from kinematic to dynamic", false },
+        { "collider switched to a trigger", false },
+        { "kinematic contacts switched on", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TurnOns))]
+    public void A_pair_turned_on_while_both_sides_stay_still_begins_at_the_next_step(string change, bool trigger)
+    {
+        using var s = new PhysicsScene();
+        // A still kinematic box inside a static box, both heard: silent until the change.
+        var wall = s.Box("wall", Body.Static, Vector3.Zero, size: new Vector3(2f, 2f, 2f), layer: 3);
+        var box = s.Box("box", Body.Kinematic, new Vector3(0.3f, 0f, 0f), trigger: trigger, layer: change.StartsWith("object", StringComparison.Ordinal) ? 5 : 4);
+        s.Physics.SetLayerCollision(3, 5, false);
+        if (change.StartsWith("layers", StringComparison.Ordinal)) s.Physics.SetLayerCollision(3, 4, false);
+        s.Frames(5);
+        Assert.Empty(s.Journal);
+
+        switch (change)
+        {
+            case "layers allowed to touch": s.Physics.SetLayerCollision(3, 4, true); break;
+            case "object moved to a layer that touches": box.Layer = 4; break;
+            case "body switched from kinematic to dynamic": box.GetComponent<Carousel.Engine.Physics.RigidBody>()!.IsKinematic = false; break;
+            case "collider switched to a trigger": box.GetComponent<Carousel.Engine.Physics.BoxCollider>()!.IsTrigger = true; break;
+            case "kinematic contacts switched on": s.Physics.KinematicContacts = true; break;
+        }
+        s.Frame();
+        string expected = trigger || change.Contains("trigger", StringComparison.Ordinal) ? "TE" : "CE";
+        Assert.Equal(new[] { "box " + expected + " wall" }, s.Of("box"));
+        Assert.Equal(new[] { "wall " + expected + " box" }, s.Of("wall"));
+    }
+
     [Fact]
     public void A_kinematic_solid_nobody_hears_still_wakes_and_pushes_a_resting_box()
     {

@@ -1,0 +1,77 @@
+using Jitter2.Collision;
+
+namespace Carousel.Engine.Physics;
+
+// The broad phase keeps only pairs that can come to something: a library contact or a report somebody hears.
+public sealed partial class PhysicsWorld
+{
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> keepsPair;
+
+    /// <summary>Whether the broad phase keeps a pair of shapes whose boxes meet: not two shapes of one library body,
+    /// and a pair that may make a library contact (solid, with a dynamic body) or a report that a component hears.
+    /// A train's cars overlap one another, the floor and the luggage along their way, and nobody hears those pairs:
+    /// kept, they were walked twice a step, three pairs in four of all.
+    /// <para>What it answers from (layers, triggers, the kind of body, listeners) may change; a change that can turn a
+    /// pair on has the collider's pairs found again (<see cref="Refilter"/>), so no pair starts late. A pair turned off
+    /// may stay in the library's table until its boxes part; every walk of the table asks again.</para></summary>
+    private bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (a.RigidBody == b.RigidBody) return false;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (!ca.homed || !cb.homed || !Classify(ca, cb, out var kind)) return false;
+        if (kind == ContactKind.Collision && (KindOf(ca) == BodyKind.Dynamic || KindOf(cb) == BodyKind.Dynamic)) return true;
+        return Heard(ca) || Heard(cb);
+    }
+
+    /// <summary>Finds the collider's broad-phase pairs again after a change that may turn some on.</summary>
+    internal void Refilter(Collider c)
+    {
+        if (!disposed && c.homed && c.shape != null && c.world == this) world.DynamicTree.Update(c.shape);
+    }
+
+    private void RefilterBody(RigidBody rb)
+    {
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++) Refilter(list[i]);
+    }
+
+    /// <summary>A component that hears contacts joined an object that had none: its colliders, and those of its
+    /// body, may have pairs to keep now.</summary>
+    internal void ListenerJoined(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c) Refilter(c);
+            else if (comps[i] is RigidBody rb && rb.world == this) RefilterBody(rb);
+        }
+    }
+
+    /// <summary>An object moved to another layer: its colliders may have pairs to keep now.</summary>
+    internal void LayerChanged(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) Refilter(c);
+    }
+
+    /// <summary>Two layers were allowed to touch: the colliders on them may have pairs to keep now.</summary>
+    private void RefilterLayers(int a, int b)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            int layer = c.SceneObject.Layer;
+            if (layer == a || layer == b) Refilter(c);
+        }
+    }
+
+    /// <summary>Kinematic pairs were switched on: the colliders of kinematic bodies may have pairs to keep now.</summary>
+    private void RefilterKinematic()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].appliedKinematic) RefilterBody(bodies[i]);
+    }
+}
