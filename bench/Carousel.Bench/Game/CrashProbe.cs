@@ -6,28 +6,33 @@ namespace Carousel.Bench.Game;
 /// <summary>
 /// <c>crash-probe [crashes]</c>: in the state of <see cref="GameFrameBench"/>, crashes the longest opponent train
 /// again and again and prints what each crash costs the frame it happens in and the frame after (time and bytes):
-/// the train dropped as goods, the opponent replaced by a fresh one with a loaded train, the old one destroyed.
+/// the train dropped as goods, the opponent replaced by a fresh one with a loaded train, the old one parked. The two
+/// quiet frames just before each crash are timed as well, so that what the crash adds to its two frames shows
+/// apart from what any two frames of this busy state cost; crashes of other opponents in the same two frames (play
+/// goes on meanwhile) are counted.
 /// </summary>
 public static class CrashProbe
 {
+    private const double FrameSeconds = 1.0 / 60.0;
+
     // Apart so that a profile can tell the crash and its frame from the rest.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static double CrashCall(AIVehicleController racer, out long dropBytes, out long replacementBytes)
+    private static void CrashCall(AIVehicleController racer, ref Piece drop, ref Piece replacement)
     {
         // The train dropped as goods first (the crash itself then finds its cars parked), then the rest.
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
-        long t0 = Stopwatch.GetTimestamp();
+        drop.Begin();
         racer.RemoveTrollies(true);
-        long t1 = Stopwatch.GetTimestamp();
-        long b1 = GC.GetAllocatedBytesForCurrentThread();
+        drop.End();
+        replacement.Begin();
         racer.Crashed();
-        dropBytes = b1 - b0;
-        replacementBytes = GC.GetAllocatedBytesForCurrentThread() - b1;
-        return (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+        replacement.End();
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void FrameAfterCrash(Carousel.Engine.World engine) => engine.Step(1.0 / 60.0);
+    private static void FrameAfterCrash(Carousel.Engine.World engine) => engine.Step(FrameSeconds);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void NextFrame(Carousel.Engine.World engine) => engine.Step(FrameSeconds);
 
     public static int Run(string[] args)
     {
@@ -36,9 +41,9 @@ public static class CrashProbe
         bench.Setup();
         var engine = Carousel.Engine.World.Current;
         var level = LevelController.CurrentLevelEngine!;
-        var bytes = new List<long>();
-        var ms = new List<double>();
-        var cpu = new List<double>();
+        int others = 0;
+        LevelController.aiCrashEvent += _ => others++;
+        var rows = new List<Row>();
         for (int n = 0; n < crashes; n++)
         {
             bench.IterationSetup();
@@ -47,38 +52,85 @@ public static class CrashProbe
                 if (ai.IsAlive && (longest == null || ai.GetTrollyCount > longest.GetTrollyCount)) longest = ai;
             if (longest == null) break;
             int cars = longest.GetTrollyCount - 1;
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
+
+            var row = new Row();
+            row.Quiet.Begin();
+            engine.Step(FrameSeconds);
+            engine.Step(FrameSeconds);
+            row.Quiet.End();
+
             int gc0 = GC.CollectionCount(0);
             var paused0 = GC.GetTotalPauseDuration();
-            double c0 = ThreadCpu.Milliseconds();
-            long t0 = Stopwatch.GetTimestamp();
-            double dropMs = CrashCall(longest, out long dropBytes, out long replacementBytes);
-            double crashMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-            long bf = GC.GetAllocatedBytesForCurrentThread();
+            row.Whole.Begin();
+            CrashCall(longest, ref row.Drop, ref row.Replacement);
+            others = 0;
+            row.First.Begin();
             FrameAfterCrash(engine);
-            double firstMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency - crashMs;
-            long bn = GC.GetAllocatedBytesForCurrentThread();
-            engine.Step(1.0 / 60.0);
-            long nextBytes = GC.GetAllocatedBytesForCurrentThread() - bn;
-            double took = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-            cpu.Add(ThreadCpu.Milliseconds() - c0);
-            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            row.First.End();
+            row.Next.Begin();
+            NextFrame(engine);
+            row.Next.End();
+            row.Whole.End();
             int gcs = GC.CollectionCount(0) - gc0;
             double pausedMs = (GC.GetTotalPauseDuration() - paused0).TotalMilliseconds;
-            bytes.Add(b);
-            ms.Add(took);
-            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + (b / 1024.0).ToString("0.0") + " KB (drop " + (dropBytes / 1024.0).ToString("0.0") + ", replacement " + (replacementBytes / 1024.0).ToString("0.0")
-                              + ", rest of the frame " + ((bn - bf) / 1024.0).ToString("0.0") + ", next frame " + (nextBytes / 1024.0).ToString("0.0") + "), " + took.ToString("0.00") + " ms over two frames (the crash call " + crashMs.ToString("0.00") + ": the drop " + dropMs.ToString("0.00") + ", the replacement " + (crashMs - dropMs).ToString("0.00") + "; the rest of its frame " + firstMs.ToString("0.00") + "), "
-                              + gcs + " collections pausing " + pausedMs.ToString("0.00") + " ms");
-            engine.RunFrames(60, 1.0 / 60.0);   // a second between crashes: the pool makes the next goods meanwhile
+            rows.Add(row);
+            Console.WriteLine("crash " + (n + 1) + ": " + cars + " cars, " + Kb(row.Whole.Bytes) + " KB (drop " + Kb(row.Drop.Bytes) + ", replacement " + Kb(row.Replacement.Bytes)
+                              + ", rest of the frame " + Kb(row.First.Bytes) + ", next frame " + Kb(row.Next.Bytes) + "), " + Ms(row.Whole.Ms) + " ms over two frames (the crash call "
+                              + Ms(row.Drop.Ms + row.Replacement.Ms) + ": the drop " + Ms(row.Drop.Ms) + ", the replacement " + Ms(row.Replacement.Ms) + "; the rest of its frame " + Ms(row.First.Ms)
+                              + ", the next " + Ms(row.Next.Ms) + "; two quiet frames before it " + Ms(row.Quiet.Ms) + "), " + others + " other crashes meanwhile, " + gcs + " collections pausing "
+                              + pausedMs.ToString("0.00") + " ms");
+            engine.RunFrames(60, FrameSeconds);   // a second between crashes: the pool makes the next goods meanwhile
         }
-        bytes.Sort();
-        ms.Sort();
-        cpu.Sort();
-        if (bytes.Count > 0)
-            Console.WriteLine("median " + (bytes[bytes.Count / 2] / 1024.0).ToString("0.0") + " KB, " + ms[ms.Count / 2].ToString("0.00") + " ms"
-                              + (ThreadCpu.Available ? " (CPU time of the thread " + cpu[cpu.Count / 2].ToString("0.00") + " ms, " + cpu[0].ToString("0.00") + ".." + cpu[^1].ToString("0.00") + ")" : ""));
+        if (rows.Count > 0)
+        {
+            Console.WriteLine("median " + Kb(Median(rows, r => r.Whole.Bytes)) + " KB, " + Ms(Median(rows, r => r.Whole.Ms)) + " ms"
+                              + (ThreadCpu.Available ? " (CPU time of the thread " + Ms(Median(rows, r => r.Whole.Cpu)) + " ms, " + Ms(rows.Min(r => r.Whole.Cpu)) + ".." + Ms(rows.Max(r => r.Whole.Cpu)) + ")" : ""));
+            Console.WriteLine("medians of the parts: drop " + Ms(Median(rows, r => r.Drop.Ms)) + " ms " + Kb(Median(rows, r => r.Drop.Bytes)) + " KB, replacement " + Ms(Median(rows, r => r.Replacement.Ms)) + " ms "
+                              + Kb(Median(rows, r => r.Replacement.Bytes)) + " KB, rest of the frame " + Ms(Median(rows, r => r.First.Ms)) + " ms " + Kb(Median(rows, r => r.First.Bytes)) + " KB, next frame "
+                              + Ms(Median(rows, r => r.Next.Ms)) + " ms " + Kb(Median(rows, r => r.Next.Bytes)) + " KB; two quiet frames " + Ms(Median(rows, r => r.Quiet.Ms)) + " ms " + Kb(Median(rows, r => r.Quiet.Bytes))
+                              + " KB; what the crash adds " + Ms(Median(rows, r => r.Whole.Ms - r.Quiet.Ms)) + " ms (CPU " + Ms(Median(rows, r => r.Whole.Cpu - r.Quiet.Cpu)) + ")");
+        }
         bench.Cleanup();
         return 0;
+    }
+
+    private static string Kb(double bytes) => (bytes / 1024.0).ToString("0.0");
+
+    private static string Ms(double ms) => ms.ToString("0.00");
+
+    private static double Median(List<Row> rows, Func<Row, double> of)
+    {
+        var values = rows.Select(of).ToArray();
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
+    /// <summary>Wall time, thread CPU time and bytes of one stretch.</summary>
+    private struct Piece
+    {
+        private long t0, b0;
+        private double c0;
+
+        public double Ms, Cpu;
+        public long Bytes;
+
+        public void Begin()
+        {
+            b0 = GC.GetAllocatedBytesForCurrentThread();
+            c0 = ThreadCpu.Milliseconds();
+            t0 = Stopwatch.GetTimestamp();
+        }
+
+        public void End()
+        {
+            Ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            Cpu = ThreadCpu.Milliseconds() - c0;
+            Bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+    }
+
+    private sealed class Row
+    {
+        public Piece Quiet, Whole, Drop, Replacement, First, Next;
     }
 }
