@@ -34,6 +34,13 @@ public static class CrashProbe
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static void NextFrame(Carousel.Engine.World engine) => engine.Step(FrameSeconds);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void QuietFrames(Carousel.Engine.World engine)
+    {
+        engine.Step(FrameSeconds);
+        engine.Step(FrameSeconds);
+    }
+
     public static int Run(string[] args)
     {
         int crashes = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 12;
@@ -55,8 +62,7 @@ public static class CrashProbe
 
             var row = new Row();
             row.Quiet.Begin();
-            engine.Step(FrameSeconds);
-            engine.Step(FrameSeconds);
+            QuietFrames(engine);
             row.Quiet.End();
 
             int gc0 = GC.CollectionCount(0);
