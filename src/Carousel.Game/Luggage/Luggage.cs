@@ -40,6 +40,9 @@ public class Luggage : Component
     /// <summary>Out of play in a <see cref="TrollyPool"/>.</summary>
     public bool IsParked { get; internal set; }
 
+    /// <summary>Counted by its pool among the dropped items that lie uncollected.</summary>
+    internal bool CountedLying { get; set; }
+
     protected override void OnEnable()
     {
         if (luggageType == LuggageType.TrollyGainer)
@@ -70,6 +73,7 @@ public class Luggage : Component
         if (gObj.Exists()) gObj!.SetActive(false);
         if (luggageType == LuggageType.TrollyGainer)
         {
+            TrollyPool.GainerCollected(this);
             Invoke(nameof(RemoveGainer), GainerRemovalAfterCollection);
             return;
         }

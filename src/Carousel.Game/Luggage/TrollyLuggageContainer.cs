@@ -17,6 +17,17 @@ public class TrollyLuggageContainer : Component
     /// <summary>The models this slot's own are copies of, by index (the template's); none until one is made.</summary>
     [NonSerialized] private SceneObject[]? originals;
 
+    /// <summary>The indices whose model this slot made (or took from the pool) since it was last emptied, one bit
+    /// each: hiding and giving back touch those few instead of every luggage index, for each car a crash parks. A
+    /// slot of more indices than bits looks at every index.</summary>
+    [NonSerialized] private ulong made;
+
+    private const int MadeBits = 64;
+
+    /// <summary>Whether the slot was built with models of its own under it (not a copy's, which makes them): 0
+    /// unknown yet, 1 yes, −1 no. Looked at before the slot makes its first model.</summary>
+    [NonSerialized] private sbyte builtWithModels;
+
     public Transform? GetVacantSpaceByIndex(int index)
     {
         if (bagGOs == null || index < 0 || index >= bagGOs.Length) return null;
@@ -24,9 +35,11 @@ public class TrollyLuggageContainer : Component
         if (!bag.Exists()) return null;
         if (!IsOwn(bag))
         {
+            BuiltWithModels();
             originals ??= (SceneObject[])bagGOs.Clone();
             bag = TrollyPool.TakeBagModel(bag, index, Transform);
             bagGOs[index] = bag;
+            if (index < MadeBits) made |= 1UL << index;
         }
         return bag.Transform;
     }
@@ -34,22 +47,61 @@ public class TrollyLuggageContainer : Component
     public void HideBags()
     {
         if (bagGOs == null) return;
-        for (int i = 0; i < bagGOs.Length; i++)
-            if (bagGOs[i].Exists() && IsOwn(bagGOs[i])) bagGOs[i].SetActive(false);
+        if (BuiltWithModels() || bagGOs.Length > MadeBits)
+        {
+            for (int i = 0; i < bagGOs.Length; i++)
+                if (bagGOs[i].Exists() && IsOwn(bagGOs[i])) bagGOs[i].SetActive(false);
+            return;
+        }
+        for (ulong rest = made; rest != 0; rest &= rest - 1)
+        {
+            var bag = bagGOs[System.Numerics.BitOperations.TrailingZeroCount(rest)];
+            if (bag.Exists() && IsOwn(bag)) bag.SetActive(false);
+        }
     }
 
     /// <summary>Gives the models this slot made back to the pool (hidden) and names the template's again: a parked
     /// car holds no bag models.</summary>
     internal void ReleaseBagModels()
     {
+        ulong rest = made;
+        made = 0;
         if (originals == null || bagGOs == null) return;
-        for (int i = 0; i < bagGOs.Length && i < originals.Length; i++)
+        int n = Math.Min(bagGOs.Length, originals.Length);
+        if (bagGOs.Length > MadeBits)
         {
-            var made = bagGOs[i];
-            if (ReferenceEquals(made, originals[i])) continue;
-            bagGOs[i] = originals[i];
-            if (made.Exists()) TrollyPool.ParkBagModel(originals[i], i, made);
+            for (int i = 0; i < n; i++) GiveBack(i, originals);
+            return;
         }
+        for (; rest != 0; rest &= rest - 1)
+        {
+            int i = System.Numerics.BitOperations.TrailingZeroCount(rest);
+            if (i < n) GiveBack(i, originals);
+        }
+    }
+
+    private void GiveBack(int i, SceneObject[] originals)
+    {
+        var model = bagGOs[i];
+        if (ReferenceEquals(model, originals[i])) return;
+        bagGOs[i] = originals[i];
+        if (model.Exists()) TrollyPool.ParkBagModel(originals[i], i, model);
+    }
+
+    private bool BuiltWithModels()
+    {
+        if (builtWithModels == 0)
+        {
+            builtWithModels = -1;
+            if (bagGOs != null && originals == null)
+                for (int i = 0; i < bagGOs.Length; i++)
+                    if (bagGOs[i].Exists() && IsOwn(bagGOs[i]))
+                    {
+                        builtWithModels = 1;
+                        break;
+                    }
+        }
+        return builtWithModels > 0;
     }
 
     private bool IsOwn(SceneObject bag) => bag.Transform.Parent == Transform;

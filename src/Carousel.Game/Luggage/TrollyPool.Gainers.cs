@@ -39,6 +39,10 @@ public sealed partial class TrollyPool
     /// in for, so a game after the reload plays as one whose pool was made anew.</summary>
     [NonSerialized] private readonly List<Luggage> carried = new(MaxParkedGainers);
 
+    /// <summary>How many of <see cref="inPlay"/> lie uncollected: kept as items come, are collected and leave, so
+    /// that a crash dropping thirty items at the bound does not count the few hundred others thirty times.</summary>
+    [NonSerialized] private int lying;
+
     /// <summary>Trolley-gainer items parked now, over every template.</summary>
     public int ParkedGainers => gainers.Count;
 
@@ -71,7 +75,12 @@ public sealed partial class TrollyPool
             item.SceneObject.SetActive(true);   // draws its bag and starts its lifetime again
         }
         item.template = template;
-        pool?.inPlay.Add(item);
+        if (pool != null)
+        {
+            pool.inPlay.Add(item);
+            item.CountedLying = true;
+            pool.lying++;
+        }
         return item;
     }
 
@@ -127,16 +136,39 @@ public sealed partial class TrollyPool
     /// <summary>When as many items lie uncollected as the bound allows, the oldest of them leaves.</summary>
     private void MakeRoomForGainer()
     {
-        if (inPlay.Count < MaxGainersInPlay) return;
-        inPlay.RemoveAll(static item => !item.Exists() || item.IsParked);   // gone with their scene or a parent
-        int lying = 0, oldest = -1;
-        for (int i = 0; i < inPlay.Count; i++)
+        while (lying >= MaxGainersInPlay)
         {
-            if (!IsLying(inPlay[i])) continue;
-            if (oldest < 0) oldest = i;
-            lying++;
+            // The oldest lie near the front: the collected ones before them leave within seconds.
+            Luggage? oldest = null;
+            for (int i = 0; i < inPlay.Count && oldest == null; i++)
+            {
+                var item = inPlay[i];
+                if (!item.Exists())
+                {
+                    // Gone with its scene or a parent, without a word to the pool.
+                    inPlay.RemoveAt(i--);
+                    if (item.CountedLying) lying--;
+                    item.CountedLying = false;
+                }
+                else if (IsLying(item)) oldest = item;
+            }
+            if (oldest == null)
+            {
+                lying = 0;   // nothing lies about: the count was out of step
+                return;
+            }
+            if (lying < MaxGainersInPlay) return;
+            oldest.RemoveGainer();   // which takes it off the list and the count
         }
-        if (lying >= MaxGainersInPlay) inPlay[oldest].RemoveGainer();   // which takes it off the list
+    }
+
+    /// <summary>A dropped item was collected: it no longer counts against the bound.</summary>
+    internal static void GainerCollected(Luggage item)
+    {
+        if (!item.CountedLying) return;
+        item.CountedLying = false;
+        var pool = Current;
+        if (pool != null && pool.lying > 0) pool.lying--;
     }
 
     /// <summary>Takes an item off the list of those in play (by reference: items leave about in the order they came).</summary>
@@ -159,6 +191,11 @@ public sealed partial class TrollyPool
         if (!item.Exists() || item.IsParked) return;
         var pool = Current;
         pool?.Unlist(item);
+        if (item.CountedLying)
+        {
+            item.CountedLying = false;
+            if (pool != null && pool.lying > 0) pool.lying--;
+        }
         var template = item.template;
         if (pool == null || template == null || !template.Exists() || !pool.gainers.TryPut(template, item))
         {

@@ -78,6 +78,7 @@ public sealed partial class TrollyPool : Component
     private void ForgetTheLastScene()
     {
         inPlay.RemoveAll(static item => !item.Exists());
+        lying = GainersInPlay;
         CarryGainersOver();
     }
 

@@ -167,6 +167,24 @@ public sealed class TrollyPoolTests : IDisposable
     }
 
     [Fact]
+    public void Goods_that_left_play_no_longer_count_against_the_bound()
+    {
+        // A full bound's worth, half of it collected (gone 3 s later) and the rest cleared by a restart.
+        for (int i = 0; i < TrollyPool.MaxGainersInPlay; i++) LevelController.CreateTrollyGainerLuggage(new Vector3(i, 0, 0));
+        var items = w.Level.GetComponentsInChildren<Luggage>();
+        for (int i = 0; i < items.Count; i += 2) items[i].Collected();
+        w.Seconds(3.1);
+        LevelController.RestartLevel();
+        w.Frame();
+
+        // A bound's worth of new drops all lie: none of them leaves early for the goods that went.
+        for (int i = 0; i < TrollyPool.MaxGainersInPlay; i++) LevelController.CreateTrollyGainerLuggage(new Vector3(0, 0, i));
+        Assert.Equal(TrollyPool.MaxGainersInPlay, TrollyPool.Current!.GainersInPlay);
+        Assert.Equal(Enumerable.Range(0, TrollyPool.MaxGainersInPlay),
+            w.Level.GetComponentsInChildren<Luggage>().Select(l => (int)l.Transform.Position.Z).Order());
+    }
+
+    [Fact]
     public void Dropped_goods_are_made_ahead_of_need_in_quiet_frames_and_a_crash_takes_them_off_the_shelf()
     {
         var pool = TrollyPool.Current!;

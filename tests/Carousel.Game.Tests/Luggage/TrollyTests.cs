@@ -145,6 +145,30 @@ public sealed class TrollyTests : IDisposable
         Assert.Equal(trolly.luggageContainers, trolly.trollyLuggageList!.ToArray());
     }
 
+    [Fact]
+    public void A_slot_built_with_models_of_its_own_hides_every_one_of_them()
+    {
+        // Not a copy: the models under the slot are its own from the start, as in a car laid out in a scene.
+        var slotObject = new SceneObject("Slot");
+        var models = new SceneObject[30];
+        for (int i = 0; i < models.Length; i++)
+        {
+            models[i] = new SceneObject("Bag" + i);
+            models[i].Transform.SetParent(slotObject.Transform, false);
+            models[i].SetActive(false);
+        }
+        var slot = slotObject.AddComponent<TrollyLuggageContainer>();
+        slot.bagGOs = models;
+        Assert.Same(models[12].Transform, slot.GetVacantSpaceByIndex(12));
+        models[12].SetActive(true);
+        models[29].SetActive(true);
+
+        slot.HideBags();
+
+        Assert.All(models, m => Assert.False(m.ActiveSelf));
+        Assert.Equal(30, slotObject.Transform.ChildCount);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(29, true)]
