@@ -1,3 +1,4 @@
+using System.Numerics;
 using Carousel.Engine.Content;
 using Carousel.Engine.Rendering.Backend;
 
@@ -91,6 +92,22 @@ public sealed class MeshRenderer : Component
 
     [NonSerialized]
     private Surface? surface;
+
+    // The instance as the renderer last sent it, kept while the object does not move or change colour.
+    [NonSerialized]
+    internal Matrix4x4 packed;
+
+    [NonSerialized]
+    internal int packedVersion = -1;
+
+    [NonSerialized]
+    internal Rgba packedColor;
+
+    [NonSerialized]
+    internal float packedEmission;
+
+    [NonSerialized]
+    internal SurfaceBlend packedBlend;
 
     /// <summary>The surface this renderer draws now (looked up again when its mesh, model or picture changed).</summary>
     public Surface Surface

@@ -156,13 +156,26 @@ public sealed partial class RenderSystem
         {
             var r = renderers[i];
             int bit = 1 << r.SceneObject.Layer;
-            var world = r.Transform.LocalToWorldMatrix;
             var colour = r.Color.ToRgba();
+            var blend = r.Blend;
+            var material = RenderList.MaterialOf(colour, blend);
+            var transform = r.Transform;
+
+            // Most of the scene stands still: its instances are packed again only when they moved or changed.
+            if (transform.Version != r.packedVersion || colour != r.packedColor || r.Emission != r.packedEmission || blend != r.packedBlend)
+            {
+                r.packed = RenderGroup.Pack(transform.LocalToWorldMatrix, colour, r.Emission, material);
+                r.packedVersion = transform.Version;
+                r.packedColor = colour;
+                r.packedEmission = r.Emission;
+                r.packedBlend = blend;
+            }
+
             var surface = r.Surface;
             for (int k = 0; k < usedLists; k++)
             {
                 if ((lists[k].Mask & bit) != 0)
-                    lists[k].List.Add(surface, colour, world, r.CastShadows, r.Emission, r.Blend);
+                    lists[k].List.AddPacked(surface, material, r.CastShadows, r.packed);
             }
         }
     }

@@ -255,6 +255,43 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void AnInstanceKeptFromFrameToFrameFollowsEveryChangeOfPoseParentColourGlowAndBlend()
+    {
+        NewCamera("Main");
+        var car = new SceneObject("Car");
+        var crate = Part("Crate", MeshKind.Box, new Color(1f, 0f, 0f), new Vector3(0f, 1f, 0f), car.Transform);
+        var post = Part("Post", MeshKind.Box, Color.White, new Vector3(5f, 0f, 0f));
+        var list = system.LastFrameList;
+        (Vector3 Crate, Vector3 Post, Rgba Colour, float Glow) Drawn()
+        {
+            t.Frame();
+            list = system.LastFrameList!;
+            var boxes = list.Find(MeshKind.Box, MaterialKind.Opaque, true)!;
+            int c = boxes.GetWorldMatrix(0).Translation.X < 2.5f ? 0 : 1;
+            return (boxes.GetWorldMatrix(c).Translation, boxes.GetWorldMatrix(1 - c).Translation, boxes.GetColor(c), boxes.GetEmission(c));
+        }
+
+        Assert.Equal((new Vector3(0f, 1f, 0f), new Vector3(5f, 0f, 0f), new Rgba(255, 0, 0), 0f), Drawn());
+        Assert.Equal((new Vector3(0f, 1f, 0f), new Vector3(5f, 0f, 0f), new Rgba(255, 0, 0), 0f), Drawn());
+        car.Transform.Position = new Vector3(2f, 0f, 0f);
+        Assert.Equal(new Vector3(2f, 1f, 0f), Drawn().Crate);
+        crate.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        Assert.Equal(new Vector3(2f, 3f, 0f), Drawn().Crate);
+        crate.Color = new Color(0f, 0f, 1f);
+        Assert.Equal(new Rgba(0, 0, 255), Drawn().Colour);
+        crate.Emission = 0.5f;
+        Assert.Equal(0.5f, Drawn().Glow, 2);
+        Assert.Equal(new Vector3(5f, 0f, 0f), Drawn().Post);
+
+        crate.Color = new Color(0f, 0f, 1f, 0.5f);
+        t.Frame();
+        Assert.Equal(new Rgba(0, 0, 255, 128), system.LastFrameList!.Find(MeshKind.Box, MaterialKind.Transparent, true)!.GetColor(0));
+        crate.Blend = SurfaceBlend.Add;
+        t.Frame();
+        Assert.Equal(new Rgba(0, 0, 255, 128), system.LastFrameList!.Find(MeshKind.Box, MaterialKind.Glow, true)!.GetColor(0));
+    }
+
+    [Fact]
     public void QualityComesFromTheCommandLineThenTheSettingsStore()
     {
         Assert.Equal(RenderQuality.Low, system.ChooseQuality("low"));

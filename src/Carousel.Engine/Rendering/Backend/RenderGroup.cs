@@ -65,15 +65,28 @@ public sealed class RenderGroup
     {
         if (Count == instances.Length)
             Array.Resize(ref instances, instances.Length * 2);
+        instances[Count++] = Pack(world, color, emission, Material);
+    }
 
+    /// <summary>Adds an instance already in the GPU's layout (<see cref="Pack"/> for this group's material).</summary>
+    internal void AddPacked(in Matrix4x4 packed)
+    {
+        if (Count == instances.Length)
+            Array.Resize(ref instances, instances.Length * 2);
+        instances[Count++] = packed;
+    }
+
+    /// <summary>An instance in the layout the GPU consumes for a material.</summary>
+    internal static Matrix4x4 Pack(in Matrix4x4 world, Rgba color, float emission, MaterialKind material)
+    {
         // The GPU reads the transpose of the System.Numerics layout; the bottom row of an affine matrix is
         // (0, 0, 0, 1) and carries the colour instead (the shader restores it).
-        ref var m = ref instances[Count++];
-        m = Matrix4x4.Transpose(world);
+        var m = Matrix4x4.Transpose(world);
         m.M41 = color.R / 255f;
         m.M42 = color.G / 255f;
         m.M43 = color.B / 255f;
-        m.M44 = Material == MaterialKind.Opaque ? Math.Clamp(emission, 0f, 1f) : color.A / 255f;
+        m.M44 = material == MaterialKind.Opaque ? Math.Clamp(emission, 0f, 1f) : color.A / 255f;
+        return m;
     }
 
     internal void Clear() => Count = 0;

@@ -53,18 +53,31 @@ public sealed class RenderList
     /// </summary>
     public void Add(Surface surface, Rgba color, in Matrix4x4 world, bool castsShadow, float emission = 0f, SurfaceBlend blend = SurfaceBlend.Surface)
     {
-        var material = blend switch
-        {
-            SurfaceBlend.Add => MaterialKind.Glow,
-            SurfaceBlend.Multiply => MaterialKind.Shade,
-            _ => color.IsOpaque ? MaterialKind.Opaque : MaterialKind.Transparent,
-        };
+        GroupFor(surface, MaterialOf(color, blend), castsShadow).Add(world, color, emission);
+        ItemCount++;
+    }
+
+    /// <summary>Adds an instance packed for its material by <see cref="RenderGroup.Pack"/> (kept by a renderer that did not move).</summary>
+    internal void AddPacked(Surface surface, MaterialKind material, bool castsShadow, in Matrix4x4 packed)
+    {
+        GroupFor(surface, material, castsShadow).AddPacked(packed);
+        ItemCount++;
+    }
+
+    /// <summary>The material class a colour and blend are drawn with.</summary>
+    internal static MaterialKind MaterialOf(Rgba color, SurfaceBlend blend) => blend switch
+    {
+        SurfaceBlend.Add => MaterialKind.Glow,
+        SurfaceBlend.Multiply => MaterialKind.Shade,
+        _ => color.IsOpaque ? MaterialKind.Opaque : MaterialKind.Transparent,
+    };
+
+    private RenderGroup GroupFor(Surface surface, MaterialKind material, bool castsShadow)
+    {
         int slot = SlotIndex(surface.Id, material, castsShadow);
         if (slot >= slots.Length)
-            Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
-        var group = slots[slot] ??= new RenderGroup(surface, material, castsShadow);
-        group.Add(world, color, emission);
-        ItemCount++;
+            Array.Resize(ref slots, Math.Max((slot | 1) + 1, slots.Length * 2));
+        return slots[slot] ??= new RenderGroup(surface, material, castsShadow);
     }
 
     /// <summary>Adds one camera-facing particle of a shape.</summary>
@@ -77,6 +90,15 @@ public sealed class RenderList
 
     /// <summary>The group in a slot, or null when the slot was never used. The drawer picks groups by material.</summary>
     public RenderGroup? GetSlot(int slot) => slots[slot];
+
+    /// <summary>Number of pairs <see cref="GetPair"/> accepts: one per surface and material.</summary>
+    public int PairCount => slots.Length / 2;
+
+    /// <summary>
+    /// One of the two groups of a surface and material, those that cast a shadow or those that do not (null when
+    /// never used): drawn together in a view, apart in the shadow pass.
+    /// </summary>
+    public RenderGroup? GetPair(int pair, bool castsShadow) => slots[(pair * 2) + (castsShadow ? 1 : 0)];
 
     /// <summary>The group of a plain primitive for a key, or null when nothing of that kind was added yet.</summary>
     public RenderGroup? Find(MeshKind mesh, MaterialKind material, bool castsShadow) => Find(Surface.Of(mesh), material, castsShadow);

@@ -304,36 +304,44 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// The slots of a material's groups, those whose largest instance is smallest first. Near the camera are the
-    /// vehicles and props, behind them the floors and walls: drawn last, the big surfaces lose the pixels already
-    /// covered to the depth test before they are shaded, which is most of a software renderer's cost.
+    /// The pairs of a material's groups (see <see cref="RenderList.GetPair"/>), those whose largest instance is
+    /// smallest first. Near the camera are the vehicles and props, behind them the floors and walls: drawn last, the
+    /// big surfaces lose the pixels already covered to the depth test before they are shaded, which is most of a
+    /// software renderer's cost.
     /// </summary>
     private int OrderSmallFirst(RenderList list, MaterialKind kind)
     {
-        if (order.Length < list.SlotCount)
+        if (order.Length < list.PairCount)
         {
-            order = new int[list.SlotCount];
-            orderKeys = new float[list.SlotCount];
+            order = new int[list.PairCount];
+            orderKeys = new float[list.PairCount];
         }
 
         int n = 0;
-        for (int i = 0; i < list.SlotCount; i++)
+        for (int p = 0; p < list.PairCount; p++)
         {
-            var group = list.GetSlot(i);
-            if (group is null || group.Count == 0 || group.Material != kind)
-                continue;
-            var all = group.PackedInstances;
             float largest = 0f;
-            for (int k = 0; k < group.Count; k++)
+            var surface = default(Surface);
+            for (int cast = 0; cast < 2; cast++)
             {
-                ref readonly var m = ref all[k];
-                float sx = (m.M11 * m.M11) + (m.M21 * m.M21) + (m.M31 * m.M31);
-                float sy = (m.M12 * m.M12) + (m.M22 * m.M22) + (m.M32 * m.M32);
-                float sz = (m.M13 * m.M13) + (m.M23 * m.M23) + (m.M33 * m.M33);
-                largest = MathF.Max(largest, MathF.Max(sx, MathF.Max(sy, sz)));
+                var group = list.GetPair(p, cast == 1);
+                if (group is null || group.Count == 0 || group.Material != kind)
+                    continue;
+                surface = group.Surface;
+                var all = group.PackedInstances;
+                for (int k = 0; k < group.Count; k++)
+                {
+                    ref readonly var m = ref all[k];
+                    float sx = (m.M11 * m.M11) + (m.M21 * m.M21) + (m.M31 * m.M31);
+                    float sy = (m.M12 * m.M12) + (m.M22 * m.M22) + (m.M32 * m.M32);
+                    float sz = (m.M13 * m.M13) + (m.M23 * m.M23) + (m.M33 * m.M33);
+                    largest = MathF.Max(largest, MathF.Max(sx, MathF.Max(sy, sz)));
+                }
             }
 
-            float key = group.Surface.BoundingRadius * MathF.Sqrt(largest);
+            if (surface is null)
+                continue;
+            float key = surface.BoundingRadius * MathF.Sqrt(largest);
             int at = n++;
             while (at > 0 && orderKeys[at - 1] > key)
             {
@@ -342,42 +350,38 @@ internal sealed class SceneDrawer : IDisposable
                 at--;
             }
 
-            order[at] = i;
+            order[at] = p;
             orderKeys[at] = key;
         }
 
         return n;
     }
 
+    /// <summary>
+    /// Draws a material's groups, one instanced draw per mesh: the groups of a surface that do and do not cast a
+    /// shadow are drawn together (the shadow pass takes the casters alone), at each level of detail they take.
+    /// </summary>
     private unsafe void DrawGroups(RenderList list, bool lit, MaterialKind kind, bool castersOnly, in VisibilityTest test, bool smallFirst = false)
     {
-        int count = smallFirst ? OrderSmallFirst(list, kind) : list.SlotCount;
+        int count = smallFirst ? OrderSmallFirst(list, kind) : list.PairCount;
         for (int n = 0; n < count; n++)
         {
-            int i = smallFirst ? order[n] : n;
-            var group = list.GetSlot(i);
-            if (group is null || group.Count == 0 || group.Material != kind || (castersOnly && !group.CastsShadow))
+            int p = smallFirst ? order[n] : n;
+            var casting = Drawn(list.GetPair(p, castsShadow: true), kind);
+            var plain = castersOnly ? null : Drawn(list.GetPair(p, castsShadow: false), kind);
+            if (casting is null && plain is null)
                 continue;
-            if (visible[0].Length < group.Count)
+            int total = (casting?.Count ?? 0) + (plain?.Count ?? 0);
+            if (visible[0].Length < total)
             {
                 for (int level = 0; level < visible.Length; level++)
-                    visible[level] = new Matrix4x4[Math.Max(group.Count, visible[level].Length * 2)];
+                    visible[level] = new Matrix4x4[Math.Max(total, visible[level].Length * 2)];
             }
 
-            var surface = group.Surface;
-            float radius = surface.BoundingRadius;
-            var all = group.PackedInstances;
+            var surface = (plain ?? casting)!.Surface;
             visibleCount.AsSpan().Clear();
-            for (int k = 0; k < group.Count; k++)
-            {
-                var level = test.Classify(radius, all[k]);
-                if (level != Visibility.Hidden)
-                {
-                    int at = (int)level - 1;
-                    visible[at][visibleCount[at]++] = all[k];
-                }
-            }
-
+            Classify(plain, test);
+            Classify(casting, test);
             if (visibleCount[0] + visibleCount[1] + visibleCount[2] == 0)
                 continue;
             var material = depth.Material;
@@ -405,9 +409,37 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            DrawLevel(tiny[group.Mesh], material, Visibility.Tiny);
-            DrawLevel(coarse[group.Mesh], material, Visibility.Coarse);
-            DrawLevel(detailed[group.Mesh], material, Visibility.Detailed);
+            // A box and a plane are the same at every level.
+            if (surface.Mesh is MeshKind.Box or MeshKind.Plane)
+            {
+                Merge(Visibility.Tiny, Visibility.Detailed);
+                Merge(Visibility.Coarse, Visibility.Detailed);
+            }
+
+            DrawLevel(tiny[surface.Mesh], material, Visibility.Tiny);
+            DrawLevel(coarse[surface.Mesh], material, Visibility.Coarse);
+            DrawLevel(detailed[surface.Mesh], material, Visibility.Detailed);
+        }
+    }
+
+    private static RenderGroup? Drawn(RenderGroup? group, MaterialKind kind) =>
+        group is { Count: > 0 } && group.Material == kind ? group : null;
+
+    /// <summary>Adds a group's instances the test does not hide to the buffers of their levels.</summary>
+    private void Classify(RenderGroup? group, in VisibilityTest test)
+    {
+        if (group is null)
+            return;
+        float radius = group.Surface.BoundingRadius;
+        var all = group.PackedInstances;
+        for (int k = 0; k < group.Count; k++)
+        {
+            var level = test.Classify(radius, all[k]);
+            if (level != Visibility.Hidden)
+            {
+                int at = (int)level - 1;
+                visible[at][visibleCount[at]++] = all[k];
+            }
         }
     }
 
