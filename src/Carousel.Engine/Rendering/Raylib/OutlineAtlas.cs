@@ -7,8 +7,9 @@ namespace Carousel.Engine.Rendering.Raylib;
 /// <summary>
 /// The outline of one font at one outline width and opacity, baked glyph by glyph into a texture of its own: each
 /// glyph's outline is what the glyph stamped at every offset round the ring would cover, blended one stamp over the
-/// other. A text's outline is then one draw instead of one per stamp, and looks the same. Glyphs are baked the first
-/// time a text shows them; the texture grows when it is full.
+/// other. A text's outline is then one draw instead of one per stamp, and looks the same. The glyphs themselves are
+/// copied in beside their outlines, so the fill is drawn from the same texture and an outlined text keeps one batch.
+/// Glyphs are baked the first time a text shows them; the texture grows when it is full.
 /// </summary>
 internal sealed unsafe class OutlineAtlas : IDisposable
 {
@@ -19,8 +20,8 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private readonly float opacity;
     private readonly int reach;
     private readonly bool[] baked;
-    private readonly GlyphInfo* glyphs;
-    private readonly Rectangle* recs;
+    private readonly GlyphInfo* glyphs, fillGlyphs;
+    private readonly Rectangle* recs, fillRecs;
     private byte[] pixels;
     private int size;
     private int shelfX, shelfY, shelfHeight;
@@ -40,6 +41,8 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         baked = new bool[n];
         glyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)n, (nuint)sizeof(GlyphInfo));
         recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)n, (nuint)sizeof(Rectangle));
+        fillGlyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)n, (nuint)sizeof(GlyphInfo));
+        fillRecs = (Rectangle*)NativeMemory.AllocZeroed((nuint)n, (nuint)sizeof(Rectangle));
         for (int i = 0; i < n; i++)
         {
             var g = font.Glyphs[i];
@@ -52,6 +55,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
                 OffsetY = g.OffsetY - reach,
                 AdvanceX = g.AdvanceX != 0 ? g.AdvanceX : (int)font.Recs[i].Width,
             };
+            fillGlyphs[i] = glyphs[i] with { OffsetX = g.OffsetX, OffsetY = g.OffsetY };
         }
 
         size = StartSize;
@@ -73,12 +77,13 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     }
 
     /// <summary>
-    /// Bakes what <paramref name="text"/> needs and gives the font to draw its outline with (the fill font's glyphs,
-    /// placed the same, on this atlas). False when a glyph cannot be read or the atlas cannot hold them.
+    /// Bakes what <paramref name="text"/> needs and gives the fonts to draw its outline and its fill with (the source
+    /// font's glyphs, placed the same, on this atlas). False when a glyph cannot be read or the atlas cannot hold them.
     /// </summary>
-    public bool TryPrepare(string text, out Font outline)
+    public bool TryPrepare(string text, out Font outline, out Font fill)
     {
         outline = default;
+        fill = default;
         if (!BakeAll(text))
         {
             // Full: start again at twice the size with only what is on screen now.
@@ -97,6 +102,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             Recs = recs,
             Glyphs = glyphs,
         };
+        fill = outline with { Recs = fillRecs, Glyphs = fillGlyphs };
         return true;
     }
 
@@ -129,14 +135,15 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         if (stride == 0 || (image.Data == null && image.Width * image.Height > 0))
             return false;
         int w = image.Width + (2 * reach), h = image.Height + (2 * reach);
-        if (shelfX + w + Gap > size)
+        int span = w + Gap + image.Width;
+        if (shelfX + span + Gap > size)
         {
             shelfX = 0;
             shelfY += shelfHeight + Gap;
             shelfHeight = 0;
         }
 
-        if (w + Gap > size || shelfY + h + Gap > size)
+        if (span + Gap > size || shelfY + h + Gap > size)
             return false;
         int x0 = shelfX + Gap, y0 = shelfY + Gap;
         var src = (byte*)image.Data;
@@ -162,10 +169,23 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             }
         }
 
+        // The glyph itself, beside its outline.
+        int fx = x0 + w + Gap;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                int at = (((y0 + y) * size) + fx + x) * 2;
+                pixels[at] = 255;
+                pixels[at + 1] = src[(((y * image.Width) + x) * stride) + alphaAt];
+            }
+        }
+
         recs[index] = new Rectangle(x0, y0, w, h);
+        fillRecs[index] = new Rectangle(fx, y0, image.Width, image.Height);
         baked[index] = true;
         dirty = true;
-        shelfX += w + Gap;
+        shelfX += span + Gap;
         shelfHeight = Math.Max(shelfHeight, h);
         return true;
     }
@@ -217,5 +237,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             RL.UnloadTexture(texture);
         NativeMemory.Free(glyphs);
         NativeMemory.Free(recs);
+        NativeMemory.Free(fillGlyphs);
+        NativeMemory.Free(fillRecs);
     }
 }

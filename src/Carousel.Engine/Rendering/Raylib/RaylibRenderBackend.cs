@@ -199,7 +199,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     /// <remarks>
     /// The outline is the text stamped at 8 (16 when wider than 2 pixels) offsets round a ring, drawn in one pass from
-    /// a baked outline of the font (<see cref="OutlineAtlas"/>), then the fill over it. The outline's alpha is baked
+    /// a baked outline of the font (<see cref="OutlineAtlas"/>), then the fill over it from the same texture. The outline's alpha is baked
     /// in, in 16 steps (a fading text keeps a few atlases). Where a glyph cannot be baked each stamp is drawn.
     /// </remarks>
     public unsafe void DrawTextOutlined(FontHandle font, string text, Vector2 position, Rgba color, Rgba outlineColor, float outlineWidth, float spacing = 0f)
@@ -209,21 +209,20 @@ public sealed class RaylibRenderBackend : IRenderBackend
         byte stampAlpha = (byte)(MathF.Round(outlineColor.A / 17f) * 17f);
         fixed (byte* p = utf8.Encode(text))
         {
-            if (OutlineOf(font.Id, f, outlineWidth, stampAlpha).TryPrepare(text, out var outlineFont))
+            if (OutlineOf(font.Id, f, outlineWidth, stampAlpha).TryPrepare(text, out var outlineFont, out var fillFont))
             {
                 RL.DrawTextEx(outlineFont, (sbyte*)p, at, size, spacing, new RColor(outlineColor.R, outlineColor.G, outlineColor.B, (byte)255));
+                RL.DrawTextEx(fillFont, (sbyte*)p, at, size, spacing, ToColor(color));
                 draws2D += 2;
-            }
-            else
-            {
-                var outline = ToColor(outlineColor);
-                var ring = OutlineAtlas.Ring(outlineWidth);
-                foreach (var (x, y) in ring)
-                    RL.DrawTextEx(f, (sbyte*)p, at + new Vector2(x, y), size, spacing, outline);
-                draws2D += ring.Length + 1;
+                return;
             }
 
+            var outline = ToColor(outlineColor);
+            var ring = OutlineAtlas.Ring(outlineWidth);
+            foreach (var (x, y) in ring)
+                RL.DrawTextEx(f, (sbyte*)p, at + new Vector2(x, y), size, spacing, outline);
             RL.DrawTextEx(f, (sbyte*)p, at, size, spacing, ToColor(color));
+            draws2D += ring.Length + 1;
         }
     }
 
