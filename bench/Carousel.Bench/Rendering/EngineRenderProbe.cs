@@ -94,7 +94,7 @@ internal static class EngineRenderProbe
             $"engine render-probe quality={system.Quality} renderers={system.RendererCount} minimapEvery={minimapEvery} frames={frames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame ms: p50={Pct(times, 0.50):F2} p90={Pct(times, 0.90):F2} p99={Pct(times, 0.99):F2} max={times[^1]:F2}; allocated over timed frames: {allocated} bytes"));
-        Console.WriteLine($"last frame: draws={st.DrawCalls} instances={st.Instances} triangles={st.Triangles} shadowPasses={st.ShadowPasses}");
+        Console.WriteLine(ProbeCounts.Describe(st));
         if (output != null)
             Console.WriteLine($"screenshot: {window.LastScreenshotPath ?? "(not written)"}");
         engine.Shutdown();

@@ -105,7 +105,7 @@ internal static class RenderProbe
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"mean ms: submit+begin={split[0] * perFrame:F2} minimap={split[1] * perFrame:F2} main={split[2] * perFrame:F2} hud={split[3] * perFrame:F2} end+present={split[4] * perFrame:F2}"));
         var st = renderer.LastFrameStats;
-        Console.WriteLine($"last frame: draws={st.DrawCalls} instances={st.Instances} triangles={st.Triangles} shadowPasses={st.ShadowPasses}");
+        Console.WriteLine(ProbeCounts.Describe(st));
         if (output != null)
             Console.WriteLine($"screenshot: {window.LastScreenshotPath ?? "(not written)"}");
         return 0;
