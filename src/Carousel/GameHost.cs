@@ -32,7 +32,6 @@ public sealed class GameHost : IDisposable
     private InputRecorder? recorder;
     private readonly CrashReport? crash;
     private readonly int crashAtFrame;
-    private Task<string?>? windowCheck;
 
     /// <summary>Set by maintainers to check crash reports: the run throws at that frame.</summary>
     public const string CrashAtFrameVariable = "CAROUSEL_CRASH_AT_FRAME";
@@ -122,21 +121,12 @@ public sealed class GameHost : IDisposable
                 return 2;
             }
         }
-        // Whether a window can open is asked of the display (a throwaway OpenGL context, a tenth of a second) while
-        // the content and the first scene load; the window opens once both are done.
-        windowCheck = options.Headless ? null : Task.Run(DisplayCheck.Problem);
-        var physics = PhysicsWorld.Install(engine);
-        // Nobody looks at a headless run's pictures: the renderers stay registered, nothing is drawn.
-        if (options.Headless) RenderSystem.Install(engine, new Carousel.Engine.Rendering.Backend.HeadlessRenderBackend()).Drawing = false;
-        UiSystem.Install(engine);
         engine.Scenes.HostReportsContentFaults = true;
         ContentLibrary content;
         try { content = ContentLibrary.Attach(engine, options.Content); }
         catch (DirectoryNotFoundException e) { throw new StartupFailure(ExitCode.BadContent, e.Message, e); }
         // The library's own lines go through our log (standard error and the log file), never standard output.
         if (!options.Headless) RaylibLog.RouteTo(engine.Logger);
-        if (options.Headless) AudioSystem.Install(engine, new SilentAudioBackend());
-        else AudioSystem.InstallBest(engine);
 
         // --level N: the level controller plays level N (and stores it) as if the content forced that level.
         if (options.Level is int level) Carousel.Game.LevelController.CommandLineLevel = level;
@@ -145,16 +135,35 @@ public sealed class GameHost : IDisposable
         if (!engine.Scenes.Exists(start))
             throw new StartupFailure(ExitCode.BadContent, "the content folder \"" + content.Folder + "\" has no scene '" + start
                                                           + "' (Scenes/" + start + ".json)");
-        engine.Scenes.Load(start);
 
-        var stats = new RunStats(engine);
-        engine.AddSystem(stats);
-        if (options.Stress) engine.AddSystem(new StressLoad());
-        var summary = new RunSummary(engine, stats, options.Frames ?? 100_000) { PhysicsBodies = () => physics.BodyCount };
+        PhysicsWorld? physics = null;
+        // The systems in their frame order, then the first scene.
+        void Build()
+        {
+            engine.MakeCurrent();
+            physics = PhysicsWorld.Install(engine);
+            // Nobody looks at a headless run's pictures: the renderers stay registered, nothing is drawn.
+            if (options.Headless) RenderSystem.Install(engine, new Carousel.Engine.Rendering.Backend.HeadlessRenderBackend()).Drawing = false;
+            UiSystem.Install(engine);
+            if (options.Headless) AudioSystem.Install(engine, new SilentAudioBackend());
+            else AudioSystem.InstallBest(engine);
+            engine.Scenes.Load(start);
+        }
+
+        RunSummary Summary()
+        {
+            var stats = new RunStats(engine);
+            engine.AddSystem(stats);
+            if (options.Stress) engine.AddSystem(new StressLoad());
+            return new RunSummary(engine, stats, options.Frames ?? 100_000) { PhysicsBodies = () => physics!.BodyCount };
+        }
 
         int frames = 0;
+        RunSummary summary;
         if (options.Headless)
         {
+            Build();
+            summary = Summary();
             var input = UseInput(new HeadlessInputBackend());
             int limit = options.Frames ?? int.MaxValue;
             while (frames < limit && !engine.Host.QuitRequested)
@@ -170,7 +179,9 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            int code = RunWindowed(summary, ref frames);
+            // The scene builds on a thread of its own while this one asks the display and opens the window.
+            var building = OnOwnThread(Build);
+            int code = RunWindowed(building, Summary, out summary, ref frames);
             if (code != 0) return code;
         }
         StopOnContentFault();
@@ -180,6 +191,26 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>Runs <paramref name="work"/> on a new thread (with the main thread's stack size); the task ends with it.</summary>
+    private static Task OnOwnThread(Action work)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Body()
+        {
+            try
+            {
+                work();
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        }
+        new Thread(Body, 8 << 20) { IsBackground = true, Name = "Scene build" }.Start();
+        return done.Task;
+    }
+
     /// <summary>A faulty scene ends the run: its message alone (file, object, field), exit code 4.</summary>
     private void StopOnContentFault()
     {
@@ -187,33 +218,59 @@ public sealed class GameHost : IDisposable
             throw new StartupFailure(ExitCode.BadContent, "bad content: " + fault.Message.TrimEnd('.'), fault);
     }
 
-    /// <summary>The window loop: real frame durations; screenshots by key (the render system) and --screenshot.</summary>
-    private int RunWindowed(RunSummary summary, ref int frames)
+    /// <summary>
+    /// The window loop: real frame durations; screenshots by key (the render system) and --screenshot. The display is
+    /// asked and the window and renderer made while <paramref name="building"/> builds the first scene; the game
+    /// runs once it is built.
+    /// </summary>
+    private int RunWindowed(Task building, Func<RunSummary> makeSummary, out RunSummary summary, ref int frames)
     {
-        if ((windowCheck?.Result ?? DisplayCheck.Problem()) is string noWindow)
-            throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
-        bool vsync = engine.Host.Settings.GetInt(Carousel.Game.GameSettings.VSyncKey, 1) == 1;
-        using var window = new GameWindow(options.Uncapped
-            ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Host.Settings, IconPath = IconPath() }
-            : new WindowOptions { VSync = vsync, Store = engine.Host.Settings, IconPath = IconPath() });
-        engine.Logger.Write(LogLevel.Info, "GPU: " + window.GpuDescription);
-        engine.Logger.Write(LogLevel.Info, FormattableString.Invariant(
-            $"Window: {window.Width}x{window.Height} pixels, display scale {window.ContentScale:0.##}"));
-        if (crash != null) crash.Gpu = window.GpuDescription;
-        try { return RunInWindow(window, summary, ref frames); }
-        catch (Exception e) when (crash != null && e is not StartupFailure)
+        GameWindow window;
+        RaylibRenderBackend backend;
+        try
         {
-            // Told where the player looks: in the window, before it closes.
-            crash.Report(e);
-            try { MessageScreen.Show(window, "Sorry! The game stopped on an unexpected error", crash.WindowText(), 2 * 60 * 60); }
-            catch (Exception inner) when (inner is not OutOfMemoryException) { }
+            if (DisplayCheck.Problem() is string noWindow)
+                throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
+            bool vsync = engine.Host.Settings.GetInt(Carousel.Game.GameSettings.VSyncKey, 1) == 1;
+            window = new GameWindow(options.Uncapped
+                ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Host.Settings, IconPath = IconPath() }
+                : new WindowOptions { VSync = vsync, Store = engine.Host.Settings, IconPath = IconPath() });
+            try { backend = new RaylibRenderBackend(window); }
+            catch
+            {
+                window.Dispose();
+                throw;
+            }
+        }
+        catch
+        {
+            // A fault of the build is told first, as when the scene was built before the window opened.
+            building.GetAwaiter().GetResult();
             throw;
+        }
+
+        using (window)
+        {
+            building.GetAwaiter().GetResult();
+            engine.Logger.Write(LogLevel.Info, "GPU: " + window.GpuDescription);
+            engine.Logger.Write(LogLevel.Info, FormattableString.Invariant(
+                $"Window: {window.Width}x{window.Height} pixels, display scale {window.ContentScale:0.##}"));
+            if (crash != null) crash.Gpu = window.GpuDescription;
+            summary = makeSummary();
+            try { return RunInWindow(window, backend, summary, ref frames); }
+            catch (Exception e) when (crash != null && e is not StartupFailure)
+            {
+                // Told where the player looks: in the window, before it closes.
+                crash.Report(e);
+                try { MessageScreen.Show(window, "Sorry! The game stopped on an unexpected error", crash.WindowText(), 2 * 60 * 60); }
+                catch (Exception inner) when (inner is not OutOfMemoryException) { }
+                throw;
+            }
         }
     }
 
-    private int RunInWindow(GameWindow window, RunSummary summary, ref int frames)
+    private int RunInWindow(GameWindow window, RaylibRenderBackend backend, RunSummary summary, ref int frames)
     {
-        var backend = new RaylibRenderBackend(window);
         var input = UseInput(new RaylibInputBackend(window));
         var render = RenderSystem.Install(engine, backend, window, input);
         render.ChooseQuality(options.Quality);

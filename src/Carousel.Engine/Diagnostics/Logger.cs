@@ -88,13 +88,22 @@ public sealed class Logger : IDisposable
     /// <summary>Keeps a line among the recent ones without writing it anywhere.</summary>
     public void Remember(LogLevel level, string message)
     {
-        recent[recentNext] = (level, message);
-        recentNext = (recentNext + 1) % RecentCapacity;
-        if (recentCount < RecentCapacity) recentCount++;
+        lock (recent)
+        {
+            recent[recentNext] = (level, message);
+            recentNext = (recentNext + 1) % RecentCapacity;
+            if (recentCount < RecentCapacity) recentCount++;
+        }
     }
 
     /// <summary>Writes a line to the sinks while the log is on; the line is kept among the recent ones in any case.</summary>
     public void Write(LogLevel level, string message)
+    {
+        // One line at a time: the first scene builds on a thread of its own while the window opens.
+        lock (recent) WriteLine(level, message);
+    }
+
+    private void WriteLine(LogLevel level, string message)
     {
         if (level == LogLevel.Error) ErrorCount++;
         Remember(level, message);
@@ -120,6 +129,11 @@ public sealed class Logger : IDisposable
     /// including those the switch dropped.</summary>
     public string[] RecentLines()
     {
+        lock (recent) return Recent();
+    }
+
+    private string[] Recent()
+    {
         int count = recentCount, next = recentNext;
         var lines = new string[count];
         for (int i = 0; i < count; i++)
@@ -135,8 +149,11 @@ public sealed class Logger : IDisposable
     /// <summary>Reports an exception caught by the frame loop (counted even while the log is off).</summary>
     public void Exception(Exception e, string where)
     {
-        ExceptionCount++;
-        Write(LogLevel.Error, where + ": " + e);
+        lock (recent)
+        {
+            ExceptionCount++;
+            WriteLine(LogLevel.Error, where + ": " + e);
+        }
     }
 
     public void Dispose()

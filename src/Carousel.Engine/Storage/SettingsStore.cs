@@ -6,6 +6,7 @@ namespace Carousel.Engine.Storage;
 /// <summary>
 /// The integer key-value settings store (keys are case-sensitive). Changes live in memory at once and reach the
 /// disk only on <see cref="Save"/>, written atomically as a small JSON object of integers. See docs/engine.md §8.1.
+/// Safe to use from two threads (the window reads its placement while the first scene builds).
 /// </summary>
 public sealed class SettingsStore
 {
@@ -34,26 +35,41 @@ public sealed class SettingsStore
     public Action<string>? ErrorSink { get; set; }
 
     /// <summary>Number of keys held.</summary>
-    public int Count => values.Count;
+    public int Count
+    {
+        get { lock (values) return values.Count; }
+    }
 
     /// <summary>True when <paramref name="key"/> holds a value.</summary>
-    public bool Has(string key) => values.ContainsKey(key);
+    public bool Has(string key)
+    {
+        lock (values) return values.ContainsKey(key);
+    }
 
     /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out int value) ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (values) return values.TryGetValue(key, out int value) ? value : defaultValue;
+    }
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> in memory (call <see cref="Save"/> to keep it).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = value;
+        lock (values) values[key] = value;
     }
 
     /// <summary>Removes <paramref name="key"/> and its value, if present.</summary>
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        lock (values) values.Remove(key);
+    }
 
     /// <summary>Removes every key.</summary>
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll()
+    {
+        lock (values) values.Clear();
+    }
 
     /// <summary>
     /// Why the store will not write its file in this process (the file there could not be read, so writing would
@@ -78,7 +94,9 @@ public sealed class SettingsStore
             refusalLogged = true;
             return false;
         }
-        if (DataFolder.TryWriteAtomically(FilePath, Serialize(), out string? error, files)) return true;
+        byte[] bytes;
+        lock (values) bytes = Serialize();
+        if (DataFolder.TryWriteAtomically(FilePath, bytes, out string? error, files)) return true;
         ErrorSink?.Invoke("Settings not saved. " + error);
         return false;
     }

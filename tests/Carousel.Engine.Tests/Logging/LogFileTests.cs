@@ -61,4 +61,29 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(new[] { "carousel.log", "carousel.log.1", "carousel.log.2", "carousel.log.3" }, folder.Names());
         Assert.EndsWith("[warn] message 99", File.ReadAllText(path).TrimEnd(), StringComparison.Ordinal);
     }
+
+    /// <summary>Lines written from two threads at once (the first scene builds beside the window) all arrive whole.</summary>
+    [Fact]
+    public void Lines_written_from_two_threads_at_once_are_all_kept()
+    {
+        var captured = new List<string>();
+        var log = new Logger(console, ansi: false, capture: captured);
+        const int Lines = 20_000;
+        using var ready = new Barrier(2);
+        void WriteFrom(string who)
+        {
+            ready.SignalAndWait();
+            for (int i = 0; i < Lines; i++) log.Write(LogLevel.Warning, who + " " + i);
+        }
+        var other = new Thread(() => WriteFrom("build"));
+        other.Start();
+        WriteFrom("main");
+        other.Join();
+
+        Assert.Equal(2 * Lines, captured.Count);
+        Assert.Equal(2 * Lines, ConsoleLines.Length);
+        Assert.All(ConsoleLines, line => Assert.Matches(@"^\[warn\] (main|build) \d+$", line));
+        Assert.Equal(Logger.RecentCapacity, log.RecentLines().Length);
+        Assert.All(log.RecentLines(), line => Assert.StartsWith("[warn] ", line, StringComparison.Ordinal));
+    }
 }
