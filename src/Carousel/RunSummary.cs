@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
 using Carousel.Engine;
+using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Rendering.Backend;
 
 namespace Carousel.Launcher;
@@ -14,7 +14,7 @@ namespace Carousel.Launcher;
 /// each pass), allocation per frame after the warm-up, collections, what is still
 /// alive at exit, and one entry per level played (<see cref="LevelPlay"/>). Everything but the timing and allocation fields repeats for the same seed and frame duration.
 /// </summary>
-public sealed partial class RunSummary
+public sealed class RunSummary
 {
     public const int WarmupFrames = 600;
 
@@ -128,31 +128,10 @@ public sealed partial class RunSummary
     /// </summary>
     private void RecordCpu()
     {
-        if (!ThreadCpuAvailable || ClockGetTime(ThreadCpuClock, out var t) != 0) return;
-        double now = (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6);
+        if (!ThreadCpu.Available) return;
+        double now = ThreadCpu.Milliseconds();
         if (cpuAtLastFrame >= 0 && cpuMs.Count < cpuMs.Capacity) cpuMs.Add((float)(now - cpuAtLastFrame));
         cpuAtLastFrame = now;
-    }
-
-    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
-
-    private static readonly bool ThreadCpuAvailable = OperatingSystem.IsLinux() && ProbeThreadCpu();
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
-    private static bool ProbeThreadCpu()
-    {
-        try { return ClockGetTime(ThreadCpuClock, out _) == 0; }
-        catch (DllNotFoundException) { return false; }
-        catch (EntryPointNotFoundException) { return false; }
     }
 
     private void RecordCounters(in RenderStats frame)
