@@ -47,9 +47,9 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Gives this object and everything below it, with their components, a new place at the end of the
     /// creation order, as if they had just been copied: an object a pool puts back into play then runs its callbacks
-    /// in the turn a fresh copy would, and its colliders make new physics shapes (the physics solves contacts in the
-    /// order their shapes were made) instead of taking back the ones they kept. Only while the object is out of play
-    /// (inactive in its hierarchy).</summary>
+    /// in the turn a fresh copy would, and the shapes its colliders kept come back numbered as new shapes made at
+    /// that moment (the physics solves contacts in the order of shape numbers), so they play as new ones would
+    /// without being made again. Only while the object is out of play (inactive in its hierarchy).</summary>
     public void RenewCreationOrder()
     {
         if (activeInHierarchy) throw new InvalidOperationException("Renew the creation order of " + Name + " only while it is out of play.");
@@ -64,7 +64,7 @@ public sealed class SceneObject : EngineObject
             {
                 var c = o.components[i];
                 c.order = world.NextId();
-                if (c is Physics.Collider collider) collider.spareShape = null;
+                if (c is Physics.Collider collider) collider.renewSpare = true;
             }
             var children = o.Transform.children;
             for (int i = 0; i < children.Count; i++) Renew(children[i].SceneObject, world);

@@ -32,6 +32,7 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector4 spareSize;
     [NonSerialized] internal Vector3 spareOffset;
     [NonSerialized] internal Quaternion spareRotation;
+    [NonSerialized] internal bool renewSpare;        // the kept shape comes back numbered as a new one
     /// <summary>The colliders this one has a pair with (both sides list each other).</summary>
     [NonSerialized] internal readonly List<Collider> partners = new(0);
 

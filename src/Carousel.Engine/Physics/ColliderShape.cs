@@ -19,6 +19,15 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
+    /// <summary>Takes the numbers a new shape of the same kind would take now, its base shape's first: the library
+    /// orders contacts by shape number, so a shape kept for a collider that comes back as a fresh copy's plays
+    /// exactly as the new shape would, without being made again. Only while the shape is on no body.</summary>
+    public void Renumber()
+    {
+        System.Runtime.CompilerServices.Unsafe.AsRef(in OriginalShape.ShapeId) = Jitter2.World.RequestId();
+        System.Runtime.CompilerServices.Unsafe.AsRef(in ShapeId) = Jitter2.World.RequestId();
+    }
+
     /// <summary>A box shape, tested against other boxes by separating axes.</summary>
     public bool IsBox { get; }
 

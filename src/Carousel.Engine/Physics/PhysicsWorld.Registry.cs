@@ -228,11 +228,14 @@ public sealed partial class PhysicsWorld
             RelativePose(c, rb, pos, rot, scale, out offset, out relRot);
             host = rb.handle!;
         }
-        var shape = c.spareShape != null && c.ShapeSize == c.spareSize && ShapeMath.Near(scale, c.spareScale) && ShapeMath.Near(offset, c.spareOffset)
-                    && ShapeMath.Near(relRot, c.spareRotation)
-            ? c.spareShape
-            : new ColliderShape(c, c.CreateShape(scale)!, ShapeMath.J(offset), ShapeMath.Matrix(relRot));
+        // A renewed collider of a dynamic body takes a new shape: a kept one was seen to play a seeded game
+        // differently from a fresh copy's (dropped goods carried over a scene reload).
+        bool keep = c.spareShape != null && c.ShapeSize == c.spareSize && ShapeMath.Near(scale, c.spareScale) && ShapeMath.Near(offset, c.spareOffset)
+                    && ShapeMath.Near(relRot, c.spareRotation) && (!c.renewSpare || rb == null || rb.IsKinematic);
+        var shape = keep ? c.spareShape! : new ColliderShape(c, c.CreateShape(scale)!, ShapeMath.J(offset), ShapeMath.Matrix(relRot));
+        if (keep && c.renewSpare) shape.Renumber();
         c.spareShape = null;
+        c.renewSpare = false;
         // The broad phase asks about the collider as the shape joins it.
         c.body = rb;
         c.host = host;

@@ -8,17 +8,31 @@ namespace Carousel.Game;
 public sealed partial class TrollyPool
 {
     /// <summary>Bag models kept per car template and luggage ID: a crashed train gives back some five of each, and
-    /// its replacement's loaded train takes as many.</summary>
-    public const int MaxParkedBagModelsPerKind = 16;
+    /// its replacement's loaded train takes as many; a level's end gives back every opponent train's at once. With
+    /// the reserve below, a shelf of 16 threw away and made again some four thousand models in ten minutes of play,
+    /// one of 40 some eight hundred.</summary>
+    public const int MaxParkedBagModelsPerKind = 40;
+
+    /// <summary>Bag models kept ready per luggage ID for the cars the level's opponents pull. A replacement's loaded
+    /// train takes some five of each from what the crashed train gave back; one it finds missing would be copied in
+    /// the frame of the crash.</summary>
+    public const int BagModelReserve = 8;
+
+    public const int BagModelsMadePerFrame = 4;
 
     [NonSerialized]
     private readonly Shelf<(SceneObject Car, int Id), SceneObject> bagModels = new(MaxParkedBagModelsPerKind, static model => model.Exists());
+
+    /// <summary>Whether a bag model left the shelf since the reserve was last full.</summary>
+    [NonSerialized] private bool bagReserveShort = true;
 
     /// <summary>A hidden copy of <paramref name="original"/> under <paramref name="slot"/>, where the original lies
     /// under its own slot: a parked one when there is one, else a new copy.</summary>
     internal static SceneObject TakeBagModel(SceneObject original, int id, Transform slot)
     {
-        var model = Current?.bagModels.Take(BagKind(original, id));
+        var pool = Current;
+        if (pool != null) pool.bagReserveShort = true;
+        var model = pool?.bagModels.Take(BagKind(original, id));
         if (model == null)
         {
             model = Instantiate(original, slot);
@@ -47,6 +61,40 @@ public sealed partial class TrollyPool
             return;
         }
         model.Transform.SetParent(pool.Transform, false);
+    }
+
+    /// <summary>Tops up the bag models of every luggage ID of the cars the current level's opponents pull, a few a
+    /// frame, copied from the first slot of the car's template (its other slots show the same bags).</summary>
+    private void MakeBagModelsAhead()
+    {
+        if (!bagReserveShort) return;
+        var level = LevelController.CurrentLevelEngine;
+        if (!level.Exists() || level!.aiPrefabs == null) return;
+        int made = 0;
+        var templates = level.aiPrefabs;
+        for (int t = 0; t < templates.Length; t++)
+        {
+            var car = templates[t].Exists() ? templates[t].trollyPrefab : null;
+            if (!car.Exists() || car!.luggageContainers.Length == 0 || !car.luggageContainers[0].Exists()) continue;
+            var originals = car.luggageContainers[0].bagGOs;
+            for (int id = 0; id < originals.Length; id++)
+            {
+                var original = originals[id];
+                if (!original.Exists()) continue;
+                var kind = BagKind(original, id);
+                while (bagModels.CountOf(kind) < BagModelReserve)
+                {
+                    if (made++ == BagModelsMadePerFrame) return;
+                    // Made under the hidden shelf: the copy never wakes before a slot shows it.
+                    var model = Instantiate(original, Hidden.Transform);
+                    model.Name = original.Name;
+                    if (model.ActiveSelf) model.SetActive(false);
+                    model.Transform.SetParent(Transform, false);
+                    bagModels.TryPut(kind, model);
+                }
+            }
+        }
+        bagReserveShort = false;
     }
 
     /// <summary>The car (template) the original model belongs to, with the luggage ID.</summary>

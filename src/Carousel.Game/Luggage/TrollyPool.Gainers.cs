@@ -84,14 +84,21 @@ public sealed partial class TrollyPool
         return item;
     }
 
-    /// <summary>Tops up the parked trolley-gainer items of the level controller's template, a few a frame.</summary>
+    /// <summary>In quiet frames, makes what the next crash will ask for, a few a frame: the level controller's
+    /// trolley-gainer items, the bag models of the opponents' cars, an opponent of each kind.</summary>
     protected override void Update()
     {
         var controller = LevelController.instance;
-        if (!controller.Exists() || !controller!.trollyGainerPrefab.Exists()) return;
-        if (!ReferenceEquals(controller.trollyPool, this)) return;   // a scene that has not asked for the pool yet
-        var template = controller.trollyGainerPrefab!;
+        if (!controller.Exists() || !ReferenceEquals(controller!.trollyPool, this)) return;   // a scene that has not asked for the pool yet
         if (Time.FrameCount - lastGainerTakenFrame < QuietFramesBeforeMaking) return;
+        if (controller.trollyGainerPrefab.Exists()) MakeGainersAhead(controller.trollyGainerPrefab!);
+        MakeBagModelsAhead();
+        MakeRacersAhead();
+    }
+
+    /// <summary>Tops up the parked trolley-gainer items of <paramref name="template"/>, a few a frame.</summary>
+    private void MakeGainersAhead(Luggage template)
+    {
         for (int i = 0; i < GainersMadePerFrame && gainers.CountOf(template) < GainerReserve; i++)
         {
             if (TakeCarried(template) is { } old)

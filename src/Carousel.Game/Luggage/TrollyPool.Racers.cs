@@ -54,6 +54,40 @@ public sealed partial class TrollyPool
         pool.leaving.Add(racer);
     }
 
+    /// <summary>Makes an opponent of each template of the current level that has none parked (one that crashed
+    /// lately is ready two seconds later), one a frame: the copy (a few dozen kilobytes and a millisecond) is made
+    /// here instead of in the frame of the crash that asks for it.</summary>
+    private void MakeRacersAhead()
+    {
+        var level = LevelController.CurrentLevelEngine;
+        if (!level.Exists() || level!.aiPrefabs == null) return;
+        float now = Time.GameTime;
+        var templates = level.aiPrefabs;
+        for (int t = 0; t < templates.Length; t++)
+        {
+            var template = templates[t];
+            if (!template.Exists() || HasParked(template)) continue;
+            // Made under the hidden shelf, so it never wakes before it is placed.
+            var racer = Instantiate(template, Hidden.Transform);
+            racer.SceneObject.SetActive(false);
+            racer.Transform.SetParent(Transform, false);
+            racer.template = template;
+            racer.IsParked = true;
+            racer.KeepStartPose();
+            racers.Add(new ParkedRacer(racer, now));
+            return;
+        }
+    }
+
+    private bool HasParked(AIVehicleController template)
+    {
+        for (int i = 0; i < racers.Count; i++)
+            if (ReferenceEquals(racers[i].Racer.template, template) && racers[i].Racer.Exists()) return true;
+        for (int i = 0; i < leaving.Count; i++)
+            if (ReferenceEquals(leaving[i].template, template)) return true;
+        return false;
+    }
+
     private AIVehicleController? TakeParkedRacer(AIVehicleController template)
     {
         float now = Time.GameTime;

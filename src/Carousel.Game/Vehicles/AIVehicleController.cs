@@ -156,6 +156,18 @@ public class AIVehicleController : AbstractVehicleController
         LevelController.RaiseAICrash(this);
     }
 
+    /// <summary>Takes the places its template gives the body and the wander target as its start pose, for an
+    /// opponent made ahead of need that has not been placed yet (placing it records them anew).</summary>
+    internal void KeepStartPose()
+    {
+        if (vehicleGO.Exists())
+        {
+            bodyStartPosition = vehicleGO!.Transform.LocalPosition;
+            bodyStartRotation = vehicleGO.Transform.LocalRotation;
+        }
+        if (targetBody.Exists()) targetStartPosition = targetBody!.LocalPosition;
+    }
+
     /// <summary>As a fresh copy of its template, for its next life as another opponent (the pool places it): the body
     /// and the wander target where the template puts them, the body shown, its crash burst back, no score, no crash,
     /// not dressed. False when it cannot be (its burst went with the level).</summary>

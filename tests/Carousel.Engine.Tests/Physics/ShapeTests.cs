@@ -30,6 +30,28 @@ public sealed class ShapeTests
     }
 
     [Fact]
+    public void A_renewed_object_takes_back_the_shape_it_kept_numbered_as_a_shape_made_then()
+    {
+        using var s = new PhysicsScene();
+        var pooled = s.Box("pooled", Body.Kinematic, Vector3.Zero, trigger: true);
+        var collider = pooled.GetComponent<BoxCollider>()!;
+        var kept = collider.shape!;
+        pooled.SetActive(false);
+        var madeMeanwhile = s.Box("meanwhile", Body.Static, new Vector3(5f, 0f, 0f)).GetComponent<BoxCollider>()!.shape!;
+
+        pooled.RenewCreationOrder();
+        pooled.SetActive(true);
+        var madeAfter = s.Box("after", Body.Static, new Vector3(9f, 0f, 0f)).GetComponent<BoxCollider>()!.shape!;
+
+        // Not made again, yet ordered among the others as a shape made when it came back (the library solves
+        // contacts in that order).
+        Assert.Same(kept, collider.shape);
+        Assert.InRange(collider.shape!.ShapeId, madeMeanwhile.ShapeId + 1, madeAfter.ShapeId - 1);
+        Assert.True(s.Physics.Raycast(new Vector3(0f, 0f, -3f), Vector3.UnitZ, out var hit, 10f, ~0, QueryTriggers.Collide));
+        Assert.Same(pooled.Transform, hit.Transform);
+    }
+
+    [Fact]
     public void A_collider_moved_under_a_body_rides_with_it_and_reports_for_it()
     {
         using var s = new PhysicsScene();

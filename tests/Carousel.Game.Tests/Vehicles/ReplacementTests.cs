@@ -58,6 +58,29 @@ public sealed class ReplacementTests : IDisposable
         Assert.True(replacement.Exists());
     }
 
+    [Fact]
+    public void After_quiet_frames_a_crash_copies_nothing_its_replacement_and_the_bags_of_its_train_were_made_ahead()
+    {
+        // Cars an earlier train left parked; then quiet frames, in which the pool makes what a crash asks for.
+        var carTemplate = level.aiPrefabs[0].trollyPrefab!;
+        var cars = Enumerable.Range(0, 12).Select(_ => TrollyPool.Take(carTemplate, Vector3.Zero, Quaternion.Identity)).ToList();
+        foreach (var car in cars) TrollyPool.Park(car);
+        w.Frames(TrollyPool.QuietFramesBeforeMaking + 30 * TrollyPool.BagModelReserve / TrollyPool.BagModelsMadePerFrame + 5);
+        level.playerControl!.Scored = 30;   // the replacement's train holds 25 to 39 bags
+
+        int objects = w.World.Scenes.CountObjects();
+        level.ai_VehicleControllers![1].Crashed();
+
+        Assert.Equal(objects, w.World.Scenes.CountObjects());
+        var replacement = level.ai_VehicleControllers[^1];
+        var loaded = replacement.bodyParts.Skip(1).Sum(car => GameWorld.ShownBags(car));
+        Assert.InRange(loaded, 20, 39);   // a slot drawn past the last bag kind stays empty
+        // Made ahead, it stands as a fresh copy would: body and wander target where the template puts them.
+        var template = level.aiPrefabs[0];
+        Assert.Equal(template.vehicleGO!.Transform.LocalPosition, replacement.vehicleGO!.Transform.LocalPosition);
+        Assert.Equal(template.targetBody!.LocalPosition, replacement.targetBody!.LocalPosition);
+    }
+
     /// <summary>Crashes <paramref name="racer"/> into a wall, as driving does (the burst goes off in the level); its
     /// replacement stands on the first spawn point.</summary>
     private Vehicle CrashIntoWall(AIVehicleController racer)
