@@ -34,7 +34,7 @@ public sealed class DirectionalLight : Component
 
     [Serialized] private float shadowDistance = 45f;
 
-    /// <summary>Half the width of the square around the camera's focus in which shadows are drawn.</summary>
+    /// <summary>How far shadows reach beyond half the camera's distance to the ground it looks at (they fade out over the last fifth).</summary>
     public float ShadowDistance
     {
         get => shadowDistance;

@@ -11,8 +11,8 @@ public class VisibilityTestTests
     // 0.5 × 360 / tan 30° / z ≈ 312 / z pixels of radius.
     private static readonly VisibilityTest View = VisibilityTest.ForView(new RenderView(), 16f / 9f, 720);
 
-    // The light's 40-unit square round the origin, seen along y, at 0.02 units per shadow-map texel.
-    private static readonly VisibilityTest ShadowBox = VisibilityTest.ForShadowBox(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, 20f, 0.02f);
+    // The light's 40 × 20 rectangle round the origin, seen along y, at 0.02 units per shadow-map texel.
+    private static readonly VisibilityTest ShadowBox = VisibilityTest.ForShadowBox(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, 20f, 10f, 0.02f);
 
     [Theory]
     [InlineData(0f, 0f, 5f, 1f, "Detailed")] // 62 px
@@ -31,10 +31,11 @@ public class VisibilityTestTests
 
     [Theory]
     [InlineData(0f, 0f, 1f, "Coarse")] // 25 texels
-    [InlineData(19f, -19f, 0.2f, "Tiny")] // 5 texels, in a corner
+    [InlineData(19f, -9f, 0.2f, "Tiny")] // 5 texels, in a corner
     [InlineData(0f, 0f, 0.01f, "Hidden")] // a quarter of a texel
-    [InlineData(25f, 0f, 1f, "Hidden")] // outside the square
-    [InlineData(0f, 20.3f, 1f, "Coarse")] // its centre outside, its side within
+    [InlineData(25f, 0f, 1f, "Hidden")] // outside the long side
+    [InlineData(0f, 12f, 1f, "Hidden")] // inside the long side's reach, outside the short one's
+    [InlineData(0f, 10.3f, 1f, "Coarse")] // its centre outside, its side within
     public void TheShadowBoxDrawsItsCastersCoarseTinyOrNotAtAll(float x, float z, float scale, string expected) =>
         Assert.Equal(Enum.Parse<Visibility>(expected), ShadowBox.Classify(MeshKind.Sphere, Packed(x, 3f, z, scale)));
 

@@ -22,7 +22,7 @@ public struct SceneLighting
     /// <summary>Whether the light casts shadows (only at <see cref="RenderQuality.High"/>).</summary>
     public bool Shadows = true;
 
-    /// <summary>Half the width of the square around the camera's focus in which shadows are drawn.</summary>
+    /// <summary>How far shadows reach beyond half the camera's distance to the ground it looks at (they fade out over the last fifth).</summary>
     public float ShadowDistance = 45f;
 
     /// <summary>How much of the light a shadow takes away (1 = all of it, leaving the ambient light alone).</summary>

@@ -41,6 +41,12 @@ internal sealed class InstancedMaterial : IDisposable
             RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
     }
 
+    public void Set(int location, Vector2 value)
+    {
+        if (location >= 0)
+            RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+    }
+
     public void Set(int location, Vector3 value)
     {
         if (location >= 0)

@@ -48,7 +48,7 @@ internal static class LitShaderSource
         out vec3 fragNormal;
         out vec4 fragColor;
         #ifdef SHADOWS
-        out vec4 fragLightPos;
+        out vec3 fragLightPos;
         #endif
 
         void main()
@@ -68,7 +68,8 @@ internal static class LitShaderSource
             fragTexCoord = vertexTexCoord;
         #endif
         #ifdef SHADOWS
-            fragLightPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+            // The light's view is orthographic and lightVP ends in the map's texture space: no divide needed.
+            fragLightPos = (lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz;
         #endif
         #ifdef VERTEX_LIGHTING
             // The light of the corners, blended across the face: exact for diffuse light on flat faces, and the
@@ -95,7 +96,7 @@ internal static class LitShaderSource
         in vec2 fragTexCoord;
         #endif
         #ifdef SHADOWS
-        in vec4 fragLightPos;
+        in vec3 fragLightPos;
         #endif
         #ifdef VERTEX_LIGHTING
         in vec3 fragLight;
@@ -118,12 +119,13 @@ internal static class LitShaderSource
         #endif
         uniform float shadowTexel;
         uniform float shadowBias;
+        uniform vec2 shadowFade;
         out vec4 finalColor;
 
-        float litFraction(float ndl)
+        float litFraction(float ndl, float dist)
         {
         #ifdef SHADOWS
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            vec3 p = fragLightPos;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 3.0 * (1.0 - ndl));
         #ifdef HARDWARE_PCF
@@ -142,9 +144,8 @@ internal static class LitShaderSource
                 }
             lit /= 9.0;
         #endif
-            // Fade out towards the edge of the shadow square instead of ending in a hard line.
-            vec2 edge = abs(p.xy * 2.0 - 1.0);
-            return mix(lit, 1.0, smoothstep(0.8, 1.0, max(edge.x, edge.y)));
+            // Fade out towards the end of the shadows' reach instead of ending in a hard line.
+            return mix(lit, 1.0, smoothstep(shadowFade.x, shadowFade.y, dist));
         #else
             return 1.0;
         #endif
@@ -197,7 +198,7 @@ internal static class LitShaderSource
         #else
             vec3 l = -lightDir;
             float ndl = max(dot(n, l), 0.0);
-            float lit = ndl > 0.0 ? litFraction(ndl) : 1.0;
+            float lit = ndl > 0.0 ? litFraction(ndl, dist) : 1.0;
             // Shade in shadow never falls below what the ambient light and the strength leave.
             lit = mix(1.0 - shadowStrength, 1.0, lit);
             // Sky-to-ground ambient: upward faces get a little more than downward ones.

@@ -19,6 +19,7 @@ internal sealed class LitUniforms
         NormalOffset = material.Location("shadowNormalOffset");
         FogStart = material.Location("fogStart");
         ShadowStrength = material.Location("shadowStrength");
+        ShadowFade = material.Location("shadowFade");
         TextureScale = material.Location("textureScale");
     }
 
@@ -51,6 +52,8 @@ internal sealed class LitUniforms
     public int ShadowStrength { get; }
 
     public int TextureScale { get; }
+
+    public int ShadowFade { get; }
 
     /// <summary>The view whose lighting was last set (each view sets a variant's lighting once, when first used).</summary>
     public long PreparedFor { get; set; } = -1;

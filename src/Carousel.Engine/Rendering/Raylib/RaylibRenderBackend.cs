@@ -32,7 +32,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private int draws2D;
 
     /// <summary>Creates the renderer's meshes, shaders and shadow map on the open window.</summary>
-    public RaylibRenderBackend(GameWindow window, RenderQuality quality = RenderQuality.High, int shadowMapSize = 2048)
+    public RaylibRenderBackend(GameWindow window, RenderQuality quality = RenderQuality.High, int shadowMapSize = 1024)
     {
         this.window = window;
         Quality = quality;

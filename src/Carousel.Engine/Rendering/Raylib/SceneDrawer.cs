@@ -61,7 +61,8 @@ internal sealed class SceneDrawer : IDisposable
         bool shadows = quality == RenderQuality.High && lighting.Shadows && HasCasters(list);
         if (shadows)
         {
-            DrawShadowPass(view, lighting, list);
+            float aspect = view.Viewport.Width * targetWidth / MathF.Max(1f, view.Viewport.Height * targetHeight);
+            DrawShadowPass(view, lighting, list, aspect);
             Rlgl.DisableDepthTest();
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
@@ -216,26 +217,16 @@ internal sealed class SceneDrawer : IDisposable
         return false;
     }
 
-    private void DrawShadowPass(in RenderView view, in SceneLighting lighting, RenderList list)
+    private void DrawShadowPass(in RenderView view, in SceneLighting lighting, RenderList list, float aspect)
     {
-        float extent = MathF.Max(5f, lighting.ShadowDistance);
-        shadowMap.Begin(ShadowFocus(view, extent), lighting.LightDirection, extent);
+        var fit = ShadowFit.For(view, aspect, lighting.LightDirection, lighting.ShadowDistance, shadowMap.Size);
+        shadowMap.Begin(fit);
         stats.ShadowPasses++;
         pass = Pass.Shadow;
-        var test = VisibilityTest.ForShadowBox(shadowMap.Focus, shadowMap.Right, shadowMap.Up, extent, shadowMap.TexelWorldSize);
+        var test = VisibilityTest.ForShadowBox(fit.Focus, fit.Right, fit.Up, fit.HalfWidth, fit.HalfHeight, fit.TexelWorldSize);
         DrawGroups(list, lit: false, MaterialKind.Opaque, castersOnly: true, test);
         DrawGroups(list, lit: false, MaterialKind.Transparent, castersOnly: true, test);
         ShadowMap.End();
-    }
-
-    /// <summary>Where the camera looks at the ground (y = 0), not farther than the shadow square reaches.</summary>
-    private static Vector3 ShadowFocus(in RenderView view, float extent)
-    {
-        var forward = view.Forward;
-        float along = extent * 0.6f;
-        if (forward.Y < -0.05f && view.Position.Y > 0f)
-            along = MathF.Min(view.Position.Y / -forward.Y, extent * 0.8f);
-        return view.Position + (forward * along);
     }
 
     private void SetLitUniforms(LitUniforms u, in RenderView view, in SceneLighting lighting, bool shadows)
@@ -252,11 +243,13 @@ internal sealed class SceneDrawer : IDisposable
         m.Set(u.ViewPos, view.Position);
         if (shadows)
         {
-            m.Set(u.LightVP, shadowMap.LightViewProjection);
+            var fit = shadowMap.Fit;
+            m.Set(u.LightVP, shadowMap.LightToTexture);
             m.Set(u.ShadowMap, ShadowSlot);
             m.Set(u.ShadowTexel, 1f / shadowMap.Size);
-            m.Set(u.ShadowBias, shadowMap.TexelWorldSize * 1f / shadowMap.DepthRange);
-            m.Set(u.NormalOffset, shadowMap.TexelWorldSize * 2f);
+            m.Set(u.ShadowBias, fit.TexelWorldSize / fit.DepthRange);
+            m.Set(u.NormalOffset, fit.TexelWorldSize * 2f);
+            m.Set(u.ShadowFade, new Vector2(fit.Reach * 0.8f, fit.Reach));
         }
     }
 

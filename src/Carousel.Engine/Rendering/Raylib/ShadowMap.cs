@@ -23,57 +23,33 @@ internal sealed class ShadowMap : IDisposable
 
     public uint DepthTextureId { get; }
 
-    /// <summary>Light view-projection of the last pass (raylib layout).</summary>
-    public Matrix4x4 LightViewProjection { get; private set; }
+    /// <summary>
+    /// The last pass's light view-projection (raylib layout), followed by the step from clip space to the map's
+    /// texture coordinates and depth (0–1), so a receiver needs no divide or scale to look itself up.
+    /// </summary>
+    public Matrix4x4 LightToTexture { get; private set; }
 
-    /// <summary>World size of one shadow-map texel in the last pass.</summary>
-    public float TexelWorldSize { get; private set; }
-
-    /// <summary>Centre of the last pass's shadow square.</summary>
-    public Vector3 Focus { get; private set; }
-
-    /// <summary>The light view's right axis in the last pass.</summary>
-    public Vector3 Right { get; private set; }
-
-    /// <summary>The light view's up axis in the last pass.</summary>
-    public Vector3 Up { get; private set; }
-
-    /// <summary>Depth range of the last pass in world units.</summary>
-    public float DepthRange { get; private set; }
+    /// <summary>The last pass's fit.</summary>
+    public ShadowFit Fit { get; private set; }
 
     /// <summary>
-    /// Sets up the light's orthographic view over a square of half-width <paramref name="halfExtent"/> centred
-    /// on <paramref name="focus"/>, snapped to whole texels so shadows do not shimmer as the camera moves, and
-    /// binds the framebuffer. Leaves the light's matrices current.
+    /// Sets up the light's orthographic view over the fitted rectangle and binds the framebuffer. Leaves the light's
+    /// matrices current.
     /// </summary>
-    public void Begin(Vector3 focus, Vector3 lightDirection, float halfExtent)
+    public void Begin(in ShadowFit fit)
     {
-        var dir = Vector3.Normalize(lightDirection);
-        var upHint = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var right = Vector3.Normalize(Vector3.Cross(upHint, dir));
-        var up = Vector3.Cross(dir, right);
-        float texel = 2f * halfExtent / Size;
-        float cr = Vector3.Dot(focus, right), cu = Vector3.Dot(focus, up);
-        focus += (right * ((MathF.Floor(cr / texel) * texel) - cr)) + (up * ((MathF.Floor(cu / texel) * texel) - cu));
-
-        // Tall things far up-light still have to land in the map: back the eye off by a generous depth.
-        float back = halfExtent * 2.5f;
-        DepthRange = back + (halfExtent * 1.5f);
-        TexelWorldSize = texel;
-        Focus = focus;
-        Right = right;
-        Up = up;
-
+        Fit = fit;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(FramebufferId);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
-        var view = Raymath.MatrixLookAt(focus - (dir * back), focus, up);
-        var projection = Raymath.MatrixOrtho(-halfExtent, halfExtent, -halfExtent, halfExtent, 0.0, DepthRange);
+        var view = Raymath.MatrixLookAt(fit.Eye, fit.Eye + fit.Direction, fit.Up);
+        var projection = Raymath.MatrixOrtho(-fit.HalfWidth, fit.HalfWidth, -fit.HalfHeight, fit.HalfHeight, 0.0, fit.DepthRange);
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.EnableDepthTest();
-        LightViewProjection = Raymath.MatrixMultiply(view, projection);
+        var toTexture = Raymath.MatrixMultiply(Raymath.MatrixScale(0.5f, 0.5f, 0.5f), Raymath.MatrixTranslate(0.5f, 0.5f, 0.5f));
+        LightToTexture = Raymath.MatrixMultiply(Raymath.MatrixMultiply(view, projection), toTexture);
     }
 
     /// <summary>Unbinds the framebuffer (the caller restores viewport and matrices).</summary>

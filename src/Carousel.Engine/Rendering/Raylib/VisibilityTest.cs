@@ -11,7 +11,7 @@ namespace Carousel.Engine.Rendering.Raylib;
 internal struct VisibilityTest
 {
     private Vector3 origin, right, up, forward;
-    private float near, far, tanX, tanY, secX, secY, halfExtent, pixelScale;
+    private float near, far, tanX, tanY, secX, secY, halfWidth, halfHeight, pixelScale;
     private bool orthographic;
 
     /// <summary>Above this radius in pixels an instance gets the detailed mesh.</summary>
@@ -44,12 +44,13 @@ internal struct VisibilityTest
     }
 
     /// <summary>The light's box round <paramref name="focus"/>, drawn at <paramref name="texelWorldSize"/> units per texel.</summary>
-    public static VisibilityTest ForShadowBox(Vector3 focus, Vector3 right, Vector3 up, float halfExtent, float texelWorldSize) => new()
+    public static VisibilityTest ForShadowBox(Vector3 focus, Vector3 right, Vector3 up, float halfWidth, float halfHeight, float texelWorldSize) => new()
     {
         origin = focus,
         right = right,
         up = up,
-        halfExtent = halfExtent,
+        halfWidth = halfWidth,
+        halfHeight = halfHeight,
         pixelScale = 1f / MathF.Max(texelWorldSize, 1e-6f),
         orthographic = true,
     };
@@ -69,7 +70,7 @@ internal struct VisibilityTest
         float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
         if (orthographic)
         {
-            if (MathF.Abs(x) > halfExtent + r || MathF.Abs(y) > halfExtent + r)
+            if (MathF.Abs(x) > halfWidth + r || MathF.Abs(y) > halfHeight + r)
                 return Visibility.Hidden;
 
             // The shadow map is small beside the screen: no caster in it needs more than the coarse mesh.
