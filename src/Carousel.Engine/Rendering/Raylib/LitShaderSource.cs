@@ -24,8 +24,22 @@ internal static class LitShaderSource
 
         """;
 
+    // The highlight's falloff, c to the 40th, by squaring: the same as pow(c, 40.0) without its log and exp, which
+    // under software GL cost a dozen instructions each for every pixel.
+    private const string Highlight = """
+        float highlight(float c)
+        {
+            float c2 = c * c;
+            float c4 = c2 * c2;
+            float c8 = c4 * c4;
+            float c16 = c8 * c8;
+            return c16 * c16 * c8;
+        }
+
+        """;
+
     /// <summary>Vertex stage of the lit material.</summary>
-    public const string LitVertexBody = InstanceHeader + """
+    public const string LitVertexBody = InstanceHeader + Highlight + """
         #ifdef VERTEX_COLOR
         in vec4 vertexColor;
         out vec4 fragVertexColor;
@@ -78,14 +92,14 @@ internal static class LitShaderSource
             float ndl = max(dot(n, l), 0.0);
             vec3 h = normalize(l + normalize(viewPos - world.xyz));
             fragLight = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y) + lightColor * ndl;
-            fragSpecular = lightColor * (pow(max(dot(n, h), 0.0), 40.0) * 0.22 * step(0.0001, ndl));
+            fragSpecular = lightColor * (highlight(max(dot(n, h), 0.0)) * 0.22 * step(0.0001, ndl));
         #endif
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>Fragment stage of the lit material, shaped by the variant's defines.</summary>
-    public const string LitFragmentBody = """
+    public const string LitFragmentBody = Highlight + """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -129,11 +143,9 @@ internal static class LitShaderSource
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = shadowBias * (1.0 + 3.0 * (1.0 - ndl));
         #ifdef HARDWARE_PCF
-            // Two filtered lookups, each a bilinear 2×2 comparison, 1.2 texels apart along a diagonal: a soft edge
-            // about three texels wide for the price of two fetches (four cost a tenth more of the frame under software GL).
-            float ref = p.z - bias;
-            float lit = 0.5 * (texture(shadowMap, vec3(p.xy + vec2(-0.6, -0.6) * shadowTexel, ref))
-                + texture(shadowMap, vec3(p.xy + vec2(0.6, 0.6) * shadowTexel, ref)));
+            // One filtered lookup, a bilinear 2×2 comparison: an edge a texel wide, soft at the fitted map's fine
+            // texels (a second lookup cost a tenth of the frame's CPU under software GL for an edge one texel wider).
+            float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
         #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
@@ -204,7 +216,7 @@ internal static class LitShaderSource
             // Sky-to-ground ambient: upward faces get a little more than downward ones.
             vec3 ambient = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y);
             vec3 h = normalize(l + toEye / max(dist, 1e-4));
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22 * lit * step(0.0001, ndl);
+            float spec = highlight(max(dot(n, h), 0.0)) * 0.22 * lit * step(0.0001, ndl);
             vec3 color = base * (ambient + lightColor * ndl * lit) + lightColor * spec;
         #endif
             // Soft knee above 0.8 instead of a hard clip, so sunlit white and pale surfaces keep their shading.
