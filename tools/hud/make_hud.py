@@ -153,7 +153,8 @@ def live_board():
     rows = [rank_row("live", i, width - 32, height, final=False) for i in range(5)]
     panel = [stretch(), image(NAVY, radius=28)]
     title = obj("Title", [at([0, 1], [0, 1], [24, -10], [width - 48, 44]), text("LEADERBOARD", 26, AMBER, "MiddleLeft")])
-    return obj("InGame", [at([0, 1], [0, 1], [24, -24], [width, 64 + 5 * (height + 8) + 8])],
+    # Kept in a texture of its own and drawn again only when a row changes: some fifty small draws become one.
+    return obj("InGame", [at([0, 1], [0, 1], [24, -24], [width, 64 + 5 * (height + 8) + 8]), {"type": "LayerCache"}],
                [obj("Frame", panel), title] + rows, oid="live")
 
 

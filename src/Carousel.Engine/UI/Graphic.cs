@@ -45,5 +45,17 @@ public abstract class Graphic : Component
     /// <summary>Draws the element into its rectangle.</summary>
     internal abstract void Draw(UiPainter painter);
 
+    /// <summary>
+    /// Adds everything that decides how the element is drawn to a kept panel's fingerprint (see <see cref="LayerCache"/>);
+    /// false when it changes every frame and cannot be kept.
+    /// </summary>
+    internal virtual bool AddLook(ref HashCode look)
+    {
+        look.Add(GetType());
+        look.Add(RectTransform.WorldRect);
+        look.Add(DrawColor);
+        return true;
+    }
+
     protected internal override void Awake() => _ = RectTransform;
 }

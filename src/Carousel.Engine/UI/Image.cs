@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Carousel.Engine.Content;
 using Carousel.Engine.Rendering.Backend;
 
@@ -61,6 +62,15 @@ public class Image : Graphic
         }
         if (preserveAspect) r = Fit(r, tex.Width, tex.Height);
         painter.Texture(tex, r, DrawColor);
+    }
+
+    internal override bool AddLook(ref HashCode look)
+    {
+        look.Add(RuntimeHelpers.GetHashCode(picture));
+        look.Add(texture);
+        look.Add(cornerRadius);
+        look.Add(preserveAspect);
+        return base.AddLook(ref look);
     }
 
     private static UiRect Fit(UiRect r, float w, float h)

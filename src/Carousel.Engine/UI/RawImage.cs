@@ -28,6 +28,9 @@ public sealed class RawImage : Graphic
         set => handle = value;
     }
 
+    // A camera's picture is new every frame: never kept.
+    internal override bool AddLook(ref HashCode look) => false;
+
     internal override void Draw(UiPainter painter)
     {
         var h = handle.IsValid ? handle : texture != null ? texture.GetHandle(painter.Backend) : default;

@@ -156,6 +156,19 @@ public sealed class Text : Graphic
         }
     }
 
+    internal override bool AddLook(ref HashCode look)
+    {
+        look.Add(text);
+        look.Add(font);
+        look.Add(fontSize);
+        look.Add(alignment);
+        look.Add(outlineColor);
+        look.Add(outlineWidth);
+        look.Add(bestFit);
+        look.Add(richText);
+        return base.AddLook(ref look);
+    }
+
     /// <summary>The text as drawn: mark-up removed (once per new string) when <see cref="richText"/> is on.</summary>
     private string Shown()
     {

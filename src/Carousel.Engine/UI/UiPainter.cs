@@ -13,6 +13,8 @@ internal sealed class UiPainter
 {
     private IRenderBackend? backend;
     private Canvas? canvas;
+    private bool measuring;
+    private float minX, minY, maxX, maxY;
 
     /// <summary>The renderer drawn into this frame.</summary>
     public IRenderBackend Backend => backend ?? throw new InvalidOperationException("UI painting outside the render phase.");
@@ -47,10 +49,35 @@ internal sealed class UiPainter
         return new PixelRect(r.Min.X * Scale, h - (r.Max.Y * Scale), r.Size.X * Scale, r.Size.Y * Scale);
     }
 
+    /// <summary>From now until <see cref="EndMeasure"/> nothing is drawn: what would be drawn is only measured.</summary>
+    public void BeginMeasure()
+    {
+        measuring = true;
+        minX = minY = float.MaxValue;
+        maxX = maxY = float.MinValue;
+    }
+
+    /// <summary>The window pixels the draws since <see cref="BeginMeasure"/> would have touched; false when none.</summary>
+    public bool EndMeasure(out PixelRect bounds)
+    {
+        measuring = false;
+        bounds = maxX > minX && maxY > minY ? new PixelRect(minX, minY, maxX - minX, maxY - minY) : default;
+        return maxX > minX && maxY > minY;
+    }
+
+    private void Touch(PixelRect r, float margin)
+    {
+        minX = MathF.Min(minX, r.X - margin);
+        minY = MathF.Min(minY, r.Y - margin);
+        maxX = MathF.Max(maxX, r.Right + margin);
+        maxY = MathF.Max(maxY, r.Bottom + margin);
+    }
+
     public void FillRect(UiRect r, Color color, float cornerRadius)
     {
         var c = ToRgba(color);
         if (c.A == 0) return;
+        if (measuring) { Touch(ToPixels(r), 1f); return; }
         Backend.DrawRectangle(ToPixels(r), c, cornerRadius * Scale);
     }
 
@@ -58,6 +85,7 @@ internal sealed class UiPainter
     {
         var c = ToRgba(tint);
         if (!texture.IsValid || c.A == 0) return;
+        if (measuring) { Touch(ToPixels(r), 1f); return; }
         Backend.DrawTexture(texture, ToPixels(r), new PixelRect(0f, 0f, texture.Width, texture.Height), c);
     }
 
@@ -69,6 +97,14 @@ internal sealed class UiPainter
         var outline = ToRgba(outlineColor);
         if (color.A == 0 && (outline.A == 0 || outlineWidth <= 0f)) return;
         var p = new Vector2(MathF.Round(pixelTopLeft.X), MathF.Round(pixelTopLeft.Y));
+        if (measuring)
+        {
+            // Glyphs may reach a little past the measured line (accents, tails), and the outline round them.
+            var size = Backend.MeasureText(font, text);
+            float ring = outlineWidth > 0f && outline.A > 0 ? outlineWidth * Scale : 0f;
+            Touch(new PixelRect(p.X, p.Y, size.X, size.Y), MathF.Ceiling(ring) + 2f + (size.Y * 0.25f));
+            return;
+        }
         if (outlineWidth > 0f && outline.A > 0) Backend.DrawTextOutlined(font, text, p, color, outline, outlineWidth * Scale);
         else Backend.DrawText(font, text, p, color);
     }

@@ -28,6 +28,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     private readonly List<VariableJoystick> joystickScratch = new(2);
     private RenderSystem? overlayOf;
     private Vector2 laidOutFor;
+    private bool inLayer;
 
     /// <summary>A UI system for <paramref name="engine"/>; add it with <see cref="World.AddSystem"/> or use <see cref="Install"/>.</summary>
     public UiSystem(World engine)
@@ -234,6 +235,18 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
         var comps = o.Components;
+        if (!inLayer)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is LayerCache { IsActiveAndEnabled: true } cache && DrawKept(t, cache)) return;
+        }
+        DrawParts(t);
+    }
+
+    private void DrawParts(Transform t)
+    {
+        var o = t.SceneObject;
+        var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Selectable s) Refresh(s);
         for (int i = 0; i < comps.Count; i++)
@@ -243,6 +256,77 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
             catch (Exception e) { engine.Logger.Exception(e, "drawing " + g.GetType().Name + " of '" + o.Name + "'"); }
         }
         for (int i = 0; i < t.ChildCount; i++) Draw(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// A kept panel: its layer drawn again only when its parts' look changed, then shown. False when it cannot be kept
+    /// (a part changing every frame, a renderer without layers): the caller draws the parts directly.
+    /// </summary>
+    private bool DrawKept(Transform t, LayerCache cache)
+    {
+        var backend = painter.Backend;
+        var look = new HashCode();
+        look.Add(backend.ScreenWidth);
+        look.Add(backend.ScreenHeight);
+        look.Add(painter.Scale);
+        if (!AddLooks(t, ref look)) return false;
+        int fingerprint = look.ToHashCode();
+        if (!cache.Valid || cache.Look != fingerprint || !ReferenceEquals(cache.Owner, backend))
+        {
+            painter.BeginMeasure();
+            inLayer = true;
+            try { DrawParts(t); }
+            finally { inLayer = false; }
+            if (!painter.EndMeasure(out var bounds))
+            {
+                cache.Valid = false;
+                return true;
+            }
+            int x0 = Math.Max(0, (int)MathF.Floor(bounds.X)), y0 = Math.Max(0, (int)MathF.Floor(bounds.Y));
+            int x1 = Math.Min(backend.ScreenWidth, (int)MathF.Ceiling(bounds.Right));
+            int y1 = Math.Min(backend.ScreenHeight, (int)MathF.Ceiling(bounds.Bottom));
+            if (x1 <= x0 || y1 <= y0)
+            {
+                cache.Valid = false;
+                return true;
+            }
+            var layer = cache.LayerFor(backend, x1 - x0, y1 - y0);
+            cache.Area = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+            backend.BeginLayer(layer, new Vector2(x0, y0));
+            inLayer = true;
+            try { DrawParts(t); }
+            finally
+            {
+                inLayer = false;
+                backend.EndLayer();
+            }
+            cache.Look = fingerprint;
+            cache.Valid = true;
+            cache.Redraws++;
+        }
+        if (cache.Valid) backend.DrawLayer(cache.Layer, cache.Area);
+        return true;
+    }
+
+    /// <summary>Adds the look of every shown part under <paramref name="t"/>, in drawing order; false when one cannot be kept.
+    /// The widgets' states are brought up to date first, as drawing them would.</summary>
+    private bool AddLooks(Transform t, ref HashCode look)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return true;
+        look.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o));
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s) Refresh(s);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
+            if (!g.AddLook(ref look)) return false;
+        }
+        look.Add(t.ChildCount);
+        for (int i = 0; i < t.ChildCount; i++)
+            if (!AddLooks(t.GetChild(i), ref look)) return false;
+        return true;
     }
 
     private void RefreshStates(Transform t)

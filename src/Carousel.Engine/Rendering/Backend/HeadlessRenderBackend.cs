@@ -14,6 +14,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     private readonly List<PixelRect> scissors = [];
     private readonly Dictionary<(string Path, int Size), FontHandle> fonts = [];
     private readonly HashSet<int> liveTextures = [];
+    private readonly Dictionary<int, List<RecordedDraw2D>> layers = [];
+    private List<RecordedDraw2D>? layerDraws;
+    private Vector2 layerOrigin;
     private int nextId = 1;
     private bool inFrame;
 
@@ -162,6 +165,44 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     }
 
     /// <inheritdoc/>
+    /// <remarks>The layer's draws are kept with it (relative to its top-left) and recorded again each time it is drawn.</remarks>
+    public void BeginLayer(TextureHandle layer, Vector2 origin)
+    {
+        RequireFrame();
+        if (layerDraws != null)
+            throw new InvalidOperationException("Layers do not nest.");
+        if (!layer.IsRenderTarget || !liveTextures.Contains(layer.Id))
+            throw new InvalidOperationException("A layer is a live render texture.");
+        if (!layers.TryGetValue(layer.Id, out var list))
+            layers.Add(layer.Id, list = []);
+        list.Clear();
+        layerDraws = list;
+        layerOrigin = origin;
+    }
+
+    /// <inheritdoc/>
+    public void EndLayer()
+    {
+        if (layerDraws == null)
+            throw new InvalidOperationException("EndLayer without BeginLayer.");
+        layerDraws = null;
+    }
+
+    /// <inheritdoc/>
+    public void DrawLayer(TextureHandle layer, PixelRect area)
+    {
+        RequireFrame();
+        if (!layers.TryGetValue(layer.Id, out var list) || !liveTextures.Contains(layer.Id))
+            throw new InvalidOperationException("Drawing a layer that was released or never drawn into.");
+        PixelRect? clip = scissors.Count == 0 ? null : scissors[^1];
+        foreach (var d in list)
+        {
+            var r = d.Rect;
+            draws.Add(d with { Rect = new PixelRect(r.X + area.X, r.Y + area.Y, r.Width, r.Height), Clip = clip });
+        }
+    }
+
+    /// <inheritdoc/>
     public TextureHandle LoadTexture(string path)
     {
         var (w, h) = PngSize.Read(path);
@@ -190,7 +231,11 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     }
 
     /// <inheritdoc/>
-    public void ReleaseTexture(TextureHandle texture) => liveTextures.Remove(texture.Id);
+    public void ReleaseTexture(TextureHandle texture)
+    {
+        liveTextures.Remove(texture.Id);
+        layers.Remove(texture.Id);
+    }
 
     /// <inheritdoc/>
     public void Dispose()
@@ -207,6 +252,13 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     private void Record(Draw2DKind kind, PixelRect rect, Rgba color, string? text, TextureHandle texture, FontHandle font, float thickness = 0f)
     {
         RequireFrame();
+        if (layerDraws != null)
+        {
+            var shifted = new PixelRect(rect.X - layerOrigin.X, rect.Y - layerOrigin.Y, rect.Width, rect.Height);
+            layerDraws.Add(new RecordedDraw2D(kind, shifted, color, text, texture, font, null, thickness));
+            return;
+        }
+
         PixelRect? clip = scissors.Count == 0 ? null : scissors[^1];
         draws.Add(new RecordedDraw2D(kind, rect, color, text, texture, font, clip, thickness));
     }

@@ -62,6 +62,22 @@ public interface IRenderBackend : IDisposable
     /// <summary>Ends the innermost <see cref="PushScissor"/>.</summary>
     void PopScissor();
 
+    /// <summary>
+    /// Sends the 2-D draws that follow, until <see cref="EndLayer"/>, into <paramref name="layer"/> (a render texture),
+    /// cleared to transparent first: the window pixel <paramref name="origin"/> (whole pixels) lands on its top-left.
+    /// Layers do not nest, and scissors do not reach into them.
+    /// </summary>
+    void BeginLayer(TextureHandle layer, Vector2 origin);
+
+    /// <summary>Ends <see cref="BeginLayer"/>: 2-D draws go to the window again.</summary>
+    void EndLayer();
+
+    /// <summary>
+    /// Draws the top-left <paramref name="area"/>-sized part of a layer at <paramref name="area"/> (whole pixels), so the
+    /// window looks as if the layer's draws had been made there.
+    /// </summary>
+    void DrawLayer(TextureHandle layer, PixelRect area);
+
     /// <summary>Loads a picture (PNG). Throws <see cref="FileNotFoundException"/> when the file is missing.</summary>
     TextureHandle LoadTexture(string path);
 

@@ -29,6 +29,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private int nextId = 1;
     private bool disposed;
     private RenderTexture2D? lowTarget;
+    private bool inLayer;
     private int draws2D;
 
     /// <summary>Creates the renderer's meshes, shaders and shadow map on the open window.</summary>
@@ -278,6 +279,59 @@ public sealed class RaylibRenderBackend : IRenderBackend
         else
             RL.EndScissorMode();
     }
+
+    /// <inheritdoc/>
+    /// <remarks>
+    /// The layer keeps its draws' colours premultiplied by their alpha (its own alpha blended as coverage), so
+    /// <see cref="DrawLayer"/> lays it over the window as the draws would have been.
+    /// </remarks>
+    public void BeginLayer(TextureHandle layer, Vector2 origin)
+    {
+        if (inLayer)
+            throw new InvalidOperationException("Layers do not nest.");
+        if (!renderTextures.TryGetValue(layer.Id, out var target))
+            throw new InvalidOperationException("A layer is a live render texture.");
+        if (scissors.Count > 0)
+            RL.EndScissorMode();
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(-origin.X, -origin.Y, 0f);
+        inLayer = true;
+    }
+
+    /// <inheritdoc/>
+    public void EndLayer()
+    {
+        if (!inLayer)
+            throw new InvalidOperationException("EndLayer without BeginLayer.");
+        inLayer = false;
+        Rlgl.PopMatrix();
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        if (scissors.Count > 0)
+            ApplyScissor();
+    }
+
+    /// <inheritdoc/>
+    public void DrawLayer(TextureHandle layer, PixelRect area)
+    {
+        if (!renderTextures.TryGetValue(layer.Id, out var target))
+            throw new InvalidOperationException("Drawing a layer that was released or never created here.");
+        var tex = target.Texture;
+
+        // Stored bottom-up, as every render texture.
+        var source = new Rectangle(0f, tex.Height - area.Height, area.Width, -area.Height);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.DrawTexturePro(tex, source, ToRect(area), Vector2.Zero, 0f, RColor.White);
+        RL.EndBlendMode();
+        draws2D++;
+    }
+
+    // OpenGL's blend factors and equation, for the layer's blending.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <inheritdoc/>
     public TextureHandle LoadTexture(string path)
