@@ -175,10 +175,13 @@ public static class DataFolder
         catch (InvalidOperationException) { return false; }
     }
 
-    /// <summary>A temporary name beside <paramref name="full"/> that no other write draws: the process and 64 random bits.</summary>
+    /// <summary>
+    /// A temporary name beside <paramref name="full"/> that no other write draws: the process and 64 random bits
+    /// (from a new Guid: the cryptographic generator would load the system's crypto library, megabytes of it, for this alone).
+    /// </summary>
     private static string TemporaryName(string full) =>
         Path.Combine(Path.GetDirectoryName(full)!,
-            $".{Path.GetFileName(full)}.{Environment.ProcessId}-{System.Security.Cryptography.RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
+            $".{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[16..]}.tmp");
 
     /// <summary>
     /// Renames a file that cannot be used to the first free "name.bad-N" beside it (never deleted) and returns the

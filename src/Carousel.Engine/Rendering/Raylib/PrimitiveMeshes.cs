@@ -14,6 +14,8 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         meshes[(int)MeshKind.Box] = Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f);
         meshes[(int)MeshKind.Plane] = Raylib_cs.Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        MeshUpload.ReleaseVertices(ref meshes[(int)MeshKind.Box]);
+        MeshUpload.ReleaseVertices(ref meshes[(int)MeshKind.Plane]);
         meshes[(int)MeshKind.Cylinder] = Upload(Cylinder(slices));
         meshes[(int)MeshKind.Cone] = Upload(Cone(slices));
         meshes[(int)MeshKind.Sphere] = Upload(Sphere(slices, rings));
@@ -96,6 +98,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         for (int i = 0; i < lathe.Indices.Count; i++)
             mesh.Indices[i] = lathe.Indices[i];
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        MeshUpload.ReleaseVertices(ref mesh);
         return mesh;
     }
 }

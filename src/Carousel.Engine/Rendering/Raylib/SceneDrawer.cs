@@ -475,27 +475,11 @@ internal sealed class SceneDrawer : IDisposable
         return texture;
     }
 
-    private unsafe Mesh Upload(MeshData data)
+    private Mesh Upload(MeshData data)
     {
         if (models.TryGetValue(data, out var uploaded))
             return uploaded;
-        int n = data.VertexCount;
-        var mesh = new Mesh
-        {
-            VertexCount = n,
-            TriangleCount = data.TriangleCount,
-            Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
-            Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
-            TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float))),
-            Colors = (byte*)RL.MemAlloc((uint)(n * 4)),
-            Indices = (ushort*)RL.MemAlloc((uint)(data.Indices.Length * sizeof(ushort))),
-        };
-        data.Positions.AsSpan().CopyTo(new Span<float>(mesh.Vertices, n * 3));
-        data.Normals.AsSpan().CopyTo(new Span<float>(mesh.Normals, n * 3));
-        data.TexCoords.AsSpan().CopyTo(new Span<float>(mesh.TexCoords, n * 2));
-        data.Colors.AsSpan().CopyTo(new Span<byte>(mesh.Colors, n * 4));
-        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
-        RL.UploadMesh(ref mesh, false);
+        var mesh = MeshUpload.FromArrays(data.Positions, data.Normals, data.TexCoords, data.Colors, data.Indices);
         models.Add(data, mesh);
         return mesh;
     }
