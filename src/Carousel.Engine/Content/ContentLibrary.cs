@@ -13,6 +13,9 @@ public sealed class ContentLibrary : ISceneSource
 {
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templatesByName = new(StringComparer.Ordinal);
+
+    /// <summary>The names, ids and tags its files hold, each text once.</summary>
+    internal SharedStrings Strings { get; } = new();
     private readonly List<string> building = new();
     private readonly Dictionary<Type, Func<string, object>> assetLoaders = new();
     private readonly Dictionary<(Type, string), object> assets = new();

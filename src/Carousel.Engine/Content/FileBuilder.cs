@@ -97,13 +97,13 @@ internal sealed class FileBuilder
         if (e.ValueKind != JsonValueKind.Object) throw Error(parentPath, null, "an object entry must be a JSON object, got " + e.ValueKind);
         string? name = null;
         if (e.TryGetProperty("name", out var n))
-            name = n.ValueKind == JsonValueKind.String ? n.GetString() : throw Error(parentPath, "name", "expected a string");
+            name = n.ValueKind == JsonValueKind.String ? Library.Strings.Of(n) : throw Error(parentPath, "name", "expected a string");
 
         SceneObject obj;
         string path;
         if (e.TryGetProperty("template", out var t))
         {
-            var templateName = t.ValueKind == JsonValueKind.String ? t.GetString()! : throw Error(parentPath, "template", "expected a template name");
+            var templateName = t.ValueKind == JsonValueKind.String ? Library.Strings.Of(t) : throw Error(parentPath, "template", "expected a template name");
             path = Join(parentPath, name ?? templateName);
             SceneObject template;
             try { template = Library.GetTemplate(templateName); }
@@ -126,6 +126,7 @@ internal sealed class FileBuilder
                     break;
                 case "children":
                     if (p.Value.ValueKind != JsonValueKind.Array) throw Error(path, "children", "expected an array of objects");
+                    obj.Transform.children.EnsureCapacity(obj.Transform.children.Count + p.Value.GetArrayLength());
                     foreach (var c in p.Value.EnumerateArray()) BuildObject(c, obj.Transform, path);
                     break;
                 case "components":
@@ -151,14 +152,14 @@ internal sealed class FileBuilder
         switch (p.Name)
         {
             case "id":
-                var id = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Error(path, "id", "expected a string");
+                var id = v.ValueKind == JsonValueKind.String ? Library.Strings.Of(v) : throw Error(path, "id", "expected a string");
                 if (!ids.TryAdd(id, obj)) throw Error(path, "id", "id '" + id + "' is used twice in this file");
                 return true;
             case "name":
-                obj.Name = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Error(path, "name", "expected a string");
+                obj.Name = v.ValueKind == JsonValueKind.String ? Library.Strings.Of(v) : throw Error(path, "name", "expected a string");
                 return true;
             case "tag":
-                obj.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Error(path, "tag", "expected a string");
+                obj.Tag = v.ValueKind == JsonValueKind.String ? Library.Strings.Of(v) : throw Error(path, "tag", "expected a string");
                 return true;
             case "layer":
                 if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var layer) || layer is < 0 or > 31)
@@ -188,7 +189,7 @@ internal sealed class FileBuilder
     {
         if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var tn) || tn.ValueKind != JsonValueKind.String)
             throw Error(path, null, "a component is { \"type\": \"Name\", fields... }");
-        var typeName = tn.GetString()!;
+        var typeName = Library.Strings.Of(tn);
         if (typeName == nameof(Transform)) throw Error(path, null, "the transform is set with position, rotation and scale on the object");
         var type = ComponentTypes.Find(typeName, out var problem) ?? throw Error(path, null, problem!);
         if (type.IsAbstract) throw Error(path, null, "component type '" + typeName + "' is abstract: name a concrete one");

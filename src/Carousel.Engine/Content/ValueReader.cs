@@ -229,17 +229,19 @@ internal sealed class ValueReader
         if (v.ValueKind != JsonValueKind.Object)
             throw file.Error(path, field, "expected a reference ({\"ref\": \"id\"} or {\"template\": \"name\"}) for " + t.Name + ", got " + Describe(v));
         SceneObject target;
-        string what;
+        string? idText = null, templateText = null, subText = null;
+        // What the reference names, for an error message only.
+        string What() => (idText != null ? "'" + idText + "'" : "template '" + templateText + "'") + (subText != null ? " path '" + subText + "'" : "");
         if (v.TryGetProperty("ref", out var id) && id.ValueKind == JsonValueKind.String)
         {
-            what = "'" + id.GetString() + "'";
-            target = file.FindId(id.GetString()!) ?? throw file.Error(path, field, "dangling reference: no object with id " + what + " in this file");
+            idText = file.Library.Strings.Of(id);
+            target = file.FindId(idText) ?? throw file.Error(path, field, "dangling reference: no object with id " + What() + " in this file");
         }
         else if (v.TryGetProperty("template", out var name) && name.ValueKind == JsonValueKind.String)
         {
-            what = "template '" + name.GetString() + "'";
-            try { target = file.Library.GetTemplate(name.GetString()!); }
-            catch (ContentException e) { throw file.Error(path, field, what + ": " + e.Message, e); }
+            templateText = file.Library.Strings.Of(name);
+            try { target = file.Library.GetTemplate(templateText); }
+            catch (ContentException e) { throw file.Error(path, field, What() + ": " + e.Message, e); }
         }
         else throw file.Error(path, field, "expected a reference ({\"ref\": \"id\"} or {\"template\": \"name\"}) for " + t.Name + ", got " + v.GetRawText());
 
@@ -249,27 +251,27 @@ internal sealed class ValueReader
 
         if (v.TryGetProperty("path", out var sub))
         {
-            var found = sub.ValueKind == JsonValueKind.String ? target.Transform.Find(sub.GetString()!) : null;
-            if (found == null) throw file.Error(path, field, "dangling reference: no object at path '" + sub.GetRawText().Trim('"') + "' under " + what);
+            var found = sub.ValueKind == JsonValueKind.String ? target.Transform.Find(file.Library.Strings.Of(sub)) : null;
+            if (found == null) throw file.Error(path, field, "dangling reference: no object at path '" + sub.GetRawText().Trim('"') + "' under " + What());
             target = found.SceneObject;
-            what += " path '" + sub.GetString() + "'";
+            subText = file.Library.Strings.Of(sub);
         }
 
         EngineObject result = target;
         if (v.TryGetProperty("component", out var compName))
         {
             if (compName.ValueKind != JsonValueKind.String) throw file.Error(path, field, "\"component\" must be a type name");
-            var type = ComponentTypes.Find(compName.GetString()!, out var problem) ?? throw file.Error(path, field, problem!);
-            result = target.GetComponent(type) ?? throw file.Error(path, field, "dangling reference: " + what + " has no " + type.Name);
+            var type = ComponentTypes.Find(file.Library.Strings.Of(compName), out var problem) ?? throw file.Error(path, field, problem!);
+            result = target.GetComponent(type) ?? throw file.Error(path, field, "dangling reference: " + What() + " has no " + type.Name);
         }
         else if (t == typeof(Transform)) result = target.Transform;
         else if (typeof(Component).IsAssignableFrom(t) || t.IsInterface)
-            result = target.GetComponent(t) ?? throw file.Error(path, field, "dangling reference: " + what + " has no " + t.Name);
+            result = target.GetComponent(t) ?? throw file.Error(path, field, "dangling reference: " + What() + " has no " + t.Name);
 
         if (t == typeof(Transform) && result is Component c) result = c.Transform;
         if (t == typeof(SceneObject) && result is Component c2) result = c2.SceneObject;
         if (!t.IsInstanceOfType(result))
-            throw file.Error(path, field, what + " gives a " + result.GetType().Name + ", the field needs a " + t.Name);
+            throw file.Error(path, field, What() + " gives a " + result.GetType().Name + ", the field needs a " + t.Name);
         return result;
     }
 

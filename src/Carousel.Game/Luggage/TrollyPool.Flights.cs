@@ -6,8 +6,8 @@ namespace Carousel.Game;
 /// <summary>Flying copies of collected bags, kept per bag model of a car template for the next flight.</summary>
 public sealed partial class TrollyPool
 {
-    /// <summary>Flying copies kept per bag model of a car template.</summary>
-    public const int MaxParkedFlightsPerModel = 8;
+    /// <summary>Flying copies kept per bag model of a car template: as many as fly at once when ten trains collect.</summary>
+    public const int MaxParkedFlightsPerModel = 32;
 
     [NonSerialized]
     private readonly Shelf<SceneObject, BagFlight> flights =

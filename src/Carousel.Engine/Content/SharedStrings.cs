@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Json;
+
+namespace Carousel.Engine.Content;
+
+/// <summary>
+/// The names, ids and tags read from content, one string for each text: a scene names thousands of objects after a
+/// few dozen templates, and reading the game scene again (after the last level) would make every one of them anew.
+/// </summary>
+internal sealed class SharedStrings
+{
+    /// <summary>Texts kept at most; past that a read makes its own string (content never comes near it).</summary>
+    public const int MaxKept = 1 << 16;
+
+    /// <summary>Longer texts are not shared (they are rare and would not fit the stack).</summary>
+    private const int MaxSharedBytes = 256;
+
+    private readonly Dictionary<string, string> table = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup;
+
+    public SharedStrings() => lookup = table.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    public int Count => table.Count;
+
+    /// <summary>The text of a JSON string value, shared with every earlier read of the same text.</summary>
+    public string Of(JsonElement value)
+    {
+        var raw = JsonMarshal.GetRawUtf8Value(value);
+        if (raw.Length >= 2 && raw[0] == (byte)'"') raw = raw[1..^1];
+        if (raw.Length > MaxSharedBytes || raw.IndexOf((byte)'\\') >= 0) return Keep(value.GetString()!);
+        Span<char> chars = stackalloc char[MaxSharedBytes];
+        int n = Encoding.UTF8.GetChars(raw, chars);
+        if (lookup.TryGetValue(chars[..n], out var known)) return known;
+        return Keep(new string(chars[..n]));
+    }
+
+    private string Keep(string text)
+    {
+        if (table.TryGetValue(text, out var known)) return known;
+        if (table.Count < MaxKept) table.Add(text, text);
+        return text;
+    }
+}
