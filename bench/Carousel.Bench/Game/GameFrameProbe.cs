@@ -21,6 +21,15 @@ public static class GameFrameProbe
         var engine = World.Current;
         var level = LevelController.CurrentLevelEngine!;
         Console.WriteLine("level " + (bench.BusiestLevel + 1) + " (" + level.Name + "): " + State(engine, level));
+        // PROBE_WARMUP=N plays N frames first, uncounted, as the benchmark warms up: the first frames of a run are
+        // still compiled for start-up and weigh on the 99th percentile.
+        int warm = int.TryParse(Environment.GetEnvironmentVariable("PROBE_WARMUP"), out var w) ? w : 0;
+        for (int i = 0; i < warm; i++)
+        {
+            if (i % 240 == 0) bench.IterationSetup();
+            bench.Frame();
+        }
+        if (warm > 0) Console.WriteLine("warm-up: " + warm + " frames played, not counted");
 
         var meter = new PhaseMeter();
         meter.Install(engine);
@@ -48,7 +57,7 @@ public static class GameFrameProbe
                 times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
                 cpu.Add(ThreadCpu.Milliseconds() - c0);
                 allocs.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
-                physics.EndFrame(times[^1], meter.LastFrameMs, allocs[^1]);
+                physics.EndFrame(times[^1], cpu[^1], meter.LastFrameMs, allocs[^1]);
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             if (Environment.GetEnvironmentVariable("PROBE_TIMELINE") == "1")

@@ -21,16 +21,17 @@ public sealed class StepStageLog
         world.Stages = stages;
     }
 
-    private sealed record Row(int Frame, double FrameMs, double[] Stretches, double[] Ms, long[] StageBytes, double[] LibraryMs, int Steps,
+    private sealed record Row(int Frame, double FrameMs, double CpuMs, double[] Stretches, double[] Ms, long[] StageBytes, double[] LibraryMs, int Steps,
         int ActiveBodies, int MovedProxies, int BroadPairs, int LibraryContacts, int Pairs, long Bytes);
 
     public void BeginFrame() => stages.Clear();
 
-    /// <summary>Records the frame just stepped (<paramref name="stretches"/>: its stretches as the phase meter saw them).</summary>
-    public void EndFrame(double frameMs, double[] stretches, long bytes)
+    /// <summary>Records the frame just stepped: its wall time, the CPU time its thread used (0 where unknown), and its
+    /// stretches as the phase meter saw them.</summary>
+    public void EndFrame(double frameMs, double cpuMs, double[] stretches, long bytes)
     {
         var lib = world.Library;
-        rows.Add(new Row(rows.Count, frameMs, stretches, (double[])stages.Ms.Clone(), (long[])stages.Bytes.Clone(), (double[])stages.LibraryMs.Clone(), stages.Steps,
+        rows.Add(new Row(rows.Count, frameMs, cpuMs, stretches, (double[])stages.Ms.Clone(), (long[])stages.Bytes.Clone(), (double[])stages.LibraryMs.Clone(), stages.Steps,
             lib.RigidBodies.ActiveCount, lib.DynamicTree.UpdatedProxyCount, lib.DynamicTree.HashSetInfo.Count,
             lib.RawData.ActiveContacts.Length, world.ContactCount, bytes));
     }
@@ -40,9 +41,12 @@ public sealed class StepStageLog
         var stepped = rows.FindAll(r => r.Steps > 0);
         if (stepped.Count == 0) return;
         var slow = new List<Row>(stepped);
-        slow.Sort((a, b) => b.FrameMs.CompareTo(a.FrameMs));
+        // By the thread's CPU time where known: on a busy machine the slowest frames by wall time are the ones that
+        // waited longest for a core.
+        bool byCpu = stepped.Exists(r => r.CpuMs > 0);
+        slow.Sort((a, b) => byCpu ? b.CpuMs.CompareTo(a.CpuMs) : b.FrameMs.CompareTo(a.FrameMs));
         var slowest = slow.GetRange(0, Math.Max(1, stepped.Count / 100));
-        w.WriteLine("physics stages of the " + stepped.Count + " frames that stepped: median, mean, mean of the slowest 1 % (" + slowest.Count + " frames)");
+        w.WriteLine("physics stages of the " + stepped.Count + " frames that stepped: median, mean, mean of the slowest 1 % (" + slowest.Count + " frames" + (byCpu ? " by CPU time" : "") + ")");
         for (int i = 0; i < StepStages.Names.Length; i++)
             Line(w, StepStages.Names[i], stepped, slowest, r => r.Ms[i]);
         for (int i = 0; i < StepStages.Names.Length; i++)
@@ -57,8 +61,8 @@ public sealed class StepStageLog
         w.WriteLine("contact handlers: bytes allocated per frame that stepped, calls per frame (all frames)");
         foreach (var kv in stages.HandlerBytes.OrderByDescending(k => k.Value.Bytes))
             w.WriteLine("  " + (kv.Value.Bytes / (double)stepped.Count).ToString("0.0").PadLeft(8) + " B  " + (kv.Value.Calls / (double)stepped.Count).ToString("0.00").PadLeft(6) + "  " + kv.Key.Callback + kv.Key.Component.Name);
-        w.WriteLine("the slowest frames (frame: ms, its largest stretches; the physics stages over 0.3 ms):");
-        foreach (var r in slow.GetRange(0, Math.Min(worst, slow.Count)))
+        w.WriteLine("the slowest frames" + (byCpu ? " by CPU time" : "") + " (frame: ms, its largest stretches; the physics stages over 0.3 ms):");
+        foreach (var r in slow.GetRange(0, Math.Min(Math.Max(worst, slowest.Count), slow.Count)))
         {
             var parts = new List<string>();
             var order = Enumerable.Range(0, r.Stretches.Length).OrderByDescending(i => r.Stretches[i]).Take(2);
@@ -67,7 +71,7 @@ public sealed class StepStageLog
                 if (r.Ms[i] > 0.3) parts.Add(StepStages.Names[i] + " " + r.Ms[i].ToString("0.00"));
             for (int i = 0; i < r.LibraryMs.Length; i++)
                 if (r.LibraryMs[i] > 0.3) parts.Add(StepStages.LibraryNames[i] + " " + r.LibraryMs[i].ToString("0.00"));
-            w.WriteLine("  " + r.Frame + ": " + r.FrameMs.ToString("0.00") + " ms, " + (r.Bytes / 1024.0).ToString("0") + " KB, " + r.Steps + " steps; "
+            w.WriteLine("  " + r.Frame + ": " + r.FrameMs.ToString("0.00") + " ms (CPU " + r.CpuMs.ToString("0.00") + "), " + (r.Bytes / 1024.0).ToString("0") + " KB, " + r.Steps + " steps; "
                         + string.Join("; ", parts) + " [" + r.ActiveBodies + " active, " + r.MovedProxies + " moved, " + r.BroadPairs + " broad pairs, "
                         + r.LibraryContacts + " contacts]");
         }
