@@ -221,7 +221,8 @@ def result():
     standings = obj("Standings", [at([0.5, 1], [0.5, 1], [0, -94], [680, 10 * row + 9 * gap]),
                                   {"type": "VerticalLayoutGroup", "spacing": gap, "childAlignment": "UpperCenter",
                                    "childControlWidth": False, "childControlHeight": False,
-                                   "childForceExpandWidth": False, "childForceExpandHeight": False}], rows)
+                                   "childForceExpandWidth": False, "childForceExpandHeight": False},
+                                  {"type": "LayerCache"}], rows)
     win = obj("Win", [at([0.5, 1], [0.5, 1], [0, -12], [700, 76]), text("FINAL STANDINGS", 52, AMBER, outline=3, outline_color="#5A3A00")],
               oid="win")
     fail = obj("Fail", [at([0.5, 1], [0.5, 1], [0, -12], [700, 76]), text("CRASHED!", 52, "#FF5252", outline=3)],
