@@ -22,7 +22,7 @@ public static unsafe class DisplayCheck
         if (string.IsNullOrEmpty(display))
         {
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-            return "cannot open a window: no display (DISPLAY is not set); use --headless to run without one";
+            return "cannot open a window: no display (DISPLAY is not set)";
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
             return "cannot open a window on DISPLAY=" + display + ": the X11 library (libX11.so.6) is not installed";
