@@ -158,6 +158,78 @@ public class WindowRenderingTests
     }
 
     [SkippableFact]
+    public void TensOfThousandsOfInstancesInSeveralDrawsEachLandWhereTheirOwnMatricesPutThem()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+
+        // Five bands of overlapping tiles, one mesh and colour each, looked at from above. The first draw is larger
+        // than a quarter of the instance ring the renderer starts with, so the ring grows; the five together
+        // outgrow it, so the last draw goes to a fresh buffer. A draw that read another's instances, or stale
+        // ones, would leave a band empty or in another's colour.
+        var bands = new (MeshKind Mesh, Rgba Color, int Columns, int Rows)[]
+        {
+            (MeshKind.Box, new Rgba(220, 20, 20), 50, 100),
+            (MeshKind.Plane, new Rgba(20, 200, 20), 70, 100),
+            (MeshKind.Cylinder, new Rgba(20, 20, 220), 70, 100),
+            (MeshKind.Cone, new Rgba(220, 220, 20), 70, 100),
+            (MeshKind.Sphere, new Rgba(220, 20, 220), 70, 100),
+        };
+        const float BandWidth = 6.5f, BandStep = 8f, Depth = 20f;
+        float Left(int band) => -20f + (band * BandStep);
+        var list = new RenderList();
+        int total = 0;
+        for (int b = 0; b < bands.Length; b++)
+        {
+            var (mesh, color, columns, rows) = bands[b];
+            float dx = BandWidth / columns, dz = Depth / rows, size = 1.6f * MathF.Max(dx, dz);
+            for (int i = 0; i < columns; i++)
+            {
+                for (int j = 0; j < rows; j++)
+                {
+                    var at = new Vector3(Left(b) + ((i + 0.5f) * dx), 0f, (-Depth / 2f) + ((j + 0.5f) * dz));
+                    list.Add(mesh, color, Matrix4x4.CreateScale(size, 0.2f, size) * Matrix4x4.CreateTranslation(at), castsShadow: false);
+                }
+            }
+
+            total += columns * rows;
+        }
+
+        var view = new RenderView
+        {
+            Position = new Vector3(0f, 20f, 0f),
+            Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            ClearColor = Rgba.Black,
+            SkyColor = Rgba.Transparent,
+        };
+        var lighting = new SceneLighting { LightDirection = new Vector3(0f, -1f, 0f), AmbientColor = new Rgba(90, 90, 90), FogDensity = 0f, Shadows = false };
+        double pxPerMetre = 720 / (2 * 20 * Math.Tan(Math.PI / 6));
+        int Sx(float x) => (int)(640 + (x * pxPerMetre));
+        int Sy(float z) => (int)(360 - (z * pxPerMetre));
+        static int Channels(Rgba c) => (c.R > 128 ? 4 : 0) | (c.G > 128 ? 2 : 0) | (c.B > 128 ? 1 : 0);
+        static int Seen(Raylib_cs.Color c) => (c.R > 128 ? 4 : 0) | (c.G > 128 ? 2 : 0) | (c.B > 128 ? 1 : 0);
+
+        for (int frameNumber = 0; frameNumber < 2; frameNumber++)
+        {
+            var frame = fixture.Capture(r => r.DrawScene(view, lighting, list), Rgba.Black);
+            Assert.Equal(total, fixture.Renderer.LastFrameStats.Main.Instances);
+            for (int b = 0; b < bands.Length; b++)
+            {
+                for (float u = 0.1f; u < 1f; u += 0.2f)
+                {
+                    for (float v = 0.1f; v < 1f; v += 0.1f)
+                    {
+                        var c = frame.At(Sx(Left(b) + (u * BandWidth)), Sy((-Depth / 2f) + (v * Depth)));
+                        Assert.True(Seen(c) == Channels(bands[b].Color), $"band {b} ({bands[b].Mesh}) at {u:F1},{v:F1}: {c.R},{c.G},{c.B} in {frame.Path}");
+                    }
+                }
+
+                var gap = frame.At(Sx(Left(b) + BandWidth + 0.75f), Sy(0f));
+                Assert.True(gap.R + gap.G + gap.B < 40, $"gap after band {b}: {gap.R},{gap.G},{gap.B} in {frame.Path}");
+            }
+        }
+    }
+
+    [SkippableFact]
     public void TextAndTwoDShapesLandWhereAsked()
     {
         Skip.If(fixture.SkipReason != null, fixture.SkipReason);

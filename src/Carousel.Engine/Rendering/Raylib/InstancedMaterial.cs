@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Carousel.Engine.Rendering.Raylib;
 
-/// <summary>A raylib material whose shader takes instance matrices at the "instanceTransform" attribute.</summary>
+/// <summary>A shader that takes instance matrices at the "instanceTransform" attribute, drawn by <see cref="InstanceStream"/>.</summary>
 internal sealed class InstancedMaterial : IDisposable
 {
     public InstancedMaterial(string vertex, string fragment)
@@ -12,20 +12,22 @@ internal sealed class InstancedMaterial : IDisposable
         Shader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(Shader))
             throw new InvalidOperationException("The renderer's shader did not compile.");
-        unsafe
-        {
-            // raylib sends instance matrices to the model-matrix location.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
-
-        var material = RL.LoadMaterialDefault();
-        material.Shader = Shader;
-        Material = material;
+        InstanceLocation = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        MvpLocation = RL.GetShaderLocation(Shader, "mvp");
+        if (InstanceLocation < 0)
+            throw new InvalidOperationException("The renderer's shader takes no instance matrices.");
     }
 
     public Shader Shader { get; }
 
-    public Material Material { get; }
+    /// <summary>The first of the four attribute locations the instance matrix's columns go to.</summary>
+    public int InstanceLocation { get; }
+
+    /// <summary>The location of the view-projection matrix.</summary>
+    public int MvpLocation { get; }
+
+    /// <summary>The pass whose view-projection matrix the shader holds (see <see cref="InstanceStream.BeginPass"/>).</summary>
+    public long MvpPass { get; set; } = -1;
 
     public int Location(string uniform) => RL.GetShaderLocation(Shader, uniform);
 
@@ -61,7 +63,6 @@ internal sealed class InstancedMaterial : IDisposable
 
     public void Dispose()
     {
-        // The material only borrows the shader; unloading the shader alone avoids a double free.
         RL.UnloadShader(Shader);
     }
 }

@@ -16,7 +16,8 @@ internal static class LitShaderSource
 
         mat4 unpackModel(out vec4 color)
         {
-            mat4 m = instanceTransform;
+            // The instance arrives as stored on the CPU, row by row; transposing it costs nothing per vertex.
+            mat4 m = transpose(instanceTransform);
             color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             return m;

@@ -3,9 +3,10 @@ namespace Carousel.Engine.Rendering.Raylib;
 /// <summary>Uniform locations of one lit material.</summary>
 internal sealed class LitUniforms
 {
-    public LitUniforms(InstancedMaterial material)
+    public LitUniforms(InstancedMaterial material, LitVariant variant)
     {
         Material = material;
+        Variant = variant;
         LightDir = material.Location("lightDir");
         LightColor = material.Location("lightColor");
         Ambient = material.Location("ambientColor");
@@ -24,6 +25,9 @@ internal sealed class LitUniforms
     }
 
     public InstancedMaterial Material { get; }
+
+    /// <summary>What the material's shader does.</summary>
+    public LitVariant Variant { get; }
 
     public int LightDir { get; }
 
@@ -54,6 +58,17 @@ internal sealed class LitUniforms
     public int TextureScale { get; }
 
     public int ShadowFade { get; }
+
+    /// <summary>Sets the picture's repeats per unit, sending it only when it differs from the last one sent.</summary>
+    public void SetTextureScale(float scale)
+    {
+        if (scale == textureScale)
+            return;
+        Material.Set(TextureScale, scale);
+        textureScale = scale;
+    }
+
+    private float textureScale = float.NaN;
 
     /// <summary>The view whose lighting was last set (each view sets a variant's lighting once, when first used).</summary>
     public long PreparedFor { get; set; } = -1;

@@ -26,6 +26,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly InstancedMaterial depth;
     private readonly ShadowMap shadowMap;
     private readonly Texture2D particleTexture;
+    private readonly InstanceStream stream = new();
     private readonly Dictionary<MeshData, Mesh> models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Picture, Texture2D> pictures = new(ReferenceEqualityComparer.Instance);
     private RenderStats stats;
@@ -105,9 +106,11 @@ internal sealed class SceneDrawer : IDisposable
 
         pass = textureView ? Pass.View : Pass.Main;
         var test = VisibilityTest.ForView(view, (float)w / h, h);
+        stream.BeginPass();
         DrawGroups(list, lit: true, MaterialKind.Opaque, castersOnly: false, test, smallFirst: true);
         if (view.SkyColor.A > 0)
         {
+            stream.EndPass();
             DrawSky(view);
             Count(1, 2);
         }
@@ -119,6 +122,7 @@ internal sealed class SceneDrawer : IDisposable
         DrawGroups(list, lit: true, MaterialKind.Shade, castersOnly: false, test);
         Rlgl.SetBlendMode(BlendMode.Additive);
         DrawGroups(list, lit: true, MaterialKind.Glow, castersOnly: false, test);
+        stream.EndPass();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         if (shadows)
@@ -197,6 +201,7 @@ internal sealed class SceneDrawer : IDisposable
         models.Clear();
         pictures.Clear();
         shadowMap.Dispose();
+        stream.Dispose();
         depth.Dispose();
         foreach (var variant in variants.Values)
             variant.Material.Dispose();
@@ -224,8 +229,10 @@ internal sealed class SceneDrawer : IDisposable
         stats.ShadowPasses++;
         pass = Pass.Shadow;
         var test = VisibilityTest.ForShadowBox(fit.Focus, fit.Right, fit.Up, fit.HalfWidth, fit.HalfHeight, fit.TexelWorldSize);
+        stream.BeginPass();
         DrawGroups(list, lit: false, MaterialKind.Opaque, castersOnly: true, test);
         DrawGroups(list, lit: false, MaterialKind.Transparent, castersOnly: true, test);
+        stream.EndPass();
         ShadowMap.End();
     }
 
@@ -283,7 +290,7 @@ internal sealed class SceneDrawer : IDisposable
 
         if (!variants.TryGetValue(v, out var lit))
         {
-            lit = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex(v), LitShaderSource.LitFragment(v)));
+            lit = new LitUniforms(new InstancedMaterial(LitShaderSource.LitVertex(v), LitShaderSource.LitFragment(v)), v);
             variants.Add(v, lit);
         }
 
@@ -354,7 +361,7 @@ internal sealed class SceneDrawer : IDisposable
     /// Draws a material's groups, one instanced draw per mesh: the groups of a surface that do and do not cast a
     /// shadow are drawn together (the shadow pass takes the casters alone), at each level of detail they take.
     /// </summary>
-    private unsafe void DrawGroups(RenderList list, bool lit, MaterialKind kind, bool castersOnly, in VisibilityTest test, bool smallFirst = false)
+    private void DrawGroups(RenderList list, bool lit, MaterialKind kind, bool castersOnly, in VisibilityTest test, bool smallFirst = false)
     {
         int count = smallFirst ? OrderSmallFirst(list, kind) : list.PairCount;
         for (int n = 0; n < count; n++)
@@ -377,15 +384,16 @@ internal sealed class SceneDrawer : IDisposable
             Classify(casting, test);
             if (visibleCount[0] + visibleCount[1] + visibleCount[2] == 0)
                 continue;
-            var material = depth.Material;
+            var material = depth;
+            uint texture = 0;
             if (lit)
             {
                 var variant = VariantFor(surface, kind);
-                material = variant.Material.Material;
-                if (surface.Texture != null)
+                material = variant.Material;
+                if ((variant.Variant & LitVariant.Texture) != 0)
                 {
-                    variant.Material.Set(variant.TextureScale, surface.TextureScale > 0f ? 1f / surface.TextureScale : 1f);
-                    material.Maps[(int)MaterialMapIndex.Albedo].Texture = PictureTexture(surface.Texture);
+                    variant.SetTextureScale(surface.TextureScale > 0f ? 1f / surface.TextureScale : 1f);
+                    texture = PictureTexture(surface.Texture!).Id;
                 }
             }
 
@@ -397,8 +405,8 @@ internal sealed class SceneDrawer : IDisposable
                 Merge(Visibility.Tiny, Visibility.Coarse);
                 if (ReferenceEquals(far, model))
                     Merge(Visibility.Coarse, Visibility.Detailed);
-                DrawLevel(Upload(far), material, Visibility.Coarse);
-                DrawLevel(Upload(model), material, Visibility.Detailed);
+                DrawLevel(Upload(far), material, texture, Visibility.Coarse);
+                DrawLevel(Upload(model), material, texture, Visibility.Detailed);
                 continue;
             }
 
@@ -409,9 +417,9 @@ internal sealed class SceneDrawer : IDisposable
                 Merge(Visibility.Coarse, Visibility.Detailed);
             }
 
-            DrawLevel(tiny[surface.Mesh], material, Visibility.Tiny);
-            DrawLevel(coarse[surface.Mesh], material, Visibility.Coarse);
-            DrawLevel(detailed[surface.Mesh], material, Visibility.Detailed);
+            DrawLevel(tiny[surface.Mesh], material, texture, Visibility.Tiny);
+            DrawLevel(coarse[surface.Mesh], material, texture, Visibility.Coarse);
+            DrawLevel(detailed[surface.Mesh], material, texture, Visibility.Detailed);
         }
     }
 
@@ -447,13 +455,12 @@ internal sealed class SceneDrawer : IDisposable
         visibleCount[f] = 0;
     }
 
-    private unsafe void DrawLevel(in Mesh mesh, in Material material, Visibility level)
+    private void DrawLevel(in Mesh mesh, InstancedMaterial material, uint texture, Visibility level)
     {
         int at = (int)level - 1, n = visibleCount[at];
         if (n == 0)
             return;
-        fixed (Matrix4x4* instances = visible[at])
-            RL.DrawMeshInstanced(mesh, material, instances, n);
+        stream.Draw(mesh, material, visible[at].AsSpan(0, n), texture);
         Count(mesh, n);
     }
 
