@@ -63,6 +63,8 @@ public static class GameFrameProbe
             if (Environment.GetEnvironmentVariable("PROBE_TIMELINE") == "1")
                 Console.WriteLine("  frame " + (done + 240) + ": " + DroppedGoods() + ", worst of the last 240 " + times.GetRange(times.Count - 240, 240).Max().ToString("0.0") + " ms");
         }
+        // PROBE_PAIRS=1: what the broad phase's pairs are at the end, by the kind of collider on each side.
+        if (Environment.GetEnvironmentVariable("PROBE_PAIRS") == "1") PairCensus.Print(PhysicsWorld.Of(engine), Console.Out);
         double mean = times.Average();
         double cpuMean = cpu.Average();
         times.Sort();

@@ -33,8 +33,9 @@ public abstract class Collider : Component
     [NonSerialized] internal Vector3 spareOffset;
     [NonSerialized] internal Quaternion spareRotation;
     [NonSerialized] internal bool renewSpare;        // the kept shape comes back numbered as a new one
-    /// <summary>The colliders this one has a pair with (both sides list each other).</summary>
-    [NonSerialized] internal readonly List<Collider> partners = new(0);
+    /// <summary>The colliders this one has a pair with (both sides list each other); a list of the world's, taken
+    /// at the first pair and given back when the last ends, null while there is none.</summary>
+    [NonSerialized] internal List<Collider>? partners;
 
     /// <summary>A trigger reports enter and exit and does not push; switches at run time.</summary>
     public bool IsTrigger

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> collisionEvents = new(256);
     private readonly List<ContactPair> ending = new(32);
     private readonly List<Collider> leaving = new(8);
+    private readonly Stack<List<Collider>> spareLists = new(64);
     private int stamp;
     private int serial;
 
@@ -141,8 +142,7 @@ public sealed partial class PhysicsWorld
             }
             var np = new ContactPair { A = a, B = b, Kind = kind, Serial = ++serial, Stamp = stamp };
             pairs.Add(key, np);
-            a.partners.Add(b);
-            b.partners.Add(a);
+            Link(a, b);
             Queue(in np, enter: true);
         }
         candidates.Clear();
@@ -195,7 +195,7 @@ public sealed partial class PhysicsWorld
     private void EndPairs(Collider c, RigidBody? leavingBody)
     {
         var partners = c.partners;
-        if (partners.Count == 0) return;
+        if (partners == null) return;
         int start = ending.Count;
         for (int i = 0; i < partners.Count; i++)
             if (pairs.TryGetValue(ContactPair.Key(c.id, partners[i].id), out var p)) ending.Add(p);
@@ -206,7 +206,7 @@ public sealed partial class PhysicsWorld
             pairs.Remove(ContactPair.Key(p.A.id, p.B.id));
             Unlink(p.A, p.B);
         }
-        partners.Clear();
+        if (c.partners != null) GiveBack(c);   // a partner without a pair (none should be)
         for (int i = start; i < end; i++)
         {
             var p = ending[i];
@@ -219,20 +219,41 @@ public sealed partial class PhysicsWorld
         ending.RemoveRange(start, end - start);
     }
 
-    /// <summary>Forgets that two colliders touch, on both sides (each keeps the colliders it touches, so a leaving
-    /// collider ends its pairs without a search through every pair).</summary>
-    private static void Unlink(Collider a, Collider b)
+    /// <summary>Records that two colliders touch, on both sides (each keeps the colliders it touches, so a leaving
+    /// collider ends its pairs without a search through every pair). The lists are the world's, handed from one
+    /// collider to the next: a collider's first pair allocates nothing once play has made as many as touch at once.</summary>
+    private void Link(Collider a, Collider b)
     {
-        Forget(a.partners, b);
-        Forget(b.partners, a);
+        (a.partners ??= TakeList()).Add(b);
+        (b.partners ??= TakeList()).Add(a);
     }
 
-    private static void Forget(List<Collider> list, Collider other)
+    private List<Collider> TakeList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(4);
+
+    /// <summary>Forgets that two colliders touch, on both sides.</summary>
+    private void Unlink(Collider a, Collider b)
     {
+        Forget(a, b);
+        Forget(b, a);
+    }
+
+    private void Forget(Collider c, Collider other)
+    {
+        var list = c.partners;
+        if (list == null) return;
         int i = list.LastIndexOf(other);
         if (i < 0) return;
         int last = list.Count - 1;
         list[i] = list[last];
         list.RemoveAt(last);
+        if (last == 0) GiveBack(c);
+    }
+
+    private void GiveBack(Collider c)
+    {
+        var list = c.partners!;
+        c.partners = null;
+        list.Clear();
+        spareLists.Push(list);
     }
 }

@@ -165,4 +165,46 @@ public sealed class PairTableTests
         Assert.True(box.Transform.Position.Z > 3.5f);
         Assert.Empty(s.Journal);
     }
+
+    [Fact]
+    public void A_fresh_collider_begins_and_ends_its_pairs_without_allocating_once_play_has_held_as_many()
+    {
+        using var s = new PhysicsScene();
+        var pad = s.Box("pad", Body.Static, Vector3.Zero, trigger: true, size: new Vector3(4f, 1f, 4f));
+        pad.GetComponent<ContactProbe>()!.Journal = null;
+        int enters = 0;
+        SceneObject Car(float x)
+        {
+            var car = s.Box("car", Body.Kinematic, new Vector3(x, 0f, 0f), trigger: true);
+            var probe = car.GetComponent<ContactProbe>()!;
+            probe.Journal = null;
+            probe.OnEvent = (_, what, _) => { if (what == "TE") enters++; };
+            return car;
+        }
+        for (int warm = 0; warm < 2; warm++)
+        {
+            var a = Car(-1f);
+            var b = Car(1f);
+            s.Frame();
+            EngineObject.Destroy(a);
+            EngineObject.Destroy(b);
+            s.Frame();
+        }
+
+        long bytes = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            var a = Car(-1f);
+            var b = Car(1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Frame();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            EngineObject.Destroy(a);
+            EngineObject.Destroy(b);
+            s.Frame();
+        }
+        Assert.Equal(44, enters);
+        Assert.Equal(0, s.Physics.ContactCount);
+        Assert.Equal(0, bytes);
+    }
 }
