@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Writes the game's meshes into content/Meshes/ (layout in content/FORMAT.md): the racers' tugs and trolleys, one
-of each per livery (tools/meshes/liveries.py), the parked aircraft and the props of the arenas.
+of each per livery (tools/meshes/liveries.py), the parked aircraft, the props of the arenas and the bags (tools/meshes/bags.py).
 
 Models face +z with y up, sized in world units. Paint takes the renderer's colour (tint 1); glass, tyres, metal and
 marks keep their own (tint 0). Run from the repository root:
@@ -246,7 +246,9 @@ def main():
     args = parser.parse_args()
     register_racers()
     import props  # noqa: E402  (the arenas' props register themselves)
+    import bags  # noqa: E402  (the bags with their detail, and the loot pile)
     MODELS.update(props.MODELS)
+    MODELS.update(bags.MODELS)
     os.makedirs(OUT, exist_ok=True)
     for name, build in sorted(MODELS.items()):
         if args.only and not name.startswith(args.only):

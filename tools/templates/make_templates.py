@@ -13,6 +13,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import racer_looks  # noqa: E402  (models, liveries, shadows, pennants: the racers' looks)
+import bags  # noqa: E402  (tools/meshes: the bags' shapes, colours and meshes)
 
 OUT = os.path.join("content", "Templates")
 
@@ -83,37 +84,19 @@ def write(path, root):
 
 # ---- bags: 30 looks, shared by the trolley slots (index = luggage ID) and the items in the arenas -------------------
 
-COLOURS = ["#D7263D", "#1B98E0", "#F4B400", "#2E933C", "#8E44AD", "#F26419"]
-SHAPES = ["suitcase", "duffel", "hardcase", "backpack", "parcel"]
-
-
-def bag_look(index):
-    """(shape, colour) of bag model `index`: shapes vary fastest, so neighbouring IDs look different."""
-    return SHAPES[index % len(SHAPES)], COLOURS[(index // len(SHAPES)) % len(COLOURS)]
-
-
 def bag_model(index, name, pos=(0, 0, 0), active=True, detailed=False):
-    """One bag: an empty root of scale 1 (the flight of a collected bag ends at scale 1) with its shapes below.
-    Trolley slots take the plain form, one shape: every trolley carries 300 bags, and each object more is felt when
-    a train is built. Items in the arena, a few hundred in all, get a detail (handle, strap, band, pocket, tape)."""
-    shape, colour = bag_look(index)
-    dark = "#3A3A3A"
-    if shape == "suitcase":
-        parts = [part("Case", "Box", colour, [0, 0, 0], [0.42, 0.5, 0.22]),
-                 part("Handle", "Box", dark, [0, 0.28, 0], [0.17, 0.06, 0.07])]
-    elif shape == "duffel":
-        parts = [part("Bag", "Capsule", colour, [0, 0, 0], [0.26, 0.26, 0.26], rot=[0, 0, 90]),
-                 part("Strap", "Box", dark, [0, 0.13, 0], [0.06, 0.04, 0.27])]
-    elif shape == "hardcase":
-        parts = [part("Shell", "Box", colour, [0, 0, 0], [0.5, 0.36, 0.3]),
-                 part("Band", "Box", "#F0F0F0", [0, 0, 0], [0.51, 0.07, 0.31])]
-    elif shape == "backpack":
-        parts = [part("Pack", "Sphere", colour, [0, 0, 0], [0.36, 0.44, 0.3]),
-                 part("Pocket", "Box", dark, [0, -0.08, 0.14], [0.22, 0.16, 0.06])]
-    else:
-        parts = [part("Box", "Box", colour, [0, 0, 0], [0.4, 0.4, 0.4]),
-                 part("Tape", "Box", "#C89B62", [0, 0, 0], [0.41, 0.41, 0.08])]
-    return {"name": name, "active": active, "position": list(pos), "children": parts if detailed else parts[:1]}
+    """One bag: an object of scale 1 (the flight of a collected bag ends at scale 1). Trolley slots take the plain
+    form, the body's primitive alone: every trolley carries 300 bags, and each object more is felt when a train is
+    built. Items in the arena, a few hundred in all, show their detail (handle, strap, band, pocket, tape) with it,
+    in one mesh: one draw for the bag in every pass."""
+    shape, colour = bags.bag_look(index)
+    o = {"name": name, "active": active, "position": list(pos)}
+    if detailed:
+        o["components"] = components(component(racer_looks.renderer(model=bags.mesh_path(shape), colour=colour)))
+        return o
+    body, kind, _, at, scale, rot, _ = bags.PARTS[shape][0]
+    o["children"] = [part(body, kind, colour, at, scale, rot=rot)]
+    return o
 
 
 # ---- trolley car ----------------------------------------------------------------------------------------------------
@@ -246,8 +229,8 @@ def item(name, luggage_id, kind="Simple", model=None, pickup=None):
 def gainer_model():
     """Loot from a crashed train, worth two bags: a pile bigger than a bag, a glowing gold core and a soft gold halo
     that breathes, so it reads at a glance on the floor and as a bright dot on the minimap."""
-    pile = [bag_model(i, "Bag%d" % i, pos, detailed=True) for i, pos in
-            [(0, (-0.25, -0.1, 0.2)), (7, (0.25, -0.1, -0.15)), (13, (0, 0.25, 0)), (21, (0.2, -0.1, 0.3))]]
+    # The four bags of the pile, each in its own colour, are one mesh.
+    pile = [{"name": "Pile", "components": components(component(racer_looks.renderer(model="Meshes/LootPile.mesh")))}]
     # The gold core marks the bonus from any side, however the item tumbles.
     core = part("Core", "Sphere", "#FFC83D", [0, 0, 0], 0.5, look={"emission": 0.9})
     halo = {"name": "Glow", "components": [{"type": "HudPulse", "scale": 1.3, "period": 0.45}],
