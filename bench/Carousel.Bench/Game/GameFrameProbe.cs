@@ -10,11 +10,24 @@ namespace Carousel.Bench.Game;
 /// <c>game-probe [frames]</c>: builds the state of <see cref="GameFrameBench"/>, steps it and prints what the
 /// benchmark measures (median and 99th percentile frame time, bytes allocated per frame) with the state it ran in.
 /// A quick look before a full benchmark run, and a check that the state is the one intended.
+/// <para>In a game, trains this long come after minutes of play, when the frame's code has long been recompiled
+/// for speed; the probe builds the state in some 150 frames. By default the runtime starts counting calls for that
+/// only after a tenth of a second without new code, and play keeps starting new code (every crash), so the probe
+/// measured code on its way to its final form for seconds: frames at the start of the run 3–8 ms, and two runs'
+/// medians a third apart. It therefore runs in a child process whose code is recompiled as soon as it has run 30
+/// times; <c>PROBE_TIERING=default</c> measures with the runtime's own delay (the game keeps that: recompiling at
+/// once made its start-up some 40–100 ms slower).</para>
 /// </summary>
 public static class GameFrameProbe
 {
+    private const string CallCountingDelay = "DOTNET_TC_CallCountingDelayMs";
+
     public static int Run(string[] args)
     {
+        if (Environment.GetEnvironmentVariable(CallCountingDelay) == null && Environment.GetEnvironmentVariable("PROBE_TIERING") != "default")
+            return RunRecompilingAtOnce(args);
+        if (Environment.GetEnvironmentVariable(CallCountingDelay) == "0")
+            Console.WriteLine("code recompiled once it has run 30 times, as in a long game (PROBE_TIERING=default: the runtime's start-up delay)");
         int frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 2400;
         var bench = new GameFrameBench();
         bench.Setup();
@@ -89,6 +102,22 @@ public static class GameFrameProbe
                           + ((Stopwatch.GetTimestamp() - u0) * 1000.0 / Stopwatch.Frequency / 200).ToString("0.000") + " ms");
         bench.Cleanup();
         return 0;
+    }
+
+    /// <summary>Runs the probe again in a child process that recompiles code at once (see the class), bounded in time.</summary>
+    private static int RunRecompilingAtOnce(string[] args)
+    {
+        var host = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(host) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(GameFrameProbe).Assembly.Location);
+        start.ArgumentList.Add("game-probe");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment[CallCountingDelay] = "0";
+        using var child = Process.Start(start)!;
+        if (child.WaitForExit(TimeSpan.FromMinutes(30))) return child.ExitCode;
+        child.Kill(entireProcessTree: true);
+        Console.Error.WriteLine("game-probe: the run had not ended after 30 minutes and was stopped");
+        return 1;
     }
 
     /// <summary>The trolley-gainer items in play now, and how many of them the physics still moves.</summary>
