@@ -19,6 +19,14 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
+    // What the pair filter asks of every pair the broad phase walks, kept beside the box the walk reads anyway:
+    // reaching the collider, its object and its body for them took the walk most of its time. Set as the shape is
+    // placed and again whenever the collider's layer, trigger flag or kind of body changes (PhysicsWorld.Describe).
+    public int Layer;
+    public bool Trigger;
+    public BodyKind Kind;
+    public bool InPlay;
+
     /// <summary>Takes the numbers a new shape of the same kind would take now, its base shape's first: the library
     /// orders contacts by shape number, so a shape kept for a collider that comes back as a fresh copy's plays
     /// exactly as the new shape would, without being made again. Only while the shape is on no body.</summary>

@@ -17,18 +17,28 @@ public sealed partial class PhysicsWorld
     private bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        if (a.RigidBody == b.RigidBody) return false;
-        var ca = a.Owner;
-        var cb = b.Owner;
-        if (!ca.homed || !cb.homed || !Classify(ca, cb, out var kind)) return false;
-        if (kind == ContactKind.Collision && (KindOf(ca) == BodyKind.Dynamic || KindOf(cb) == BodyKind.Dynamic)) return true;
-        return Heard(ca) || Heard(cb);
+        if (a.RigidBody == b.RigidBody || !a.InPlay || !b.InPlay || !Classify(a, b, out var kind)) return false;
+        if (kind == ContactKind.Collision && (a.Kind == BodyKind.Dynamic || b.Kind == BodyKind.Dynamic)) return true;
+        return Heard(a.Owner) || Heard(b.Owner);
     }
 
-    /// <summary>Finds the collider's broad-phase pairs again after a change that may turn some on.</summary>
+    /// <summary>Finds the collider's broad-phase pairs again after a change that may turn some on (and keeps what
+    /// its shape tells the filter current: every change of layer, trigger flag or kind of body comes here).</summary>
     internal void Refilter(Collider c)
     {
+        Describe(c);
         if (!disposed && c.homed && c.shape != null && c.world == this) world.DynamicTree.Update(c.shape);
+    }
+
+    /// <summary>Copies onto the collider's shape what the pair filter asks of it.</summary>
+    private static void Describe(Collider c)
+    {
+        var s = c.shape;
+        if (s == null) return;
+        s.Layer = c.SceneObject.Layer;
+        s.Trigger = c.IsTrigger;
+        s.Kind = KindOf(c);
+        s.InPlay = c.homed;
     }
 
     private void RefilterBody(RigidBody rb)

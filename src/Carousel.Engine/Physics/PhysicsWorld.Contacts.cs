@@ -37,24 +37,32 @@ public sealed partial class PhysicsWorld
         return KinematicContacts && (ka != BodyKind.Static || kb != BodyKind.Static);
     }
 
+    /// <summary>The same for two shapes in play, from what their shapes keep of their colliders (the broad phase's
+    /// walks ask it of every pair).</summary>
+    private bool Classify(ColliderShape a, ColliderShape b, out ContactKind kind)
+    {
+        kind = ContactKind.Trigger;
+        if (!LayersCollide(a.Layer, b.Layer)) return false;
+        if (a.Trigger || b.Trigger) return a.Kind != BodyKind.Static || b.Kind != BodyKind.Static;
+        kind = ContactKind.Collision;
+        if (a.Kind == BodyKind.Dynamic || b.Kind == BodyKind.Dynamic) return true;
+        return KinematicContacts && (a.Kind != BodyKind.Static || b.Kind != BodyKind.Static);
+    }
+
     /// <summary>Called inside the library's step for each pair whose bounds overlap: the library makes a contact
     /// only for solid pairs with a dynamic body.</summary>
-    internal bool ConsiderPair(ColliderShape a, ColliderShape b)
-    {
-        var ca = a.Owner;
-        var cb = b.Owner;
-        return Classify(ca, cb, out var kind) && kind == ContactKind.Collision
-            && (KindOf(ca) == BodyKind.Dynamic || KindOf(cb) == BodyKind.Dynamic)
-            && !StillAgainstAsleep(ca, cb) && !StillAgainstAsleep(cb, ca);
-    }
+    internal bool ConsiderPair(ColliderShape a, ColliderShape b) =>
+        Classify(a, b, out var kind) && kind == ContactKind.Collision
+        && (a.Kind == BodyKind.Dynamic || b.Kind == BodyKind.Dynamic)
+        && !StillAgainstAsleep(a, b) && !StillAgainstAsleep(b, a);
 
     /// <summary>A static collider that stayed where it was, against a sleeping body: nothing can have changed
     /// between them, so the library need not test them again. (The library skips a pair of two sleeping bodies, but
     /// a static body that keeps gaining and losing contacts, such as a floor with hundreds of bags on it, never
     /// counts as asleep, and every bag lying on it was tested every step.) A static collider placed or moved in this
     /// step or the one before is still tested against sleepers, so that it wakes what it runs into.</summary>
-    private bool StillAgainstAsleep(Collider still, Collider other) =>
-        still.body == null && still.placedStep < steps - 1 && !other.host!.IsActive;
+    private bool StillAgainstAsleep(ColliderShape still, ColliderShape other) =>
+        still.Kind == BodyKind.Static && still.Owner.placedStep < steps - 1 && !other.RigidBody.IsActive;
 
     /// <summary>After the step, for each pair of the broad phase whose bounds overlap where the step left the
     /// bodies: records the pair when it may report. (Inside the step the bounds are still where the bodies began
@@ -62,7 +70,7 @@ public sealed partial class PhysicsWorld
     private void CollectCandidate(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return;
-        if (Classify(a.Owner, b.Owner, out var kind) && (Heard(a.Owner) || Heard(b.Owner) || PushesAsleep(a.Owner, b.Owner, kind)))
+        if (Classify(a, b, out var kind) && (Heard(a.Owner) || Heard(b.Owner) || PushesAsleep(a, b, kind)))
             candidates.Add((a, b, kind));
     }
 
@@ -73,8 +81,8 @@ public sealed partial class PhysicsWorld
         c.SceneObject.contactListeners > 0 || (c.body != null && c.body.SceneObject.contactListeners > 0);
 
     /// <summary>A kinematic solid touching a dynamic body: recorded for the wake-up even when nobody hears it.</summary>
-    private static bool PushesAsleep(Collider a, Collider b, ContactKind kind) =>
-        kind == ContactKind.Collision && (KindOf(a) == BodyKind.Kinematic || KindOf(b) == BodyKind.Kinematic);
+    private static bool PushesAsleep(ColliderShape a, ColliderShape b, ContactKind kind) =>
+        kind == ContactKind.Collision && (a.Kind == BodyKind.Kinematic || b.Kind == BodyKind.Kinematic);
 
     /// <summary>A solid pair with a dynamic body touches while the library keeps a contact for it (that bridges
     /// the tiny gaps of resting contact); other pairs, and pairs the broad phase dropped, by an exact overlap

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
     private static void KeepShape(Collider c, Jitter2.Dynamics.RigidBody host)
     {
         var shape = c.shape!;
+        shape.InPlay = false;
         host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         c.spareShape = shape;
         c.spareScale = c.placedScale;
@@ -241,6 +242,7 @@ public sealed partial class PhysicsWorld
         c.host = host;
         c.shape = shape;
         c.homed = true;
+        Describe(c);
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (rb == null)
         {
