@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
     private InputRecorder? recorder;
     private readonly CrashReport? crash;
     private readonly int crashAtFrame;
+    private readonly Task<string?>? displayCheck;
 
     /// <summary>Set by maintainers to check crash reports: the run throws at that frame.</summary>
     public const string CrashAtFrameVariable = "CAROUSEL_CRASH_AT_FRAME";
@@ -43,6 +44,9 @@ public sealed class GameHost : IDisposable
         this.crash = crash;
         crashAtFrame = int.TryParse(Environment.GetEnvironmentVariable(CrashAtFrameVariable), out int at) && at >= 0 ? at : -1;
         if (options.InputScript != null) script = Scripting.InputScript.Load(options.InputScript);
+        // Asking the display loads the graphics driver, which takes a while: it starts now, beside the rest of the
+        // set-up, and its answer is looked at where it always was, after the content checks.
+        if (!options.Headless) displayCheck = Task.Run(DisplayCheck.Problem);
         // The game's content types register when its assembly is first used; content is read before that.
         System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(typeof(Carousel.Game.GameManager).Module.ModuleHandle);
         var logger = new Logger(Console.Error) { ForceEnabled = options.Log };
@@ -148,6 +152,8 @@ public sealed class GameHost : IDisposable
             if (options.Headless) AudioSystem.Install(engine, new SilentAudioBackend());
             else AudioSystem.InstallBest(engine);
             engine.Scenes.Load(start);
+            // The game's one-time set-up, here rather than on the first frame (a faulty scene never gets one).
+            if (engine.Scenes.ContentFault == null) Carousel.Game.GameManager.SetUpAhead();
         }
 
         RunSummary Summary()
@@ -229,7 +235,7 @@ public sealed class GameHost : IDisposable
         RaylibRenderBackend backend;
         try
         {
-            if (DisplayCheck.Problem() is string noWindow)
+            if (displayCheck!.GetAwaiter().GetResult() is string noWindow)
                 throw new StartupFailure(ExitCode.NoWindow, noWindow + " (or run with --headless)");
             bool vsync = engine.Host.Settings.GetInt(Carousel.Game.GameSettings.VSyncKey, 1) == 1;
             window = new GameWindow(options.Uncapped
@@ -302,7 +308,8 @@ public sealed class GameHost : IDisposable
             if (options.Screenshot != null && frames == limit - 1) window.RequestScreenshot(options.Screenshot);
             // A fixed --dt steps the game as a headless run does: a recording made here replays the same there.
             engine.Step(frames == 0 ? null : options.DtGiven ? options.Dt : raw);
-            window.PaceFrame();
+            // Nothing comes after the last frame of a counted run: no wait for the next one.
+            if (frames + 1 < limit) window.PaceFrame();
             summary.Record();
             if (frames > 0) summary.RecordInterval(raw * 1000.0);
             frames++;

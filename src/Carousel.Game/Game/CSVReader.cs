@@ -10,14 +10,19 @@ namespace Carousel.Game;
 /// dropped; a field that reads as a whole number becomes an int, one that reads as a number a float (invariant
 /// culture), anything else stays text.
 /// </summary>
-public static class CSVReader
+public static partial class CSVReader
 {
     public const string LINE_SPLIT_RE = @"\r\n|\n\r|\n|\r";
     public const string SPLIT_RE = @",(?=(?:[^""]*""[^""]*"")*(?![^""]*""))";
     public static readonly char[] TRIM_CHARS = { '"' };
 
-    private static readonly Regex LineSplit = new(LINE_SPLIT_RE, RegexOptions.Compiled | RegexOptions.CultureInvariant);
-    private static readonly Regex FieldSplit = new(SPLIT_RE, RegexOptions.Compiled | RegexOptions.CultureInvariant);
+    // Made when the game is built: a compiled expression would be emitted and compiled at run time, on the first
+    // read of the opponents' table while the title opens.
+    [GeneratedRegex(LINE_SPLIT_RE, RegexOptions.CultureInvariant)]
+    private static partial Regex LineSplit();
+
+    [GeneratedRegex(SPLIT_RE, RegexOptions.CultureInvariant)]
+    private static partial Regex FieldSplit();
 
     /// <summary>The data rows of the text resource <paramref name="file"/>, each a map from column name to value.</summary>
     public static List<Dictionary<string, object>> Read(string file)
@@ -37,13 +42,13 @@ public static class CSVReader
     public static List<Dictionary<string, object>> Parse(string text)
     {
         var list = new List<Dictionary<string, object>>();
-        string[] lines = LineSplit.Split(text);
+        string[] lines = LineSplit().Split(text);
         if (lines.Length <= 1) return list;
 
-        string[] header = FieldSplit.Split(lines[0]);
+        string[] header = FieldSplit().Split(lines[0]);
         for (int i = 1; i < lines.Length; i++)
         {
-            string[] values = FieldSplit.Split(lines[i]);
+            string[] values = FieldSplit().Split(lines[i]);
             if (values.Length == 0 || values[0].Length == 0) continue;
 
             var entry = new Dictionary<string, object>(StringComparer.Ordinal);

@@ -34,6 +34,14 @@ public partial class GameManager : Singleton<GameManager>
         FetchImagesForBio();
     }
 
+    /// <summary>
+    /// Makes the game manager now, unless there is one: a host calls it right after building the first scene, off the
+    /// frame loop, so that the first frame does not stop to read the progress, the audio manager, the roster and the
+    /// flags. Nothing else makes objects or draws random numbers between a scene's build and its first request for the
+    /// manager, so the objects, their ids and the random draws are those the first frame would have made.
+    /// </summary>
+    public static void SetUpAhead() => _ = Instance;
+
     public void BeginGamePlay()
     {
         LogAnalytics("GameManager -- Game Begin");
