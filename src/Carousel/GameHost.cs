@@ -141,6 +141,8 @@ public sealed class GameHost : IDisposable
                                                           + "' (Scenes/" + start + ".json)");
 
         PhysicsWorld? physics = null;
+        // The first scene's pictures are read on worker threads as soon as it is built, for the renderer to take.
+        var ahead = options.Headless ? null : new PicturesAhead();
         // The systems in their frame order, then the first scene.
         void Build()
         {
@@ -154,6 +156,10 @@ public sealed class GameHost : IDisposable
             engine.Scenes.Load(start);
             // The game's one-time set-up, here rather than on the first frame (a faulty scene never gets one).
             if (engine.Scenes.ContentFault == null) Carousel.Game.GameManager.SetUpAhead();
+            if (ahead != null && engine.Renderer is { } renderer)
+            {
+                foreach (var picture in renderer.PicturesOnRenderers()) ahead.Read(picture.FullPath);
+            }
         }
 
         RunSummary Summary()
@@ -187,7 +193,7 @@ public sealed class GameHost : IDisposable
         {
             // The scene builds on a thread of its own while this one asks the display and opens the window.
             var building = OnOwnThread(Build);
-            int code = RunWindowed(building, Summary, out summary, ref frames);
+            int code = RunWindowed(building, ahead!, Summary, out summary, ref frames);
             if (code != 0) return code;
         }
         StopOnContentFault();
@@ -227,9 +233,9 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// The window loop: real frame durations; screenshots by key (the render system) and --screenshot. The display is
     /// asked and the window and renderer made while <paramref name="building"/> builds the first scene; the game
-    /// runs once it is built.
+    /// runs once it is built, and its first frame takes the pictures <paramref name="ahead"/> read meanwhile.
     /// </summary>
-    private int RunWindowed(Task building, Func<RunSummary> makeSummary, out RunSummary summary, ref int frames)
+    private int RunWindowed(Task building, PicturesAhead ahead, Func<RunSummary> makeSummary, out RunSummary summary, ref int frames)
     {
         GameWindow window;
         RaylibRenderBackend backend;
@@ -241,7 +247,7 @@ public sealed class GameHost : IDisposable
             window = new GameWindow(options.Uncapped
                 ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Host.Settings, IconPath = IconPath() }
                 : new WindowOptions { VSync = vsync, Store = engine.Host.Settings, IconPath = IconPath() });
-            try { backend = new RaylibRenderBackend(window); }
+            try { backend = new RaylibRenderBackend(window) { PicturesAhead = ahead }; }
             catch
             {
                 window.Dispose();

@@ -163,6 +163,21 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
     /// <summary>Removes a 2-D layer.</summary>
     public void RemoveOverlay(IScreenOverlay overlay) => overlays.Remove(overlay);
 
+    /// <summary>The pictures on the enabled mesh renderers, each once, in the order first met (a host reads them
+    /// ahead of the first frame).</summary>
+    public List<Content.Picture> PicturesOnRenderers()
+    {
+        var seen = new HashSet<Content.Picture>(ReferenceEqualityComparer.Instance);
+        var list = new List<Content.Picture>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].Texture is { } picture && seen.Add(picture))
+                list.Add(picture);
+        }
+
+        return list;
+    }
+
     internal void Register(MeshRenderer r) => Add(renderers, r, ref r.registryIndex);
 
     internal void Unregister(MeshRenderer r) => Remove(renderers, r, ref r.registryIndex, static (x, i) => x.registryIndex = i);

@@ -93,7 +93,7 @@ public class MipmapChainTests
     }
 
     /// <summary>A picture of random colours (opaque), saved as a PNG of the given pixel format.</summary>
-    private static void WriteNoise(string path, int width, int height, PixelFormat format)
+    internal static void WriteNoise(string path, int width, int height, PixelFormat format)
     {
         var image = Raylib.GenImageColor(width, height, RColor.Black);
         var random = new Random(width * 1000 + height);

@@ -46,6 +46,17 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public RenderQuality Quality { get; set; }
 
+    /// <summary>
+    /// Pictures being read on other threads (the first scene's, named while the window opened): drawn or loaded in the
+    /// next frame, a picture read there is taken instead of read again. They serve that frame: what it did not take
+    /// is freed after it (and read again if it is drawn later).
+    /// </summary>
+    public PicturesAhead? PicturesAhead
+    {
+        get => scene.Ahead;
+        set => scene.Ahead = value;
+    }
+
     /// <summary>What the last completed frame drew.</summary>
     public RenderStats LastFrameStats { get; private set; }
 
@@ -133,6 +144,11 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
         window.CapturePendingScreenshot();
         RL.EndDrawing();
+        if (PicturesAhead is { } ahead)
+        {
+            PicturesAhead = null;
+            ahead.Dispose();
+        }
         window.Presented();
         var stats = scene.TakeStats();
         stats.Draws2D = draws2D;
@@ -338,7 +354,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (!File.Exists(path))
             throw new FileNotFoundException($"Picture not found: {path}", path);
-        var tex = MipmapChain.Upload(MipmapChain.Load(path));
+        var tex = MipmapChain.Upload(PicturesAhead != null && PicturesAhead.TryTake(path, out var read) ? read : MipmapChain.Load(path));
         if (!RL.IsTextureValid(tex))
             throw new InvalidDataException($"Could not read the picture {path}");
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
@@ -409,6 +425,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
         renderTextures.Clear();
         outlines.Clear();
         fonts.Clear();
+        PicturesAhead?.Dispose();
+        PicturesAhead = null;
         scene.Dispose();
     }
 

@@ -29,6 +29,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly InstanceStream stream = new();
     private readonly Dictionary<MeshData, Mesh> models = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Picture, Texture2D> pictures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pictures read ahead on other threads, taken from here when ready.</summary>
+    public PicturesAhead? Ahead { get; set; }
     private RenderStats stats;
     private Pass pass;
     private readonly Matrix4x4[][] visible = [new Matrix4x4[256], new Matrix4x4[256], new Matrix4x4[256]];
@@ -469,7 +472,10 @@ internal sealed class SceneDrawer : IDisposable
     {
         if (pictures.TryGetValue(picture, out var texture))
             return texture;
-        texture = File.Exists(picture.FullPath) ? MipmapChain.Upload(MipmapChain.Load(picture.FullPath)) : default;
+        if (Ahead != null && Ahead.TryTake(picture.FullPath, out var read))
+            texture = MipmapChain.Upload(read);
+        else
+            texture = File.Exists(picture.FullPath) ? MipmapChain.Upload(MipmapChain.Load(picture.FullPath)) : default;
         if (texture.Id != 0)
         {
             // Nearest texels (from the nearest mipmap) cost far less than filtered ones under software GL, and the
