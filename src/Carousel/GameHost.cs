@@ -141,8 +141,7 @@ public sealed class GameHost : IDisposable
                                                           + "' (Scenes/" + start + ".json)");
 
         PhysicsWorld? physics = null;
-        // The first scene's pictures are read on worker threads as soon as it is built, for the renderer to take.
-        var ahead = options.Headless ? null : new PicturesAhead();
+        var ahead = options.Headless ? null : new FirstFrameAhead();
         // The systems in their frame order, then the first scene.
         void Build()
         {
@@ -156,10 +155,7 @@ public sealed class GameHost : IDisposable
             engine.Scenes.Load(start);
             // The game's one-time set-up, here rather than on the first frame (a faulty scene never gets one).
             if (engine.Scenes.ContentFault == null) Carousel.Game.GameManager.SetUpAhead();
-            if (ahead != null && engine.Renderer is { } renderer)
-            {
-                foreach (var picture in renderer.PicturesOnRenderers()) ahead.Read(picture.FullPath);
-            }
+            if (ahead != null && engine.Scenes.ContentFault == null) ahead.Start(engine);
         }
 
         RunSummary Summary()
@@ -203,6 +199,34 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>
+    /// What the build thread prepares for the first frame beside the scene, on worker threads: the pictures on the
+    /// scene's renderers at once, and the fonts its texts are drawn with once the window is open and its size known.
+    /// The renderer takes them as it needs them.
+    /// </summary>
+    private sealed class FirstFrameAhead
+    {
+        public PicturesAhead Pictures { get; } = new();
+
+        public FontsAhead Fonts { get; } = new();
+
+        /// <summary>Set by the window's thread: the window's size, or none when no window opens.</summary>
+        public TaskCompletionSource<Vector2?> WindowSize { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>On the build thread, the first scene built: starts the reading (waits for the window's size).</summary>
+        public void Start(World engine)
+        {
+            if (engine.Renderer is { } renderer)
+            {
+                foreach (var picture in renderer.PicturesOnRenderers()) Pictures.Read(picture.FullPath);
+            }
+            if (engine.Ui is { } ui && WindowSize.Task.GetAwaiter().GetResult() is Vector2 size)
+            {
+                foreach (var (path, pixels) in ui.FontsFor(size)) Fonts.Read(path, pixels);
+            }
+        }
+    }
+
     /// <summary>Runs <paramref name="work"/> on a new thread (with the main thread's stack size); the task ends with it.</summary>
     private static Task OnOwnThread(Action work)
     {
@@ -235,7 +259,7 @@ public sealed class GameHost : IDisposable
     /// asked and the window and renderer made while <paramref name="building"/> builds the first scene; the game
     /// runs once it is built, and its first frame takes the pictures <paramref name="ahead"/> read meanwhile.
     /// </summary>
-    private int RunWindowed(Task building, PicturesAhead ahead, Func<RunSummary> makeSummary, out RunSummary summary, ref int frames)
+    private int RunWindowed(Task building, FirstFrameAhead ahead, Func<RunSummary> makeSummary, out RunSummary summary, ref int frames)
     {
         GameWindow window;
         RaylibRenderBackend backend;
@@ -247,7 +271,8 @@ public sealed class GameHost : IDisposable
             window = new GameWindow(options.Uncapped
                 ? new WindowOptions { VSync = false, TargetFps = 0, Store = engine.Host.Settings, IconPath = IconPath() }
                 : new WindowOptions { VSync = vsync, Store = engine.Host.Settings, IconPath = IconPath() });
-            try { backend = new RaylibRenderBackend(window) { PicturesAhead = ahead }; }
+            ahead.WindowSize.TrySetResult(new Vector2(window.Width, window.Height));
+            try { backend = new RaylibRenderBackend(window) { PicturesAhead = ahead.Pictures, FontsAhead = ahead.Fonts }; }
             catch
             {
                 window.Dispose();
@@ -256,6 +281,7 @@ public sealed class GameHost : IDisposable
         }
         catch
         {
+            ahead.WindowSize.TrySetResult(null);
             // A fault of the build is told first, as when the scene was built before the window opened.
             building.GetAwaiter().GetResult();
             throw;

@@ -100,10 +100,16 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    /// <summary>The font's size in window pixels on a canvas of <paramref name="scale"/> pixels per unit.</summary>
+    internal int PixelSize(float scale) => Math.Max(1, (int)MathF.Round(fontSize * scale));
+
+    /// <summary>True when there is text to draw.</summary>
+    internal bool HasText => !string.IsNullOrEmpty(text);
+
     internal override void Draw(UiPainter painter)
     {
-        if (string.IsNullOrEmpty(text)) return;
-        int px = Math.Max(1, (int)MathF.Round(fontSize * painter.Scale));
+        if (!HasText) return;
+        int px = PixelSize(painter.Scale);
         if (!ReferenceEquals(loadedFont, font) || loadedSize != px)
         {
             loadedFont = font;

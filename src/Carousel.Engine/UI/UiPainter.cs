@@ -132,6 +132,7 @@ internal sealed class UiPainter
 
     private static Rgba ToRgba(Color c) => Rgba.FromFloats(c.R, c.G, c.B, c.A);
 
-    private string Resolve(string path) =>
+    /// <summary>A font's path as the renderer is given it.</summary>
+    internal string Resolve(string path) =>
         ContentFolder == null || Path.IsPathRooted(path) ? path : Path.Combine(ContentFolder, path);
 }

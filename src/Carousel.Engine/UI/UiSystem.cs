@@ -220,6 +220,37 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
         overlayOf = null;
     }
 
+    /// <summary>
+    /// The font files and pixel sizes the texts showing now are drawn with in a window of <paramref name="screen"/>
+    /// pixels, each pair once (the canvases are laid out for that size): a host has them made while the window opens.
+    /// A text shrunk to fit its box is drawn at a size known only once the font is measured; it is not among them.
+    /// </summary>
+    public List<(string Path, int PixelSize)> FontsFor(Vector2 screen)
+    {
+        LayoutAll(runGroups: true, screen);
+        painter.ContentFolder = ContentFolder ?? engine.Content?.Folder;
+        var found = new List<(string, int)>();
+        var canvases = UiRegistry.Of(engine).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) CollectFonts(canvases[i].Transform, canvases[i].ScaleFactor, found);
+        return found;
+    }
+
+    private void CollectFonts(Transform t, float scale, List<(string, int)> found)
+    {
+        if (!t.SceneObject.ActiveInHierarchy) return;
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Text { IsActiveAndEnabled: true, HasText: true } text)
+            {
+                var font = (painter.Resolve(text.Font), text.PixelSize(scale));
+                if (!found.Contains(font)) found.Add(font);
+            }
+        }
+        for (int i = 0; i < t.ChildCount; i++) CollectFonts(t.GetChild(i), scale, found);
+    }
+
     private void LayoutAll(bool runGroups) => LayoutAll(runGroups, ScreenSize);
 
     private void LayoutAll(bool runGroups, Vector2 screen)

@@ -15,7 +15,8 @@ namespace Carousel.Engine.Rendering.Raylib;
 public sealed class RaylibRenderBackend : IRenderBackend
 {
     private const int RoundSegments = 8;
-    private static readonly int[] FontCodepoints = BuildCodepoints();
+    /// <summary>The characters every font is made with.</summary>
+    internal static readonly int[] FontCodepoints = BuildCodepoints();
 
     private readonly GameWindow window;
     private readonly SceneDrawer scene;
@@ -56,6 +57,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
         get => scene.Ahead;
         set => scene.Ahead = value;
     }
+
+    /// <summary>
+    /// Fonts being made on other threads (those the first frame's texts use, named while the window opened): a font
+    /// loaded in the next frame at a size made there is taken instead of made again. Like <see cref="PicturesAhead"/>
+    /// they serve that frame, and what it did not take is freed after it.
+    /// </summary>
+    public FontsAhead? FontsAhead { get; set; }
 
     /// <summary>What the last completed frame drew.</summary>
     public RenderStats LastFrameStats { get; private set; }
@@ -148,6 +156,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
         {
             PicturesAhead = null;
             ahead.Dispose();
+        }
+
+        if (FontsAhead is { } fontsAhead)
+        {
+            FontsAhead = null;
+            fontsAhead.Dispose();
         }
         window.Presented();
         var stats = scene.TakeStats();
@@ -372,7 +386,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
             return cached;
         if (!File.Exists(path))
             throw new FileNotFoundException($"Font not found: {path}", path);
-        var font = RL.LoadFontEx(path, pixelSize, FontCodepoints, FontCodepoints.Length);
+        if (FontsAhead == null || !FontsAhead.TryTake(path, pixelSize, out var font))
+            font = RL.LoadFontEx(path, pixelSize, FontCodepoints, FontCodepoints.Length);
         if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id)
             throw new InvalidDataException($"Could not read the font {path}");
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -427,6 +442,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
         fonts.Clear();
         PicturesAhead?.Dispose();
         PicturesAhead = null;
+        FontsAhead?.Dispose();
+        FontsAhead = null;
         scene.Dispose();
     }
 
