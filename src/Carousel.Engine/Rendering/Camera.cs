@@ -104,6 +104,57 @@ public sealed class Camera : Component
     [NonSerialized]
     internal int registryIndex = -1;
 
+    // The kept scenery of a texture view: the ground area asked for and what was last drawn into its picture.
+    [NonSerialized]
+    internal Vector3 backdropCentre;
+
+    [NonSerialized]
+    internal Vector2 backdropSize;
+
+    [NonSerialized]
+    internal TextureHandle backdropTexture;
+
+    [NonSerialized]
+    internal BackdropKey backdropDrawn;
+
+    /// <summary>Whether this texture view keeps its static scenery in a backdrop (see <see cref="SetBackdrop"/>).</summary>
+    public bool HasBackdrop => backdropSize.X > 0f && backdropSize.Y > 0f;
+
+    /// <summary>The middle of the backdrop's ground area (its y the ground's height).</summary>
+    public Vector3 BackdropCentre => backdropCentre;
+
+    /// <summary>The backdrop's ground area along x and z (zero: none).</summary>
+    public Vector2 BackdropSize => backdropSize;
+
+    /// <summary>
+    /// For a texture view that looks down on the ground (a minimap): keep the renderers marked
+    /// <see cref="MeshRenderer.IsStatic"/> in a picture of their own, drawn from straight above over the ground area
+    /// round <paramref name="centre"/> (its y the ground's height) of <paramref name="size"/> units along x and z,
+    /// at the view's own detail. Each refresh lays that picture on the ground and draws only the rest over it; the
+    /// picture is drawn again only when the scenery, the area, the view's turn, the light or the quality change.
+    /// Flat scenery looks as before; tall scenery no longer leans out from the view's centre.
+    /// </summary>
+    public void SetBackdrop(Vector3 centre, Vector2 size)
+    {
+        backdropCentre = centre;
+        backdropSize = new Vector2(MathF.Max(0f, size.X), MathF.Max(0f, size.Y));
+    }
+
+    /// <summary>Draws everything on every refresh again, and lets the backdrop's picture go.</summary>
+    public void ClearBackdrop()
+    {
+        backdropSize = Vector2.Zero;
+        ReleaseBackdrop();
+    }
+
+    internal void ReleaseBackdrop()
+    {
+        if (backdropTexture.IsValid && system != null)
+            system.Backend.ReleaseTexture(backdropTexture);
+        backdropTexture = default;
+        backdropDrawn = default;
+    }
+
     [NonSerialized]
     private RenderSystem? system;
 
@@ -163,6 +214,8 @@ public sealed class Camera : Component
             system.Backend.ReleaseTexture(texture.handle);
             texture.handle = default;
         }
+
+        ReleaseBackdrop();
     }
 
     private (float Width, float Height) TargetSize()

@@ -85,6 +85,27 @@ public sealed class MeshRenderer : Component
     }
 
     [NonSerialized]
+    private bool isStatic;
+
+    /// <summary>
+    /// Scenery that stays where it is while shown (a level's floor, walls and props). A texture view with a backdrop
+    /// (<see cref="Camera.SetBackdrop"/>) draws it into the backdrop once instead of on every refresh; moving or
+    /// changing it makes the backdrop draw again. Not saved with the object: whoever knows the scene sets it.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value)
+                return;
+            isStatic = value;
+            if (registryIndex >= 0)
+                system?.SceneryChanged();
+        }
+    }
+
+    [NonSerialized]
     internal int registryIndex = -1;
 
     [NonSerialized]

@@ -9,7 +9,7 @@ namespace Carousel.Engine.Rendering;
 public sealed partial class RenderSystem
 {
     private readonly List<Camera> ordered = [];
-    private readonly List<(int Mask, RenderList List)> lists = [];
+    private readonly List<(int Mask, bool MovingOnly, RenderList List)> lists = [];
     private int usedLists;
     private long frameIndex;
 
@@ -36,7 +36,7 @@ public sealed partial class RenderSystem
         OrderCameras();
         usedLists = 0;
         for (int i = 0; i < ordered.Count; i++)
-            ListFor(ordered[i].CullingMask);
+            ListFor(ordered[i].CullingMask, KeepsBackdrop(ordered[i]));
         CollectRenderers();
         CollectParticles();
         var lighting = CurrentLighting();
@@ -89,11 +89,15 @@ public sealed partial class RenderSystem
             // Texture views (the minimap) are small and seen from afar: no shadow pass for them.
             var unshadowed = lighting;
             unshadowed.Shadows = false;
-            Backend.DrawScene(camera.BuildView(target), unshadowed, ListFor(camera.CullingMask));
+            var view = camera.BuildView(target);
+            bool kept = KeepsBackdrop(camera);
+            if (kept)
+                view.Backdrop = KeptBackdrop(camera, unshadowed);
+            Backend.DrawScene(view, unshadowed, ListFor(camera.CullingMask, kept));
             return;
         }
 
-        Backend.DrawScene(WindowView(camera, target), lighting, ListFor(camera.CullingMask));
+        Backend.DrawScene(WindowView(camera, target), lighting, ListFor(camera.CullingMask, movingOnly: false));
     }
 
     /// <summary>A window camera's view, with the environment's sky when it gives one.</summary>
@@ -130,22 +134,23 @@ public sealed partial class RenderSystem
         return aTarget != bTarget ? aTarget : a.Depth < b.Depth;
     }
 
-    /// <summary>The list for a culling mask, cleared on its first use this frame.</summary>
-    private RenderList ListFor(int mask)
+    /// <summary>The list for a culling mask (without the static scenery for a view that keeps it in a backdrop),
+    /// cleared on its first use this frame.</summary>
+    private RenderList ListFor(int mask, bool movingOnly)
     {
         for (int i = 0; i < usedLists; i++)
         {
-            if (lists[i].Mask == mask)
+            if (lists[i].Mask == mask && lists[i].MovingOnly == movingOnly)
                 return lists[i].List;
         }
 
         if (usedLists == lists.Count)
-            lists.Add((mask, new RenderList()));
+            lists.Add((mask, movingOnly, new RenderList()));
         var list = lists[usedLists].List;
-        lists[usedLists] = (mask, list);
+        lists[usedLists] = (mask, movingOnly, list);
         usedLists++;
         list.Clear();
-        if (mask == -1)
+        if (mask == -1 && !movingOnly)
             LastFrameList = list;
         return list;
     }
@@ -164,6 +169,8 @@ public sealed partial class RenderSystem
             // Most of the scene stands still: its instances are packed again only when they moved or changed.
             if (transform.Version != r.packedVersion || colour != r.packedColor || r.Emission != r.packedEmission || blend != r.packedBlend)
             {
+                if (r.IsStatic)
+                    SceneryChanged();
                 r.packed = RenderGroup.Pack(transform.LocalToWorldMatrix, colour, r.Emission, material);
                 r.packedVersion = transform.Version;
                 r.packedColor = colour;
@@ -172,9 +179,10 @@ public sealed partial class RenderSystem
             }
 
             var surface = r.Surface;
+            bool still = r.IsStatic;
             for (int k = 0; k < usedLists; k++)
             {
-                if ((lists[k].Mask & bit) != 0)
+                if ((lists[k].Mask & bit) != 0 && !(still && lists[k].MovingOnly))
                     lists[k].List.AddPacked(surface, material, r.CastShadows, r.packed);
             }
         }

@@ -145,6 +145,8 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
         {
             if (cameras[i].TargetTexture is { } texture)
                 texture.handle = default;
+            cameras[i].backdropTexture = default;
+            cameras[i].backdropDrawn = default;
         }
     }
 
@@ -178,9 +180,19 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
         return list;
     }
 
-    internal void Register(MeshRenderer r) => Add(renderers, r, ref r.registryIndex);
+    internal void Register(MeshRenderer r)
+    {
+        Add(renderers, r, ref r.registryIndex);
+        if (r.IsStatic)
+            SceneryChanged();
+    }
 
-    internal void Unregister(MeshRenderer r) => Remove(renderers, r, ref r.registryIndex, static (x, i) => x.registryIndex = i);
+    internal void Unregister(MeshRenderer r)
+    {
+        if (r.IsStatic && r.registryIndex >= 0)
+            SceneryChanged();
+        Remove(renderers, r, ref r.registryIndex, static (x, i) => x.registryIndex = i);
+    }
 
     internal void Register(Camera c) => Add(cameras, c, ref c.registryIndex);
 

@@ -47,7 +47,11 @@ public class LevelEngine : Component
         if (playerControl.Exists())
         {
             if (cameraController.Exists()) cameraController!.Init(playerControl!.cameraTarget);
-            if (miniMapCamController.Exists()) miniMapCamController!.targetTransform = playerControl!.GetVehicleTransform;
+            if (miniMapCamController.Exists())
+            {
+                miniMapCamController!.targetTransform = playerControl!.GetVehicleTransform;
+                miniMapCamController.ShowLevel(SceneObject);
+            }
         }
     }
 

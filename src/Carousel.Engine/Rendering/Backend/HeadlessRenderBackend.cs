@@ -66,6 +66,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         RequireFrame();
         if (view.Target.IsValid && !liveTextures.Contains(view.Target.Id))
             throw new InvalidOperationException("The view's render texture was released or never created here.");
+        if (view.Backdrop.IsSet && !liveTextures.Contains(view.Backdrop.Texture.Id))
+            throw new InvalidOperationException("The view's backdrop was released or never created here.");
 
         bool anyCaster = false;
         for (int i = 0; i < list.SlotCount; i++)

@@ -4,7 +4,7 @@ namespace Carousel.Engine.Rendering.Backend;
 
 /// <summary>
 /// One camera's view of the world for one draw: pose in the left-handed world (+x right, +z forward, y up),
-/// a perspective lens, what to clear to, and where to draw (a part of the window or a render texture).
+/// a perspective (or orthographic) lens, what to clear to, and where to draw (a part of the window or a render texture).
 /// </summary>
 public struct RenderView
 {
@@ -39,6 +39,13 @@ public struct RenderView
 
     /// <summary>A render texture to draw into instead of the window (default: the window).</summary>
     public TextureHandle Target;
+
+    /// <summary>Above 0: an orthographic view, this many world units from its centre to its top edge, instead of the
+    /// perspective lens.</summary>
+    public float OrthographicSize;
+
+    /// <summary>A picture laid on the ground before anything else is drawn (a texture view's kept scenery).</summary>
+    public ViewBackdrop Backdrop;
 
     /// <summary>The direction the camera looks along.</summary>
     public readonly Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

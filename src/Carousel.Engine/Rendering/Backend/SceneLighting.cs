@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Carousel.Engine.Rendering.Backend;
 
 /// <summary>Scene-wide lighting for one draw: one directional light, ambient light and fog.</summary>
-public struct SceneLighting
+public record struct SceneLighting
 {
     /// <summary>A bright afternoon sun from behind-left, a soft sky ambient and light haze.</summary>
     public SceneLighting()

@@ -92,7 +92,15 @@ public sealed class RaylibRenderBackend : IRenderBackend
             bool clipped = scissors.Count > 0;
             if (clipped)
                 RL.EndScissorMode();
-            scene.Draw(view, lighting, list, Quality, target.Texture.Width, target.Texture.Height, target, textureView: true);
+            Texture2D? backdrop = null;
+            if (view.Backdrop.IsSet)
+            {
+                if (!renderTextures.TryGetValue(view.Backdrop.Texture.Id, out var kept))
+                    throw new InvalidOperationException("The view's backdrop was released or never created here.");
+                backdrop = kept.Texture;
+            }
+
+            scene.Draw(view, lighting, list, Quality, target.Texture.Width, target.Texture.Height, target, textureView: true, backdrop);
             if (clipped)
                 ApplyScissor();
         }

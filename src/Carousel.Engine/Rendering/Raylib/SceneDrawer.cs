@@ -54,7 +54,7 @@ internal sealed class SceneDrawer : IDisposable
     /// Draws the view into <paramref name="target"/> (null: the window) of the given pixel size; its draws count
     /// as a texture view's (the minimap) when <paramref name="textureView"/> is set, else as the main view's.
     /// </summary>
-    public void Draw(in RenderView view, in SceneLighting lighting, RenderList list, RenderQuality quality, int targetWidth, int targetHeight, RenderTexture2D? target, bool textureView = false)
+    public void Draw(in RenderView view, in SceneLighting lighting, RenderList list, RenderQuality quality, int targetWidth, int targetHeight, RenderTexture2D? target, bool textureView = false, Texture2D? backdrop = null)
     {
         if (textureView)
             stats.ViewPasses++;
@@ -88,7 +88,10 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableScissorTest();
 
         var forward = view.Forward;
-        var projection = Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, (double)w / h, view.Near, view.Far);
+        float orthographic = view.OrthographicSize;
+        var projection = orthographic > 0f
+            ? Raymath.MatrixOrtho(-orthographic * w / h, orthographic * w / h, -orthographic, orthographic, view.Near, view.Far)
+            : Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, (double)w / h, view.Near, view.Far);
         var mirrored = Raymath.MatrixMultiply(Raymath.MatrixScale(-1f, 1f, 1f), projection);
         Rlgl.SetMatrixProjection(mirrored);
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(view.Position, view.Position + forward, view.Up));
@@ -108,7 +111,11 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         pass = textureView ? Pass.View : Pass.Main;
-        var test = VisibilityTest.ForView(view, (float)w / h, h);
+        var test = orthographic > 0f
+            ? VisibilityTest.ForShadowBox(view.Position, view.Right, view.Up, orthographic * w / h, orthographic, 2f * orthographic / h)
+            : VisibilityTest.ForView(view, (float)w / h, h);
+        if (backdrop is { } picture && view.Backdrop.IsSet)
+            DrawBackdrop(view.Backdrop, picture);
         stream.BeginPass();
         DrawGroups(list, lit: true, MaterialKind.Opaque, castersOnly: false, test, smallFirst: true);
         if (view.SkyColor.A > 0)
@@ -180,6 +187,32 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
+    }
+
+    /// <summary>
+    /// The view's kept scenery: one unlit picture on the ground, drawn first without depth, so that what is drawn
+    /// after lies over it.
+    /// </summary>
+    private void DrawBackdrop(in ViewBackdrop b, Texture2D picture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetTexture(picture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Vertex(b.Centre - b.HalfRight - b.HalfUp, 0f, 0f);
+        Vertex(b.Centre + b.HalfRight - b.HalfUp, 1f, 0f);
+        Vertex(b.Centre + b.HalfRight + b.HalfUp, 1f, 1f);
+        Vertex(b.Centre - b.HalfRight + b.HalfUp, 0f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Count(1, 2);
     }
 
     /// <summary>Counts since the last <see cref="TakeStats"/>.</summary>
