@@ -55,6 +55,10 @@ public class BackdropWindowTests
         Flat("Floor", new Color(0.25f, 0.25f, 0.25f), new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f));
         Flat("East", new Color(0.9f, 0.1f, 0.1f), new Vector3(14f, 0.01f, 0f), new Vector3(3f, 0.02f, 20f));
         Flat("North", new Color(0.1f, 0.2f, 0.9f), new Vector3(0f, 0.01f, 12f), new Vector3(20f, 0.02f, 3f));
+        // A stain multiplied into the floor to the south-west: blended scenery is kept too.
+        var stain = Flat("Stain", new Color(0.1f, 0.1f, 0.1f, 0.9f), new Vector3(-12f, 0.02f, -2f), new Vector3(6f, 1f, 6f));
+        stain.Mesh = MeshKind.Plane;
+        stain.Blend = SurfaceBlend.Multiply;
         var car = new SceneObject("Car").AddComponent<MeshRenderer>();
         car.Transform.Position = new Vector3(-6f, 1f, -8f);
         car.Transform.LocalScale = new Vector3(3f, 2f, 3f);
@@ -65,7 +69,7 @@ public class BackdropWindowTests
         Assert.Equal(1, system.BackdropsDrawn);
 
         Func<Raylib_cs.Color, bool> white = c => c.R > 200 && c.G > 200 && c.B > 200;
-        foreach (var (name, match) in new (string, Func<Raylib_cs.Color, bool>)[] { ("red", FramePixels.Reddish), ("blue", FramePixels.Bluish), ("white", white) })
+        foreach (var (name, match) in new (string, Func<Raylib_cs.Color, bool>)[] { ("red", FramePixels.Reddish), ("blue", FramePixels.Bluish), ("white", white), ("stain", c => c.R < 25 && c.G < 25 && c.B < 25 && (c.R | c.G | c.B) != 0) })
         {
             var a = whole.Centroid(match);
             var b = kept.Centroid(match);

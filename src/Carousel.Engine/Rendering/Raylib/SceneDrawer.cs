@@ -129,7 +129,10 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DisableDepthMask();
         DrawGroups(list, lit: true, MaterialKind.Transparent, castersOnly: false, test);
         Rlgl.SetBlendMode(BlendMode.Multiplied);
-        DrawGroups(list, lit: true, MaterialKind.Shade, castersOnly: false, test);
+        // A view over a backdrop holds the ground's stains in it; the shade that moves (contact shadows under
+        // vehicles and cars) is a smudge of a pixel or two there, left out.
+        if (!view.Backdrop.IsSet)
+            DrawGroups(list, lit: true, MaterialKind.Shade, castersOnly: false, test);
         Rlgl.SetBlendMode(BlendMode.Additive);
         DrawGroups(list, lit: true, MaterialKind.Glow, castersOnly: false, test);
         stream.EndPass();
