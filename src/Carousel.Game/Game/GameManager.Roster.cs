@@ -1,5 +1,6 @@
 using Carousel.Engine;
 using Carousel.Engine.Content;
+using Carousel.Engine.Maths;
 
 namespace Carousel.Game;
 
@@ -58,16 +59,44 @@ public partial class GameManager
     {
         if (aiBio_list == null) return null;
         var result = new List<PlayerBio>();
-        var random = Rand.CreateTickSeeded();
-        if (quantity <= 0) return result;
+        Draw(_existingBio, quantity, result);
+        return result;
+    }
 
-        int n = aiBio_list.Count;
-        int free = CountFree(_existingBio, n);
+    /// <summary>One identity as <see cref="GetUniqueAIBio"/> draws it for a quantity of one (the same draw, the same
+    /// log), for the opponent that replaces a crashed one: no list and no generator made for it. False when the
+    /// roster was never read or has no free identity left.</summary>
+    internal bool TryDrawUniqueAIBio(List<PlayerBio>? existing, out PlayerBio? bio)
+    {
+        bio = null;
+        if (aiBio_list == null) return false;
+        oneDrawn.Clear();
+        Draw(existing, 1, oneDrawn);
+        if (oneDrawn.Count > 0) bio = oneDrawn[0];
+        oneDrawn.Clear();
+        return bio != null;
+    }
+
+    [NonSerialized] private readonly List<PlayerBio> oneDrawn = new(1);
+
+    /// <summary>The generator of the draws, seeded anew by the tick count for each (as a new one would be).</summary>
+    [NonSerialized] private RandomSource? drawRandom;
+
+    private void Draw(List<PlayerBio>? existing, int quantity, List<PlayerBio> result)
+    {
+        uint seed = (uint)World.Current.TickSource();
+        if (drawRandom == null) drawRandom = new RandomSource(seed);
+        else drawRandom.Reseed(seed);
+        var random = drawRandom;
+        if (quantity <= 0) return;
+
+        int n = aiBio_list!.Count;
+        int free = CountFree(existing, n);
         if (free == 0)
         {
             Log.Warning("GameManager -- GetUniqueAIBio -- No free identity left in a roster of " + n
                         + "; " + quantity + " asked, none given.");
-            return result;
+            return;
         }
 
         for (int i = 0; i < quantity; i++)
@@ -75,12 +104,10 @@ public partial class GameManager
             bool distinct = i < free;
             PlayerBio candidate;
             do candidate = aiBio_list[random.Range(0, n)];
-            while ((_existingBio != null && ContainsReference(_existingBio, candidate))
+            while ((existing != null && ContainsReference(existing, candidate))
                    || (distinct && ContainsReference(result, candidate)));
             result.Add(candidate);
         }
-
-        return result;
     }
 
     private int CountFree(List<PlayerBio>? existing, int n)

@@ -102,12 +102,11 @@ public class LevelEngine : Component
         TrollyPool.ParkRacer(aiVehicle);   // leaves at the end of the frame, for a later replacement
 
         var point = GetAvailableSpawnPoint();
-        var drawn = GameManager.Instance.GetUniqueAIBio(playerBios, 1);
-        if (point == null || drawn == null || drawn.Count == 0) return;
+        if (!GameManager.Instance.TryDrawUniqueAIBio(playerBios, out var drawn) || point == null) return;
 
         int s = playerControl.Exists() ? playerControl!.Scored : 0;
         int luggage = Rand.Range(s - ReplacementLuggageBelow, s + ReplacementLuggageAbove);
-        PlaceOpponent(drawn[0], luggage, joinsBios: true);
+        PlaceOpponent(drawn!, luggage, joinsBios: true);
     }
 
     /// <summary>The level is over for good (the next one starts): every opponent leaves, its cars parked for other

@@ -24,6 +24,9 @@ internal sealed class BagFlight
 
     public Transform? Target { get; set; }
 
+    /// <summary>The slot the bag flies to, listening for its landing.</summary>
+    public TrollyLuggageContainer? Slot { get; set; }
+
     public Action Landed { get; }
 
     private void OnLanded() => Car?.Land(this);

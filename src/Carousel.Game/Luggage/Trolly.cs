@@ -71,6 +71,8 @@ public class Trolly : Component
             luggage.Transform.Position);
         flight.Car = this;
         flight.Target = targetSource;
+        flight.Slot = slot;
+        slot.AwaitLanding();
         var copy = flight.Copy;
         var _tweenTarget = copy.Transform;
         _tweenTarget.SetParent(Transform, true);
@@ -87,8 +89,10 @@ public class Trolly : Component
     {
         flights.Remove(flight);
         var target = flight.Target;
+        var slot = flight.Slot;
         TrollyPool.EndFlight(flight);
         if (target.Exists()) LevelController.RaiseLuggageTweenEnd(target!);
+        if (slot.Exists()) slot!.StopAwaitingLanding();
         // Only the player's luggage is heard; the player's cars carry its tag.
         if (CompareTag("Player")) GameAudio.Manager?.PlaySound("BagLanded");
     }
@@ -106,8 +110,7 @@ public class Trolly : Component
     /// in flight, no pulse, the template's scale.</summary>
     internal void ClearForReuse()
     {
-        for (int i = 0; i < flights.Count; i++) TrollyPool.EndFlight(flights[i]);
-        flights.Clear();
+        EndFlights();
         Tweens.KillAll(Transform);
         Transform.LocalScale = restScale;
         if (Transform.ChildCount > 0)
@@ -123,6 +126,23 @@ public class Trolly : Component
         for (int i = 0; i < luggageContainers.Length; i++)
             if (luggageContainers[i].Exists()) luggageContainers[i].ReleaseBagModels();
     }
+
+    /// <summary>Bags still in the air go nowhere: their slots stop listening, their copies are parked.</summary>
+    private void EndFlights()
+    {
+        StopSlotsAwaiting();
+        for (int i = 0; i < flights.Count; i++) TrollyPool.EndFlight(flights[i]);
+        flights.Clear();
+    }
+
+    private void StopSlotsAwaiting()
+    {
+        for (int i = 0; i < flights.Count; i++)
+            if (flights[i].Slot is { } slot) slot.StopAwaitingLanding();
+    }
+
+    // A car destroyed with bags in the air (no pool took it) leaves no slot listening; the copies go with the car.
+    protected override void OnDestroy() => StopSlotsAwaiting();
 
     public void ResetTrolly()
     {

@@ -106,19 +106,31 @@ public class TrollyLuggageContainer : Component
 
     private bool IsOwn(SceneObject bag) => bag.Transform.Parent == Transform;
 
-    protected override void OnEnable()
+    /// <summary>Whether the slot listens for landings now: from the moment a bag sets off towards it until that
+    /// flight ends. Every listening slot shows whatever bag lands, so one listener is enough for a landing to show;
+    /// the thousands of slots of every train in play (and those a crash parks and a replacement takes, ten a car)
+    /// used to join and leave the event with their car, most of the work of parking and taking a car.</summary>
+    [NonSerialized] private bool awaitingLanding;
+
+    /// <summary>A bag is on its way to this slot: the slot listens until <see cref="StopAwaitingLanding"/>.</summary>
+    internal void AwaitLanding()
     {
+        if (awaitingLanding) return;
+        awaitingLanding = true;
         landingHandler ??= OnCollectedLuggageTweenFinish;
         LevelController.luggageTweenEndEvent += landingHandler;
     }
 
-    protected override void OnDisable()
+    /// <summary>The flight towards this slot ended (landed, or cut short with its car).</summary>
+    internal void StopAwaitingLanding()
     {
-        if (landingHandler != null) LevelController.luggageTweenEndEvent -= landingHandler;
+        if (!awaitingLanding) return;
+        awaitingLanding = false;
+        LevelController.luggageTweenEndEvent -= landingHandler;
     }
 
     private void OnCollectedLuggageTweenFinish(Transform targetTransform)
     {
-        if (targetTransform.Exists()) targetTransform.SceneObject.SetActive(true);
+        if (IsActiveAndEnabled && targetTransform.Exists()) targetTransform.SceneObject.SetActive(true);
     }
 }

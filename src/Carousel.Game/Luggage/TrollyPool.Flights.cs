@@ -37,6 +37,7 @@ public sealed partial class TrollyPool
     internal static void EndFlight(BagFlight flight)
     {
         flight.Car = null;
+        flight.Slot = null;
         flight.Target = null;
         var copy = flight.Copy;
         if (!copy.Exists()) return;

@@ -85,7 +85,8 @@ public sealed partial class TrollyPool
     }
 
     /// <summary>In quiet frames, makes what the next crash will ask for, a few a frame: the level controller's
-    /// trolley-gainer items, the bag models of the opponents' cars, an opponent of each kind.</summary>
+    /// trolley-gainer items, the bag models of the opponents' cars, an opponent of each kind, the cars of a loaded
+    /// train.</summary>
     protected override void Update()
     {
         var controller = LevelController.instance;
@@ -94,6 +95,7 @@ public sealed partial class TrollyPool
         if (controller.trollyGainerPrefab.Exists()) MakeGainersAhead(controller.trollyGainerPrefab!);
         MakeBagModelsAhead();
         MakeRacersAhead();
+        MakeCarsAhead();
     }
 
     /// <summary>Tops up the parked trolley-gainer items of <paramref name="template"/>, a few a frame.</summary>

@@ -23,6 +23,16 @@ public sealed partial class TrollyPool : Component
 
     [NonSerialized] private readonly Shelf<Trolly, Trolly> cars = new(MaxParkedPerTemplate, static car => car.Exists());
 
+    /// <summary>Cars kept ready of the template the level's opponents pull: a replacement opponent's loaded train
+    /// (some thirty cars late in a long level) takes them, and so does every train that grows. Without them, a crash
+    /// that found the shelf short copied the missing cars in its own frame, some ten kilobytes each.</summary>
+    public const int CarReserve = 32;
+
+    /// <summary>Cars kept ready of the player's car template: its train grows a car at a time.</summary>
+    public const int PlayerCarReserve = 4;
+
+    public const int CarsMadePerFrame = 2;
+
     /// <summary>An inactive object under the pool, where copies are made so that none wakes before it is parked.</summary>
     [NonSerialized] private SceneObject? shelf;
 
@@ -72,6 +82,34 @@ public sealed partial class TrollyPool : Component
         var pool = new SceneObject("Trolley pool").AddComponent<TrollyPool>();
         KeepAcrossScenes(pool);
         return pool;
+    }
+
+    /// <summary>Tops up the parked cars of the templates the level's racers pull, a few a frame.</summary>
+    private void MakeCarsAhead()
+    {
+        var level = LevelController.CurrentLevelEngine;
+        if (!level.Exists()) return;
+        int made = 0;
+        var templates = level!.aiPrefabs;
+        for (int t = 0; templates != null && t < templates.Length; t++)
+            if (templates[t].Exists()) TopUpCars(templates[t].trollyPrefab, CarReserve, ref made);
+        if (level.playerControl.Exists()) TopUpCars(level.playerControl!.trollyPrefab, PlayerCarReserve, ref made);
+    }
+
+    private void TopUpCars(Trolly? template, int reserve, ref int made)
+    {
+        if (!template.Exists()) return;
+        while (made < CarsMadePerFrame && cars.CountOf(template!) < reserve)
+        {
+            // Made under the hidden shelf: the copy never wakes before a train takes it.
+            var car = Instantiate(template!, Hidden.Transform);
+            car.SceneObject.SetActive(false);
+            car.Transform.SetParent(Transform, false);
+            car.template = template;
+            car.IsParked = true;
+            cars.TryPut(template!, car);
+            made++;
+        }
     }
 
     /// <summary>What the pool knew of the scene that went: the items it put in play left with it.</summary>

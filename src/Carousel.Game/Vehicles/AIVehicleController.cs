@@ -145,12 +145,14 @@ public class AIVehicleController : AbstractVehicleController
         if (withGoods && vehicleGO.Exists()) vehicleGO!.SetActive(false);
     }
 
+    private static readonly LogLines CrashLine = new("<color=red>Vehicle -- AIVehicleController -- CRASHED! --</color>");
+
     public override void Crashed()
     {
         IsMoving = false;
         steer = false;
         IsAlive = false;
-        Log.Info("<color=red>Vehicle -- AIVehicleController -- CRASHED! --</color>" + Name);
+        Log.Info(CrashLine.With(Name));
         GameManager.Instance.audioManager?.PlaySound("Crash");
         RemoveTrollies(true);
         LevelController.RaiseAICrash(this);

@@ -131,8 +131,10 @@ public class Vehicle : Component
             // A parked opponent takes its burst back once it has played (the pool sees to it).
             if (!(controller is AIVehicleController { IsParked: true })) DropBurst();
         }
-        Log.Info("<color = red>Vehicle -- VehicleCrashed -- Collided with :</color>" + colliderWith.Name);
+        Log.Info(CollidedLine.With(colliderWith.Name));
     }
+
+    private static readonly LogLines CollidedLine = new("<color = red>Vehicle -- VehicleCrashed -- Collided with :</color>");
 
     /// <summary>How long a crash burst plays on in the level after its opponent has left.</summary>
     internal const float CrashBurstSeconds = 2f;

@@ -133,6 +133,32 @@ public sealed class RosterTests
         Assert.True(drawn.Distinct().Count() < 40);
     }
 
+    /// <summary>A crash's replacement draws its identity alone, without a list: the same identity a draw of one
+    /// gives at the same tick, so a seeded game meets the same opponents.</summary>
+    [Fact]
+    public void A_single_draw_picks_as_a_draw_of_one_and_fails_when_none_is_free()
+    {
+        using var world = new FlowWorld();
+        var manager = GameManager.Instance;
+        var roster = manager.aiBio_list!;
+        var inUse = roster.Take(5).ToList();
+
+        for (int tick = 0; tick < 40; tick++)
+        {
+            int now = tick * 7919;
+            world.World.TickSource = () => now;
+            var listed = manager.GetUniqueAIBio(inUse, 1)!.Single();
+            Assert.True(manager.TryDrawUniqueAIBio(inUse, out var one));
+            Assert.Same(listed, one);
+        }
+
+        Assert.False(manager.TryDrawUniqueAIBio(new List<PlayerBio>(roster), out var none));
+        Assert.Null(none);
+        Assert.Contains(world.Lines, l => l.Contains("GetUniqueAIBio -- No free identity left in a roster of 12; 1 asked", StringComparison.Ordinal));
+        manager.aiBio_list = null;
+        Assert.False(manager.TryDrawUniqueAIBio(null, out _));
+    }
+
     [Fact]
     public void When_every_identity_is_in_use_a_draw_stops_and_says_so()
     {

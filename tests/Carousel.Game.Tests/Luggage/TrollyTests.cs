@@ -98,6 +98,36 @@ public sealed class TrollyTests : IDisposable
         Assert.Equal(1, GameWorld.ShownBags(trolly.Transform));
     }
 
+    /// <summary>A slot listens for landings while a bag flies to it: however the flight ends, it stops, so the
+    /// listeners do not pile up as trains come and go.</summary>
+    [Theory]
+    [InlineData("lands")]
+    [InlineData("car parked")]
+    [InlineData("car destroyed")]
+    public void A_slot_listens_for_landings_only_while_a_bag_flies_to_it(string end)
+    {
+        var listeners = w.World.Service<LevelControllerState>().luggageTweenEnd;
+        int before = listeners.Count;
+        trolly.InitTrolly(0);
+        trolly.AddLuggage(GameWorld.Item(Vector3.Zero, id: 2));
+        trolly.AddLuggage(GameWorld.Item(Vector3.Zero, id: 4));
+        Assert.Equal(before + 2, listeners.Count);
+
+        switch (end)
+        {
+            case "lands": w.Seconds(2.2); break;
+            case "car parked": trolly.ClearForReuse(); break;
+            default: EngineObject.Destroy(trolly.SceneObject); w.Frame(); break;
+        }
+
+        Assert.Equal(before, listeners.Count);
+        if (end == "lands")
+        {
+            Assert.True(trolly.luggageContainers[0].bagGOs[2].ActiveSelf);
+            Assert.True(trolly.luggageContainers[1].bagGOs[4].ActiveSelf);
+        }
+    }
+
     [Fact]
     public void FifthItemFillsTheTrolleyAtOnceAndTheSixthIsRefused()
     {

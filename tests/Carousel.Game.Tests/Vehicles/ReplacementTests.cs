@@ -61,12 +61,9 @@ public sealed class ReplacementTests : IDisposable
     [Fact]
     public void After_quiet_frames_a_crash_copies_nothing_its_replacement_and_the_bags_of_its_train_were_made_ahead()
     {
-        // Cars an earlier train left parked; then quiet frames, in which the pool makes what a crash asks for.
-        var carTemplate = level.aiPrefabs[0].trollyPrefab!;
-        var cars = Enumerable.Range(0, 12).Select(_ => TrollyPool.Take(carTemplate, Vector3.Zero, Quaternion.Identity)).ToList();
-        foreach (var car in cars) TrollyPool.Park(car);
+        // Quiet frames, in which the pool makes what a crash asks for; no train has left cars parked yet.
         w.Frames(TrollyPool.QuietFramesBeforeMaking + 30 * TrollyPool.BagModelReserve / TrollyPool.BagModelsMadePerFrame + 5);
-        level.playerControl!.Scored = 30;   // the replacement's train holds 25 to 39 bags
+        level.playerControl!.Scored = 30;   // the replacement's train holds 25 to 39 bags, in up to eight cars
 
         int objects = w.World.Scenes.CountObjects();
         level.ai_VehicleControllers![1].Crashed();
