@@ -55,12 +55,13 @@ public sealed partial class TrollyPool
     {
         if (model.ActiveSelf) model.SetActive(false);
         var pool = Current;
-        if (pool == null || !pool.bagModels.TryPut(BagKind(original, id), model))
+        var kind = BagKind(original, id);
+        if (pool == null || !pool.bagModels.TryPut(kind, model))
         {
             Destroy(model);
             return;
         }
-        model.Transform.SetParent(pool.Transform, false);
+        model.Transform.SetParent(pool.bagModels.HolderOf(kind, pool.Transform), false);
     }
 
     /// <summary>Tops up the bag models of every luggage ID of the cars the current level's opponents pull, a few a
@@ -89,7 +90,7 @@ public sealed partial class TrollyPool
                     var model = Instantiate(original, Hidden.Transform);
                     model.Name = original.Name;
                     if (model.ActiveSelf) model.SetActive(false);
-                    model.Transform.SetParent(Transform, false);
+                    model.Transform.SetParent(bagModels.HolderOf(kind, Transform), false);
                     bagModels.TryPut(kind, model);
                 }
             }

@@ -49,7 +49,7 @@ public sealed partial class TrollyPool
             return;
         }
         copy.SetActive(false);
-        copy.Transform.SetParent(pool.Transform, true);
+        copy.Transform.SetParent(pool.flights.HolderOf(flight.Kind!, pool.Transform), true);
     }
 
     /// <summary>The template's own model for a bag of a car's slot; copies of the same one look alike.</summary>

@@ -111,7 +111,7 @@ public sealed partial class TrollyPool
             // Made under the hidden shelf, so the copy never wakes in play before a crash hands it out.
             var item = Instantiate(template, Hidden.Transform);
             item.SceneObject.SetActive(false);
-            item.Transform.SetParent(Transform, false);
+            item.Transform.SetParent(gainers.HolderOf(template, Transform), false);
             item.template = template;
             item.IsParked = true;
             gainers.TryPut(template, item);
@@ -213,7 +213,7 @@ public sealed partial class TrollyPool
         }
         item.ClearForReuse();
         item.SceneObject.SetActive(false);
-        item.Transform.SetParent(pool.Transform, true);
+        item.Transform.SetParent(pool.gainers.HolderOf(template, pool.Transform), true);
         item.IsParked = true;
     }
 }

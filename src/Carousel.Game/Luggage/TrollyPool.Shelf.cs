@@ -1,13 +1,18 @@
+using Carousel.Engine;
+
 namespace Carousel.Game;
 
 public sealed partial class TrollyPool
 {
-    /// <summary>Parked things of one sort, a bounded stack for each kind (the template or model they copy).</summary>
+    /// <summary>Parked things of one sort, a bounded stack for each kind (the template or model they copy), each
+    /// kind under an object of its own in the pool. Under the pool itself, the thousand-odd parked objects made one
+    /// list of children, which every object taken back was looked for in and cut out of.</summary>
     private sealed class Shelf<TKind, TItem>
         where TKind : notnull
         where TItem : class
     {
         private readonly Dictionary<TKind, Stack<TItem>> stacks = new();
+        private readonly Dictionary<TKind, SceneObject> holders = new();
         private readonly int perKind;
         private readonly Func<TItem, bool> alive;
 
@@ -42,6 +47,17 @@ public sealed partial class TrollyPool
                 if (alive(item)) return item;
             }
             return null;
+        }
+
+        /// <summary>The object under <paramref name="pool"/> that the parked things of <paramref name="kind"/> go
+        /// under.</summary>
+        public Transform HolderOf(TKind kind, Transform pool)
+        {
+            if (holders.TryGetValue(kind, out var holder) && holder.Exists()) return holder.Transform;
+            holder = new SceneObject("Parked");
+            holder.Transform.SetParent(pool, false);
+            holders[kind] = holder;
+            return holder.Transform;
         }
 
         /// <summary>Puts <paramref name="item"/> on the shelf; false when its kind has no room left.</summary>

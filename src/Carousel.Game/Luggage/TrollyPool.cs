@@ -104,7 +104,7 @@ public sealed partial class TrollyPool : Component
             // Made under the hidden shelf: the copy never wakes before a train takes it.
             var car = Instantiate(template!, Hidden.Transform);
             car.SceneObject.SetActive(false);
-            car.Transform.SetParent(Transform, false);
+            car.Transform.SetParent(cars.HolderOf(template!, Transform), false);
             car.template = template;
             car.IsParked = true;
             cars.TryPut(template!, car);
@@ -156,7 +156,7 @@ public sealed partial class TrollyPool : Component
         }
         car.ClearForReuse();
         car.SceneObject.SetActive(false);
-        car.Transform.SetParent(pool.Transform, true);
+        car.Transform.SetParent(pool.cars.HolderOf(template, pool.Transform), true);
         car.IsParked = true;
     }
 }
