@@ -61,7 +61,9 @@ internal static class LitShaderSource
         #endif
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        // The instance's colour is the same at every corner: flat, it is neither set up per triangle nor
+        // interpolated per pixel.
+        flat out vec4 fragColor;
         #ifdef SHADOWS
         out vec3 fragLightPos;
         #endif
@@ -103,7 +105,7 @@ internal static class LitShaderSource
     public const string LitFragmentBody = Highlight + """
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
         #ifdef VERTEX_COLOR
         in vec4 fragVertexColor;
         #endif

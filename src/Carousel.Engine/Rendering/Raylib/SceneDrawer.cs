@@ -267,7 +267,7 @@ internal sealed class SceneDrawer : IDisposable
         shadowMap.Begin(fit);
         stats.ShadowPasses++;
         pass = Pass.Shadow;
-        var test = VisibilityTest.ForShadowBox(fit.Focus, fit.Right, fit.Up, fit.HalfWidth, fit.HalfHeight, fit.TexelWorldSize);
+        var test = VisibilityTest.ForShadowBox(fit.Focus, fit.Right, fit.Up, fit.HalfWidth, fit.HalfHeight, fit.TexelWorldSize, view.Position, fit.Direction, fit.Reach);
         stream.BeginPass();
         DrawGroups(list, lit: false, MaterialKind.Opaque, castersOnly: true, test);
         DrawGroups(list, lit: false, MaterialKind.Transparent, castersOnly: true, test);

@@ -10,8 +10,8 @@ namespace Carousel.Engine.Rendering.Raylib;
 /// </summary>
 internal struct VisibilityTest
 {
-    private Vector3 origin, right, up, forward;
-    private float near, far, tanX, tanY, secX, secY, halfWidth, halfHeight, pixelScale;
+    private Vector3 origin, right, up, forward, eye, light;
+    private float near, far, tanX, tanY, secX, secY, halfWidth, halfHeight, pixelScale, reach;
     private bool orthographic;
 
     /// <summary>Above this radius in pixels an instance gets the detailed mesh.</summary>
@@ -43,8 +43,16 @@ internal struct VisibilityTest
         };
     }
 
-    /// <summary>The light's box round <paramref name="focus"/>, drawn at <paramref name="texelWorldSize"/> units per texel.</summary>
-    public static VisibilityTest ForShadowBox(Vector3 focus, Vector3 right, Vector3 up, float halfWidth, float halfHeight, float texelWorldSize) => new()
+    /// <summary>Receivers stand no lower than this: a caster's shadow is followed down the light to here.</summary>
+    public const float LowestReceiver = -1f;
+
+    /// <summary>
+    /// The light's box round <paramref name="focus"/>, drawn at <paramref name="texelWorldSize"/> units per texel.
+    /// With a <paramref name="reach"/>, casters whose shadow (followed along <paramref name="light"/> down to
+    /// <see cref="LowestReceiver"/>) stays farther than it from <paramref name="eye"/> are hidden too: the shadows
+    /// have faded out there.
+    /// </summary>
+    public static VisibilityTest ForShadowBox(Vector3 focus, Vector3 right, Vector3 up, float halfWidth, float halfHeight, float texelWorldSize, Vector3 eye = default, Vector3 light = default, float reach = 0f) => new()
     {
         origin = focus,
         right = right,
@@ -53,7 +61,32 @@ internal struct VisibilityTest
         halfHeight = halfHeight,
         pixelScale = 1f / MathF.Max(texelWorldSize, 1e-6f),
         orthographic = true,
+        eye = eye,
+        light = light,
+        reach = light.Y < -1e-3f ? reach : 0f,
     };
+
+    /// <summary>The centre of a packed instance.</summary>
+    public static Vector3 Centre(in Matrix4x4 packed) => new(packed.M14, packed.M24, packed.M34);
+
+    /// <summary>The radius of a packed instance's bounding sphere, for a mesh of <paramref name="radius"/> before scaling.</summary>
+    public static float ScaledRadius(float radius, in Matrix4x4 packed)
+    {
+        float sx = (packed.M11 * packed.M11) + (packed.M21 * packed.M21) + (packed.M31 * packed.M31);
+        float sy = (packed.M12 * packed.M12) + (packed.M22 * packed.M22) + (packed.M32 * packed.M32);
+        float sz = (packed.M13 * packed.M13) + (packed.M23 * packed.M23) + (packed.M33 * packed.M33);
+        return radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    /// <summary>Whether every point a sphere's shadow can fall on lies farther than the reach from the eye.</summary>
+    private readonly bool ShadowBeyondReach(Vector3 centre, float r)
+    {
+        // The sphere swept down the light until it is below the lowest receiver; its nearest point to the eye.
+        float length = MathF.Max(0f, (centre.Y + r - LowestReceiver) / -light.Y);
+        float t = Math.Clamp(Vector3.Dot(eye - centre, light), 0f, length);
+        float gap = Vector3.Distance(centre + (light * t), eye) - r;
+        return gap > reach;
+    }
 
     /// <summary>Hidden, or visible with the tiny, coarse or detailed mesh.</summary>
     public readonly Visibility Classify(MeshKind mesh, in Matrix4x4 packed) => Classify(Surface.Of(mesh).BoundingRadius, packed);
@@ -61,16 +94,14 @@ internal struct VisibilityTest
     /// <summary>The same for a mesh whose bounding sphere round its origin has radius <paramref name="radius"/> before scaling.</summary>
     public readonly Visibility Classify(float radius, in Matrix4x4 packed)
     {
-        var centre = new Vector3(packed.M14, packed.M24, packed.M34);
-        float sx = (packed.M11 * packed.M11) + (packed.M21 * packed.M21) + (packed.M31 * packed.M31);
-        float sy = (packed.M12 * packed.M12) + (packed.M22 * packed.M22) + (packed.M32 * packed.M32);
-        float sz = (packed.M13 * packed.M13) + (packed.M23 * packed.M23) + (packed.M33 * packed.M33);
-        float r = radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        var d = centre - origin;
+        float r = ScaledRadius(radius, packed);
+        var d = Centre(packed) - origin;
         float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
         if (orthographic)
         {
             if (MathF.Abs(x) > halfWidth + r || MathF.Abs(y) > halfHeight + r)
+                return Visibility.Hidden;
+            if (reach > 0f && ShadowBeyondReach(Centre(packed), r))
                 return Visibility.Hidden;
 
             // The shadow map is small beside the screen: no caster in it needs more than the coarse mesh.
