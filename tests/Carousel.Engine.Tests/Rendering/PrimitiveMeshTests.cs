@@ -40,7 +40,19 @@ public class PrimitiveMeshTests
         }
 
         float halfHeight = shape == "Capsule" ? 1f : 0.5f;
+        float widest = 0f, top = float.MinValue, bottom = float.MaxValue;
         foreach (var v in p)
-            Assert.True(MathF.Sqrt((v.X * v.X) + (v.Z * v.Z)) <= 0.5001f && MathF.Abs(v.Y) <= halfHeight + 1e-4f, $"{shape}: vertex {v}");
+        {
+            float radius = MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+            Assert.True(radius <= 0.5001f && MathF.Abs(v.Y) <= halfHeight + 1e-4f, $"{shape}: vertex {v}");
+            widest = MathF.Max(widest, radius);
+            top = MathF.Max(top, v.Y);
+            bottom = MathF.Min(bottom, v.Y);
+        }
+
+        // However coarse, the shape keeps its full height, and its width up to the ring nearest the middle.
+        Assert.InRange(widest, (0.5f * MathF.Cos(MathF.PI / (2 * rings))) - 1e-4f, 0.5001f);
+        Assert.InRange(top, halfHeight - 1e-4f, halfHeight + 1e-4f);
+        Assert.InRange(bottom, -halfHeight - 1e-4f, -halfHeight + 1e-4f);
     }
 }

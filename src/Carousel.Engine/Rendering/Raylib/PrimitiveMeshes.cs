@@ -62,7 +62,8 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         var lathe = new LatheMesh(slices);
         var profile = new List<(float, float, Vector2)>();
-        int steps = (rings + 1) / 2;
+        // The tiny level (3 rings) takes one step a cap: at a few pixels across a pointed cap shows as round.
+        int steps = Math.Max(1, rings / 2);
         LatheMesh.Arc(profile, 0.5f, -0.5f, -MathF.PI / 2f, 0f, steps);
         LatheMesh.Arc(profile, 0.5f, 0.5f, 0f, MathF.PI / 2f, steps);
         lathe.AddStrip(profile.ToArray());
