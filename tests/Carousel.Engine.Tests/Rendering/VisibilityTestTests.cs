@@ -39,19 +39,23 @@ public class VisibilityTestTests
     public void TheShadowBoxDrawsItsCastersCoarseTinyOrNotAtAll(float x, float z, float scale, string expected) =>
         Assert.Equal(Enum.Parse<Visibility>(expected), ShadowBox.Classify(MeshKind.Sphere, Packed(x, 3f, z, scale)));
 
-    // A caster of radius 1 (10 texels) in a box too big to leave anything out, with shadows reaching 30 units from
-    // an eye at (0, 2, 0); the light goes down at 45° towards +x or −x, or level.
+    // A caster of radius 1 (10 texels) in a box too big to leave anything out, for a camera at (0, 2, 0) looking
+    // along +z (60° high, 16:9) with shadows reaching 30 units; the light goes down at 45° towards (x, 0, z), or level.
     [Theory]
-    [InlineData(0f, 1f, 20f, 1f, "Coarse")] // within the reach
-    [InlineData(0f, 1f, 40f, 1f, "Hidden")] // beyond it, its shadow going farther still
-    [InlineData(34f, 10f, 0f, -1f, "Coarse")] // beyond it and high, but its shadow falls back within the reach
-    [InlineData(34f, 10f, 0f, 1f, "Hidden")] // the same caster with its shadow falling away
-    [InlineData(0f, 2f, -30.8f, 1f, "Coarse")] // its centre beyond the reach, its side within
-    [InlineData(0f, 1f, 40f, 0f, "Coarse")] // a level light: shadows of any length, nothing left out
-    public void TheShadowBoxLeavesOutCastersWhoseShadowsFallOnlyBeyondTheReach(float x, float y, float z, float lightX, string expected)
+    [InlineData(0f, 1f, 20f, 1f, 0f, "Coarse")] // in sight, within the reach
+    [InlineData(0f, 1f, 40f, 1f, 0f, "Hidden")] // beyond the reach, its shadow going farther still
+    [InlineData(0f, 2f, 30.8f, 1f, 0f, "Coarse")] // its centre beyond the reach, its side within
+    [InlineData(0f, 14f, 33f, 0f, -1f, "Coarse")] // beyond the reach and high, its shadow falling back within it
+    [InlineData(0f, 14f, 33f, 0f, 1f, "Hidden")] // the same caster with its shadow falling away
+    [InlineData(30f, 1f, 10f, -1f, 0f, "Hidden")] // off to the right, its short shadow too
+    [InlineData(30f, 20f, 10f, -1f, 0f, "Coarse")] // off to the right, but tall: its shadow reaches into sight
+    [InlineData(0f, 1f, -5f, 1f, 0f, "Hidden")] // behind the camera
+    [InlineData(0f, 1f, 40f, 0f, 0f, "Coarse")] // a level light: shadows of any length, nothing more left out
+    public void TheShadowBoxLeavesOutCastersWhoseShadowsFallOnlyOutOfSightOrBeyondTheReach(float x, float y, float z, float lightX, float lightZ, string expected)
     {
-        var light = lightX == 0f ? Vector3.UnitX : Vector3.Normalize(new Vector3(lightX, -1f, 0f));
-        var box = VisibilityTest.ForShadowBox(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 100f, 100f, 0.1f, new Vector3(0f, 2f, 0f), light, reach: 30f);
+        var light = lightX == 0f && lightZ == 0f ? Vector3.UnitX : Vector3.Normalize(new Vector3(lightX, -1f, lightZ));
+        var box = VisibilityTest.ForShadowBox(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 100f, 100f, 0.1f)
+            .ForShadowsOf(new RenderView { Position = new Vector3(0f, 2f, 0f) }, 16f / 9f, light, reach: 30f, margin: 0f);
         Assert.Equal(Enum.Parse<Visibility>(expected), box.Classify(MeshKind.Sphere, Packed(x, y, z, 2f)));
     }
 

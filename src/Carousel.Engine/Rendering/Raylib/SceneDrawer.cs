@@ -267,7 +267,8 @@ internal sealed class SceneDrawer : IDisposable
         shadowMap.Begin(fit);
         stats.ShadowPasses++;
         pass = Pass.Shadow;
-        var test = VisibilityTest.ForShadowBox(fit.Focus, fit.Right, fit.Up, fit.HalfWidth, fit.HalfHeight, fit.TexelWorldSize, view.Position, fit.Direction, fit.Reach);
+        var test = VisibilityTest.ForShadowBox(fit.Focus, fit.Right, fit.Up, fit.HalfWidth, fit.HalfHeight, fit.TexelWorldSize)
+            .ForShadowsOf(view, aspect, fit.Direction, fit.Reach, fit.TexelWorldSize * 4f);
         stream.BeginPass();
         DrawGroups(list, lit: false, MaterialKind.Opaque, castersOnly: true, test);
         DrawGroups(list, lit: false, MaterialKind.Transparent, castersOnly: true, test);

@@ -10,9 +10,10 @@ namespace Carousel.Engine.Rendering.Raylib;
 /// </summary>
 internal struct VisibilityTest
 {
-    private Vector3 origin, right, up, forward, eye, light;
-    private float near, far, tanX, tanY, secX, secY, halfWidth, halfHeight, pixelScale, reach;
+    private Vector3 origin, right, up, forward;
+    private float near, far, tanX, tanY, secX, secY, halfWidth, halfHeight, pixelScale;
     private bool orthographic;
+    private Sight sight;
 
     /// <summary>Above this radius in pixels an instance gets the detailed mesh.</summary>
     public const float DetailRadiusPixels = 20f;
@@ -46,13 +47,8 @@ internal struct VisibilityTest
     /// <summary>Receivers stand no lower than this: a caster's shadow is followed down the light to here.</summary>
     public const float LowestReceiver = -1f;
 
-    /// <summary>
-    /// The light's box round <paramref name="focus"/>, drawn at <paramref name="texelWorldSize"/> units per texel.
-    /// With a <paramref name="reach"/>, casters whose shadow (followed along <paramref name="light"/> down to
-    /// <see cref="LowestReceiver"/>) stays farther than it from <paramref name="eye"/> are hidden too: the shadows
-    /// have faded out there.
-    /// </summary>
-    public static VisibilityTest ForShadowBox(Vector3 focus, Vector3 right, Vector3 up, float halfWidth, float halfHeight, float texelWorldSize, Vector3 eye = default, Vector3 light = default, float reach = 0f) => new()
+    /// <summary>The light's box round <paramref name="focus"/>, drawn at <paramref name="texelWorldSize"/> units per texel.</summary>
+    public static VisibilityTest ForShadowBox(Vector3 focus, Vector3 right, Vector3 up, float halfWidth, float halfHeight, float texelWorldSize) => new()
     {
         origin = focus,
         right = right,
@@ -61,10 +57,38 @@ internal struct VisibilityTest
         halfHeight = halfHeight,
         pixelScale = 1f / MathF.Max(texelWorldSize, 1e-6f),
         orthographic = true,
-        eye = eye,
-        light = light,
-        reach = light.Y < -1e-3f ? reach : 0f,
     };
+
+    /// <summary>
+    /// This shadow box, also leaving out casters whose shadow (followed along <paramref name="light"/> down to
+    /// <see cref="LowestReceiver"/>) falls only outside what <paramref name="view"/> shows (at
+    /// <paramref name="aspect"/>) or farther than <paramref name="reach"/> from its eye, where the shadows have
+    /// faded out. <paramref name="margin"/> widens every caster for the texels the map's filter and the receivers'
+    /// offset reach round a shadow's edge. A light that is not going down leaves nothing more out.
+    /// </summary>
+    public readonly VisibilityTest ForShadowsOf(in RenderView view, float aspect, Vector3 light, float reach, float margin)
+    {
+        var test = this;
+        if (light.Y >= -1e-3f)
+            return test;
+        float tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        float tanX = tanY * aspect;
+        test.sight = new Sight
+        {
+            Eye = view.Position,
+            Right = view.Right,
+            Up = view.Up,
+            Forward = view.Forward,
+            TanX = tanX,
+            TanY = tanY,
+            SecX = MathF.Sqrt(1f + (tanX * tanX)),
+            SecY = MathF.Sqrt(1f + (tanY * tanY)),
+            Light = light,
+            Reach = reach,
+            Margin = margin,
+        };
+        return test;
+    }
 
     /// <summary>The centre of a packed instance.</summary>
     public static Vector3 Centre(in Matrix4x4 packed) => new(packed.M14, packed.M24, packed.M34);
@@ -76,16 +100,6 @@ internal struct VisibilityTest
         float sy = (packed.M12 * packed.M12) + (packed.M22 * packed.M22) + (packed.M32 * packed.M32);
         float sz = (packed.M13 * packed.M13) + (packed.M23 * packed.M23) + (packed.M33 * packed.M33);
         return radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-    }
-
-    /// <summary>Whether every point a sphere's shadow can fall on lies farther than the reach from the eye.</summary>
-    private readonly bool ShadowBeyondReach(Vector3 centre, float r)
-    {
-        // The sphere swept down the light until it is below the lowest receiver; its nearest point to the eye.
-        float length = MathF.Max(0f, (centre.Y + r - LowestReceiver) / -light.Y);
-        float t = Math.Clamp(Vector3.Dot(eye - centre, light), 0f, length);
-        float gap = Vector3.Distance(centre + (light * t), eye) - r;
-        return gap > reach;
     }
 
     /// <summary>Hidden, or visible with the tiny, coarse or detailed mesh.</summary>
@@ -101,7 +115,7 @@ internal struct VisibilityTest
         {
             if (MathF.Abs(x) > halfWidth + r || MathF.Abs(y) > halfHeight + r)
                 return Visibility.Hidden;
-            if (reach > 0f && ShadowBeyondReach(Centre(packed), r))
+            if (sight.Reach > 0f && sight.Unseen(Centre(packed), r + sight.Margin))
                 return Visibility.Hidden;
 
             // The shadow map is small beside the screen: no caster in it needs more than the coarse mesh.
@@ -123,5 +137,36 @@ internal struct VisibilityTest
             : pixels > TinyRadiusPixels ? Visibility.Coarse
             : pixels >= HiddenRadiusPixels ? Visibility.Tiny
             : Visibility.Hidden;
+    }
+
+    /// <summary>The camera whose view a shadow must fall in, and the light.</summary>
+    private struct Sight
+    {
+        public Vector3 Eye, Right, Up, Forward, Light;
+        public float TanX, TanY, SecX, SecY, Reach, Margin;
+
+        /// <summary>
+        /// Whether a sphere's shadow, the sphere swept down the light until it is below the lowest receiver, lies
+        /// wholly beyond the reach or wholly outside one side of the view (or behind the eye).
+        /// </summary>
+        public readonly bool Unseen(Vector3 centre, float r)
+        {
+            float length = MathF.Max(0f, (centre.Y + r - LowestReceiver) / -Light.Y);
+            float t = Math.Clamp(Vector3.Dot(Eye - centre, Light), 0f, length);
+            if (Vector3.Distance(centre + (Light * t), Eye) - r > Reach)
+                return true;
+            var a = centre - Eye;
+            var b = a + (Light * length);
+            float xa = Vector3.Dot(a, Right), ya = Vector3.Dot(a, Up), za = Vector3.Dot(a, Forward);
+            float xb = Vector3.Dot(b, Right), yb = Vector3.Dot(b, Up), zb = Vector3.Dot(b, Forward);
+
+            // Each side's distance is linear along the sweep: both ends beyond the same side puts all of it there.
+            float rx = r * SecX, ry = r * SecY;
+            return (za < -r && zb < -r)
+                || ((xa - (za * TanX)) > rx && (xb - (zb * TanX)) > rx)
+                || ((-xa - (za * TanX)) > rx && (-xb - (zb * TanX)) > rx)
+                || ((ya - (za * TanY)) > ry && (yb - (zb * TanY)) > ry)
+                || ((-ya - (za * TanY)) > ry && (-yb - (zb * TanY)) > ry);
+        }
     }
 }
