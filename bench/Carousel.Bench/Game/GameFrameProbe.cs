@@ -50,6 +50,27 @@ public static class GameFrameProbe
         var times = new List<double>(frames);
         var cpu = new List<double>(frames);
         var allocs = new List<long>(frames);
+        void Measure()
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            double c0 = ThreadCpu.Milliseconds();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            meter.BeginFrame();
+            physics.BeginFrame();
+            bench.Frame();
+            meter.EndFrame();
+            times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+            cpu.Add(ThreadCpu.Milliseconds() - c0);
+            allocs.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
+            physics.EndFrame(times[^1], cpu[^1], meter.LastFrameMs, allocs[^1]);
+        }
+        // One frame measured and forgotten: in it the meters' own code ran for the first time (3-7 ms).
+        Measure();
+        meter.Reset();
+        physics.Reset();
+        times.Clear();
+        cpu.Clear();
+        allocs.Clear();
         long allocated = 0;
         int rearms = 0;
         for (int done = 0; done < frames; done += 240)
@@ -58,20 +79,7 @@ public static class GameFrameProbe
             bench.IterationSetup();
             if (level.playerControl!.GetTrollyCount != before) rearms++;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 240; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                double c0 = ThreadCpu.Milliseconds();
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                meter.BeginFrame();
-                physics.BeginFrame();
-                bench.Frame();
-                meter.EndFrame();
-                times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
-                cpu.Add(ThreadCpu.Milliseconds() - c0);
-                allocs.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
-                physics.EndFrame(times[^1], cpu[^1], meter.LastFrameMs, allocs[^1]);
-            }
+            for (int i = 0; i < 240; i++) Measure();
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             if (Environment.GetEnvironmentVariable("PROBE_TIMELINE") == "1")
                 Console.WriteLine("  frame " + (done + 240) + ": " + DroppedGoods() + ", worst of the last 240 " + times.GetRange(times.Count - 240, 240).Max().ToString("0.0") + " ms");

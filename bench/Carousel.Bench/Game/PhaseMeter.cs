@@ -41,6 +41,17 @@ public sealed class PhaseMeter
         engine.AddSystem(new Mark(this, int.MaxValue, false));
     }
 
+    /// <summary>Forgets every frame recorded so far.</summary>
+    public void Reset()
+    {
+        Array.Clear(ms);
+        Array.Clear(bytes);
+        Array.Clear(smallBytes);
+        foreach (var list in perFrameMs) list.Clear();
+        smallFrames = 0;
+        Frames = 0;
+    }
+
     public void BeginFrame()
     {
         Array.Clear(frameBytes);

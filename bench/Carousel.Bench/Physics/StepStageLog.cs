@@ -26,6 +26,13 @@ public sealed class StepStageLog
 
     public void BeginFrame() => stages.Clear();
 
+    /// <summary>Forgets every frame recorded so far.</summary>
+    public void Reset()
+    {
+        rows.Clear();
+        stages.HandlerBytes.Clear();
+    }
+
     /// <summary>Records the frame just stepped: its wall time, the CPU time its thread used (0 where unknown), and its
     /// stretches as the phase meter saw them.</summary>
     public void EndFrame(double frameMs, double cpuMs, double[] stretches, long bytes)
