@@ -10,9 +10,10 @@ namespace Carousel.Engine.Rendering.Raylib;
 /// </summary>
 internal struct VisibilityTest
 {
-    private Vector3 origin, right, up, forward;
-    private float near, far, tanX, tanY, secX, secY, halfWidth, halfHeight, pixelScale;
+    private Vector3 origin, right, up;
+    private float near, far, halfWidth, halfHeight, pixelScale;
     private bool orthographic;
+    private Frustum frustum;
     private Sight sight;
 
     /// <summary>Above this radius in pixels an instance gets the detailed mesh.</summary>
@@ -26,21 +27,13 @@ internal struct VisibilityTest
 
     public static VisibilityTest ForView(in RenderView view, float aspect, int viewportHeight)
     {
-        float tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
-        float tanX = tanY * aspect;
+        var frustum = new Frustum(view, aspect);
         return new VisibilityTest
         {
-            origin = view.Position,
-            right = view.Right,
-            up = view.Up,
-            forward = view.Forward,
+            frustum = frustum,
             near = view.Near,
             far = view.Far,
-            tanX = tanX,
-            tanY = tanY,
-            secX = MathF.Sqrt(1f + (tanX * tanX)),
-            secY = MathF.Sqrt(1f + (tanY * tanY)),
-            pixelScale = viewportHeight * 0.5f / tanY,
+            pixelScale = viewportHeight * 0.5f / frustum.TanY,
         };
     }
 
@@ -71,18 +64,9 @@ internal struct VisibilityTest
         var test = this;
         if (light.Y >= -1e-3f)
             return test;
-        float tanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
-        float tanX = tanY * aspect;
         test.sight = new Sight
         {
-            Eye = view.Position,
-            Right = view.Right,
-            Up = view.Up,
-            Forward = view.Forward,
-            TanX = tanX,
-            TanY = tanY,
-            SecX = MathF.Sqrt(1f + (tanX * tanX)),
-            SecY = MathF.Sqrt(1f + (tanY * tanY)),
+            View = new Frustum(view, aspect),
             Light = light,
             Reach = reach,
             Margin = margin,
@@ -109,13 +93,14 @@ internal struct VisibilityTest
     public readonly Visibility Classify(float radius, in Matrix4x4 packed)
     {
         float r = ScaledRadius(radius, packed);
-        var d = Centre(packed) - origin;
-        float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
+        var centre = Centre(packed);
         if (orthographic)
         {
+            var d = centre - origin;
+            float x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
             if (MathF.Abs(x) > halfWidth + r || MathF.Abs(y) > halfHeight + r)
                 return Visibility.Hidden;
-            if (sight.Reach > 0f && sight.Unseen(Centre(packed), r + sight.Margin))
+            if (sight.Reach > 0f && sight.Unseen(centre, r + sight.Margin))
                 return Visibility.Hidden;
 
             // The shadow map is small beside the screen: no caster in it needs more than the coarse mesh.
@@ -123,12 +108,9 @@ internal struct VisibilityTest
             return texels < HiddenRadiusPixels ? Visibility.Hidden : texels <= TinyRadiusPixels ? Visibility.Tiny : Visibility.Coarse;
         }
 
-        float z = Vector3.Dot(d, forward);
-        if (z + r < near || z - r > far)
-            return Visibility.Hidden;
-
-        // Distance to each side plane through the eye is (|x| − z·tan) / sec.
-        if ((MathF.Abs(x) - (z * tanX)) > r * secX || (MathF.Abs(y) - (z * tanY)) > r * secY)
+        var p = frustum.Local(centre);
+        float z = p.Z;
+        if (z + r < near || z - r > far || frustum.Sides(p, r) != 0)
             return Visibility.Hidden;
 
         // Projected radius: r / (z·tan) × half the viewport.
@@ -139,11 +121,50 @@ internal struct VisibilityTest
             : Visibility.Hidden;
     }
 
+    /// <summary>A perspective camera's eye, axes and the slopes of its sides.</summary>
+    private readonly struct Frustum
+    {
+        public readonly Vector3 Eye, Right, Up, Forward;
+        public readonly float TanX, TanY, SecX, SecY;
+
+        public Frustum(in RenderView view, float aspect)
+        {
+            Eye = view.Position;
+            Right = view.Right;
+            Up = view.Up;
+            Forward = view.Forward;
+            TanY = MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+            TanX = TanY * aspect;
+            SecX = MathF.Sqrt(1f + (TanX * TanX));
+            SecY = MathF.Sqrt(1f + (TanY * TanY));
+        }
+
+        /// <summary>A point along the camera's right, up and forward axes from the eye.</summary>
+        public Vector3 Local(Vector3 point)
+        {
+            var d = point - Eye;
+            return new Vector3(Vector3.Dot(d, Right), Vector3.Dot(d, Up), Vector3.Dot(d, Forward));
+        }
+
+        /// <summary>
+        /// The sides (1 right, 2 left, 4 top, 8 bottom) a sphere at <paramref name="p"/> (see <see cref="Local"/>) of
+        /// radius <paramref name="r"/> lies wholly beyond, as bits: the distance to a side's plane through the eye is
+        /// (±x − z·tan) / sec.
+        /// </summary>
+        public int Sides(Vector3 p, float r)
+        {
+            float rx = r * SecX, ry = r * SecY;
+            return ((p.X - (p.Z * TanX)) > rx ? 1 : 0) | ((-p.X - (p.Z * TanX)) > rx ? 2 : 0)
+                | ((p.Y - (p.Z * TanY)) > ry ? 4 : 0) | ((-p.Y - (p.Z * TanY)) > ry ? 8 : 0);
+        }
+    }
+
     /// <summary>The camera whose view a shadow must fall in, and the light.</summary>
     private struct Sight
     {
-        public Vector3 Eye, Right, Up, Forward, Light;
-        public float TanX, TanY, SecX, SecY, Reach, Margin;
+        public Frustum View;
+        public Vector3 Light;
+        public float Reach, Margin;
 
         /// <summary>
         /// Whether a sphere's shadow, the sphere swept down the light until it is below the lowest receiver, lies
@@ -151,22 +172,16 @@ internal struct VisibilityTest
         /// </summary>
         public readonly bool Unseen(Vector3 centre, float r)
         {
+            var eye = View.Eye;
             float length = MathF.Max(0f, (centre.Y + r - LowestReceiver) / -Light.Y);
-            float t = Math.Clamp(Vector3.Dot(Eye - centre, Light), 0f, length);
-            if (Vector3.Distance(centre + (Light * t), Eye) - r > Reach)
+            float t = Math.Clamp(Vector3.Dot(eye - centre, Light), 0f, length);
+            if (Vector3.Distance(centre + (Light * t), eye) - r > Reach)
                 return true;
-            var a = centre - Eye;
-            var b = a + (Light * length);
-            float xa = Vector3.Dot(a, Right), ya = Vector3.Dot(a, Up), za = Vector3.Dot(a, Forward);
-            float xb = Vector3.Dot(b, Right), yb = Vector3.Dot(b, Up), zb = Vector3.Dot(b, Forward);
 
             // Each side's distance is linear along the sweep: both ends beyond the same side puts all of it there.
-            float rx = r * SecX, ry = r * SecY;
-            return (za < -r && zb < -r)
-                || ((xa - (za * TanX)) > rx && (xb - (zb * TanX)) > rx)
-                || ((-xa - (za * TanX)) > rx && (-xb - (zb * TanX)) > rx)
-                || ((ya - (za * TanY)) > ry && (yb - (zb * TanY)) > ry)
-                || ((-ya - (za * TanY)) > ry && (-yb - (zb * TanY)) > ry);
+            var a = View.Local(centre);
+            var b = View.Local(centre + (Light * length));
+            return (a.Z < -r && b.Z < -r) || (View.Sides(a, r) & View.Sides(b, r)) != 0;
         }
     }
 }
