@@ -53,15 +53,13 @@ public sealed partial class RenderSystem
         var key = new BackdropKey(sceneryVersion, centre, camera.backdropSize, turn, width, height, Quality, lighting);
         if (!camera.backdropTexture.IsValid || camera.backdropDrawn != key)
         {
-            if (camera.backdropTexture.IsValid && (camera.backdropTexture.Width != width || camera.backdropTexture.Height != height))
-            {
+            // Drawn into a fresh texture, which then keeps only its picture (a depth buffer as large as the picture
+            // is not kept for a drawing made once a level).
+            if (camera.backdropTexture.IsValid)
                 Backend.ReleaseTexture(camera.backdropTexture);
-                camera.backdropTexture = default;
-            }
-
-            if (!camera.backdropTexture.IsValid)
-                camera.backdropTexture = Backend.CreateRenderTexture(width, height);
+            camera.backdropTexture = Backend.CreateRenderTexture(width, height);
             DrawScenery(camera, lighting, centre - (forward * distance), turn, halfHeight, distance);
+            Backend.KeepPictureOnly(camera.backdropTexture);
             camera.backdropDrawn = key;
         }
 

@@ -68,6 +68,11 @@ public sealed class BackdropTests : IDisposable
 
         Assert.Equal(1, view.ItemCount);
         Assert.Equal(s.View.Target, view.View.Backdrop.Texture);
+
+        // Only its picture is kept: nothing draws into it again.
+        backend.BeginFrame(Rgba.Black);
+        Assert.Throws<InvalidOperationException>(() => backend.DrawScene(new RenderView { Target = s.View.Target }, default, new RenderList()));
+        backend.EndFrame();
         Assert.Equal(Vector3.Zero, view.View.Backdrop.Centre);
         Assert.Equal(100f, view.View.Backdrop.HalfRight.Length(), 3);
         Assert.Equal(50f, view.View.Backdrop.HalfUp.Length(), 3);

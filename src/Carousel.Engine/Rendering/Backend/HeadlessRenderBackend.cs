@@ -14,6 +14,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     private readonly List<PixelRect> scissors = [];
     private readonly Dictionary<(string Path, int Size), FontHandle> fonts = [];
     private readonly HashSet<int> liveTextures = [];
+    private readonly HashSet<int> pictureOnly = [];
     private readonly Dictionary<int, List<RecordedDraw2D>> layers = [];
     private List<RecordedDraw2D>? layerDraws;
     private Vector2 layerOrigin;
@@ -66,6 +67,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         RequireFrame();
         if (view.Target.IsValid && !liveTextures.Contains(view.Target.Id))
             throw new InvalidOperationException("The view's render texture was released or never created here.");
+        if (view.Target.IsValid && pictureOnly.Contains(view.Target.Id))
+            throw new InvalidOperationException("The view's render texture is kept as a picture only.");
         if (view.Backdrop.IsSet && !liveTextures.Contains(view.Backdrop.Texture.Id))
             throw new InvalidOperationException("The view's backdrop was released or never created here.");
 
@@ -236,7 +239,16 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void ReleaseTexture(TextureHandle texture)
     {
         liveTextures.Remove(texture.Id);
+        pictureOnly.Remove(texture.Id);
         layers.Remove(texture.Id);
+    }
+
+    /// <inheritdoc/>
+    public void KeepPictureOnly(TextureHandle renderTexture)
+    {
+        if (!renderTexture.IsRenderTarget || !liveTextures.Contains(renderTexture.Id))
+            throw new InvalidOperationException("Only a live render texture can be kept as a picture.");
+        pictureOnly.Add(renderTexture.Id);
     }
 
     /// <inheritdoc/>

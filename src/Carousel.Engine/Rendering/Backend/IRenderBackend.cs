@@ -92,4 +92,10 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Frees a picture or render texture.</summary>
     void ReleaseTexture(TextureHandle texture);
+
+    /// <summary>
+    /// A render texture that will only be shown from now on (a view's kept backdrop): what drawing into it needs
+    /// beside the picture (its depth buffer) is let go. Drawing a view into it again is an error.
+    /// </summary>
+    void KeepPictureOnly(TextureHandle renderTexture);
 }

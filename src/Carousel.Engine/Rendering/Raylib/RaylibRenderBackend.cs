@@ -95,9 +95,10 @@ public sealed class RaylibRenderBackend : IRenderBackend
             Texture2D? backdrop = null;
             if (view.Backdrop.IsSet)
             {
-                if (!renderTextures.TryGetValue(view.Backdrop.Texture.Id, out var kept))
-                    throw new InvalidOperationException("The view's backdrop was released or never created here.");
-                backdrop = kept.Texture;
+                if (!textures.TryGetValue(view.Backdrop.Texture.Id, out var kept))
+                    kept = renderTextures.TryGetValue(view.Backdrop.Texture.Id, out var drawnInto) ? drawnInto.Texture
+                        : throw new InvalidOperationException("The view's backdrop was released or never created here.");
+                backdrop = kept;
             }
 
             scene.Draw(view, lighting, list, Quality, target.Texture.Width, target.Texture.Height, target, textureView: true, backdrop);
@@ -417,6 +418,17 @@ public sealed class RaylibRenderBackend : IRenderBackend
         int id = nextId++;
         renderTextures.Add(id, rt);
         return new TextureHandle(id, width, height, true);
+    }
+
+    /// <inheritdoc/>
+    public void KeepPictureOnly(TextureHandle renderTexture)
+    {
+        // The framebuffer and its depth buffer go (raylib deletes the depth attachment with it); the colour
+        // texture stays, a picture like any other from now on.
+        if (!renderTextures.Remove(renderTexture.Id, out var rt))
+            throw new InvalidOperationException("Only a live render texture can be kept as a picture.");
+        Rlgl.UnloadFramebuffer(rt.Id);
+        textures.Add(renderTexture.Id, rt.Texture);
     }
 
     /// <inheritdoc/>
