@@ -20,6 +20,7 @@ public sealed class SettingsStore
     private readonly IFileSystem files;
     private string? keptUnread;
     private bool refusalLogged;
+    private byte[]? onDisk;   // what the file holds, as this store last read or wrote it
 
     /// <summary>Creates an empty store that saves to <paramref name="filePath"/>, or keeps to memory when it is null.</summary>
     public SettingsStore(string? filePath, IFileSystem? files = null)
@@ -83,7 +84,8 @@ public sealed class SettingsStore
     /// <summary>
     /// Writes the store to <see cref="FilePath"/> atomically. A failed write is reported to <see cref="ErrorSink"/>,
     /// leaves the old file as it was and returns false; it never throws. A memory-only store returns true. A store
-    /// whose file could not be read never writes over it (reported once).
+    /// whose file could not be read never writes over it (reported once). A store holding just what its file already
+    /// holds writes nothing (the window's placement is stored at every exit, mostly unchanged).
     /// </summary>
     public bool Save()
     {
@@ -96,7 +98,13 @@ public sealed class SettingsStore
         }
         byte[] bytes;
         lock (values) bytes = Serialize();
-        if (DataFolder.TryWriteAtomically(FilePath, bytes, out string? error, files)) return true;
+        if (onDisk != null && bytes.AsSpan().SequenceEqual(onDisk)) return true;
+        if (DataFolder.TryWriteAtomically(FilePath, bytes, out string? error, files))
+        {
+            onDisk = bytes;
+            return true;
+        }
+
         ErrorSink?.Invoke("Settings not saved. " + error);
         return false;
     }
@@ -133,6 +141,10 @@ public sealed class SettingsStore
         {
             store.values.Clear();
             store.SetAside(filePath, problem);
+        }
+        else
+        {
+            store.onDisk = read.Bytes;
         }
 
         return store;

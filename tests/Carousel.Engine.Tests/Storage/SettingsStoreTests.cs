@@ -49,6 +49,29 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Saving_what_the_file_already_holds_writes_nothing()
+    {
+        string path = folder.File("settings.json");
+        var earlier = new SettingsStore(path);
+        earlier.SetInt("GameMusic", 1);
+        earlier.SetInt("width", 1024);
+        Assert.True(earlier.Save());
+
+        var disk = new FaultInjectingFileSystem();
+        SettingsStore store = SettingsStore.Load(path, errors.Add, disk);
+        store.SetInt("width", 1024);   // stored again, unchanged
+        Assert.True(store.Save());
+        Assert.Empty(disk.Written);
+
+        store.SetInt("GameMusic", 0);
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+        Assert.Single(disk.Written);
+        Assert.Equal(0, SettingsStore.Load(path, null).GetInt("GameMusic", 9));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void MissingFileIsAnEmptyStoreWithoutComplaint()
     {
         SettingsStore store = SettingsStore.Load(folder.File("settings.json"), errors.Add);
