@@ -222,17 +222,17 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
 
     /// <summary>
     /// The font files and pixel sizes the texts showing now are drawn with in a window of <paramref name="screen"/>
-    /// pixels, each pair once (the canvases are laid out for that size): a host has them made while the window opens.
-    /// A text shrunk to fit its box is drawn at a size known only once the font is measured; it is not among them.
+    /// pixels, each pair once: a host has them made while the window opens. Nothing is laid out (a widget laid out
+    /// before the first frame would take a press of that frame that it did not take before). A text shrunk to fit its
+    /// box is drawn at a size known only once the font is measured; it is not among them.
     /// </summary>
     public List<(string Path, int PixelSize)> FontsFor(Vector2 screen)
     {
-        LayoutAll(runGroups: true, screen);
         painter.ContentFolder = ContentFolder ?? engine.Content?.Folder;
         var found = new List<(string, int)>();
         var canvases = UiRegistry.Of(engine).Canvases;
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) CollectFonts(canvases[i].Transform, canvases[i].ScaleFactor, found);
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) CollectFonts(canvases[i].Transform, canvases[i].ComputeScale(screen), found);
         return found;
     }
 

@@ -22,7 +22,7 @@ public class FontsForTests
             return text;
         }
 
-        Label("CAROUSEL", bold, 133);
+        var title = Label("CAROUSEL", bold, 133);
         Label("Tap", regular, 24);
         Label("again", regular, 24);
         Label("", regular, 30);
@@ -32,6 +32,7 @@ public class FontsForTests
         hidden.SceneObject.SetActive(false);
 
         var named = ui.Ui.FontsFor(new Vector2(1280, 720));
+        Assert.False(title.RectTransform.IsLaidOut);   // a button laid out before the first frame would take its press
         ui.Frame();
         var drawn = ui.Renderer.Draws.Where(d => d.Kind is Draw2DKind.Text or Draw2DKind.TextOutlined)
             .Select(d => d.Font.PixelSize).Distinct().ToList();
