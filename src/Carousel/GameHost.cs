@@ -126,6 +126,8 @@ public sealed class GameHost : IDisposable
             }
         }
         engine.Scenes.HostReportsContentFaults = true;
+        // The game scene is loaded again after the last level: it is put back as built instead of built anew.
+        engine.Scenes.PutBackWhenReloaded(GameScene);
         ContentLibrary content;
         try { content = ContentLibrary.Attach(engine, options.Content); }
         catch (DirectoryNotFoundException e) { throw new StartupFailure(ExitCode.BadContent, e.Message, e); }

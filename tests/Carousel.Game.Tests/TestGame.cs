@@ -64,8 +64,15 @@ public class TestGame : IDisposable
     /// <summary>The silent audio backend, with what it played.</summary>
     public SilentAudioBackend AudioBackend => (SilentAudioBackend)AudioSystem.Of(World).Backend;
 
-    /// <summary>The game's own content folder: its scenes, templates, opponent table and flags.</summary>
-    public ContentLibrary UseGameContent() => ContentLibrary.Attach(World);
+    /// <summary>The game's own content folder: its scenes, templates, opponent table and flags. As in the game, the
+    /// game scene loaded again after the last level is put back as built, unless <paramref name="putBackTheGameScene"/>
+    /// is false (it is then built again).</summary>
+    public ContentLibrary UseGameContent(bool putBackTheGameScene = true)
+    {
+        var library = ContentLibrary.Attach(World);
+        if (putBackTheGameScene) World.Scenes.PutBackWhenReloaded("GameScene");
+        return library;
+    }
 
     /// <summary>Loads <paramref name="scene"/> at once, replacing the loaded ones (as the start of a run does).</summary>
     public Scene Load(string scene) => World.Scenes.Load(scene);

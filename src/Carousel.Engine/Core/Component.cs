@@ -66,6 +66,9 @@ public abstract class Component : EngineObject
 
     public bool IsActiveAndEnabled => enableState;
 
+    /// <summary>Sets the enabled flag of a component out of play, without callbacks (a scene put back in place).</summary>
+    internal void PutBackEnabled(bool value) => enabled = value;
+
     /// <summary>Callback order within a phase: lower first, then creation order.</summary>
     public virtual int ExecutionOrder => 0;
 

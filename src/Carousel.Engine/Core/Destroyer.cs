@@ -51,6 +51,27 @@ internal sealed class Destroyer
         due.Clear();
     }
 
+    /// <summary>Drops the destructions asked for objects of <paramref name="scene"/> (a scene put back in place as it
+    /// was built: what was destroyed of it would have gone with the old scene).</summary>
+    public void Forget(Scene scene)
+    {
+        for (int i = later.Count - 1; i >= 0; i--)
+            if (SceneOf(later[i].Target) == scene) later.RemoveAt(i);
+        for (int i = due.Count - 1; i >= 0; i--)
+        {
+            if (SceneOf(due[i]) != scene) continue;
+            due[i].IsDestroyPending = false;
+            due.RemoveAt(i);
+        }
+
+        static Scene? SceneOf(EngineObject o) => o switch
+        {
+            SceneObject so => so.scene,
+            Component c when !c.IsDestroyed => c.SceneObject.scene,
+            _ => null,
+        };
+    }
+
     /// <summary>Destroys at once (scene unload, shutdown).</summary>
     public void DestroyNow(EngineObject target)
     {

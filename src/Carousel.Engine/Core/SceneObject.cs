@@ -14,6 +14,7 @@ public sealed class SceneObject : EngineObject
     internal bool activeInHierarchy;
     internal int contactListeners;  // components with contact callbacks: the physics records no pair nobody hears
     internal bool isInterface;      // carries a RectTransform: part of a UI tree, runs while the world is paused
+    internal int recordIndex = -1;  // its place in the record of the scene it was built in (SceneRecord)
     private string tag = "Untagged";
     private int layer;
 
@@ -84,6 +85,9 @@ public sealed class SceneObject : EngineObject
         get => tag;
         set => tag = value ?? "Untagged";
     }
+
+    /// <summary>Sets the active flag of an object out of play, without callbacks (a scene put back in place).</summary>
+    internal void PutBackActive(bool value) => activeSelf = value;
 
     /// <summary>Physics layer index 0..31.</summary>
     public int Layer

@@ -236,6 +236,19 @@ public sealed class Transform : Component
         parent = null;
     }
 
+    /// <summary>Puts a scene object back where and as it was built (<see cref="SceneManagement.SceneRecord"/>): under
+    /// <paramref name="newParent"/>, at the end of its children, with the given local pose; no lifecycle work. The
+    /// old parent's list of children is the caller's to rebuild.</summary>
+    internal void PutBack(Transform? newParent, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        parent = newParent;
+        newParent?.children.Add(this);
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty(force: true);
+    }
+
     /// <summary>Used by the cloner: attach under a parent without pose or lifecycle work.</summary>
     internal void AttachRaw(Transform? newParent)
     {

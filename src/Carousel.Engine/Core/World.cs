@@ -87,6 +87,14 @@ public sealed partial class World : IDisposable
 
     internal long NextId() => ++nextId;
 
+    /// <summary>Takes <paramref name="count"/> creation numbers at once and returns the first.</summary>
+    internal long ReserveIds(long count)
+    {
+        long first = nextId + 1;
+        nextId += count;
+        return first;
+    }
+
     /// <summary>The engine's random source (the game's <see cref="Rand"/> facade); seeded from the tick count
     /// unless a run fixes the seed.</summary>
     public RandomSource Random { get; } = new((ulong)Environment.TickCount64);

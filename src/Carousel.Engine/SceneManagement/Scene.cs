@@ -5,6 +5,9 @@ public sealed class Scene
 {
     internal readonly List<Transform> rootTransforms = new();
 
+    /// <summary>The scene as it was built, to put it back in place when it is loaded again (none: built again).</summary>
+    internal SceneManagement.SceneRecord? record;
+
     internal Scene(string name, bool persistent = false)
     {
         Name = name;

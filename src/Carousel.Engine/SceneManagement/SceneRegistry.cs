@@ -86,13 +86,24 @@ public sealed class SceneRegistry
         }
     }
 
+    private readonly HashSet<string> putBack = new(StringComparer.Ordinal);
+
+    /// <summary>The scene <paramref name="name"/> keeps a record of itself as built from now on, and when it is
+    /// loaded again over itself it is put back in place from it instead of being built again, unless something
+    /// built in it was destroyed (<see cref="SceneRecord"/>). For a scene that is loaded again and again (a game
+    /// scene after its last level): building it anew makes megabytes of objects each time.</summary>
+    public void PutBackWhenReloaded(string name) => putBack.Add(name);
+
     private Scene Activate(string name, bool build = true)
     {
         engine.MakeCurrent();   // the new objects' callbacks run in this engine, whichever ran last on the thread
-        // (a) old scenes: disable, then destroy; (b) unloaded notification
+        // (a) old scenes: disable, then destroy (or, for the scene loaded again, put back as built); (b) unloaded
+        // notification
+        Scene? kept = null;
         foreach (var old in loaded.ToArray())
         {
-            DestroyScene(old);
+            if (build && kept == null && TryPutBack(old, name)) kept = old;
+            else DestroyScene(old);
             old.IsLoaded = false;
             loaded.Remove(old);
             SceneUnloaded?.Invoke(old);
@@ -102,7 +113,8 @@ public sealed class SceneRegistry
         var scene = new Scene(name) { IsBuilding = true };
         loaded.Add(scene);
         active = scene;
-        if (build && Source != null)
+        if (kept != null) Adopt(kept, scene);
+        else if (build && Source != null)
         {
             try { Source.Build(name, scene); }
             catch (Content.ContentException e)
@@ -112,6 +124,11 @@ public sealed class SceneRegistry
                 if (!HostReportsContentFaults) engine.Logger.Write(LogLevel.Error, "Scene '" + name + "': " + e.Message);
             }
             catch (Exception e) { engine.Logger.Exception(e, "Scene '" + name + "'"); }
+            if (ContentFault == null && putBack.Contains(name))
+            {
+                scene.record = SceneRecord.Take(scene, out var problem);
+                if (problem != null) engine.Logger.Write(LogLevel.Info, "Scene '" + name + "' will be built again when it is loaded again: " + problem + ".");
+            }
         }
         scene.IsBuilding = false;
         var roots = scene.GetRootObjects();
@@ -120,6 +137,27 @@ public sealed class SceneRegistry
         // (d) loaded notification
         SceneLoaded?.Invoke(scene);
         return scene;
+    }
+
+    /// <summary>Puts <paramref name="old"/> back as built when it is the scene asked for again and can be.</summary>
+    private bool TryPutBack(Scene old, string name)
+    {
+        var record = old.record;
+        if (record == null || old != active || old.Name != name) return false;
+        if (record.PutBack(old, engine, out var problem)) return true;
+        old.record = null;
+        engine.Logger.Write(LogLevel.Info, "Scene '" + name + "' is built again: " + problem + ".");
+        return false;
+    }
+
+    /// <summary>The roots of a scene put back in place become the new scene's, with its record.</summary>
+    private static void Adopt(Scene old, Scene scene)
+    {
+        scene.rootTransforms.AddRange(old.rootTransforms);
+        old.rootTransforms.Clear();
+        for (int i = 0; i < scene.rootTransforms.Count; i++) Lifecycle.MoveToScene(scene.rootTransforms[i].SceneObject, scene);
+        scene.record = old.record;
+        old.record = null;
     }
 
     private void DestroyScene(Scene scene)

@@ -86,6 +86,31 @@ public sealed class TweenRunner : IEngineSystem
         return KillIn(tweens, target, complete) + KillIn(added, target, complete);
     }
 
+    /// <summary>Stops every tween of an object of <paramref name="scene"/>, as the destruction of the scene's objects
+    /// would (a scene put back in place as it was built).</summary>
+    internal void StopAllIn(Scene scene)
+    {
+        StopIn(tweens, scene);
+        StopIn(added, scene);
+
+        static void StopIn(List<Tween> list, Scene scene)
+        {
+            int count = list.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var t = list[i];
+                if (!t.IsActive) continue;
+                var owner = t.Target switch
+                {
+                    SceneObject o => o,
+                    Component c when !c.IsDestroyed => c.SceneObject,
+                    _ => null,
+                };
+                if (owner != null && owner.scene == scene) t.Stop();
+            }
+        }
+    }
+
     /// <inheritdoc />
     public void Shutdown()
     {

@@ -167,25 +167,79 @@ public sealed class GameSceneContentTests
     }
 
     [Fact]
-    public void Continue_after_the_last_level_reloads_the_game_scene_at_level_1()
+    public void Continue_after_the_last_level_puts_the_game_scene_back_and_level_1_plays_as_in_a_scene_built_again()
     {
-        using var world = new FlowWorld();
-        world.UseGameContent();
-        LevelController.CommandLineLevel = 6;
-        world.World.Scenes.Load("GameScene");
-        world.Frame();
-        var first = LevelController.instance;
+        // Two games of one seed, played alike; the first builds the game scene again after the last level.
+        using var built = new FlowWorld(seed: 3);
+        using var putBack = new FlowWorld(seed: 3);
+        built.UseGameContent(putBackTheGameScene: false);
+        putBack.UseGameContent();
+        var worlds = new[] { built, putBack };
+        var first = new LevelController?[2];
+        for (int w = 0; w < 2; w++)
+        {
+            var world = worlds[w];
+            world.World.Scenes.Load("GameScene");
+            world.Frame();
+            first[w] = LevelController.instance;
+            // Level 1 is played for a while (bags collected, racers moved, the HUD in play), then every other level.
+            GameManager.Instance.BeginGamePlay();
+            world.Seconds(8);
+            GameManager.Instance.StopGamePlay();   // as the player's crash ends a level
+            for (int level = 2; level <= 7; level++)
+            {
+                LevelController.LoadNextLevel();
+                world.Frames(2);
+            }
+        }
 
-        LevelController.LoadNextLevel();
-        world.Frames(4);
+        var digests = new List<string>[2];
+        for (int w = 0; w < 2; w++)
+        {
+            var world = worlds[w];
+            world.MakeCurrent();
+            Assert.Equal(w == 1, ReferenceEquals(first[w], LevelController.instance));   // put back, or built again
+            Assert.Equal(0, LevelController.currentLevelIndex);
+            Assert.Same(LevelController.instance!.levelEngines[0], LevelController.CurrentLevelEngine);
+            Assert.Equal(9, LevelController.CurrentLevelEngine!.ai_VehicleControllers!.Count);
+            Assert.Equal(1, world.StoredData()!.unlockedLevel);
+            GameManager.Instance.BeginGamePlay();
+            world.Seconds(3);
+            digests[w] = Digest(world);
+            Assert.Equal(0, world.World.Logger.ExceptionCount);
+            Assert.Empty(Problems(world));
+        }
+        Assert.Equal(digests[0], digests[1]);
+    }
 
-        Assert.NotSame(first, LevelController.instance);
-        Assert.Equal(0, LevelController.currentLevelIndex);
-        Assert.Same(LevelController.instance!.levelEngines[0], LevelController.CurrentLevelEngine);
-        Assert.Equal(9, LevelController.CurrentLevelEngine!.ai_VehicleControllers!.Count);
-        Assert.Equal(1, world.StoredData()!.unlockedLevel);
-        Assert.Equal(0, world.World.Logger.ExceptionCount);
-        Assert.Empty(Problems(world));
+    /// <summary>The active scene line by line: every object with its active flags and local pose, its components'
+    /// enabled flags and the game's components' plain public fields. The analytics object is left out: it keeps
+    /// itself across scenes when first built, and a scene built again holds a second one, whose entry point removed
+    /// itself at once.</summary>
+    private static List<string> Digest(FlowWorld world)
+    {
+        var lines = new List<string>();
+        var scene = world.World.Scenes.ActiveScene;
+        for (int i = 0; i < scene.RootCount; i++)
+            if (scene.GetRoot(i).Name != "Analytics") Walk(scene.GetRoot(i), "");
+        return lines;
+
+        void Walk(SceneObject o, string parent)
+        {
+            var path = parent + "/" + o.Name;
+            lines.Add(path + " " + o.ActiveSelf + o.ActiveInHierarchy + " " + o.Transform.LocalPosition + " " + o.Transform.LocalRotation);
+            foreach (var c in o.Components)
+            {
+                if (c is Transform) continue;
+                var line = "  " + c.GetType().Name + " " + c.Enabled;
+                if (c.GetType().Assembly == typeof(LevelController).Assembly)
+                    foreach (var f in c.GetType().GetFields())
+                        if (f.FieldType.IsPrimitive || f.FieldType.IsEnum || f.FieldType == typeof(string) || f.FieldType == typeof(Vector3))
+                            line += " " + f.Name + "=" + f.GetValue(c);
+                lines.Add(line);
+            }
+            for (int i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).SceneObject, path);
+        }
     }
 
     [Fact]
