@@ -174,9 +174,6 @@ internal sealed class FieldRecord
     /// way in one emitted call (reflection would box every value, and a scene holds thirty thousand components).</summary>
     private sealed class Plan(Type type, List<FieldInfo> plainFields, int[] offsets, int plainSize, List<FieldInfo> referenceFields)
     {
-        private PlainCopy? loadPlain;
-        private ReferenceCopy? loadReferences;
-
         public int PlainSize => plainSize;
 
         public int ReferenceCount => referenceFields.Count;
@@ -185,10 +182,10 @@ internal sealed class FieldRecord
 
         public ReferenceCopy? SaveReferences { get; } = referenceFields.Count > 0 ? EmitReferences(type, referenceFields, save: true) : null;
 
-        // Made when first put back: most recorded scenes never are.
-        public PlainCopy? LoadPlain => plainFields.Count == 0 ? null : loadPlain ??= EmitPlain(type, plainFields, offsets, save: false);
+        // Made with the record, not in the middle of play when the scene is put back.
+        public PlainCopy? LoadPlain { get; } = plainFields.Count > 0 ? EmitPlain(type, plainFields, offsets, save: false) : null;
 
-        public ReferenceCopy? LoadReferences => referenceFields.Count == 0 ? null : loadReferences ??= EmitReferences(type, referenceFields, save: false);
+        public ReferenceCopy? LoadReferences { get; } = referenceFields.Count > 0 ? EmitReferences(type, referenceFields, save: false) : null;
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]

@@ -30,16 +30,31 @@ public sealed class PlayerBio
     /// <summary>The name for a leaderboard row, at most 8 characters: a long name gives its first word, cut to 8.</summary>
     public string GetShortName()
     {
-        if (string.IsNullOrEmpty(Name)) return "";
-        if (Name.Length <= ShortNameLength) return Name;
-        int space = Name.IndexOf(' ', StringComparison.Ordinal);
+        // Made once per name: the boards ask for it every half second.
+        if (!ReferenceEquals(shortFrom, Name))
+        {
+            shortName = ShortNameOf(Name);
+            shortFrom = Name;
+        }
+
+        return shortName!;
+    }
+
+    private string? shortFrom;
+    private string? shortName;
+
+    private static string ShortNameOf(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        if (name.Length <= ShortNameLength) return name;
+        int space = name.IndexOf(' ', StringComparison.Ordinal);
         if (space >= 0)
         {
-            string first = Name[..space];
+            string first = name[..space];
             return first.Length <= ShortNameLength ? first : first[..ShortNameLength];
         }
 
-        return Name[..ShortNameLength];
+        return name[..ShortNameLength];
     }
 
     public override string ToString() => Sno + " " + Name + " (" + Image + ")";

@@ -129,8 +129,16 @@ public class LevelEngine : Component
     /// with equal scores keeping that order. The leaderboard reads it from the end.</summary>
     public List<AbstractVehicleController> GetRankList()
     {
-        int count = (ai_VehicleControllers?.Count ?? 0) + 1;
-        var list = new List<AbstractVehicleController>(count);
+        var list = new List<AbstractVehicleController>((ai_VehicleControllers?.Count ?? 0) + 1);
+        GetRankList(list);
+        return list;
+    }
+
+    /// <summary>The same ranking written into <paramref name="list"/> (emptied first): a board refreshed every half
+    /// second keeps one list.</summary>
+    public void GetRankList(List<AbstractVehicleController> list)
+    {
+        list.Clear();
         if (ai_VehicleControllers != null) list.AddRange(ai_VehicleControllers);
         if (playerControl != null) list.Add(playerControl);
 
@@ -147,8 +155,6 @@ public class LevelEngine : Component
 
             list[j + 1] = racer;
         }
-
-        return list;
     }
 
     /// <summary>Every racer is about to be put back: what the points remember of the level before counts no more.</summary>

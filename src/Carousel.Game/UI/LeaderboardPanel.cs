@@ -25,6 +25,7 @@ public partial class LeaderboardPanel : Component
     [NonSerialized] public VerticalLayoutGroup? _verticalGroup;
     [NonSerialized] public int lastIndex;
 
+    [NonSerialized] private readonly List<AbstractVehicleController> ranked = new(16);
     [NonSerialized] private Routine? refresh;
     [NonSerialized] private WaitSeconds? refreshWait;
     [NonSerialized] private Carousel.Engine.Tween? finalRowTween;
@@ -154,8 +155,8 @@ public partial class LeaderboardPanel : Component
         if (rows == null) return;
         var level = LevelController.CurrentLevelEngine;
         if (!level.Exists()) return;
-        var list = level!.GetRankList();
-        if (list == null) return;
+        var list = ranked;
+        level!.GetRankList(list);
         int n = list.Count;
         if (rows.Length == 0) return;
         var manager = GameManager.Instance;

@@ -44,7 +44,10 @@ public sealed class RosterTests
     [InlineData("", "")]
     public void Short_names_fit_eight_characters(string name, string expected)
     {
-        Assert.Equal(expected, new PlayerBio { Name = name }.GetShortName());
+        var bio = new PlayerBio { Name = "Placeholder name" };
+        Assert.Equal("Placehol", bio.GetShortName());
+        bio.Name = name;   // a renamed identity gets its own short name, not the one made for the old name
+        Assert.Equal(expected, bio.GetShortName());
     }
 
     [Fact]

@@ -136,6 +136,9 @@ public sealed class LevelEngineTests
         var o = f.Opponents;
         Assert.Equal(new AbstractVehicleController[] { o[3], o[1], o[0], o[2], f.Player, o[4] }, ranks);
         Assert.NotSame(ranks, f.Current.GetRankList());
+        var kept = new List<AbstractVehicleController> { o[4], o[4] };   // a board's list, from its last refresh
+        f.Current.GetRankList(kept);
+        Assert.Equal(ranks, kept);
     }
 
     /// <summary>The point is free only when no racer part is left inside: a train still lying across it would
