@@ -69,6 +69,10 @@ public abstract class Component : EngineObject
     /// <summary>Sets the enabled flag of a component out of play, without callbacks (a scene put back in place).</summary>
     internal void PutBackEnabled(bool value) => enabled = value;
 
+    /// <summary>An engine component of a scene put back in place as built drops the working state a freshly built one
+    /// would not have (kept storage stays).</summary>
+    internal virtual void OnPutBack() { }
+
     /// <summary>Callback order within a phase: lower first, then creation order.</summary>
     public virtual int ExecutionOrder => 0;
 

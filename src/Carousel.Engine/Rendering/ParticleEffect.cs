@@ -297,6 +297,14 @@ public sealed class ParticleEffect : Component
         alive = 0;
     }
 
+    /// <summary>Its random stream starts again from its object's new creation number, as a new effect's does.</summary>
+    internal override void OnPutBack()
+    {
+        seed = 0;
+        emitterSpeed = 0f;
+        hasLastPosition = false;
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {

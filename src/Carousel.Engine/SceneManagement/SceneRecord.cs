@@ -168,7 +168,11 @@ internal sealed class SceneRecord
                 if (c is Transform) continue;
                 c.PutBackEnabled(enabled[k]);
                 fields.Restore(k);
-                if (c.GetType().Assembly == typeof(Component).Assembly) continue;
+                if (c.GetType().Assembly == typeof(Component).Assembly)
+                {
+                    c.OnPutBack();
+                    continue;
+                }
                 // The game's components begin again, as a freshly built one would.
                 c.awakened = false;
                 c.started = false;
