@@ -255,7 +255,7 @@ internal sealed class Cloner
     private static readonly ConcurrentDictionary<Type, bool> PlainStructs = new();
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
-    private static bool IsPlainStruct(Type t) => PlainStructs.GetOrAdd(t, static type =>
+    internal static bool IsPlainStruct(Type t) => PlainStructs.GetOrAdd(t, static type =>
     {
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {

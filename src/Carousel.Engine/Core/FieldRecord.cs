@@ -202,7 +202,7 @@ internal sealed class FieldRecord
                 if (!every && (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsDefined(typeof(CompilerGeneratedAttribute), false)
                     || (!f.IsPublic && !f.IsDefined(typeof(SerializedAttribute), true)))) continue;
                 var ft = f.FieldType;
-                if (ft.IsPrimitive || ft.IsEnum || (ft.IsValueType && IsPlainStruct(ft))) plainFields.Add(f);
+                if (ft.IsPrimitive || ft.IsEnum || (ft.IsValueType && Cloner.IsPlainStruct(ft))) plainFields.Add(f);
                 else referenceFields.Add(f);
             }
         }
@@ -264,10 +264,7 @@ internal sealed class FieldRecord
 
         static void EmitSlot(ILGenerator il, int offset)
         {
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Ldarg_2);
-            il.Emit(OpCodes.Ldc_I4, offset);
-            il.Emit(OpCodes.Add);
+            EmitIndex(il, offset);
             il.Emit(OpCodes.Ldelema, typeof(byte));
         }
     }
@@ -302,13 +299,16 @@ internal sealed class FieldRecord
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<ReferenceCopy>();
 
-        static void EmitSlot(ILGenerator il, int index)
-        {
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Ldarg_2);
-            il.Emit(OpCodes.Ldc_I4, index);
-            il.Emit(OpCodes.Add);
-        }
+        static void EmitSlot(ILGenerator il, int index) => EmitIndex(il, index);
+    }
+
+    /// <summary>Pushes the array argument and the index <c>at + offset</c> into it.</summary>
+    private static void EmitIndex(ILGenerator il, int offset)
+    {
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Ldarg_2);
+        il.Emit(OpCodes.Ldc_I4, offset);
+        il.Emit(OpCodes.Add);
     }
 
     /// <summary>What a reference field's value is, as far as putting it back goes.</summary>
@@ -334,19 +334,6 @@ internal sealed class FieldRecord
     private static bool IsRecord(Type t) =>
         t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
         && !typeof(EngineObject).IsAssignableFrom(t);
-
-    private static readonly ConcurrentDictionary<Type, bool> PlainStructs = new();
-
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
-    private static bool IsPlainStruct(Type t) => PlainStructs.GetOrAdd(t, static type =>
-    {
-        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            var ft = f.FieldType;
-            if (!(ft.IsPrimitive || ft.IsEnum || (ft.IsValueType && IsPlainStruct(ft)))) return false;
-        }
-        return true;
-    });
 
     /// <summary>A queue, stack, set or dictionary: put back only as empty, which is how components start them.</summary>
     private sealed class Collection
