@@ -265,10 +265,23 @@ public sealed class Transform : Component
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    /// <summary>Scale, then rotation, then translation, as one matrix: the rotation's rows scaled and the translation
+    /// put in the last row. The same numbers as multiplying the three matrices, at half the cost of the two products (every
+    /// moving car's parts are refreshed each frame).</summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.X *= scale.X;   // whole rows at once (one vector multiply each; element by element was slower than the products)
+        m.Y *= scale.Y;
+        m.Z *= scale.Z;
+        m.W = new Vector4(position, 1f);
+        return m;
+    }
+
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = LocalMatrix(localPosition, localRotation, localScale);
         if (parent == null)
         {
             world = local;

@@ -12,6 +12,24 @@ public class HierarchyTests : IDisposable
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(3.5f, -2f, 41f, 30f, 200f, -15f, 1f, 1f, 1f)]
+    [InlineData(-7f, 0.25f, 1e4f, 89.9f, -179f, 45f, 0.3f, 2.5f, 7f)]
+    [InlineData(1f, 2f, 3f, 12f, 77f, 301f, -1f, 0.5f, -3f)]
+    public void ALocalPoseIsTheExactProductOfItsScaleRotationAndPosition(float px, float py, float pz, float ex, float ey, float ez, float sx, float sy, float sz)
+    {
+        // Seeded play depends on poses coming out bit for bit as the three matrices multiplied would give them.
+        var p = new Vector3(px, py, pz);
+        var q = Quaternion.Normalize(MathX.Euler(ex, ey, ez));
+        var s = new Vector3(sx, sy, sz);
+        var expected = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
+        var actual = Transform.LocalMatrix(p, q, s);
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                Assert.Equal(expected[r, c] + 0f, actual[r, c] + 0f);   // + 0f: a zero's sign does not count
+    }
+
     [Fact]
     public void ReparentingKeepsTheWorldPoseOrTheLocalPose()
     {
