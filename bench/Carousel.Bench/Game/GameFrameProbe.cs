@@ -64,26 +64,30 @@ public static class GameFrameProbe
             allocs.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
             physics.EndFrame(times[^1], cpu[^1], meter.LastFrameMs, allocs[^1]);
         }
-        // One frame measured and forgotten: in it the meters' own code ran for the first time (3-7 ms).
-        Measure();
-        meter.Reset();
-        physics.Reset();
-        times.Clear();
-        cpu.Clear();
-        allocs.Clear();
-        long allocated = 0;
         int rearms = 0;
+        bool primed = false;
         for (int done = 0; done < frames; done += 240)
         {
             var before = level.playerControl!.GetTrollyCount;
             bench.IterationSetup();
             if (level.playerControl!.GetTrollyCount != before) rearms++;
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 240; i++) Measure();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            for (int i = 0; i < 240; i++)
+            {
+                Measure();
+                if (primed) continue;
+                // The first frame is measured and forgotten: in it the meters' own code ran for the first time
+                // (3-7 ms). One frame more at the end makes up for it, so that the run takes its usual course.
+                primed = true;
+                meter.Reset();
+                physics.Reset();
+                times.Clear();
+                cpu.Clear();
+                allocs.Clear();
+            }
             if (Environment.GetEnvironmentVariable("PROBE_TIMELINE") == "1")
-                Console.WriteLine("  frame " + (done + 240) + ": " + DroppedGoods() + ", worst of the last 240 " + times.GetRange(times.Count - 240, 240).Max().ToString("0.0") + " ms");
+                Console.WriteLine("  frame " + (done + 240) + ": " + DroppedGoods() + ", worst of the last 240 " + times.GetRange(Math.Max(0, times.Count - 240), Math.Min(240, times.Count)).Max().ToString("0.0") + " ms");
         }
+        Measure();
         // PROBE_PAIRS=1: what the broad phase's pairs are at the end, by the kind of collider on each side.
         if (Environment.GetEnvironmentVariable("PROBE_PAIRS") == "1") PairCensus.Print(PhysicsWorld.Of(engine), Console.Out);
         double mean = times.Average();
@@ -93,7 +97,7 @@ public static class GameFrameProbe
         Console.WriteLine("after: " + State(engine, level) + "; re-armed " + rearms + " times");
         Console.WriteLine("frames " + times.Count + ": median " + times[times.Count / 2].ToString("0.000") + " ms, p99 "
                           + times[(int)(times.Count * 0.99)].ToString("0.000") + " ms, mean " + mean.ToString("0.000") + " ms, max "
-                          + times[^1].ToString("0.0") + " ms, " + times.Count(t => t > 16.7) + " frames over 16.7 ms, " + (allocated / (double)times.Count).ToString("0.0") + " bytes/frame");
+                          + times[^1].ToString("0.0") + " ms, " + times.Count(t => t > 16.7) + " frames over 16.7 ms, " + allocs.Average().ToString("0.0") + " bytes/frame (the frames' own: the probe's records left out)");
         if (ThreadCpu.Available)
             Console.WriteLine("CPU time of the frame's thread (leaves out waiting for a core on a busy machine): median " + cpu[cpu.Count / 2].ToString("0.000") + " ms, p99 "
                               + cpu[(int)(cpu.Count * 0.99)].ToString("0.000") + " ms, mean " + cpuMean.ToString("0.000") + " ms");
