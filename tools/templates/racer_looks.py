@@ -76,7 +76,9 @@ def dress_trolley(root):
                                "arrival": {"ref": "arrival", "component": "ParticleEffect"}})
     root["children"].append({"id": "arrival", "name": "Arrival", "position": [0, 0.25, 0],
                              "rotation": [90, 0, 0],
-                             "components": [{"type": "ParticleEffect", "preset": "Ring"}]})
+                             # One ring a flash, and a car flashes once as it joins: room for a few, not the
+                             # default hundred and more that every car's first flash made room for.
+                             "components": [{"type": "ParticleEffect", "preset": "Ring", "maxParticles": 4}]})
     return root
 
 
