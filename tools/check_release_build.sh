@@ -1,13 +1,15 @@
 #!/usr/bin/env bash
 # Checks the linux-x64 release build: published trimmed, as a single file, into a folder outside the repository,
-# it must play the real game. 600 headless frames with the autopilot and a fixed seed give the same outcome
-# (everything but the timing and allocation fields of --summary) as `dotnet run` of the same commit.
+# it must play the real game. 14,000 headless frames with the autopilot and seed 1 (all six levels, the game scene
+# put back in place after the last one, and level 1 again: the put-back copies fields by reflection, which trimming
+# could take away) give the same outcome (everything but the timing and allocation fields of --summary) as
+# `dotnet run` of the same commit.
 # Exit 0 when they agree; CI (.ci/run) runs it and counts it as one test.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 work=$(mktemp -d "${TMPDIR:-/tmp}/carousel-release-check.XXXXXX")
 trap 'rm -rf "$work"' EXIT
-args=(--headless --frames 600 --autoplay --summary --seed 7)
+args=(--headless --frames 14000 --autoplay --summary --seed 1)
 
 if ! OUT="$work/out" bash tools/release.sh linux-x64 > "$work/publish.log" 2>&1; then
   echo "release check: the linux-x64 release build failed:"; tail -n 40 "$work/publish.log"; exit 1

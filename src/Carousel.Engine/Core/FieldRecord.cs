@@ -189,6 +189,7 @@ internal sealed class FieldRecord
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = ContentTypes.KeptByRegistry)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = ContentTypes.KeptByRegistry)]
     private static Plan PlanOf(Type type) => Plans.GetOrAdd(type, static t =>
     {
         bool every = t.Assembly != typeof(Component).Assembly || !typeof(Component).IsAssignableFrom(t);
@@ -219,6 +220,7 @@ internal sealed class FieldRecord
     private static readonly MethodInfo SizeOfMethod = typeof(Unsafe).GetMethod(nameof(Unsafe.SizeOf))!;
 
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Sizes of the content's own value types, known to the registry.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "The size method asks nothing of its type argument's members.")]
     private static int SizeOf(Type t)
     {
         if (t.IsEnum) t = Enum.GetUnderlyingType(t);
