@@ -164,7 +164,7 @@ public class WindowRenderingTests
 
         // Five bands of overlapping tiles, one mesh and colour each, looked at from above. The first draw is larger
         // than a quarter of the instance ring the renderer starts with, so the ring grows; the five together
-        // outgrow it, so the last draw goes to a fresh buffer. A draw that read another's instances, or stale
+        // outgrow it, so the last draw goes round to the ring's start, over the first draws' instances. A draw that read another's instances, or stale
         // ones, would leave a band empty or in another's colour.
         var bands = new (MeshKind Mesh, Rgba Color, int Columns, int Rows)[]
         {

@@ -5,9 +5,9 @@ namespace Carousel.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Instanced draws from one kept GPU buffer of instance matrices, written front to back as a ring: each draw's
-/// instances go in after the last draw's, and when the ring is full it starts again in a fresh buffer of the same
-/// size (the driver keeps the old one for draws still in flight), or of a larger size when a frame's draws outgrow
-/// it. raylib's own instanced draw makes, fills and frees a buffer for every call, sets the view's matrices and the
+/// instances go in after the last draw's, and when the ring is full it starts again at the front of the same buffer
+/// (GL orders the new write after the draws that read the old data), or in a larger buffer when a frame's draws
+/// outgrow it. raylib's own instanced draw makes, fills and frees a buffer for every call, sets the view's matrices and the
 /// texture's sampler again each time and unbinds everything after; here the view's matrix is set once per material
 /// and pass, a picture is bound only when it changes, and the state is left bound until the pass ends.
 /// </summary>
@@ -27,7 +27,7 @@ internal sealed unsafe class InstanceStream : IDisposable
     /// <summary>Instances the ring holds before it starts again.</summary>
     public int Capacity => capacity;
 
-    /// <summary>Buffers made so far: the first, each fresh ring and each growth.</summary>
+    /// <summary>Buffers made so far: the first and each growth.</summary>
     public int BuffersMade { get; private set; }
 
     /// <summary>Starts a pass: reads the view's matrices now current in rlgl, which every draw until the next pass takes.</summary>
@@ -97,7 +97,13 @@ internal sealed unsafe class InstanceStream : IDisposable
     /// <summary>The byte offset <paramref name="n"/> instances go to, making a fresh or larger buffer when needed.</summary>
     private int Reserve(int n)
     {
-        if (buffer == 0 || used + n > capacity)
+        if (buffer != 0 && used + n > capacity && n * 4 <= capacity)
+        {
+            // Round to the start of the same buffer: GL orders a write after the draws that read the old data, and
+            // a fresh buffer each time round kept megabytes of freed buffers in the process (software GL).
+            used = 0;
+        }
+        else if (buffer == 0 || used + n > capacity)
         {
             // A draw larger than a quarter of the ring grows it, so that a frame's draws fit a few times over.
             int size = Math.Max(capacity, StartingInstances);
