@@ -105,8 +105,11 @@ internal sealed class FieldRecord
                             elements = Take([value], out problem);
                             if (elements == null) return null;
                         }
-                        else if (Collection.Of(value.GetType()) is { } collection)
+                        else
                         {
+                            // A queue, stack, set or dictionary: what is shared as it is (content: meshes, pictures,
+                            // fonts) was passed by above.
+                            var collection = Collection.Of(value.GetType())!;
                             if (collection.CountOf(value) > 0)
                             {
                                 problem = target.GetType().Name + " holds a " + value.GetType().Name + " with elements, which cannot be put back";
@@ -114,7 +117,6 @@ internal sealed class FieldRecord
                             }
                             elements = collection;
                         }
-                        else continue;   // shared as it is (content: meshes, pictures, fonts)
                         break;
                 }
                 special.Add(k);
