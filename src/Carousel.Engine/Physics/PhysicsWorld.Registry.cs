@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld
         list.Clear();
         if (h != null) Retire(h);
         rb.handle = null;
+        rb.parked = false;
         SwapRemove(bodies, rb.listIndex);
         rb.listIndex = -1;
         rb.world = null;
@@ -175,6 +176,7 @@ public sealed partial class PhysicsWorld
                 rb.version = -1;   // start from the transform's pose
             }
             rb.moving = false;
+            rb.parked = false;
             h.SetActivationState(true);
             RefilterBody(rb);
         }
@@ -255,6 +257,7 @@ public sealed partial class PhysicsWorld
         {
             rb.colliders.Add(c);
             RefreshMass(rb);
+            if (rb.parked) world.DynamicTree.ActivateProxy(shape);   // the library adds a sleeping body's shape asleep
         }
         c.version = t.Version;
         c.placedScale = scale;

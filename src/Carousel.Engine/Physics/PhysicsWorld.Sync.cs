@@ -36,6 +36,13 @@ public sealed partial class PhysicsWorld
     private void SyncKinematic(RigidBody rb, Transform t, float dt)
     {
         var h = rb.handle!;
+        bool parks = rb.colliders.Count > 0 && !HasSolid(rb) && h.Connections.Count == 0;
+        if (parks != rb.parked || (parks && world.Islands.IsActive(h.Island))) Park(rb, parks);
+        if (rb.parked)
+        {
+            SyncParked(rb, t, dt);
+            return;
+        }
         if (t.Version == rb.version)
         {
             if (rb.moving)
@@ -80,6 +87,59 @@ public sealed partial class PhysicsWorld
         // One tree update: orientation written directly, then the position setter refreshes the bounds.
         h.Data.Orientation = ShapeMath.J(rot);
         h.Position = ShapeMath.J(pos);
+    }
+
+    /// <summary>A kinematic body of triggers only is parked: asleep in the library, which then neither moves it
+    /// nor looks at it each step (the cars of the trains are most of the bodies that move), while its shapes stay
+    /// awake in the broad phase, which finds their pairs as before. A body that gains a solid collider, or that the
+    /// library was asked to wake, is taken back or parked again before the step. (A body still linked to others by
+    /// the contacts of a solid it had waits until they end: the library sleeps whole groups.)</summary>
+    private void Park(RigidBody rb, bool park)
+    {
+        var h = rb.handle!;
+        rb.parked = park;
+        rb.moving = false;
+        if (!park)
+        {
+            h.Data.Velocity = JVector.Zero;
+            h.SetActivationState(true);
+            return;
+        }
+        world.ForceSleepIsland(h.Island);   // also stops it
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++) world.DynamicTree.ActivateProxy(list[i].shape!);
+    }
+
+    /// <summary>A parked body is placed at its transform's pose; its velocity only widens its boxes in the broad
+    /// phase as a driven body's does, so that a moving car is placed in the tree again only when it leaves its box.</summary>
+    private void SyncParked(RigidBody rb, Transform t, float dt)
+    {
+        var h = rb.handle!;
+        ref var d = ref h.Data;
+        if (t.Version == rb.version)
+        {
+            if (rb.moving)
+            {
+                d.Velocity = JVector.Zero;
+                rb.moving = false;
+            }
+            return;
+        }
+        var pos = t.Position;
+        rb.version = t.Version;
+        var delta = pos - ShapeMath.V(d.Position);
+        d.Orientation = ShapeMath.J(t.Rotation);
+        d.Position = ShapeMath.J(pos);
+        if (delta.LengthSquared() <= MaxDrivenTriggerStep * MaxDrivenTriggerStep)
+        {
+            d.Velocity = ShapeMath.J(delta / dt);
+            rb.moving = true;
+            return;
+        }
+        d.Velocity = JVector.Zero;
+        rb.moving = false;
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++) world.DynamicTree.Update(list[i].shape!);
     }
 
     private static bool HasSolid(RigidBody rb)

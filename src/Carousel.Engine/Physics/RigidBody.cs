@@ -24,6 +24,7 @@ public sealed class RigidBody : Component
     [NonSerialized] internal float appliedMass;
     [NonSerialized] internal bool driven;            // kinematic with a solid collider: moved by velocity so it pushes
     [NonSerialized] internal bool moving;            // driven body given a velocity last step
+    [NonSerialized] internal bool parked;            // kinematic with triggers only: asleep in the library, its shapes awake in the broad phase
     [NonSerialized] internal Vector3 writtenPosition;
     [NonSerialized] internal Quaternion writtenRotation;
     [NonSerialized] internal readonly List<Collider> colliders = new(2);
@@ -75,7 +76,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>True while the physics library lets the body sleep (a dynamic body at rest).</summary>
-    public bool IsSleeping => handle != null && !handle.IsActive;
+    public bool IsSleeping => handle != null && !parked && !handle.IsActive;
 
     /// <summary>Wakes a sleeping dynamic body.</summary>
     public void WakeUp() => handle?.SetActivationState(true);

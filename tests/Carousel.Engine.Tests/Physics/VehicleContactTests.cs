@@ -92,6 +92,33 @@ public sealed class VehicleContactTests
     }
 
     [Fact]
+    public void A_car_of_triggers_only_is_asleep_in_the_library_yet_meets_what_it_passes_and_pushes_once_it_gains_a_solid()
+    {
+        using var s = new PhysicsScene();
+        var bag = s.Box("bag", Body.Dynamic, new Vector3(0f, 0f, 3f));
+        s.Box("gate", Body.Static, new Vector3(0f, 0f, 6f), size: new Vector3(4f, 2f, 0.2f));
+        var car = s.Box("car", Body.Kinematic, Vector3.Zero, trigger: true, layer: 8, tag: "AI");
+        var body = car.GetComponent<RigidBody>()!;
+        s.Frame();
+        Assert.False(body.handle!.IsActive);   // the library neither moves nor solves it
+        Assert.False(body.IsSleeping);         // it is in play all the same
+        Drive(s, car, new Vector3(0f, 0f, 0.1f), 80);
+        Assert.False(body.handle!.IsActive);
+        Assert.Equal(1, s.Count("car TE bag"));
+        Assert.Equal(1, s.Count("car TX bag"));
+        Assert.Equal(1, s.Count("car TE gate"));
+        Assert.Equal(1, s.Count("car TX gate"));
+        Assert.Equal(3f, bag.Transform.Position.Z, 4);   // a trigger passes through
+
+        var bumper = new SceneObject("bumper");
+        bumper.Transform.SetParent(car.Transform, false);
+        bumper.AddComponent<BoxCollider>().Size = Vector3.One;
+        Drive(s, car, new Vector3(0f, 0f, -0.1f), 80);
+        Assert.True(body.handle!.IsActive);
+        Assert.True(bag.Transform.Position.Z < 2f);        // driven again: a solid pushes the bag out of its way
+    }
+
+    [Fact]
     public void Triggers_are_delivered_before_collisions_of_the_same_step()
     {
         using var s = new PhysicsScene();
