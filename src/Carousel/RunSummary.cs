@@ -21,9 +21,11 @@ public sealed class RunSummary
     private readonly World engine;
     private readonly RunStats stats;
     private readonly List<float> frameMs;
-    private readonly List<float> renderMs;
-    private readonly List<float> intervalMs;
-    private readonly List<float> cpuMs;
+    // Only a windowed run renders: a headless one never fills these (each is a few hundred kilobytes).
+    private List<float> renderMs = new();
+    private List<float> intervalMs = new();
+    private List<float> cpuMs = new();
+    private readonly int capacity;
     private double cpuAtLastFrame = -1;
     private long allocAtWarmup = -1;
     private int framesAtWarmup;
@@ -37,11 +39,8 @@ public sealed class RunSummary
     {
         this.engine = engine;
         this.stats = stats;
-        int capacity = Math.Clamp(expectedFrames, 1024, 1 << 20);
+        capacity = Math.Clamp(expectedFrames, 1024, 1 << 20);
         frameMs = new List<float>(capacity);
-        renderMs = new List<float>(capacity);
-        intervalMs = new List<float>(capacity);
-        cpuMs = new List<float>(capacity);
         gcAtStart = GC.CollectionCount(0);
         countersCapacity = Math.Clamp(expectedFrames, 1024, 1 << 14);
     }
@@ -51,7 +50,22 @@ public sealed class RunSummary
     /// <summary>Physics bodies alive (set by the host when physics is present).</summary>
     public Func<int> PhysicsBodies { get; set; } = static () => 0;
 
-    public bool HasWindow { get; set; }
+    public bool HasWindow
+    {
+        get => hasWindow;
+        set
+        {
+            if (value && !hasWindow)
+            {
+                renderMs = new List<float>(capacity);
+                intervalMs = new List<float>(capacity);
+                cpuMs = new List<float>(capacity);
+            }
+            hasWindow = value;
+        }
+    }
+
+    private bool hasWindow;
 
     /// <summary>What the renderer drew in the frame just completed (set by the host of a window that counts).</summary>
     public Func<RenderStats>? RenderCounters { get; set; }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using Carousel.Engine.Storage;
 
@@ -26,6 +27,30 @@ internal static class ContentFile
         return bytes;
     }
 
+    /// <summary>The bytes of <paramref name="fullPath"/>, at most <paramref name="limit"/>, in a buffer lent by the
+    /// shared pool (it may be longer than the file: its first <paramref name="length"/> bytes hold the file), for
+    /// reading that keeps nothing of the bytes themselves. Give it back with <see cref="GiveBack"/> once nothing reads
+    /// it: a start-up reads some four megabytes of scenes, meshes and sounds that way instead of making them garbage.</summary>
+    /// <exception cref="FileNotFoundException">Nothing is there.</exception>
+    /// <exception cref="IOException">It is not a regular file, it is too large, or it cannot be read.</exception>
+    public static byte[] Lend(string fullPath, out int length, int limit = MaxBytes)
+    {
+        FileKind kind = LocalFileSystem.Instance.Probe(fullPath, out long size);
+        if (kind == FileKind.Missing) throw new FileNotFoundException("file not found (" + fullPath + ")", fullPath);
+        if (kind != FileKind.Regular) throw new IOException("it is " + LocalFileSystem.Describe(kind) + ", not a file");
+        if (size > limit) throw new IOException("it is " + size + " bytes long, larger than any content file");
+        byte[] bytes = LocalFileSystem.Instance.RentAtMost(fullPath, limit + 1, ArrayPool<byte>.Shared, out length);
+        if (length > limit)
+        {
+            GiveBack(bytes);
+            throw new IOException("it is larger than any content file");
+        }
+        return bytes;
+    }
+
+    /// <summary>Returns a buffer that <see cref="Lend"/> gave.</summary>
+    public static void GiveBack(byte[] lent) => ArrayPool<byte>.Shared.Return(lent);
+
     /// <summary>The first <paramref name="count"/> bytes (fewer when the file is shorter).</summary>
     public static byte[] ReadHead(string fullPath, int count)
     {
@@ -36,11 +61,11 @@ internal static class ContentFile
     }
 
     /// <summary>The text of a UTF-8 file (a byte-order mark is dropped); null when the bytes are not UTF-8 text.</summary>
-    public static string? DecodeText(byte[] bytes) => TextBytes(bytes) is { } text ? Encoding.UTF8.GetString(text.Span) : null;
+    public static string? DecodeText(ReadOnlyMemory<byte> bytes) => TextBytes(bytes) is { } text ? Encoding.UTF8.GetString(text.Span) : null;
 
     /// <summary>The UTF-8 text of a file's bytes without its byte-order mark, in place; null when the bytes are not
     /// UTF-8 text.</summary>
-    public static ReadOnlyMemory<byte>? TextBytes(byte[] bytes)
+    public static ReadOnlyMemory<byte>? TextBytes(ReadOnlyMemory<byte> bytes)
     {
         ReadOnlyMemory<byte> text = bytes;
         if (text.Span.StartsWith("\uFEFF"u8)) text = text[3..];

@@ -153,7 +153,12 @@ public sealed class ContentLibrary : ISceneSource
 
     private string? ReadText(string path)
     {
-        try { return ContentFile.DecodeText(ContentFile.ReadAllBytes(path)); }
+        try
+        {
+            var lent = ContentFile.Lend(path, out int length);
+            try { return ContentFile.DecodeText(lent.AsMemory(0, length)); }
+            finally { ContentFile.GiveBack(lent); }
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(Path.GetRelativePath(Folder, path).Replace('\\', '/'), null, null, "cannot read it: " + e.Message, e);

@@ -63,11 +63,14 @@ internal sealed class FileBuilder
     public ContentException Error(string? path, string? field, string problem, Exception? inner = null) =>
         new(File, string.IsNullOrEmpty(path) ? null : path, field, problem, inner);
 
-    private JsonDocument Parse()
+    /// <summary>The file's JSON, parsed where it lies in a lent buffer (a scene is half a megabyte): dispose of it to
+    /// give the buffer back.</summary>
+    private Parsed Parse()
     {
         var full = Library.GetFullPath(File);
-        ReadOnlyMemory<byte>? text;   // parsed as it lies in the file: a scene is half a megabyte
-        try { text = ContentFile.TextBytes(ContentFile.ReadAllBytes(full)); }
+        byte[] lent;
+        int length;
+        try { lent = ContentFile.Lend(full, out length); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw Error(null, null, "file not found (" + full + ")", e);
@@ -76,12 +79,33 @@ internal sealed class FileBuilder
         {
             throw Error(null, null, "cannot read the file: " + e.Message, e);
         }
-        if (text == null) throw Error(null, null, "not a text file (it holds binary data or is not UTF-8)");
-        try { return JsonDocument.Parse(text.Value, Options); }
+        try
+        {
+            var text = ContentFile.TextBytes(lent.AsMemory(0, length)) ?? throw Error(null, null, "not a text file (it holds binary data or is not UTF-8)");
+            return new Parsed(JsonDocument.Parse(text, Options), lent);
+        }
         catch (JsonException e)
         {
+            ContentFile.GiveBack(lent);
             long line = (e.LineNumber ?? 0) + 1, col = (e.BytePositionInLine ?? 0) + 1;
             throw Error(null, null, "bad JSON at line " + line + ", column " + col + ": " + FirstSentence(e.Message), e);
+        }
+        catch
+        {
+            ContentFile.GiveBack(lent);
+            throw;
+        }
+    }
+
+    /// <summary>A parsed file and the buffer its document reads from.</summary>
+    private readonly struct Parsed(JsonDocument document, byte[] lent) : IDisposable
+    {
+        public JsonElement RootElement => document.RootElement;
+
+        public void Dispose()
+        {
+            document.Dispose();
+            ContentFile.GiveBack(lent);
         }
     }
 
@@ -120,7 +144,8 @@ internal sealed class FileBuilder
 
         foreach (var p in e.EnumerateObject())
         {
-            switch (p.Name)
+            var key = Library.Strings.NameOf(p);
+            switch (key)
             {
                 case "name" or "template":
                     break;
@@ -138,7 +163,7 @@ internal sealed class FileBuilder
                     Override(obj, p.Value, path);
                     break;
                 default:
-                    if (!ObjectProperty(obj, p, path)) throw Error(path, p.Name, "unknown key '" + p.Name + "' on an object");
+                    if (!ObjectProperty(obj, key, p.Value, path)) throw Error(path, key, "unknown key '" + key + "' on an object");
                     break;
             }
         }
@@ -146,10 +171,9 @@ internal sealed class FileBuilder
     }
 
     /// <summary>The keys shared by objects and path overrides: id, tag, layer, active, position, rotation, scale.</summary>
-    private bool ObjectProperty(SceneObject obj, JsonProperty p, string path)
+    private bool ObjectProperty(SceneObject obj, string key, JsonElement v, string path)
     {
-        var v = p.Value;
-        switch (p.Name)
+        switch (key)
         {
             case "id":
                 var id = v.ValueKind == JsonValueKind.String ? Library.Strings.Of(v) : throw Error(path, "id", "expected a string");
@@ -209,29 +233,31 @@ internal sealed class FileBuilder
         if (overrides.ValueKind != JsonValueKind.Object) throw Error(path, "override", "expected an object");
         foreach (var p in overrides.EnumerateObject())
         {
-            if (TryOverrideComponent(obj, p, path)) continue;
-            var child = p.Name.Length > 0 ? obj.Transform.Find(p.Name) : null;
+            var key = Library.Strings.NameOf(p);
+            if (TryOverrideComponent(obj, key, p.Value, path)) continue;
+            var child = key.Length > 0 ? obj.Transform.Find(key) : null;
             if (child == null)
-                throw Error(path, "override", "'" + p.Name + "' is neither a component of '" + obj.Name + "' nor a child path under it");
-            if (p.Value.ValueKind != JsonValueKind.Object) throw Error(path, "override", "'" + p.Name + "': expected an object");
-            var childPath = path + "/" + p.Name;
+                throw Error(path, "override", "'" + key + "' is neither a component of '" + obj.Name + "' nor a child path under it");
+            if (p.Value.ValueKind != JsonValueKind.Object) throw Error(path, "override", "'" + key + "': expected an object");
+            var childPath = path + "/" + key;
             foreach (var q in p.Value.EnumerateObject())
             {
-                if (TryOverrideComponent(child.SceneObject, q, childPath)) continue;
-                if (!ObjectProperty(child.SceneObject, q, childPath))
-                    throw Error(childPath, q.Name, "'" + q.Name + "' is neither a component of '" + child.Name + "' nor an object key");
+                var name = Library.Strings.NameOf(q);
+                if (TryOverrideComponent(child.SceneObject, name, q.Value, childPath)) continue;
+                if (!ObjectProperty(child.SceneObject, name, q.Value, childPath))
+                    throw Error(childPath, name, "'" + name + "' is neither a component of '" + child.Name + "' nor an object key");
             }
         }
     }
 
-    private bool TryOverrideComponent(SceneObject obj, JsonProperty p, string path)
+    private bool TryOverrideComponent(SceneObject obj, string key, JsonElement value, string path)
     {
-        if (p.Name.Length == 0 || !char.IsUpper(p.Name[0])) return false;
-        var type = ComponentTypes.Find(p.Name, out _);
+        if (key.Length == 0 || !char.IsUpper(key[0])) return false;
+        var type = ComponentTypes.Find(key, out _);
         var component = type == null ? null : type == typeof(Transform) ? null : obj.GetComponent(type);
         if (component == null) return false;
-        if (p.Value.ValueKind != JsonValueKind.Object) throw Error(path, p.Name, "expected an object of field values");
-        pending.Add(new Pending(component, p.Value, path, type!.Name));
+        if (value.ValueKind != JsonValueKind.Object) throw Error(path, key, "expected an object of field values");
+        pending.Add(new Pending(component, value, path, type!.Name));
         return true;
     }
 

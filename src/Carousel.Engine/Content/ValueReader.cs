@@ -25,10 +25,11 @@ internal sealed class ValueReader
         var members = ContentMember.Of(target.GetType());
         foreach (var p in json.EnumerateObject())
         {
-            if (skip != null && skip(p.Name)) continue;
-            string field = fieldPrefix.Length == 0 ? p.Name : fieldPrefix + "." + p.Name;
-            if (!members.TryGetValue(p.Name, out var m))
-                throw file.Error(objectPath, field, "no field '" + p.Name + "' in " + target.GetType().Name);
+            var name = file.Library.Strings.NameOf(p);
+            if (skip != null && skip(name)) continue;
+            string field = fieldPrefix.Length == 0 ? name : fieldPrefix + "." + name;
+            if (!members.TryGetValue(name, out var m))
+                throw file.Error(objectPath, field, "no field '" + name + "' in " + target.GetType().Name);
             var value = Read(p.Value, m.Type, m.Get(target), objectPath, field);
             try { m.Set(target, value); }
             catch (Exception e) when (e is ArgumentException or TargetInvocationException or FieldAccessException)
@@ -55,9 +56,10 @@ internal sealed class ValueReader
             return v.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw Wrong(v, t, path, field) };
         if (t.IsEnum) return ReadEnum(v, t, path, field);
         if (t.IsPrimitive || t == typeof(decimal)) return ReadNumber(v, t, path, field);
-        if (t == typeof(Vector2)) { var f = Floats(v, 2, 2, t, path, field); return new Vector2(f[0], f[1]); }
-        if (t == typeof(Vector3)) { var f = Floats(v, 3, 3, t, path, field); return new Vector3(f[0], f[1], f[2]); }
-        if (t == typeof(Vector4)) { var f = Floats(v, 4, 4, t, path, field); return new Vector4(f[0], f[1], f[2], f[3]); }
+        Span<float> f = stackalloc float[4];
+        if (t == typeof(Vector2)) { Floats(v, 2, 2, t, path, field, f); return new Vector2(f[0], f[1]); }
+        if (t == typeof(Vector3)) { Floats(v, 3, 3, t, path, field, f); return new Vector3(f[0], f[1], f[2]); }
+        if (t == typeof(Vector4)) { Floats(v, 4, 4, t, path, field, f); return new Vector4(f[0], f[1], f[2], f[3]); }
         if (t == typeof(Quaternion)) return ReadRotation(v, path, field);
         var colourFactory = ColourFactory(t);
         if (colourFactory != null) return ReadColour(v, t, colourFactory, path, field);
@@ -138,27 +140,28 @@ internal sealed class ValueReader
         throw file.Error(path, field, "'" + s + "' is not a " + t.Name + " (one of " + string.Join(", ", Enum.GetNames(t)) + ")");
     }
 
-    private float[] Floats(JsonElement v, int min, int max, Type t, string path, string field)
+    /// <summary>Reads an array of <paramref name="min"/> to <paramref name="max"/> numbers into
+    /// <paramref name="into"/> (room for <paramref name="max"/>); the count read.</summary>
+    private int Floats(JsonElement v, int min, int max, Type t, string path, string field, Span<float> into)
     {
         if (v.ValueKind != JsonValueKind.Array) throw Wrong(v, t, path, field);
         int n = v.GetArrayLength();
         if (n < min || n > max)
             throw file.Error(path, field, "expected " + (min == max ? min.ToString(CultureInfo.InvariantCulture) : min + " to " + max) + " numbers for " + t.Name + ", got " + n);
-        var f = new float[n];
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
             if (e.ValueKind != JsonValueKind.Number) throw file.Error(path, field, "expected numbers for " + t.Name + ", got " + e.GetRawText());
-            f[i++] = (float)e.GetDouble();
+            into[i++] = (float)e.GetDouble();
         }
-        return f;
+        return n;
     }
 
     /// <summary>[x, y, z] = Euler degrees (z, then x, then y); [x, y, z, w] = a quaternion as it is (normalised).</summary>
     public Quaternion ReadRotation(JsonElement v, string path, string field)
     {
-        var f = Floats(v, 3, 4, typeof(Quaternion), path, field);
-        if (f.Length == 3) return Maths.MathX.Euler(f[0], f[1], f[2]);
+        Span<float> f = stackalloc float[4];
+        if (Floats(v, 3, 4, typeof(Quaternion), path, field, f) == 3) return Maths.MathX.Euler(f[0], f[1], f[2]);
         var q = new Quaternion(f[0], f[1], f[2], f[3]);
         if (q.LengthSquared() < 1e-12f) throw file.Error(path, field, "a quaternion of length 0");
         return Quaternion.Normalize(q);
@@ -169,9 +172,15 @@ internal sealed class ValueReader
     private static MethodInfo? ColourFactory(Type t)
     {
         if (!t.IsValueType || t.IsPrimitive || t.IsEnum) return null;
+        if (ColourFactories.TryGetValue(t, out var known)) return known;
         var m = t.GetMethod("FromFloats", BindingFlags.Public | BindingFlags.Static, [typeof(float), typeof(float), typeof(float), typeof(float)]);
-        return m != null && m.ReturnType == t ? m : null;
+        var factory = m != null && m.ReturnType == t ? m : null;
+        ColourFactories.TryAdd(t, factory);
+        return factory;
     }
+
+    /// <summary>Each struct type's colour factory or none, looked up once: asked for every struct value read.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MethodInfo?> ColourFactories = new();
 
     private object ReadColour(JsonElement v, Type t, MethodInfo factory, string path, string field)
     {
@@ -184,10 +193,11 @@ internal sealed class ValueReader
         }
         else if (v.ValueKind == JsonValueKind.Array)
         {
-            var f = Floats(v, 3, 4, t, path, field);
+            Span<float> f = stackalloc float[4];
+            int n = Floats(v, 3, 4, t, path, field, f);
             r = f[0]; g = f[1]; b = f[2];
-            if (f.Length == 4) a = f[3];
-            foreach (var c in f)
+            if (n == 4) a = f[3];
+            foreach (var c in f[..n])
                 if (c < 0f || c > 1f) throw file.Error(path, field, "colour channels are 0..1, got " + c.ToString(CultureInfo.InvariantCulture));
         }
         else throw Wrong(v, t, path, field);

@@ -68,11 +68,19 @@ public sealed class MeshData
     /// <exception cref="InvalidDataException">The file (or its far version) is not a valid mesh.</exception>
     public static MeshData FromFile(string fullPath)
     {
-        var mesh = Read(Path.GetFileNameWithoutExtension(fullPath), File.ReadAllBytes(fullPath));
+        var mesh = ReadFile(Path.GetFileNameWithoutExtension(fullPath), fullPath);
         string far = Path.ChangeExtension(fullPath, null) + ".far.mesh";
         if (!fullPath.EndsWith(".far.mesh", StringComparison.Ordinal) && File.Exists(far))
-            mesh.Far = Read(mesh.Name + ".far", File.ReadAllBytes(far));
+            mesh.Far = ReadFile(mesh.Name + ".far", far);
         return mesh;
+    }
+
+    /// <summary>Reads a mesh file through a lent buffer: the mesh keeps copies of what it needs.</summary>
+    private static MeshData ReadFile(string name, string fullPath)
+    {
+        var lent = Content.ContentFile.Lend(fullPath, out int length);
+        try { return Read(name, lent.AsSpan(0, length)); }
+        finally { Content.ContentFile.GiveBack(lent); }
     }
 
     /// <summary>Reads a mesh from the bytes of a mesh file.</summary>

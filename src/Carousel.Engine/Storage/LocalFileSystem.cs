@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -30,6 +31,16 @@ public sealed partial class LocalFileSystem : IFileSystem
     /// <inheritdoc />
     public byte[] ReadAtMost(string path, int limit, out long size)
     {
+        var buffer = Read(path, limit, null, out size, out int total);
+        return total == buffer.Length ? buffer : buffer[..total];
+    }
+
+    /// <summary>As <see cref="ReadAtMost"/>, into an array rented from <paramref name="pool"/> (it may be longer
+    /// than the file): its first <paramref name="length"/> bytes hold what was read. The caller returns it.</summary>
+    public byte[] RentAtMost(string path, int limit, ArrayPool<byte> pool, out int length) => Read(path, limit, pool, out _, out length);
+
+    private static byte[] Read(string path, int limit, ArrayPool<byte>? pool, out long size, out int total)
+    {
         using SafeFileHandle handle = OperatingSystem.IsLinux()
             ? Linux.OpenForReading(path)
             : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -40,15 +51,24 @@ public sealed partial class LocalFileSystem : IFileSystem
         }
         else size = RandomAccess.GetLength(handle);
 
-        var buffer = new byte[(int)Math.Min(limit, Math.Max(size, 0))];
-        int total = 0;
-        while (total < buffer.Length)
+        int wanted = (int)Math.Min(limit, Math.Max(size, 0));
+        var buffer = pool != null ? pool.Rent(wanted) : new byte[wanted];
+        total = 0;
+        try
         {
-            int n = RandomAccess.Read(handle, buffer.AsSpan(total), total);
-            if (n == 0) break;
-            total += n;
+            while (total < wanted)
+            {
+                int n = RandomAccess.Read(handle, buffer.AsSpan(total, wanted - total), total);
+                if (n == 0) break;
+                total += n;
+            }
         }
-        return total == buffer.Length ? buffer : buffer[..total];
+        catch when (pool != null)
+        {
+            pool.Return(buffer);
+            throw;
+        }
+        return buffer;
     }
 
     /// <inheritdoc />

@@ -23,6 +23,25 @@ public class SharedStringsTests
         Assert.Same(first, second);
     }
 
+    [Theory]
+    [InlineData("{ \"position\": 1 }", "position")]
+    [InlineData("{ \"Gep\u00e4ck\": 1 }", "Gep\u00e4ck")]
+    [InlineData("{ \"\\u0061b\": 1 }", "ab")]   // an escaped key is decoded
+    public void A_key_reads_as_the_file_means_it_and_twice_gives_one_string_shared_with_values(string json, string expected)
+    {
+        var strings = new SharedStrings();
+        using var a = JsonDocument.Parse(json);
+        using var b = JsonDocument.Parse(json);
+        using var value = JsonDocument.Parse(JsonSerializer.Serialize(expected));
+
+        var first = strings.NameOf(a.RootElement.EnumerateObject().Single());
+        var second = strings.NameOf(b.RootElement.EnumerateObject().Single());
+
+        Assert.Equal(expected, first);
+        Assert.Same(first, second);
+        Assert.Same(first, strings.Of(value.RootElement));
+    }
+
     [Fact]
     public void A_long_text_reads_whole()
     {
