@@ -212,12 +212,8 @@ public sealed class ParticleEffect : Component
         set => speedSize = value;
     }
 
-    [NonSerialized] private Vector3[] positions = [];
-    [NonSerialized] private Vector3[] velocities = [];
-    [NonSerialized] private float[] ages = [];
-    [NonSerialized] private float[] lives = [];
-    [NonSerialized] private float[] sizes = [];
-    [NonSerialized] private float[] tints = [];
+    // Lent by the render system while there are particles, given back when the last one died.
+    [NonSerialized] private ParticleStorage storage = ParticleStorage.None;
     [NonSerialized] private Vector3 lastPosition;
     [NonSerialized] private bool hasLastPosition;
     [NonSerialized] private float emitterSpeed;
@@ -318,6 +314,7 @@ public sealed class ParticleEffect : Component
     {
         Clear();
         system?.Unregister(this);
+        GiveBackStorage();
     }
 
     /// <summary>Advances the particles by <paramref name="dt"/> seconds; false once nothing is left to do.</summary>
@@ -327,6 +324,11 @@ public sealed class ParticleEffect : Component
         {
             var fall = new Vector3(0f, -gravity * dt, 0f);
             float keep = MathF.Max(0f, 1f - (drag * dt));
+            var s = storage;
+            var ages = s.Ages;
+            var lives = s.Lives;
+            var velocities = s.Velocities;
+            var positions = s.Positions;
             for (int i = alive - 1; i >= 0; i--)
             {
                 ages[i] += dt;
@@ -359,7 +361,10 @@ public sealed class ParticleEffect : Component
         }
 
         if (!emitting && alive == 0)
+        {
             stopped = true;
+            GiveBackStorage();
+        }
         return emitting || alive > 0;
     }
 
@@ -368,6 +373,12 @@ public sealed class ParticleEffect : Component
     {
         var c1 = endColor;
         bool mixed = startColorAlt.A > 0f;
+        var s = storage;
+        var ages = s.Ages;
+        var lives = s.Lives;
+        var sizes = s.Sizes;
+        var tints = s.Tints;
+        var positions = s.Positions;
         for (int i = 0; i < alive; i++)
         {
             float t = ages[i] / lives[i];
@@ -380,15 +391,21 @@ public sealed class ParticleEffect : Component
     private void EnsureStorage()
     {
         int cap = Math.Clamp(maxParticles, 1, 4096);
-        if (positions.Length == cap)
+        if (storage.Capacity == cap)
             return;
-        positions = new Vector3[cap];
-        velocities = new Vector3[cap];
-        ages = new float[cap];
-        lives = new float[cap];
-        sizes = new float[cap];
-        tints = new float[cap];
         alive = 0;
+        GiveBackStorage();
+        system ??= RenderSystem.Of(World);
+        storage = system.LendParticles(cap);
+    }
+
+    private void GiveBackStorage()
+    {
+        if (storage.Capacity == 0)
+            return;
+        alive = 0;
+        system?.TakeBackParticles(storage);
+        storage = ParticleStorage.None;
     }
 
     private void Emit(int count, Vector3 origin)
@@ -398,27 +415,29 @@ public sealed class ParticleEffect : Component
         float grown = startSize > 0f ? 1f + (speedSize * emitterSpeed / startSize) : 1f;
         var axis = Transform.TransformDirection(direction.LengthSquared() > 1e-8f ? Vector3.Normalize(direction) : Vector3.UnitY);
         float cosSpread = MathF.Cos(Math.Clamp(spreadAngle, 0f, 180f) * MathF.PI / 180f);
-        for (int k = 0; k < count && alive < positions.Length; k++)
+        var s = storage;
+        for (int k = 0; k < count && alive < s.Capacity; k++)
         {
             int i = alive++;
-            positions[i] = origin;
-            velocities[i] = RandomDirection(axis, cosSpread) * MathF.Max(0f, speed + (speedVariance * Signed()));
-            ages[i] = 0f;
-            lives[i] = MathF.Max(0.05f, lifetime + (lifetimeVariance * Signed()));
-            sizes[i] = grown * (1f + (0.25f * Signed()));
-            tints[i] = Unit();
+            s.Positions[i] = origin;
+            s.Velocities[i] = RandomDirection(axis, cosSpread) * MathF.Max(0f, speed + (speedVariance * Signed()));
+            s.Ages[i] = 0f;
+            s.Lives[i] = MathF.Max(0.05f, lifetime + (lifetimeVariance * Signed()));
+            s.Sizes[i] = grown * (1f + (0.25f * Signed()));
+            s.Tints[i] = Unit();
         }
     }
 
     private void RemoveAt(int i)
     {
         int last = --alive;
-        positions[i] = positions[last];
-        velocities[i] = velocities[last];
-        ages[i] = ages[last];
-        lives[i] = lives[last];
-        sizes[i] = sizes[last];
-        tints[i] = tints[last];
+        var s = storage;
+        s.Positions[i] = s.Positions[last];
+        s.Velocities[i] = s.Velocities[last];
+        s.Ages[i] = s.Ages[last];
+        s.Lives[i] = s.Lives[last];
+        s.Sizes[i] = s.Sizes[last];
+        s.Tints[i] = s.Tints[last];
     }
 
     /// <summary>A uniformly random direction within the cone around <paramref name="axis"/>.</summary>

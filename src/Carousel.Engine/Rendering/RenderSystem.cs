@@ -202,6 +202,21 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
 
     internal void Unregister(ParticleEffect e) => Remove(effects, e, ref e.registryIndex, static (x, i) => x.registryIndex = i);
 
+    /// <summary>Particle room given back by effects with nothing left to show, by size.</summary>
+    private readonly Dictionary<int, Stack<ParticleStorage>> spareParticles = [];
+
+    /// <summary>Room for <paramref name="capacity"/> particles: one an effect gave back, else new.</summary>
+    internal ParticleStorage LendParticles(int capacity) =>
+        spareParticles.TryGetValue(capacity, out var spare) && spare.Count > 0 ? spare.Pop() : new ParticleStorage(capacity);
+
+    /// <summary>Keeps particle room for the next effect that asks for room of its size.</summary>
+    internal void TakeBackParticles(ParticleStorage storage)
+    {
+        if (!spareParticles.TryGetValue(storage.Capacity, out var spare))
+            spareParticles.Add(storage.Capacity, spare = new Stack<ParticleStorage>());
+        spare.Push(storage);
+    }
+
     internal void Register(DirectionalLight l)
     {
         if (!lights.Contains(l))

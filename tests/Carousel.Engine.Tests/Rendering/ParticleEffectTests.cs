@@ -116,6 +116,52 @@ public sealed class ParticleEffectTests : IDisposable
     }
 
     [Fact]
+    public void AFinishedBurstLeavesItsRoomToTheNextEffectAndEffectsPlayingTogetherKeepTheirOwn()
+    {
+        new SceneObject("Cam").AddComponent<Camera>();
+        ParticleEffect Still(float x)
+        {
+            var e = Effect(ParticlePreset.Custom);
+            e.BurstCount = 6;
+            e.Speed = 0f;
+            e.SpeedVariance = 0f;
+            e.Gravity = 0f;
+            e.Lifetime = 0.5f;
+            e.LifetimeVariance = 0f;
+            e.Transform.Position = new Vector3(x, 0f, 0f);
+            return e;
+        }
+        var first = Still(-50f);
+        var second = Still(50f);
+        var third = Still(0f);
+        t.Frame();
+
+        // Played together: each draws its own particles where it stands.
+        first.Play();
+        second.Play();
+        t.Frame();
+        var both = RenderSystem.Of(t.World).LastFrameList!.Particles.ToArray();
+        Assert.Equal(6, both.Count(p => p.Position.X < -40f));
+        Assert.Equal(6, both.Count(p => p.Position.X > 40f));
+
+        // Once they have played out, the next burst of that size makes no room of its own.
+        t.Frames(40);
+        Assert.Equal(0, RenderSystem.Of(t.World).ActiveEffectCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        third.Play();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, third.ParticleCount);
+
+        // A disabled effect gives its room back too, and plays again afterwards.
+        third.SceneObject.SetActive(false);
+        third.SceneObject.SetActive(true);
+        first.Play();
+        Assert.Equal(6, first.ParticleCount);
+        t.Frame();
+        Assert.Equal(6, RenderSystem.Of(t.World).LastFrameList!.Particles.Length);
+    }
+
+    [Fact]
     public void EmitAtBurstsWhereAskedWithoutPlayingAndNotWhileInactive()
     {
         new SceneObject("Cam").AddComponent<Camera>();
