@@ -11,6 +11,7 @@ namespace Carousel.Engine.Platform;
 public sealed class GameWindow : IDisposable
 {
     private static bool open;
+    private readonly FramePacer pacer = new(0);
     private long nextFrameAt;
     private string? pendingScreenshot;
     private bool shortcutsHandled;
@@ -148,17 +149,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Waits until the next frame is due under <see cref="TargetFps"/> (returns at once without a cap),
     /// polling the devices during the wait (<see cref="PollsWhileWaiting"/>). Call once per frame after presenting; a
-    /// frame that ran late starts the next interval from now.
+    /// frame that ran late does not wait, and the next interval starts from now (<see cref="FramePacer"/>).
     /// </summary>
     public void PaceFrame()
     {
         if (TargetFps <= 0)
             return;
-        long interval = Stopwatch.Frequency / TargetFps;
+        pacer.IntervalTicks = Stopwatch.Frequency / TargetFps;
         long now = Stopwatch.GetTimestamp();
-        if (nextFrameAt == 0 || now - nextFrameAt > interval)
-            nextFrameAt = now;
-        nextFrameAt += interval;
+        nextFrameAt = pacer.FrameEnded(now);
         if (nextFrameAt - now <= 0)
             return;
         if (PollsWhileWaiting && Polled != null)
