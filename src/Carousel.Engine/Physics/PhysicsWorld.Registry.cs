@@ -24,6 +24,25 @@ public sealed partial class PhysicsWorld
 
     private Jitter2.Dynamics.RigidBody NewHandle() => spareHandles.Count > 0 ? spareHandles.Pop() : world.CreateRigidBody();
 
+    /// <summary>Library bodies waiting for a body or static collider that joins, made now when fewer than
+    /// <paramref name="count"/> wait (at most <paramref name="perCall"/> of them): a pool that brings many bodies into
+    /// play at once (a crash's dropped goods and its replacement's train, some sixty) calls it in quiet frames, so
+    /// that what it brings in takes a waiting body instead of making one (most of a kilobyte each) in that frame.</summary>
+    public void KeepSpareBodies(int count, int perCall)
+    {
+        if (disposed) return;
+        count = Math.Min(count, MaxSpareHandles);
+        for (int made = 0; made < perCall && spareHandles.Count < count; made++)
+        {
+            var h = world.CreateRigidBody();
+            h.MotionType = MotionType.Static;   // as a retired one waits: touching nothing, never stepped
+            spareHandles.Push(h);
+        }
+    }
+
+    /// <summary>Library bodies waiting for a body or static collider that joins.</summary>
+    public int SpareBodyCount => spareHandles.Count;
+
     /// <summary>Takes an emptied library body out of play (its shapes are off it already): kept static, touching
     /// nothing, for <see cref="NewHandle"/>.</summary>
     private void Retire(Jitter2.Dynamics.RigidBody h)

@@ -18,6 +18,13 @@ public sealed partial class TrollyPool
 
     [NonSerialized] private int lastGainerTakenFrame = int.MinValue / 2;
 
+    /// <summary>Physics bodies kept waiting for what a crash brings into play: its thirty-odd dropped items and its
+    /// replacement's train of as many cars (the cars it parks give theirs back, a little later in the same call).
+    /// Each one the physics had to make in the crash's frame was most of a kilobyte.</summary>
+    public const int SpareBodies = 64;
+
+    public const int SpareBodiesMadePerFrame = 8;
+
     /// <summary>Trolley-gainer items lying uncollected at once, at most. Ordinary play leaves a few dozen (one per
     /// car of a crashed train, gone ten seconds later); a storm of crashes of long trains left well over a thousand,
     /// and the physics of them stalled the game. Past the bound, the oldest uncollected item leaves first, as it
@@ -96,6 +103,7 @@ public sealed partial class TrollyPool
         MakeBagModelsAhead();
         MakeRacersAhead();
         MakeCarsAhead();
+        Engine.Physics.PhysicsWorld.Of(World).KeepSpareBodies(SpareBodies, SpareBodiesMadePerFrame);
     }
 
     /// <summary>Tops up the parked trolley-gainer items of <paramref name="template"/>, a few a frame.</summary>

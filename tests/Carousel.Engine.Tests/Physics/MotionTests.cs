@@ -215,4 +215,27 @@ public sealed class MotionTests
         Assert.InRange(box.Transform.Position.X, 0.95f, 1.01f);
         Assert.Equal(0f, box.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void Spare_bodies_are_made_a_few_at_a_time_up_to_the_count_never_stepped_and_taken_by_what_joins()
+    {
+        using var s = new PhysicsScene();
+        Assert.Equal(0, s.Physics.SpareBodyCount);
+        s.Physics.KeepSpareBodies(5, 3);
+        Assert.Equal(3, s.Physics.SpareBodyCount);
+        s.Physics.KeepSpareBodies(5, 3);
+        s.Physics.KeepSpareBodies(5, 3);
+        Assert.Equal(5, s.Physics.SpareBodyCount);
+        s.Frames(5);
+        Assert.Equal(0, s.Physics.Library.RigidBodies.ActiveCount);   // waiting, they cost the step nothing
+
+        s.Box("ground", Body.Static, new Vector3(0f, -0.5f, 0f), size: new Vector3(40f, 1f, 40f));
+        var box = s.Box("box", Body.Dynamic, new Vector3(0f, 2f, 0f), gravity: true);
+        Assert.Equal(3, s.Physics.SpareBodyCount);   // the static collider's host and the body
+        s.Frames(150);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);   // falls and lands as on a new library body
+        Assert.Equal(1, s.Count("box CE ground"));
+        box.SetActive(false);
+        Assert.Equal(4, s.Physics.SpareBodyCount);   // given back as it leaves
+    }
 }
