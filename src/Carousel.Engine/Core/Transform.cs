@@ -11,6 +11,7 @@ namespace Carousel.Engine;
 public sealed class Transform : Component
 {
     internal readonly List<Transform> children = new(0);
+    internal int tweens;   // the tween runner's tweens aimed at this transform, ended ones until it sweeps them
     private Transform? parent;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;

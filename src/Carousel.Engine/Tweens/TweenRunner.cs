@@ -46,7 +46,17 @@ public sealed class TweenRunner : IEngineSystem
         }
     }
 
-    internal void Add(Tween tween) => added.Add(tween);
+    internal void Add(Tween tween)
+    {
+        added.Add(tween);
+        if (tween.Target is Transform t) t.tweens++;
+    }
+
+    /// <summary>A tween leaves the runner's lists.</summary>
+    private static void Drop(Tween tween)
+    {
+        if (tween.Target is Transform t) t.tweens--;
+    }
 
     /// <inheritdoc />
     public void Tick(float delta)
@@ -73,16 +83,23 @@ public sealed class TweenRunner : IEngineSystem
         for (int i = 0; i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (t.IsActive) tweens[kept++] = t;
-            else if (t.Recyclable) t.GiveBack(this);
+            if (t.IsActive)
+            {
+                tweens[kept++] = t;
+                continue;
+            }
+            Drop(t);
+            if (t.Recyclable) t.GiveBack(this);
         }
         tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many. A transform that no
+    /// tween aims at answers at once: a crash parks thirty cars and as many dropped items, each asking, while
+    /// hundreds of glows and flights run.</summary>
     public int KillAll(object? target, bool complete = false)
     {
-        if (target == null) return 0;
+        if (target == null || target is Transform { tweens: 0 }) return 0;
         return KillIn(tweens, target, complete) + KillIn(added, target, complete);
     }
 
@@ -114,8 +131,16 @@ public sealed class TweenRunner : IEngineSystem
     /// <inheritdoc />
     public void Shutdown()
     {
-        for (int i = 0; i < tweens.Count; i++) tweens[i].Stop();
-        for (int i = 0; i < added.Count; i++) added[i].Stop();
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            tweens[i].Stop();
+            Drop(tweens[i]);
+        }
+        for (int i = 0; i < added.Count; i++)
+        {
+            added[i].Stop();
+            Drop(added[i]);
+        }
         tweens.Clear();
         added.Clear();
     }

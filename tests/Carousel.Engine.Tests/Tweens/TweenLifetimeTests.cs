@@ -45,6 +45,25 @@ public class TweenLifetimeTests : IDisposable
     }
 
     [Fact]
+    public void KillByTargetFindsTweensJustStartedRunningOrMadeAgainAndNoneOfAnEndedOnesOldTarget()
+    {
+        var other = new SceneObject("other").Transform;
+        Assert.Equal(0, Tweens.KillAll(item));
+        item.ScaleTo(2f, 0.1f).Recycle();
+        t.Frames(20);                          // ended and handed back
+        other.ScaleTo(3f, 1f).Recycle();       // made again, for another target
+        Assert.Equal(0, Tweens.KillAll(item));
+        item.LocalJump(Vector3.One, 1f, 1, 1f);
+        Assert.Equal(1, Tweens.KillAll(item)); // started this frame, not yet ticked
+        t.Frame();
+        item.ScaleTo(2f, 1f);
+        t.Frames(2);
+        Assert.Equal(1, Tweens.KillAll(item));
+        Assert.Equal(1, Tweens.KillAll(other));
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void KillWithCompleteJumpsToTheEndAndFiresCompletionBeforeTheFirstTickToo()
     {
         int completions = 0;
