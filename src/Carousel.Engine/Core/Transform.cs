@@ -5,8 +5,10 @@ namespace Carousel.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and its place among its siblings.
-/// World poses are computed lazily: moving a parent only marks its descendants dirty, so a hierarchy of hidden
-/// parts costs nothing until something reads their world pose.
+/// World poses are computed lazily and pulled, not pushed: a change marks only the transform changed, and reading a
+/// world pose first brings the parent's up to date and then compares the parent's change count with the one this
+/// pose was computed from. Moving a car of thirty parts costs one mark, however many parts it has, and a part
+/// nobody reads costs nothing.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -17,13 +19,26 @@ public sealed class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    private bool dirty = true;
+    /// <summary>The local pose changed (or the parent did) since the world pose was last computed.</summary>
+    private bool localDirty = true;
+    /// <summary>Counts the times the world pose was computed anew.</summary>
+    private int version;
+    /// <summary>The parent's <see cref="version"/> the world pose was computed from.</summary>
+    private int parentVersionSeen;
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
 
-    /// <summary>Bumped whenever the world pose may have changed (physics syncs moved bodies by it).</summary>
-    internal int Version { get; private set; }
+    /// <summary>Changes whenever the world pose may have changed since it was last read (physics syncs moved bodies by
+    /// it, the renderer packs moved instances again by it).</summary>
+    internal int Version
+    {
+        get { Refresh(); return version; }
+    }
+
+    /// <summary>The world matrix as last computed, without bringing it up to date: for a caller that has just read
+    /// <see cref="Version"/>.</summary>
+    internal ref readonly Matrix4x4 WorldAsRead => ref world;
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -209,7 +224,7 @@ public sealed class Transform : Component
                 localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
             }
         }
-        MarkDirty(force: true);
+        MarkDirty();
         owner.scene?.MarkOrderChanged();
         Lifecycle.RefreshHierarchy(owner);
     }
@@ -247,7 +262,7 @@ public sealed class Transform : Component
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
     /// <summary>Used by the cloner: attach under a parent without pose or lifecycle work.</summary>
@@ -255,16 +270,12 @@ public sealed class Transform : Component
     {
         parent = newParent;
         newParent?.children.Add(this);
-        MarkDirty(force: true);
+        MarkDirty();
     }
 
-    private void MarkDirty(bool force = false)
-    {
-        if (dirty && !force) return;
-        dirty = true;
-        Version++;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
-    }
+    /// <summary>Only this transform is marked: its descendants find out when they are read, by the change count
+    /// (a re-parented one too: its new parent's count may by chance equal the old one's).</summary>
+    private void MarkDirty() => localDirty = true;
 
     /// <summary>Scale, then rotation, then translation, as one matrix: the rotation's rows scaled and the translation
     /// put in the last row. The same numbers as multiplying the three matrices, at half the cost of the two products (every
@@ -281,20 +292,24 @@ public sealed class Transform : Component
 
     private void Refresh()
     {
-        if (!dirty) return;
-        var local = LocalMatrix(localPosition, localRotation, localScale);
-        if (parent == null)
+        var p = parent;
+        if (p == null)
         {
-            world = local;
+            if (!localDirty) return;
+            world = LocalMatrix(localPosition, localRotation, localScale);
             worldRotation = localRotation;
             lossyScale = localScale;
         }
         else
         {
-            world = local * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            lossyScale = parent.lossyScale * localScale;
+            p.Refresh();
+            if (!localDirty && p.version == parentVersionSeen) return;
+            world = LocalMatrix(localPosition, localRotation, localScale) * p.world;
+            worldRotation = Quaternion.Normalize(p.worldRotation * localRotation);
+            lossyScale = p.lossyScale * localScale;
+            parentVersionSeen = p.version;
         }
-        dirty = false;
+        localDirty = false;
+        version++;
     }
 }

@@ -167,12 +167,13 @@ public sealed partial class RenderSystem
             var transform = r.Transform;
 
             // Most of the scene stands still: its instances are packed again only when they moved or changed.
-            if (transform.Version != r.packedVersion || colour != r.packedColor || r.Emission != r.packedEmission || blend != r.packedBlend)
+            int version = transform.Version;   // brings the world pose up to date
+            if (version != r.packedVersion || colour != r.packedColor || r.Emission != r.packedEmission || blend != r.packedBlend)
             {
                 if (r.IsStatic)
                     SceneryChanged();
-                r.packed = RenderGroup.Pack(transform.LocalToWorldMatrix, colour, r.Emission, material);
-                r.packedVersion = transform.Version;
+                r.packed = RenderGroup.Pack(transform.WorldAsRead, colour, r.Emission, material);
+                r.packedVersion = version;
                 r.packedColor = colour;
                 r.packedEmission = r.Emission;
                 r.packedBlend = blend;

@@ -61,6 +61,70 @@ public class HierarchyTests : IDisposable
         Near(new Vector3(5, 2, 0), child.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AWorldPoseReadBeforeFollowsAChangeAtAnyLevelAboveIt(int changed)
+    {
+        // A chain as deep as a trolley's bag: only the changed transform is marked, and the part learns of it when read.
+        var chain = new Transform[4];
+        for (int i = 0; i < chain.Length; i++)
+        {
+            chain[i] = new SceneObject("level" + i).Transform;
+            if (i > 0) chain[i].SetParent(chain[i - 1], keepWorldPose: false);
+            chain[i].LocalPosition = new Vector3(i + 1, 0.5f * i, -i);
+            chain[i].LocalRotation = MathX.Euler(10f * i, 20f + i, 0f);
+            chain[i].LocalScale = new Vector3(1f + (0.1f * i), 1f, 0.9f);
+        }
+
+        var part = chain[^1];
+        var version = part.Version;
+        _ = part.Position;
+        Assert.Equal(version, part.Version);   // reading again changes nothing
+
+        chain[changed].LocalPosition += new Vector3(0f, 2f, 0f);
+        chain[changed].LocalRotation *= MathX.Euler(0f, 35f, 0f);
+        chain[changed].LocalScale *= 1.5f;
+
+        // Each level's world pose is its local one times its parent's, computed afresh from the top.
+        var expected = Matrix4x4.Identity;
+        var rotation = Quaternion.Identity;
+        var scale = Vector3.One;
+        for (int i = 0; i < chain.Length; i++)
+        {
+            expected = Transform.LocalMatrix(chain[i].LocalPosition, chain[i].LocalRotation, chain[i].LocalScale) * expected;
+            rotation = i == 0 ? chain[0].LocalRotation : Quaternion.Normalize(rotation * chain[i].LocalRotation);
+            scale *= chain[i].LocalScale;
+        }
+
+        Assert.NotEqual(version, part.Version);
+        Assert.Equal(expected, part.LocalToWorldMatrix);
+        Assert.Equal(rotation, part.Rotation);
+        Assert.Equal(scale, part.LossyScale);
+    }
+
+    [Fact]
+    public void AChildMovedToAnotherParentFollowsItEvenWhenBothParentsChangedAsOftenAsEachOther()
+    {
+        // Change counts are per transform: two parents read once each have the same count, so the move itself must count.
+        var left = new SceneObject("left").Transform;
+        var right = new SceneObject("right").Transform;
+        left.Position = new Vector3(-5f, 0f, 0f);
+        right.Position = new Vector3(5f, 0f, 0f);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(left, keepWorldPose: false);
+        child.LocalPosition = Vector3.UnitY;
+        Near(new Vector3(-5f, 1f, 0f), child.Position);
+        Near(new Vector3(5f, 0f, 0f), right.Position);
+
+        child.SetParent(right, keepWorldPose: false);
+        Near(new Vector3(5f, 1f, 0f), child.Position);
+        child.SetParent(null, keepWorldPose: false);
+        Near(new Vector3(0f, 1f, 0f), child.Position);
+    }
+
     [Fact]
     public void SiblingOrderCanBeReadSetAndMovedToLast()
     {
