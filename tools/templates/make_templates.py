@@ -85,17 +85,18 @@ def write(path, root):
 # ---- bags: 30 looks, shared by the trolley slots (index = luggage ID) and the items in the arenas -------------------
 
 def bag_model(index, name, pos=(0, 0, 0), active=True, detailed=False):
-    """One bag: an object of scale 1 (the flight of a collected bag ends at scale 1). Trolley slots take the plain
-    form, the body's primitive alone: every trolley carries 300 bags, and each object more is felt when a train is
-    built. Items in the arena, a few hundred in all, show their detail (handle, strap, band, pocket, tape) with it,
-    in one mesh: one draw for the bag in every pass."""
+    """One bag. Items in the arena, a few hundred in all, show their detail (handle, strap, band, pocket, tape) in one
+    mesh, under an object of scale 1: one draw for the bag in every pass. Trolley slots take the plain form, the
+    body's primitive alone, as ONE object that carries the shape's own scale and turn: every trolley carries 300 bags,
+    each object more is felt when a train is built, and each level between a car and what it draws is refreshed
+    every frame the car moves (the flight of a collected bag ends at the model's own scale)."""
     shape, colour = bags.bag_look(index)
-    o = {"name": name, "active": active, "position": list(pos)}
     if detailed:
-        o["components"] = components(component(racer_looks.renderer(model=bags.mesh_path(shape), colour=colour)))
-        return o
-    body, kind, _, at, scale, rot, _ = bags.PARTS[shape][0]
-    o["children"] = [part(body, kind, colour, at, scale, rot=rot)]
+        return {"name": name, "active": active, "position": list(pos),
+                "components": components(component(racer_looks.renderer(model=bags.mesh_path(shape), colour=colour)))}
+    _, kind, _, at, scale, rot, _ = bags.PARTS[shape][0]
+    o = part(name, kind, colour, [round(p + a, 6) for p, a in zip(pos, at)], scale, rot=rot)
+    o["active"] = active
     return o
 
 
@@ -109,22 +110,23 @@ SLOT_SPOTS = [(-0.24, 0.62, 0.34), (0.24, 0.62, 0.34), (-0.24, 0.62, -0.34), (0.
 
 
 def trolley(tag):
-    slots = []
+    # The slots hold no objects: their bag models lie right under the car's root, where they show, so that a bag is
+    # one level below the car (the car moves every frame, and each level below it is refreshed with it). A model's
+    # local position is its place on the car, which is where the flight of a collected bag lands. The models come
+    # after the slots: a copied car leaves out the models its slots name, and makes a slot's own when first asked.
+    slots, models = [], []
     for s, spot in enumerate(SLOT_SPOTS):
-        # Slots sit at the car's origin and their bags where they show: a bag's local position under its slot is
-        # also its place on the car, which is where the flight of a collected bag lands.
-        bags = [bag_model(i, "Bag%02d" % i, spot, active=False) for i in range(30)]
+        ids = ["slot%dbag%02d" % (s, i) for i in range(30)]
+        models += [dict(bag_model(i, "Slot%dBag%02d" % (s, i), spot, active=False), id=ids[i]) for i in range(30)]
         slots.append({"id": "slot%d" % s, "name": "Slot%d" % s,
-                      "components": [{"type": "TrollyLuggageContainer",
-                                      "bagGOs": [{"ref": "slot%d" % s, "path": "Bag%02d" % i} for i in range(30)]}],
-                      "children": bags})
+                      "components": [{"type": "TrollyLuggageContainer", "bagGOs": [{"ref": i} for i in ids]}]})
     return {"name": "Trolly", "tag": tag, "layer": 8,
             "components": components(
                 {"type": "Trolly", "luggageContainers": [{"ref": "slot%d" % s} for s in range(len(SLOT_SPOTS))]},
                 body(kinematic=True, gravity=False),
                 box_collider([0.9, 0.9, 1.3], [0, 0.55, 0], trigger=True),
             ),
-            "children": [racer_looks.trolley_body()] + slots}
+            "children": [racer_looks.trolley_body()] + slots + models}
 
 
 # ---- vehicles: airport tugs -----------------------------------------------------------------------------------------
@@ -283,7 +285,7 @@ def main():
     write("Vehicles/Liveries", racer_looks.livery_book())
     write("Trolly/Trolly", racer_looks.dress_trolley(trolley("AI")))
     write("Trolly/PlayerTrolly", {"template": "Trolly/Trolly", "name": "Trolly", "tag": "Player",
-                                  "override": {"Body/Squash/Frame": {"MeshRenderer": racer_looks.player_frame()}}})
+                                  "override": {"Body/Frame": {"MeshRenderer": racer_looks.player_frame()}}})
     write("Vehicles/Player", racer_looks.dress_racer(player(), 0, player=True))
     for i, (paint, trim, cab, prop) in enumerate(OPPONENTS):
         write("Vehicles/Opponent%d" % (i + 1), racer_looks.dress_racer(opponent(paint, trim, cab, prop), i + 1, player=False))

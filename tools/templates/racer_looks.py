@@ -61,13 +61,12 @@ def tug_parts(index):
 
 
 def trolley_body(index=1):
-    """The trolley's visible body (the first child, which the train's pulse swells): a squash under it, the frame
-    model and its shadow."""
+    """The trolley's visible body (the first child, which the train's pulse swells): the frame model, which squashes
+    as the body swells, and its shadow."""
     _, paint, _ = LIVERIES[index]
-    squash = {"name": "Squash", "components": [{"type": "PulseSquash"}],
-              "children": [{"id": "frame", "name": "Frame", "components": [renderer(mesh_path("Trolley", index), paint, shadows=False)]},
-                           contact_shadow(1.6, 2.4)]}
-    return {"name": "Body", "children": [squash]}
+    frame = {"id": "frame", "name": "Frame",
+             "components": [renderer(mesh_path("Trolley", index), paint, shadows=False), {"type": "PulseSquash"}]}
+    return {"name": "Body", "children": [frame, contact_shadow(1.6, 2.4)]}
 
 
 def dress_trolley(root):

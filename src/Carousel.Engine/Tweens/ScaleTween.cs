@@ -2,26 +2,26 @@ using System.Numerics;
 
 namespace Carousel.Engine;
 
-/// <summary>A transform's local scale toward a uniform scale.</summary>
+/// <summary>A transform's local scale toward a scale (uniform, or one of its own on each axis).</summary>
 internal sealed class ScaleTween : Tween
 {
     private Transform transform;
     private Vector3 end;
     private Vector3 start;
 
-    private ScaleTween(TweenRunner runner, Transform transform, float scale, float duration) : base(runner, transform, duration)
+    private ScaleTween(TweenRunner runner, Transform transform, Vector3 scale, float duration) : base(runner, transform, duration)
     {
         this.transform = transform;
-        end = new Vector3(scale);
+        end = scale;
     }
 
     /// <summary>A new scale tween, or a recycled one made again.</summary>
-    public static ScaleTween Make(TweenRunner runner, Transform transform, float scale, float duration)
+    public static ScaleTween Make(TweenRunner runner, Transform transform, Vector3 scale, float duration)
     {
         if (runner.spareScales.Count == 0) return new ScaleTween(runner, transform, scale, duration);
         var t = runner.spareScales.Pop();
         t.transform = transform;
-        t.end = new Vector3(scale);
+        t.end = scale;
         t.Begin(transform, duration);
         return t;
     }

@@ -11,6 +11,14 @@ public static class TweenExtensions
     public static Tween ScaleTo(this Transform transform, float scale, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
+        return ScaleTween.Make(TweenRunner.Current, transform, new Vector3(scale), duration);
+    }
+
+    /// <summary>Tweens the local scale to <paramref name="scale"/>, each axis to its own value, over
+    /// <paramref name="duration"/> seconds (or, speed-based, at that many scale units per second along the way).</summary>
+    public static Tween ScaleTo(this Transform transform, Vector3 scale, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
         return ScaleTween.Make(TweenRunner.Current, transform, scale, duration);
     }
 

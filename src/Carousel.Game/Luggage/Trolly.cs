@@ -4,7 +4,8 @@ using Carousel.Engine;
 namespace Carousel.Game;
 
 /// <summary>A trolley car of a train: a fixed row of luggage slots filled one after the other. A collected item
-/// reaches its slot by a short flight of a copy of the slot's bag model, which follows the moving trolley.</summary>
+/// reaches its slot by a short flight of a copy of the slot's bag model, which follows the moving trolley and ends
+/// at the model's own place and scale.</summary>
 public class Trolly : Component
 {
     private const float FlightDuration = 2f;
@@ -48,10 +49,12 @@ public class Trolly : Component
         while (!IsFull)
         {
             var slot = trollyLuggageList!.Dequeue();
-            var bag = slot.Exists() ? slot.GetVacantSpaceByIndex(Rand.Range(0, 31)) : null;
+            int index = slot.Exists() ? Rand.Range(0, 31) : -1;
+            var bag = index >= 0 ? slot.GetVacantSpaceByIndex(index) : null;
             if (bag != null)
             {
-                bag.Rotation = Rand.QuickRotation;
+                // A random turn of the bag, its shape turned within it as the template lays it (a duffel on its side).
+                bag.Rotation = Rand.QuickRotation * slot.ShapeTurn(index);
                 bag.SceneObject.SetActive(true);
             }
             count--;
@@ -76,12 +79,17 @@ public class Trolly : Component
         var copy = flight.Copy;
         var _tweenTarget = copy.Transform;
         _tweenTarget.SetParent(Transform, true);
-        _tweenTarget.LocalScale *= FlightStartScale;
+        // The copy shrinks onto the model's own scale (a bag model carries its shape's size), as fast as a bag of
+        // unit size shrinks onto 1 from as many times its size.
+        var rest = targetSource.LocalScale;
+        var grown = _tweenTarget.LocalScale * FlightStartScale;
+        _tweenTarget.LocalScale = grown;
+        float shrinkSeconds = Vector3.Distance(grown / rest, Vector3.One) / FlightShrinkSpeed;
         copy.SetActive(true);
         EventEffects.Flight(_tweenTarget);
         flights.Add(flight);
         // Neither tween is kept: both go back to the engine for the next flight once they end.
-        _tweenTarget.ScaleTo(1f, FlightShrinkSpeed).SetEase(Ease.Linear).SetSpeedBased().Recycle();
+        _tweenTarget.ScaleTo(rest, shrinkSeconds).SetEase(Ease.Linear).Recycle();
         _tweenTarget.LocalJump(targetSource.LocalPosition, FlightHeight, 1, FlightDuration).OnComplete(flight.Landed).Recycle();
     }
 

@@ -7,7 +7,8 @@ namespace Carousel.Game;
 /// <remarks>A copied slot does not copy its thirty bag models with it: its <see cref="bagGOs"/> go on naming the
 /// template's, and the slot makes its own copy of a model the first time that model is asked for (or takes one a
 /// parked car gave back). Every luggage index answers as before; a car costs a handful of objects instead of some
-/// three hundred.</remarks>
+/// three hundred. The models lie beside the slot, right under the car (one level below what moves), or under the
+/// slot itself in a car laid out that way; a slot's own copies lie where the template's do.</remarks>
 public class TrollyLuggageContainer : Component
 {
     [LeftOutOfCopies] public SceneObject[] bagGOs = Array.Empty<SceneObject>();
@@ -37,12 +38,19 @@ public class TrollyLuggageContainer : Component
         {
             BuiltWithModels();
             originals ??= (SceneObject[])bagGOs.Clone();
-            bag = TrollyPool.TakeBagModel(bag, index, Transform);
+            bag = TrollyPool.TakeBagModel(bag, index, HolderLike(bag));
             bagGOs[index] = bag;
             if (index < MadeBits) made |= 1UL << index;
         }
         return bag.Transform;
     }
+
+    /// <summary>How the template turns the shape of bag <paramref name="index"/> within the bag (its model's own
+    /// turn, which a random turn of the bag adds to); none for a slot with models of its own.</summary>
+    internal System.Numerics.Quaternion ShapeTurn(int index) =>
+        originals != null && index >= 0 && index < originals.Length && originals[index].Exists()
+            ? originals[index].Transform.LocalRotation
+            : System.Numerics.Quaternion.Identity;
 
     public void HideBags()
     {
@@ -104,7 +112,21 @@ public class TrollyLuggageContainer : Component
         return builtWithModels > 0;
     }
 
-    private bool IsOwn(SceneObject bag) => bag.Transform.Parent == Transform;
+    /// <summary>Whether the model is this slot's: under the slot, or beside it under the slot's car.</summary>
+    private bool IsOwn(SceneObject bag)
+    {
+        var parent = bag.Transform.Parent;
+        return parent == Transform || (parent != null && parent == Transform.Parent);
+    }
+
+    /// <summary>Where this slot's copy of <paramref name="original"/> goes: under the slot's car when the original
+    /// lies beside its slot, else under the slot.</summary>
+    private Transform HolderLike(SceneObject original)
+    {
+        var parent = original.Transform.Parent;
+        bool besideItsSlot = parent != null && !parent.SceneObject.TryGetComponent<TrollyLuggageContainer>(out _);
+        return besideItsSlot && Transform.Parent is { } car ? car : Transform;
+    }
 
     /// <summary>Whether the slot listens for landings now: from the moment a bag sets off towards it until that
     /// flight ends. Every listening slot shows whatever bag lands, so one listener is enough for a landing to show;

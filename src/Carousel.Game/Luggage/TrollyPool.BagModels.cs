@@ -26,21 +26,22 @@ public sealed partial class TrollyPool
     /// <summary>Whether a bag model left the shelf since the reserve was last full.</summary>
     [NonSerialized] private bool bagReserveShort = true;
 
-    /// <summary>A hidden copy of <paramref name="original"/> under <paramref name="slot"/>, where the original lies
-    /// under its own slot: a parked one when there is one, else a new copy.</summary>
-    internal static SceneObject TakeBagModel(SceneObject original, int id, Transform slot)
+    /// <summary>A hidden copy of <paramref name="original"/> under <paramref name="holder"/> (the slot's car, or the
+    /// slot where the original lies under its own slot), where the original lies under its own: a parked one when
+    /// there is one, else a new copy.</summary>
+    internal static SceneObject TakeBagModel(SceneObject original, int id, Transform holder)
     {
         var pool = Current;
         if (pool != null) pool.bagReserveShort = true;
         var model = pool?.bagModels.Take(BagKind(original, id));
         if (model == null)
         {
-            model = Instantiate(original, slot);
+            model = Instantiate(original, holder);
             model.Name = original.Name;
         }
         else
         {
-            model.Transform.SetParent(slot, false);
+            model.Transform.SetParent(holder, false);
         }
         var from = original.Transform;
         model.Transform.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
@@ -98,7 +99,12 @@ public sealed partial class TrollyPool
         bagReserveShort = false;
     }
 
-    /// <summary>The car (template) the original model belongs to, with the luggage ID.</summary>
-    private static (SceneObject, int) BagKind(SceneObject original, int id) =>
-        (original.Transform.Parent?.Parent?.SceneObject ?? original, id);
+    /// <summary>The car (template) the original model belongs to, with the luggage ID: the model's parent, or its
+    /// slot's where it lies under its slot.</summary>
+    private static (SceneObject, int) BagKind(SceneObject original, int id)
+    {
+        var parent = original.Transform.Parent;
+        if (parent != null && !parent.SceneObject.TryGetComponent<Trolly>(out _)) parent = parent.Parent;
+        return (parent?.SceneObject ?? original, id);
+    }
 }

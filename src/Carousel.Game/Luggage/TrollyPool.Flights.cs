@@ -14,22 +14,25 @@ public sealed partial class TrollyPool
         new(MaxParkedFlightsPerModel, static flight => flight.Copy.Exists());
 
     /// <summary>A flying copy of <paramref name="model"/> (slot <paramref name="slot"/>, bag
-    /// <paramref name="bag"/> of <paramref name="car"/>) at <paramref name="position"/>, inactive and unparented:
-    /// a parked one when the car's template has one, else a new copy.</summary>
+    /// <paramref name="bag"/> of <paramref name="car"/>) at <paramref name="position"/>, turned as the template's
+    /// model, inactive and unparented: a parked one when the car's template has one, else a new copy.</summary>
     internal static BagFlight TakeFlight(Trolly car, int slot, int bag, Transform model, Vector3 position)
     {
         var kind = KindOf(car, slot, bag);
+        // Set off turned as the model's shape is turned on its car (a duffel lies on its side), whichever way the
+        // slot's own model was turned when the slot was filled before.
+        var rotation = (kind ?? model.SceneObject).Transform.LocalRotation;
         var flight = kind != null ? Current?.flights.Take(kind) : null;
         if (flight != null)
         {
             var t = flight.Copy.Transform;
             t.SetParent(null, true);
             MoveToActiveScene(flight.Copy);
-            t.SetPositionAndRotation(position, Quaternion.Identity);
+            t.SetPositionAndRotation(position, rotation);
             t.LocalScale = model.LocalScale;
             return flight;
         }
-        return new BagFlight(Instantiate(model.SceneObject, position, Quaternion.Identity), kind);
+        return new BagFlight(Instantiate(model.SceneObject, position, rotation), kind);
     }
 
     /// <summary>The flight is over (landed, or its car left play): its copy is parked for another flight of the

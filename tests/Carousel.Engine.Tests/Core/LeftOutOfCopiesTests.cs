@@ -43,4 +43,22 @@ public class LeftOutOfCopiesTests : IDisposable
         var single = EngineObject.Instantiate(a, copy.Transform);
         Assert.Same(copy.Transform, single.Transform.Parent);
     }
+
+    [Fact]
+    public void Objects_named_by_a_child_stay_out_when_they_come_after_it_under_a_common_parent()
+    {
+        // A trolley's slots name bag models that lie beside them, right under the car, after the slots.
+        var car = SceneObject.CreateTemplate("Car");
+        var slot = SceneObject.CreateTemplate("Slot");
+        slot.Transform.SetParent(car.Transform);
+        var choices = slot.AddComponent<Choices>();
+        var models = new[] { SceneObject.CreateTemplate("Model0"), SceneObject.CreateTemplate("Model1") };
+        foreach (var m in models) m.Transform.SetParent(car.Transform);
+        choices.options = models;
+
+        var copy = EngineObject.Instantiate(car);
+
+        Assert.Equal(1, copy.Transform.ChildCount);
+        Assert.Equal(models, copy.Transform.GetChild(0).GetComponent<Choices>()!.options);
+    }
 }

@@ -33,14 +33,15 @@ public sealed class BagModelTests : IDisposable
 
         var slotBag = content.GetTemplate("Trolly/Trolly").GetComponent<Trolly>()!.luggageContainers[0].bagGOs[item.luggageID];
         var body = Assert.Single(slotBag.GetComponentsInChildren<MeshRenderer>());
+        Assert.Same(slotBag, body.SceneObject);   // the slot's bag is its body primitive, one object
         Assert.Equal(body.Color, drawn.Color);
 
-        // The painted part of the mesh (in the bag's frame) is the slot's body primitive, placed as the slot places it.
+        // The painted part of the mesh (in the bag's frame) is the slot's body primitive, as big and as turned.
         var t = body.Transform;
         var half = Extent(body.Mesh, Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation));
         var (low, high) = PaintedBounds(model!);
-        AssertNear(t.LocalPosition - half, low, 1e-3f);
-        AssertNear(t.LocalPosition + half, high, 1e-3f);
+        AssertNear(-half, low, 1e-3f);
+        AssertNear(half, high, 1e-3f);
 
         // The far version is the same bag: inside the full one's bounds and round parts no thinner than a hexagon.
         if (model!.Far is { } far)

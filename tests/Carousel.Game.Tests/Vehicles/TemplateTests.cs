@@ -26,12 +26,17 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(10, trolly.luggageContainers.Length);
         foreach (var slot in trolly.luggageContainers)
         {
-            Assert.True(slot.Transform.IsChildOf(trolly.Transform));
+            Assert.Same(trolly.Transform, slot.Transform.Parent);
             Assert.Equal(30, slot.bagGOs.Length);
             foreach (var bag in slot.bagGOs)
             {
+                // One object right under the car (for a template made from another, that one's), drawing itself;
+                // after every slot, so a copied car leaves it out.
                 Assert.False(bag.ActiveSelf);
-                Assert.Equal(Vector3.One, bag.Transform.LocalScale);
+                var owner = bag.Transform.Parent!.GetComponent<Trolly>()!;
+                Assert.True(bag.Transform.SiblingIndex > owner.luggageContainers.Max(s => s.Transform.SiblingIndex));
+                Assert.Equal(0, bag.Transform.ChildCount);
+                Assert.NotNull(bag.GetComponent<Carousel.Engine.Rendering.MeshRenderer>());
             }
         }
     }

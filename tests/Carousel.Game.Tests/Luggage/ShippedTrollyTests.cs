@@ -1,0 +1,75 @@
+using System.Numerics;
+using Carousel.Engine;
+using Carousel.Engine.Content;
+using Carousel.Engine.Rendering;
+
+namespace Carousel.Game.Tests;
+
+/// <summary>The shipped trolley car: flat enough that moving it costs little, and its bags fly in and land as
+/// they always looked.</summary>
+public sealed class ShippedTrollyTests : IDisposable
+{
+    private readonly GameWorld w = new();
+    private readonly Trolly template;
+
+    public ShippedTrollyTests() => template = ContentLibrary.Attach(w.World).GetTemplate("Trolly/Trolly").GetComponent<Trolly>()!;
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void A_loaded_car_draws_every_part_at_most_two_levels_below_the_car()
+    {
+        var car = TrollyPool.Take(template, new Vector3(3, 0, 3), Quaternion.Identity);
+        // The copy leaves the 300 bag models out: the body, the ten slots and the arrival ring.
+        Assert.Equal(12, car.Transform.ChildCount);
+        car.InitTrolly(10);
+
+        var shown = car.GetComponentsInChildren<MeshRenderer>();
+        Assert.InRange(shown.Count, 2 + 8, 2 + 10);   // frame, shadow and a bag a slot (a draw of index 30 shows none)
+        foreach (var renderer in shown)
+        {
+            int depth = 0;
+            for (var t = renderer.Transform; t != car.Transform; t = t.Parent!) depth++;
+            Assert.True(depth <= 2, renderer.Name + " lies " + depth + " levels below the car");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]   // a suitcase: a box as it stands
+    [InlineData(1)]   // a duffel: a capsule on its side
+    [InlineData(28)]  // a backpack
+    public void A_bag_flies_turned_as_on_the_car_and_shrinks_onto_the_models_own_scale(int id)
+    {
+        var car = TrollyPool.Take(template, new Vector3(0, 0, 10), Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f));
+        car.InitTrolly(0);
+        var original = template.luggageContainers[0].bagGOs[id].Transform;
+        car.AddLuggage(GameWorld.Item(new Vector3(5, 0, 0), id: id));
+        var copy = car.Transform.GetChild(car.Transform.ChildCount - 1);
+        var model = car.luggageContainers[0].bagGOs[id].Transform;
+
+        Assert.NotSame(original, model);
+        Assert.Equal(new Vector3(5, 0, 0), copy.Position);
+        Assert.True(Quaternion.Dot(original.LocalRotation, copy.Rotation) is > 0.9999f or < -0.9999f);
+        Near(original.LocalScale * 1.6f, copy.LocalScale, 1e-4f);
+        w.Seconds(0.26);   // as a bag of unit size shrinks from 1.6 to 1 at two units a second: half way
+        Near(original.LocalScale * 1.3f, copy.LocalScale, 0.03f);
+        w.Seconds(0.74);
+        Assert.Equal(model.LocalScale, copy.LocalScale);   // exactly the model's own
+
+        for (int i = 0; i < 72; i++)
+        {
+            car.Transform.Position += new Vector3(0, 0, 0.1f);
+            w.Frame();
+        }
+
+        Assert.True(model.SceneObject.ActiveSelf);
+        Assert.False(copy.SceneObject.ActiveInHierarchy);
+        Assert.Same(car.Transform, model.Parent);
+        Assert.Equal(original.LocalPosition, model.LocalPosition);
+        Assert.Equal(original.LocalRotation, model.LocalRotation);
+        Assert.Equal(original.LocalScale, model.LocalScale);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}
