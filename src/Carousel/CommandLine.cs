@@ -24,8 +24,10 @@ public static class CommandLine
           --screenshot PATH    with --frames N: write the last frame as a PNG and quit
           --autoplay[=retry]   let the autopilot play (Continue on the result panel, or Retry)
           --summary            print a one-line JSON run summary on standard output at exit: renderMs* is the
-                               work of a drawn frame (CPU and GPU up to the swap), frameIntervalMs* the time
-                               between presented frames (the 60 fps cap included)
+                               game thread's time on a drawn frame up to the end of its swap (the graphics'
+                               wait included, the next frame's update that may run before the swap not),
+                               presentMs* the swap, frameIntervalMs* the time between presented frames (the
+                               60 fps cap included), inputToScreenMs* from reading the devices to the swap
           --uncapped           no vsync and no frame cap: frames follow each other as fast as they are drawn
           --stress             the heaviest load: every train grows to 30 cars once play starts (replacements too)
           --input FILE         play a scripted input file instead of the devices (see below)

@@ -316,6 +316,9 @@ public sealed class GameHost : IDisposable
         render.ChooseQuality(options.Quality);
         summary.HasWindow = true;
         summary.RenderCounters = () => backend.LastFrameStats;
+        summary.Presents = () => backend.LastFramePresents;
+        // A frame running late is presented after the next update, which runs while its pixels are finished.
+        window.OverlapPresents = true;
         window.ScreenshotSaved += path =>
         {
             engine.Logger.Write(LogLevel.Info, "Screenshot saved: " + path);
@@ -339,15 +342,17 @@ public sealed class GameHost : IDisposable
             double raw = (now - last) / (double)Stopwatch.Frequency;
             last = now;
             input.BeginFrame();
+            summary.InputTakenAt(window.LastPolledAt);
             if (options.Screenshot != null && frames == limit - 1) window.RequestScreenshot(options.Screenshot);
+            // Nothing comes after the last frame of a counted run: it is presented at once, with no wait after it.
+            window.OverlapPresents = frames + 1 < limit;
             // A fixed --dt steps the game as a headless run does: a recording made here replays the same there.
             engine.Step(frames == 0 ? null : options.DtGiven ? options.Dt : raw);
-            // Nothing comes after the last frame of a counted run: no wait for the next one.
             if (frames + 1 < limit) window.PaceFrame();
             summary.Record();
-            if (frames > 0) summary.RecordInterval(raw * 1000.0);
             frames++;
         }
+        backend.PresentWaitingFrame();
         // Remembered for the next start: size, position, fullscreen and monitor.
         window.CurrentPlacement().Store(engine.Host.Settings);
         if (options.Screenshot != null && window.LastScreenshotPath == null)

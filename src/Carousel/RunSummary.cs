@@ -3,17 +3,27 @@ using System.Text;
 using Carousel.Engine;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Rendering.Backend;
+using Carousel.Engine.Rendering.Raylib;
 
 namespace Carousel.Launcher;
 
 
 /// <summary>
 /// The one-line JSON summary of a run (--summary): counts from <see cref="RunStats"/>, frame-time percentiles of
-/// the game's own work, of rendering (the work of drawing and presenting, never the wait for the frame cap) and
-/// of the interval between presented frames, the CPU the game's thread used per frame (windowed runs), the renderer's counts per frame (draw calls, instances, triangles, for
-/// each pass), allocation per frame after the warm-up, collections, what is still
-/// alive at exit, and one entry per level played (<see cref="LevelPlay"/>). Everything but the timing and allocation fields repeats for the same seed and frame duration.
+/// the game's own work (frameMs: logic and physics), of rendering and of the interval between presented frames, the
+/// CPU the game's thread used per frame (windowed runs), the renderer's counts per frame (draw calls, instances,
+/// triangles, for each pass), allocation per frame after the warm-up, collections, what is still alive at exit, and
+/// one entry per level played (<see cref="LevelPlay"/>). Everything but the timing and allocation fields repeats for
+/// the same seed and frame duration.
 /// </summary>
+/// <remarks>
+/// The window's timing fields: renderMs is the game thread's time on one drawn frame, from the start of its render
+/// phase (laying out, collecting, drawing) to the end of its present (waiting for the graphics to finish its pixels,
+/// and the swap); when the frame's present waited for the next frame's update, that update is not counted, and the
+/// present it waited for is counted with its own frame, not with the phase it ran in. The frame cap's wait is never
+/// in it. presentMs is the present alone. frameIntervalMs is the time between two presents (the cap included).
+/// inputToScreenMs runs from the poll of the devices whose state a frame's update read to that frame's present.
+/// </remarks>
 public sealed class RunSummary
 {
     public const int WarmupFrames = 600;
@@ -25,6 +35,10 @@ public sealed class RunSummary
     private List<float> renderMs = new();
     private List<float> intervalMs = new();
     private List<float> cpuMs = new();
+    private List<float> presentMs = new();
+    private List<float> latencyMs = new();
+    private readonly PresentLedger ledger = new();
+    private long frameInputAt;
     private readonly int capacity;
     private double cpuAtLastFrame = -1;
     private long allocAtWarmup = -1;
@@ -43,6 +57,13 @@ public sealed class RunSummary
         frameMs = new List<float>(capacity);
         gcAtStart = GC.CollectionCount(0);
         countersCapacity = Math.Clamp(expectedFrames, 1024, 1 << 14);
+        ledger.FrameRendered += (render, present) =>
+        {
+            Add(renderMs, render);
+            Add(presentMs, present);
+        };
+        ledger.Interval += ms => Add(intervalMs, ms);
+        ledger.InputToScreen += ms => Add(latencyMs, ms);
     }
 
     public int Frames { get; private set; }
@@ -60,6 +81,8 @@ public sealed class RunSummary
                 renderMs = new List<float>(capacity);
                 intervalMs = new List<float>(capacity);
                 cpuMs = new List<float>(capacity);
+                presentMs = new List<float>(capacity);
+                latencyMs = new List<float>(capacity);
             }
             hasWindow = value;
         }
@@ -70,12 +93,17 @@ public sealed class RunSummary
     /// <summary>What the renderer drew in the frame just completed (set by the host of a window that counts).</summary>
     public Func<RenderStats>? RenderCounters { get; set; }
 
+    /// <summary>The presents the frame just completed made (set by the host of a window); without it renderMs is the
+    /// render phase as the engine timed it.</summary>
+    public Func<FramePresents>? Presents { get; set; }
+
     /// <summary>After every frame.</summary>
     public void Record()
     {
         Frames++;
         if (frameMs.Count < frameMs.Capacity) frameMs.Add((float)engine.LastFrameWorkMs);
-        if (HasWindow && renderMs.Count < renderMs.Capacity) renderMs.Add((float)engine.LastRenderMs);
+        if (HasWindow && Presents != null) ledger.Phase(engine.LastRenderMs, Presents(), frameInputAt);
+        else if (HasWindow) Add(renderMs, engine.LastRenderMs);
         if (HasWindow && RenderCounters != null) RecordCounters(RenderCounters());
         if (HasWindow) RecordCpu();
         if (Frames == WarmupFrames)
@@ -85,10 +113,12 @@ public sealed class RunSummary
         }
     }
 
-    /// <summary>The time from the previous frame's start to this one's (windowed runs).</summary>
-    public void RecordInterval(double ms)
+    /// <summary>Before a frame's update: the devices it reads were polled at <paramref name="timestamp"/>.</summary>
+    public void InputTakenAt(long timestamp) => frameInputAt = timestamp;
+
+    private static void Add(List<float> list, double value)
     {
-        if (intervalMs.Count < intervalMs.Capacity) intervalMs.Add((float)ms);
+        if (list.Count < list.Capacity) list.Add((float)value);
     }
 
     /// <summary>Counts objects still alive; call before shutdown.</summary>
@@ -122,6 +152,9 @@ public sealed class RunSummary
             Field("renderMsP99", Num(Percentile(renderMs, 0.99)));
             Field("frameIntervalMsP50", Num(Percentile(intervalMs, 0.50)));
             Field("frameIntervalMsP99", Num(Percentile(intervalMs, 0.99)));
+            Field("presentMsP50", Num(Percentile(presentMs, 0.50)));
+            Field("inputToScreenMsP50", Num(Percentile(latencyMs, 0.50)));
+            Field("inputToScreenMsP99", Num(Percentile(latencyMs, 0.99)));
             Field("mainThreadCpuMsP50", Num(Percentile(cpuMs, 0.50)));
             Field("mainThreadCpuMsP99", Num(Percentile(cpuMs, 0.99)));
             if (counters != null) Counters(Field);

@@ -12,6 +12,8 @@ public sealed class GameWindow : IDisposable
 {
     private static bool open;
     private readonly FramePacer pacer = new(0);
+    private readonly PresentSchedule schedule = new();
+    private double overlappedMs;
     private long nextFrameAt;
     private string? pendingScreenshot;
     private bool shortcutsHandled;
@@ -143,8 +145,36 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public bool PollsWhileWaiting { get; set; } = true;
 
-    /// <summary>Called by the renderer right after presenting: raylib has just polled the devices.</summary>
-    internal void Presented() => Polled?.Invoke();
+    /// <summary>When the devices were last polled (a <see cref="Stopwatch"/> timestamp): what a frame's update reads
+    /// is as the devices were then.</summary>
+    public long LastPolledAt { get; private set; }
+
+    /// <summary>
+    /// Whether a drawn frame may be presented after the next frame's update instead of at once (off by default: each
+    /// frame is presented at the end of its own drawing). On, the renderer hands the frame's pixels to the graphics
+    /// and lets the next update run while they are finished: always without a frame cap, and under one while frames
+    /// run late (<see cref="PresentSchedule"/>).
+    /// </summary>
+    public bool OverlapPresents { get; set; }
+
+    /// <summary>True when the frame being drawn is to be presented after the next frame's update.</summary>
+    public bool PresentsAfterNextUpdate => OverlapPresents && (TargetFps <= 0 || schedule.Overlapping);
+
+    /// <summary>Set by the renderer: presents a frame left waiting for its present, before the window changes or
+    /// something else draws into it.</summary>
+    internal Action? PresentWaitingFrame { get; set; }
+
+    /// <summary>Called by the renderer right after presenting, or after handing over a frame whose present waits:
+    /// raylib has just polled the devices.</summary>
+    internal void Presented()
+    {
+        LastPolledAt = Stopwatch.GetTimestamp();
+        Polled?.Invoke();
+    }
+
+    /// <summary>Called by the renderer as it presents a frame that waited: the work run since its draws took
+    /// <paramref name="ms"/>.</summary>
+    internal void Overlapped(double ms) => overlappedMs = ms;
 
     /// <summary>
     /// Waits until the next frame is due under <see cref="TargetFps"/> (returns at once without a cap),
@@ -158,6 +188,7 @@ public sealed class GameWindow : IDisposable
         pacer.IntervalTicks = Stopwatch.Frequency / TargetFps;
         long now = Stopwatch.GetTimestamp();
         nextFrameAt = pacer.FrameEnded(now);
+        schedule.FramePaced((nextFrameAt - now) * 1000.0 / Stopwatch.Frequency, PresentsAfterNextUpdate ? overlappedMs : 0);
         if (nextFrameAt - now <= 0)
             return;
         if (PollsWhileWaiting && Polled != null)
@@ -187,6 +218,7 @@ public sealed class GameWindow : IDisposable
             now = Stopwatch.GetTimestamp();
             if (now - lastPoll < millisecond || now >= nextFrameAt) continue;
             Raylib.PollInputEvents();
+            LastPolledAt = now;
             Polled?.Invoke();
             lastPoll = now;
         }
@@ -216,6 +248,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Switches between a window and borderless fullscreen.</summary>
     public void ToggleFullscreen()
     {
+        PresentWaitingFrame?.Invoke();
         if (!IsFullscreen)
         {
             var pos = Raylib.GetWindowPosition();

@@ -13,6 +13,7 @@ public static class MessageScreen
         ArgumentNullException.ThrowIfNull(window);
         var lines = new List<string>();
         foreach (var paragraph in message.Split('\n')) lines.AddRange(paragraph.Length == 0 ? [""] : Wrap(paragraph, 80));
+        window.PresentWaitingFrame?.Invoke();
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();

@@ -21,7 +21,7 @@ internal static unsafe class GlDepthCompare
     /// <summary>True when the texture now compares in hardware; false when the GL library could not be reached.</summary>
     public static bool TryEnable(uint textureId)
     {
-        if (!TryLoadGl(out var handle)
+        if (!GlLibrary.TryLoad(out var handle)
             || !NativeLibrary.TryGetExport(handle, "glBindTexture", out var bindPtr)
             || !NativeLibrary.TryGetExport(handle, "glTexParameteri", out var paramPtr))
         {
@@ -37,20 +37,5 @@ internal static unsafe class GlDepthCompare
         param(Texture2D, MagFilter, Linear);
         bind(Texture2D, 0);
         return true;
-    }
-
-    private static bool TryLoadGl(out IntPtr handle)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out handle))
-                return true;
-        }
-
-        handle = IntPtr.Zero;
-        return false;
     }
 }

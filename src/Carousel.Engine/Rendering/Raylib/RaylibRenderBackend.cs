@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Carousel.Engine.Platform;
 using Carousel.Engine.Rendering.Backend;
@@ -10,7 +11,9 @@ namespace Carousel.Engine.Rendering.Raylib;
 /// <summary>
 /// The renderer on the raylib window: lit, shadow-mapped, instanced 3-D views and an immediate 2-D layer.
 /// Needs an open <see cref="GameWindow"/>; each <see cref="BeginFrame"/> also handles the window's fullscreen
-/// shortcuts, and <see cref="EndFrame"/> writes a requested screenshot just before presenting.
+/// shortcuts, and <see cref="EndFrame"/> writes a requested screenshot just before presenting. When the window
+/// asks for it (<see cref="GameWindow.PresentsAfterNextUpdate"/>) a frame is handed to the graphics at its end and
+/// presented at the next <see cref="BeginFrame"/>, so that the next update runs while its pixels are finished.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend
 {
@@ -32,6 +35,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private RenderTexture2D? lowTarget;
     private bool inLayer;
     private int draws2D;
+    private bool presentWaiting;
+    private long handedOverAt;
+    private FramePresents presents;
 
     /// <summary>Creates the renderer's meshes, shaders and shadow map on the open window.</summary>
     public RaylibRenderBackend(GameWindow window, RenderQuality quality = RenderQuality.High, int shadowMapSize = 1024)
@@ -39,6 +45,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         this.window = window;
         Quality = quality;
         scene = new SceneDrawer(shadowMapSize);
+        window.PresentWaitingFrame = PresentWaitingFrame;
     }
 
     /// <summary>Share of the window's width and height the world is drawn at in low quality.</summary>
@@ -68,6 +75,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <summary>What the last completed frame drew.</summary>
     public RenderStats LastFrameStats { get; private set; }
 
+    /// <summary>The presents made up to the last frame's <see cref="EndFrame"/> since the one before it (a waiting
+    /// frame presented between two frames counts with the later).</summary>
+    public FramePresents LastFramePresents { get; private set; }
+
+    /// <summary>True while a drawn frame waits to be presented (at the next <see cref="BeginFrame"/>).</summary>
+    public bool PresentWaiting => presentWaiting;
+
     /// <inheritdoc/>
     public int ScreenWidth => RL.GetScreenWidth();
 
@@ -77,6 +91,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void BeginFrame(Rgba clearColor)
     {
+        PresentWaitingFrame();
         window.HandleShortcuts();
         RL.BeginDrawing();
         RL.ClearBackground(ToColor(clearColor));
@@ -160,7 +175,24 @@ public sealed class RaylibRenderBackend : IRenderBackend
         }
 
         window.CapturePendingScreenshot();
-        RL.EndDrawing();
+        if (window.PresentsAfterNextUpdate)
+        {
+            // The raster threads of a software renderer start on the frame now; the devices are read for the next
+            // update, which runs before the present.
+            Rlgl.DrawRenderBatchActive();
+            GlLibrary.Flush();
+            RL.PollInputEvents();
+            presentWaiting = true;
+            handedOverAt = Stopwatch.GetTimestamp();
+        }
+        else
+        {
+            long start = Stopwatch.GetTimestamp();
+            RL.EndDrawing();
+            long end = Stopwatch.GetTimestamp();
+            presents = presents with { OwnAt = end, OwnMs = Milliseconds(end - start) };
+        }
+
         if (PicturesAhead is { } ahead)
         {
             PicturesAhead = null;
@@ -177,7 +209,25 @@ public sealed class RaylibRenderBackend : IRenderBackend
         stats.Draws2D = draws2D;
         draws2D = 0;
         LastFrameStats = stats;
+        LastFramePresents = presents;
+        presents = default;
     }
+
+    /// <summary>Presents the drawn frame that waits for its present, if one does (at the next <see cref="BeginFrame"/>,
+    /// or when the window changes or the run ends): waits for the graphics to finish it, then swaps.</summary>
+    public void PresentWaitingFrame()
+    {
+        if (!presentWaiting)
+            return;
+        presentWaiting = false;
+        long start = Stopwatch.GetTimestamp();
+        window.Overlapped(Milliseconds(start - handedOverAt));
+        RL.SwapScreenBuffer();
+        long end = Stopwatch.GetTimestamp();
+        presents = presents with { EarlierAt = end, EarlierMs = Milliseconds(end - start) };
+    }
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <inheritdoc/>
     public void DrawRectangle(PixelRect rect, Rgba color, float cornerRadius = 0f)

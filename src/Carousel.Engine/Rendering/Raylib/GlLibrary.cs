@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace Carousel.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The platform's OpenGL library, for the few OpenGL 1.1 entry points raylib does not expose (every platform's GL
+/// library exports them).
+/// </summary>
+internal static unsafe class GlLibrary
+{
+    private static delegate* unmanaged<void> flush;
+    private static bool flushLooked;
+
+    /// <summary>Loads the GL library (already loaded by the window); false when it cannot be reached.</summary>
+    public static bool TryLoad(out IntPtr handle)
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out handle))
+                return true;
+        }
+
+        handle = IntPtr.Zero;
+        return false;
+    }
+
+    /// <summary>
+    /// Hands what was drawn so far to the driver to be done (glFlush) without waiting for it: a software renderer's
+    /// raster threads start on it at once instead of at the next swap. Does nothing where the library is missing.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!flushLooked)
+        {
+            flushLooked = true;
+            if (TryLoad(out var handle) && NativeLibrary.TryGetExport(handle, "glFlush", out var address))
+                flush = (delegate* unmanaged<void>)address;
+        }
+
+        if (flush != null)
+            flush();
+    }
+}
