@@ -53,7 +53,7 @@ public class SurfaceRenderingTests
             Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             var checker = Picture.FromFile(path);
-            var panel = MeshData.Read("Panel", PanelBytes());
+            var panel = MeshData.Read("Panel", TestMeshes.PanelBytes());
 
             var list = new RenderList();
             list.Add(Surface.Of(MeshKind.Plane, null, checker, 4f), Rgba.White, Floor(), castsShadow: false);
@@ -137,7 +137,7 @@ public class SurfaceRenderingTests
         string folder = Directory.CreateTempSubdirectory("carousel-far").FullName;
         try
         {
-            File.WriteAllBytes(Path.Combine(folder, "Panel.mesh"), PanelBytes());
+            File.WriteAllBytes(Path.Combine(folder, "Panel.mesh"), TestMeshes.PanelBytes());
             File.WriteAllBytes(Path.Combine(folder, "Panel.far.mesh"), TestMeshes.QuadBytes());
             var panel = MeshData.FromFile(Path.Combine(folder, "Panel.mesh"));
             var surface = Surface.Of(MeshKind.Box, panel, null, 0f);
@@ -158,20 +158,5 @@ public class SurfaceRenderingTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    /// <summary>Two quads side by side facing up: the left takes the renderer's colour, the right stays blue.</summary>
-    private static byte[] PanelBytes()
-    {
-        Vector3[] positions =
-        [
-            new(-1f, 0f, -0.5f), new(0f, 0f, -0.5f), new(0f, 0f, 0.5f), new(-1f, 0f, 0.5f),
-            new(0f, 0f, -0.5f), new(1f, 0f, -0.5f), new(1f, 0f, 0.5f), new(0f, 0f, 0.5f),
-        ];
-        var normals = Enumerable.Repeat(Vector3.UnitY, 8).ToArray();
-        var uvs = new Vector2[8];
-        uint[] colours = [0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, 0xFFFFFFFF, 0x2040E000, 0x2040E000, 0x2040E000, 0x2040E000];
-        ushort[] indices = [0, 2, 1, 0, 3, 2, 4, 6, 5, 4, 7, 6];
-        return MeshData.Write(positions, normals, uvs, colours, indices);
     }
 }

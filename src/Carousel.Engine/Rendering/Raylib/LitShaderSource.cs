@@ -39,47 +39,89 @@ internal static class LitShaderSource
 
         """;
 
+    // The soft knee above 0.8 instead of a hard clip, so sunlit white and pale surfaces keep their shading; and the
+    // exp² fog by distance from the eye.
+    private const string Finish = """
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float fogStart;
+
+        vec3 knee(vec3 color)
+        {
+            vec3 over = max(color - 0.8, 0.0);
+            return min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
+        float fogAt(vec3 world)
+        {
+            float fd = fogDensity * max(length(viewPos - world) - fogStart, 0.0);
+            return exp(-fd * fd);
+        }
+
+        """;
+
     /// <summary>Vertex stage of the lit material.</summary>
-    public const string LitVertexBody = InstanceHeader + Highlight + """
+    public const string LitVertexBody = InstanceHeader + Highlight + Finish + """
         #ifdef VERTEX_COLOR
         in vec4 vertexColor;
-        out vec4 fragVertexColor;
         #endif
         #if defined(TEXTURE) && !defined(TEXTURE_WORLD)
         in vec2 vertexTexCoord;
         out vec2 fragTexCoord;
         #endif
+        #ifdef SHADOWS
         uniform mat4 lightVP;
         uniform float shadowNormalOffset;
+        out vec3 fragLightPos;
+        #endif
         #ifdef VERTEX_LIGHTING
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPos;
-        out vec3 fragLight;
-        out vec3 fragSpecular;
         #endif
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        #ifdef VERTEX_SHADE
+        // The whole colour is worked out at the corners: nothing but it is blended across the face.
+        out vec3 fragShaded;
+        #ifndef OPAQUE
+        flat out float fragAlpha;
+        #endif
+        #else
+        #ifdef VERTEX_COLOR
+        out vec4 fragVertexColor;
+        #endif
         // The instance's colour is the same at every corner: flat, it is neither set up per triangle nor
         // interpolated per pixel.
         flat out vec4 fragColor;
-        #ifdef SHADOWS
-        out vec3 fragLightPos;
+        #ifdef VERTEX_LIGHTING
+        out vec3 fragLight;
+        out vec3 fragSpecular;
+        #endif
+        #endif
+        #if !defined(VERTEX_LIGHTING) || defined(TEXTURE_WORLD)
+        out vec3 fragNormal;
+        #endif
+        #if !defined(VERTEX_LIGHTING) || defined(TEXTURE_WORLD) || !defined(VERTEX_FOG)
+        out vec3 fragPosition;
+        #endif
+        #if defined(VERTEX_FOG) && !defined(VERTEX_SHADE)
+        out float fragFog;
         #endif
 
         void main()
         {
-            mat4 m = unpackModel(fragColor);
+            vec4 instance;
+            mat4 m = unpackModel(instance);
             vec4 world = m * vec4(vertexPosition, 1.0);
             // Inverse-transpose of rotation*scale without a matrix inverse: divide by the squared axis scales.
             mat3 b = mat3(m);
             vec3 inv = 1.0 / max(vec3(dot(b[0], b[0]), dot(b[1], b[1]), dot(b[2], b[2])), vec3(1e-8));
             vec3 n = normalize(b * (vertexNormal * inv));
+        #if !defined(VERTEX_LIGHTING) || defined(TEXTURE_WORLD)
             fragNormal = n;
+        #endif
+        #if !defined(VERTEX_LIGHTING) || defined(TEXTURE_WORLD) || !defined(VERTEX_FOG)
             fragPosition = world.xyz;
-        #ifdef VERTEX_COLOR
-            fragVertexColor = vertexColor;
         #endif
         #if defined(TEXTURE) && !defined(TEXTURE_WORLD)
             fragTexCoord = vertexTexCoord;
@@ -94,17 +136,74 @@ internal static class LitShaderSource
             vec3 l = -lightDir;
             float ndl = max(dot(n, l), 0.0);
             vec3 h = normalize(l + normalize(viewPos - world.xyz));
-            fragLight = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y) + lightColor * ndl;
-            fragSpecular = lightColor * (highlight(max(dot(n, h), 0.0)) * 0.22 * step(0.0001, ndl));
+            vec3 light = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y) + lightColor * ndl;
+            vec3 specular = lightColor * (highlight(max(dot(n, h), 0.0)) * 0.22 * step(0.0001, ndl));
+        #endif
+        #ifdef VERTEX_SHADE
+            // Without a picture the colour is the same everywhere on a flat face of one colour, so the knee and the
+            // glow give the same at the corners as at every pixel.
+        #ifdef VERTEX_COLOR
+            vec3 base = vertexColor.rgb * mix(vec3(1.0), instance.rgb, vertexColor.a);
+        #else
+            vec3 base = instance.rgb;
+        #endif
+            vec3 color = knee(base * light + specular);
+        #ifdef OPAQUE
+            color = mix(color, base, instance.a);
+        #else
+            fragAlpha = instance.a;
+        #endif
+        #ifdef VERTEX_FOG
+            // Only on instances small enough that the fog cannot curve visibly along an edge.
+            color = mix(fogColor, color, fogAt(world.xyz));
+        #endif
+            fragShaded = color;
+        #else
+            fragColor = instance;
+        #ifdef VERTEX_COLOR
+            fragVertexColor = vertexColor;
+        #endif
+        #ifdef VERTEX_LIGHTING
+            fragLight = light;
+            fragSpecular = specular;
+        #endif
+        #ifdef VERTEX_FOG
+            fragFog = fogAt(world.xyz);
+        #endif
         #endif
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>Fragment stage of the lit material, shaped by the variant's defines.</summary>
-    public const string LitFragmentBody = Highlight + """
-        in vec3 fragPosition;
+    public const string LitFragmentBody = Highlight + Finish + """
+        out vec4 finalColor;
+        #if !defined(VERTEX_LIGHTING) || defined(TEXTURE_WORLD)
         in vec3 fragNormal;
+        #endif
+        #if !defined(VERTEX_LIGHTING) || defined(TEXTURE_WORLD) || !defined(VERTEX_FOG)
+        in vec3 fragPosition;
+        #endif
+        #ifdef VERTEX_SHADE
+        in vec3 fragShaded;
+        #ifndef OPAQUE
+        flat in float fragAlpha;
+        #endif
+
+        void main()
+        {
+        #ifdef VERTEX_FOG
+            vec3 color = fragShaded;
+        #else
+            vec3 color = mix(fogColor, fragShaded, fogAt(fragPosition));
+        #endif
+        #ifdef OPAQUE
+            finalColor = vec4(color, 1.0);
+        #else
+            finalColor = vec4(color, fragAlpha);
+        #endif
+        }
+        #else
         flat in vec4 fragColor;
         #ifdef VERTEX_COLOR
         in vec4 fragVertexColor;
@@ -119,14 +218,13 @@ internal static class LitShaderSource
         in vec3 fragLight;
         in vec3 fragSpecular;
         #endif
+        #ifdef VERTEX_FOG
+        in float fragFog;
+        #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform float fogStart;
         uniform float shadowStrength;
-        uniform vec3 viewPos;
         uniform float textureScale;
         uniform sampler2D texture0;
         #ifdef HARDWARE_PCF
@@ -137,7 +235,6 @@ internal static class LitShaderSource
         uniform float shadowTexel;
         uniform float shadowBias;
         uniform vec2 shadowFade;
-        out vec4 finalColor;
 
         float litFraction(float ndl, float dist)
         {
@@ -168,10 +265,10 @@ internal static class LitShaderSource
 
         void main()
         {
-        #ifdef VERTEX_LIGHTING
-            vec3 n = fragNormal;
-        #else
+        #if !defined(VERTEX_LIGHTING)
             vec3 n = normalize(fragNormal);
+        #elif defined(TEXTURE_WORLD)
+            vec3 n = fragNormal;
         #endif
         #ifdef VERTEX_COLOR
             // The vertex colour's alpha says how much the instance colour tints it.
@@ -196,10 +293,11 @@ internal static class LitShaderSource
             alpha *= t.a;
         #endif
 
-            vec3 toEye = viewPos - fragPosition;
-            float dist = length(toEye);
-            float fd = fogDensity * max(dist - fogStart, 0.0);
-            float fog = clamp(exp(-fd * fd), 0.0, 1.0);
+        #ifdef VERTEX_FOG
+            float fog = fragFog;
+        #else
+            float fog = fogAt(fragPosition);
+        #endif
         #if defined(UNLIT_ADD)
             // Added light fades with distance instead of turning into fog.
             finalColor = vec4(base * fog, alpha);
@@ -211,6 +309,8 @@ internal static class LitShaderSource
         #ifdef VERTEX_LIGHTING
             vec3 color = base * fragLight + fragSpecular;
         #else
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
             vec3 l = -lightDir;
             float ndl = max(dot(n, l), 0.0);
             float lit = ndl > 0.0 ? litFraction(ndl, dist) : 1.0;
@@ -222,9 +322,7 @@ internal static class LitShaderSource
             float spec = highlight(max(dot(n, h), 0.0)) * 0.22 * lit * step(0.0001, ndl);
             vec3 color = base * (ambient + lightColor * ndl * lit) + lightColor * spec;
         #endif
-            // Soft knee above 0.8 instead of a hard clip, so sunlit white and pale surfaces keep their shading.
-            vec3 over = max(color - 0.8, 0.0);
-            color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+            color = knee(color);
         #ifdef OPAQUE
             // An opaque instance's spare channel is its glow: its own colour whatever the light.
             color = mix(color, base, fragColor.a);
@@ -232,6 +330,7 @@ internal static class LitShaderSource
             finalColor = vec4(mix(fogColor, color, fog), alpha);
         #endif
         }
+        #endif
         """;
 
     /// <summary>Vertex stage of the shadow pass.</summary>
@@ -276,6 +375,8 @@ internal static class LitShaderSource
         Define(LitVariant.UnlitAdd, "UNLIT_ADD");
         Define(LitVariant.UnlitMultiply, "UNLIT_MUL");
         Define(LitVariant.VertexLighting, "VERTEX_LIGHTING");
+        Define(LitVariant.VertexShade, "VERTEX_SHADE");
+        Define(LitVariant.VertexFog, "VERTEX_FOG");
         return s.ToString();
     }
 }
@@ -313,4 +414,13 @@ internal enum LitVariant
 
     /// <summary>Light and highlight worked out at the corners and blended across faces (low quality, no shadows).</summary>
     VertexLighting = 256,
+
+    /// <summary>
+    /// The whole colour (light, knee, glow) worked out at the corners, for surfaces without a picture (with
+    /// <see cref="VertexLighting"/>).
+    /// </summary>
+    VertexShade = 512,
+
+    /// <summary>Fog worked out at the corners: for instances small enough that it stays straight along an edge.</summary>
+    VertexFog = 1024,
 }

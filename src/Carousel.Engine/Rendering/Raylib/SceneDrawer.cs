@@ -34,8 +34,11 @@ internal sealed class SceneDrawer : IDisposable
     public PicturesAhead? Ahead { get; set; }
     private RenderStats stats;
     private Pass pass;
-    private readonly Matrix4x4[][] visible = [new Matrix4x4[256], new Matrix4x4[256], new Matrix4x4[256]];
-    private readonly int[] visibleCount = new int[3];
+    // The visible instances by level of detail, the small ones first, then (where the fog is worked out at the
+    // corners) the large ones, which keep it per pixel.
+    private readonly Matrix4x4[][] visible = [new Matrix4x4[256], new Matrix4x4[256], new Matrix4x4[256], new Matrix4x4[256], new Matrix4x4[256], new Matrix4x4[256]];
+    private readonly int[] visibleCount = new int[6];
+    private const int Large = 3;
     private int[] order = new int[64];
     private float[] orderKeys = new float[64];
 
@@ -100,6 +103,7 @@ internal sealed class SceneDrawer : IDisposable
 
         viewShadows = shadows;
         lowQuality = quality == RenderQuality.Low;
+        cornerFogRadius = lowQuality ? CornerFogRadius(lighting.FogDensity) : 0f;
         viewNumber++;
         currentView = view;
         currentLighting = lighting;
@@ -300,14 +304,23 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The largest bounding radius at which an instance's fog is worked out at its corners: exp² fog of density k
+    /// bends by at most 2k² per unit², so along an edge of length e (at most twice the radius) a straight blend is
+    /// off by 2k²·e²/8, held here under 1/255. No fog at all: any size.
+    /// </summary>
+    public static float CornerFogRadius(float fogDensity) =>
+        fogDensity > 0f ? MathF.Sqrt(2f / 255f) / (2f * fogDensity) : float.PositiveInfinity;
+
     private bool lowQuality;
+    private float cornerFogRadius;
     private bool viewShadows;
     private long viewNumber;
     private RenderView currentView;
     private SceneLighting currentLighting;
 
     /// <summary>The variant a group is drawn with, its lighting set for the current view.</summary>
-    private LitUniforms VariantFor(Surface surface, MaterialKind kind)
+    private LitUniforms VariantFor(Surface surface, MaterialKind kind, bool small)
     {
         var v = kind switch
         {
@@ -327,6 +340,13 @@ internal sealed class SceneDrawer : IDisposable
         // blended ones keep their pictures, which give them their shape (contact shadows, stains).
         if (surface.Texture != null && !(lowQuality && kind == MaterialKind.Opaque) && PictureTexture(surface.Texture).Id != 0)
             v |= LitVariant.Texture | (surface.TextureScale > 0f ? LitVariant.TextureWorld : 0);
+
+        // Lit at the corners without a picture, the colour is finished there too; at low quality small instances
+        // (most of what is drawn: luggage, vehicles, props) take their fog at the corners as well.
+        if ((v & (LitVariant.VertexLighting | LitVariant.Texture)) == LitVariant.VertexLighting)
+            v |= LitVariant.VertexShade;
+        if (lowQuality && small)
+            v |= LitVariant.VertexFog;
 
         if (!variants.TryGetValue(v, out var lit))
         {
@@ -412,7 +432,7 @@ internal sealed class SceneDrawer : IDisposable
             if (casting is null && plain is null)
                 continue;
             int total = (casting?.Count ?? 0) + (plain?.Count ?? 0);
-            if (visible[0].Length < total)
+            if (visible[0].Length < total || visible[Large].Length < total)
             {
                 for (int level = 0; level < visible.Length; level++)
                     visible[level] = new Matrix4x4[Math.Max(total, visible[level].Length * 2)];
@@ -420,19 +440,25 @@ internal sealed class SceneDrawer : IDisposable
 
             var surface = (plain ?? casting)!.Surface;
             visibleCount.AsSpan().Clear();
-            Classify(plain, test);
-            Classify(casting, test);
-            if (visibleCount[0] + visibleCount[1] + visibleCount[2] == 0)
+            float split = lit ? cornerFogRadius : 0f;
+            Classify(plain, test, split);
+            Classify(casting, test, split);
+            if (visibleCount[0] + visibleCount[1] + visibleCount[2] + visibleCount[3] + visibleCount[4] + visibleCount[5] == 0)
                 continue;
             var material = depth;
+            var large = depth;
             uint texture = 0;
             if (lit)
             {
-                var variant = VariantFor(surface, kind);
+                var variant = VariantFor(surface, kind, small: true);
+                var largeVariant = visibleCount[Large] + visibleCount[Large + 1] + visibleCount[Large + 2] > 0 ? VariantFor(surface, kind, small: false) : variant;
                 material = variant.Material;
+                large = largeVariant.Material;
                 if ((variant.Variant & LitVariant.Texture) != 0)
                 {
-                    variant.SetTextureScale(surface.TextureScale > 0f ? 1f / surface.TextureScale : 1f);
+                    float scale = surface.TextureScale > 0f ? 1f / surface.TextureScale : 1f;
+                    variant.SetTextureScale(scale);
+                    largeVariant.SetTextureScale(scale);
                     texture = PictureTexture(surface.Texture!).Id;
                 }
             }
@@ -445,8 +471,8 @@ internal sealed class SceneDrawer : IDisposable
                 Merge(Visibility.Tiny, Visibility.Coarse);
                 if (ReferenceEquals(far, model))
                     Merge(Visibility.Coarse, Visibility.Detailed);
-                DrawLevel(Upload(far), material, texture, Visibility.Coarse);
-                DrawLevel(Upload(model), material, texture, Visibility.Detailed);
+                DrawLevel(Upload(far), material, large, texture, Visibility.Coarse);
+                DrawLevel(Upload(model), material, large, texture, Visibility.Detailed);
                 continue;
             }
 
@@ -457,51 +483,68 @@ internal sealed class SceneDrawer : IDisposable
                 Merge(Visibility.Coarse, Visibility.Detailed);
             }
 
-            DrawLevel(tiny[surface.Mesh], material, texture, Visibility.Tiny);
-            DrawLevel(coarse[surface.Mesh], material, texture, Visibility.Coarse);
-            DrawLevel(detailed[surface.Mesh], material, texture, Visibility.Detailed);
+            DrawLevel(tiny[surface.Mesh], material, large, texture, Visibility.Tiny);
+            DrawLevel(coarse[surface.Mesh], material, large, texture, Visibility.Coarse);
+            DrawLevel(detailed[surface.Mesh], material, large, texture, Visibility.Detailed);
         }
     }
 
     private static RenderGroup? Drawn(RenderGroup? group, MaterialKind kind) =>
         group is { Count: > 0 } && group.Material == kind ? group : null;
 
-    /// <summary>Adds a group's instances the test does not hide to the buffers of their levels.</summary>
-    private void Classify(RenderGroup? group, in VisibilityTest test)
+    /// <summary>
+    /// Adds a group's instances the test does not hide to the buffers of their levels, those whose bounding radius
+    /// is above <paramref name="largeRadius"/> (when above 0) to the large ones'.
+    /// </summary>
+    private void Classify(RenderGroup? group, in VisibilityTest test, float largeRadius)
     {
         if (group is null)
             return;
         float radius = group.Surface.BoundingRadius;
+        float largeScale = largeRadius > 0f ? largeRadius / radius : float.PositiveInfinity;
+        float largeScale2 = largeScale * largeScale;
         var all = group.PackedInstances;
         for (int k = 0; k < group.Count; k++)
         {
-            var level = test.Classify(radius, all[k]);
-            if (level != Visibility.Hidden)
-            {
-                int at = (int)level - 1;
-                visible[at][visibleCount[at]++] = all[k];
-            }
+            ref readonly var m = ref all[k];
+            var level = test.Classify(radius, m);
+            if (level == Visibility.Hidden)
+                continue;
+            int at = (int)level - 1;
+            if (largeScale2 < float.PositiveInfinity && LargestAxisSquared(m) > largeScale2)
+                at += Large;
+            visible[at][visibleCount[at]++] = m;
         }
     }
 
-    /// <summary>Moves the instances of one level to the next one up.</summary>
+    private static float LargestAxisSquared(in Matrix4x4 m) => MathF.Max(
+        (m.M11 * m.M11) + (m.M21 * m.M21) + (m.M31 * m.M31),
+        MathF.Max((m.M12 * m.M12) + (m.M22 * m.M22) + (m.M32 * m.M32), (m.M13 * m.M13) + (m.M23 * m.M23) + (m.M33 * m.M33)));
+
+    /// <summary>Moves the instances of one level to the next one up, the small and the large alike.</summary>
     private void Merge(Visibility from, Visibility into)
     {
-        int f = (int)from - 1, t = (int)into - 1;
-        if (visibleCount[f] == 0)
-            return;
-        visible[f].AsSpan(0, visibleCount[f]).CopyTo(visible[t].AsSpan(visibleCount[t]));
-        visibleCount[t] += visibleCount[f];
-        visibleCount[f] = 0;
+        for (int half = 0; half <= Large; half += Large)
+        {
+            int f = (int)from - 1 + half, t = (int)into - 1 + half;
+            if (visibleCount[f] == 0)
+                continue;
+            visible[f].AsSpan(0, visibleCount[f]).CopyTo(visible[t].AsSpan(visibleCount[t]));
+            visibleCount[t] += visibleCount[f];
+            visibleCount[f] = 0;
+        }
     }
 
-    private void DrawLevel(in Mesh mesh, InstancedMaterial material, uint texture, Visibility level)
+    private void DrawLevel(in Mesh mesh, InstancedMaterial material, InstancedMaterial large, uint texture, Visibility level)
     {
-        int at = (int)level - 1, n = visibleCount[at];
-        if (n == 0)
-            return;
-        stream.Draw(mesh, material, visible[at].AsSpan(0, n), texture);
-        Count(mesh, n);
+        for (int half = 0; half <= Large; half += Large)
+        {
+            int at = (int)level - 1 + half, n = visibleCount[at];
+            if (n == 0)
+                continue;
+            stream.Draw(mesh, half == 0 ? material : large, visible[at].AsSpan(0, n), texture);
+            Count(mesh, n);
+        }
     }
 
     /// <summary>The picture as a repeating, mipmapped texture (id 0 when it cannot be read: drawn plain).</summary>
