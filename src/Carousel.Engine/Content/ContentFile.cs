@@ -27,10 +27,17 @@ internal static class ContentFile
         return bytes;
     }
 
-    /// <summary>The bytes of <paramref name="fullPath"/>, at most <paramref name="limit"/>, in a buffer lent by the
-    /// shared pool (it may be longer than the file: its first <paramref name="length"/> bytes hold the file), for
-    /// reading that keeps nothing of the bytes themselves. Give it back with <see cref="GiveBack"/> once nothing reads
-    /// it: a start-up reads some four megabytes of scenes, meshes and sounds that way instead of making them garbage.</summary>
+    /// <summary>Files up to this size are read into buffers of the shared pool; a larger one gets an array of its
+    /// own size. A large buffer lies on the heap of large objects whichever way it is made, and the pool's buffers
+    /// are a power of two long: lent, the few large files of a start (the scene, the HUD, the trolley) took nearly
+    /// twice their size there, and filled its budget, and so brought the first collection, that much sooner.</summary>
+    public const int MaxLentBytes = 64 << 10;
+
+    /// <summary>The bytes of <paramref name="fullPath"/>, at most <paramref name="limit"/>, for reading that keeps
+    /// nothing of the bytes themselves: in a buffer lent by the shared pool when the file is small (it may be longer
+    /// than the file: its first <paramref name="length"/> bytes hold the file), else in an array of the file's size.
+    /// Give it back with <see cref="GiveBack"/> once nothing reads it: a start reads some four megabytes of scenes,
+    /// meshes and sounds, most of them small files.</summary>
     /// <exception cref="FileNotFoundException">Nothing is there.</exception>
     /// <exception cref="IOException">It is not a regular file, it is too large, or it cannot be read.</exception>
     public static byte[] Lend(string fullPath, out int length, int limit = MaxBytes)
@@ -39,6 +46,12 @@ internal static class ContentFile
         if (kind == FileKind.Missing) throw new FileNotFoundException("file not found (" + fullPath + ")", fullPath);
         if (kind != FileKind.Regular) throw new IOException("it is " + LocalFileSystem.Describe(kind) + ", not a file");
         if (size > limit) throw new IOException("it is " + size + " bytes long, larger than any content file");
+        if (size > MaxLentBytes)
+        {
+            var own = ReadAllBytes(fullPath, limit);
+            length = own.Length;
+            return own;
+        }
         byte[] bytes = LocalFileSystem.Instance.RentAtMost(fullPath, limit + 1, ArrayPool<byte>.Shared, out length);
         if (length > limit)
         {
@@ -48,8 +61,12 @@ internal static class ContentFile
         return bytes;
     }
 
-    /// <summary>Returns a buffer that <see cref="Lend"/> gave.</summary>
-    public static void GiveBack(byte[] lent) => ArrayPool<byte>.Shared.Return(lent);
+    /// <summary>Returns a buffer that <see cref="Lend"/> gave (one of a file's own size is left to the collector).</summary>
+    public static void GiveBack(byte[] lent)
+    {
+        // The pool's buffers are a power of two long (a file that shrank as it was read may leave a short array).
+        if (lent.Length <= MaxLentBytes && System.Numerics.BitOperations.IsPow2(lent.Length)) ArrayPool<byte>.Shared.Return(lent);
+    }
 
     /// <summary>The first <paramref name="count"/> bytes (fewer when the file is shorter).</summary>
     public static byte[] ReadHead(string fullPath, int count)
