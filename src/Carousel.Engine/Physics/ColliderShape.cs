@@ -36,6 +36,13 @@ internal sealed class ColliderShape : TransformedShape
         System.Runtime.CompilerServices.Unsafe.AsRef(in ShapeId) = Jitter2.World.RequestId();
     }
 
+    /// <summary>Places the base shape on the body as a new shape would be placed (only while on no body).</summary>
+    public void PlaceAt(JVector translation, JMatrix rotation)
+    {
+        Translation = translation;
+        Transformation = rotation;
+    }
+
     /// <summary>A box shape, tested against other boxes by separating axes.</summary>
     public bool IsBox { get; }
 

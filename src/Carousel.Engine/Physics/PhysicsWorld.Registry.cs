@@ -250,11 +250,15 @@ public sealed partial class PhysicsWorld
             RelativePose(c, rb, pos, rot, scale, out offset, out relRot);
             host = rb.handle!;
         }
-        // A renewed collider of a dynamic body takes a new shape: a kept one was seen to play a seeded game
-        // differently from a fresh copy's (dropped goods carried over a scene reload).
         bool keep = c.spareShape != null && c.ShapeSize == c.spareSize && ShapeMath.Near(scale, c.spareScale) && ShapeMath.Near(offset, c.spareOffset)
-                    && ShapeMath.Near(relRot, c.spareRotation) && (!c.renewSpare || rb == null || rb.IsKinematic);
+                    && ShapeMath.Near(relRot, c.spareRotation);
+        // A renewed collider of a dynamic body plays as a fresh copy's only with a shape that is exactly the fresh
+        // one: of the very same size, and placed at the pose worked out now (the kept one's was worked out where the
+        // body last lay, a rounding apart, and a seeded game went another way for it).
+        bool exact = !c.renewSpare || rb == null || rb.IsKinematic;
+        if (keep && !exact && scale != c.spareScale) keep = false;
         var shape = keep ? c.spareShape! : new ColliderShape(c, c.CreateShape(scale)!, ShapeMath.J(offset), ShapeMath.Matrix(relRot));
+        if (keep && !exact) shape.PlaceAt(ShapeMath.J(offset), ShapeMath.Matrix(relRot));
         if (keep && c.renewSpare) shape.Renumber();
         c.spareShape = null;
         c.renewSpare = false;

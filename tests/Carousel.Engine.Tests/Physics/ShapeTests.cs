@@ -52,6 +52,43 @@ public sealed class ShapeTests
     }
 
     [Fact]
+    public void A_renewed_dynamic_body_takes_back_its_kept_shape_placed_exactly_as_a_new_copy_would_be()
+    {
+        using var s = new PhysicsScene();
+        var start = new Vector3(1.3f, 0.7f, -2.9f);
+        var turn = Quaternion.CreateFromYawPitchRoll(0.61f, 0.17f, -0.29f);
+        SceneObject Crate(string name, Vector3 position, Quaternion rotation)
+        {
+            var crate = new SceneObject(name);
+            crate.Transform.SetPositionAndRotation(position, rotation);
+            crate.AddComponent<RigidBody>();
+            var lid = new SceneObject(name + " lid");
+            lid.Transform.SetParent(crate.Transform, false);
+            lid.Transform.LocalPosition = new Vector3(0.3f, 0.55f, -0.15f);
+            lid.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.2f);
+            lid.AddComponent<BoxCollider>();
+            return crate;
+        }
+        // Its shape was made where play had taken it: its pose on the body was worked out there, a rounding apart.
+        var crate = Crate("crate", new Vector3(-17.1f, 3.3f, 40.7f), Quaternion.CreateFromYawPitchRoll(2.3f, -0.4f, 1.1f));
+        var lid = crate.GetComponentInChildren<BoxCollider>()!;
+        var kept = lid.shape!;
+        ulong firstId = kept.ShapeId;
+        s.Frame();
+        crate.SetActive(false);
+        crate.Transform.SetPositionAndRotation(start, turn);
+
+        crate.RenewCreationOrder();
+        crate.SetActive(true);
+        var fresh = Crate("fresh", start, turn).GetComponentInChildren<BoxCollider>()!.shape!;
+
+        Assert.Same(kept, lid.shape);
+        Assert.Equal(fresh.Translation, lid.shape!.Translation);
+        Assert.Equal(fresh.Transformation, lid.shape.Transformation);
+        Assert.InRange(lid.shape.ShapeId, firstId + 1, fresh.ShapeId - 1);   // numbered as a shape made when it came back
+    }
+
+    [Fact]
     public void A_collider_moved_under_a_body_rides_with_it_and_reports_for_it()
     {
         using var s = new PhysicsScene();
