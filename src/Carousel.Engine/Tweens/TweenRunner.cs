@@ -12,8 +12,11 @@ public sealed class TweenRunner : IEngineSystem
     private readonly List<Tween> tweens = new(64);
     private readonly List<Tween> added = new(16);
 
-    /// <summary>Ended recyclable tweens of the kinds that are made again, at most this many each.</summary>
-    private const int MaxSpare = 256;
+    /// <summary>Ended recyclable tweens of the kinds that are made again, at most this many each. As many scale
+    /// tweens run at once as the glows of the dropped goods lying about (up to 300), the pulses of the trains'
+    /// cars and the bags in flight: with room for 256, the ones ended past that were dropped and made again by the
+    /// next crash's glows, some 0.4 KB a crash.</summary>
+    private const int MaxSpare = 1024;
 
     internal readonly Stack<ScaleTween> spareScales = new();
     internal readonly Stack<LocalJumpTween> spareJumps = new();
