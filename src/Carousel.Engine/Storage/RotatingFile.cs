@@ -47,9 +47,11 @@ public sealed class RotatingFile : IDisposable
     }
 
     /// <summary>Appends <paramref name="text"/> (UTF-8), rotating first when it would not fit.</summary>
-    public void Append(string text)
+    public void Append(string text) => Append(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Appends UTF-8 <paramref name="bytes"/>, rotating first when they would not fit.</summary>
+    public void Append(ReadOnlySpan<byte> bytes)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(text);
         Open();
         if (stream!.Length > 0 && stream.Length + bytes.Length > MaxBytes) Rotate();
         stream!.Write(bytes);
@@ -61,6 +63,13 @@ public sealed class RotatingFile : IDisposable
     {
         using var file = new RotatingFile(path, maxBytes, keep);
         file.Append(text);
+    }
+
+    /// <summary>Appends UTF-8 <paramref name="bytes"/> to the file at <paramref name="path"/> and closes it again.</summary>
+    public static void AppendOnce(string path, ReadOnlySpan<byte> bytes, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep)
+    {
+        using var file = new RotatingFile(path, maxBytes, keep);
+        file.Append(bytes);
     }
 
     private void Rotate()

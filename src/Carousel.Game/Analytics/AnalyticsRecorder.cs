@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Carousel.Engine;
 
@@ -18,6 +17,13 @@ internal sealed class AnalyticsRecorder
     private readonly string fileName;
     private bool failed;
 
+    // One line's bytes, written again for every event: an event made a buffer, a writer, and the line twice over
+    // (as text, then as bytes to write).
+    private readonly ArrayBufferWriter<byte> line = new(256);
+    private Utf8JsonWriter? json;
+    private string? dataPath;
+    private string? path;
+
     public AnalyticsRecorder(string service, string fileName)
     {
         this.service = service;
@@ -27,22 +33,23 @@ internal sealed class AnalyticsRecorder
     public void Record(string name, double? value, IReadOnlyDictionary<string, object>? parameters)
     {
         if (!AnalyticsSettings.Enabled) return;
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("time", Math.Round((double)Time.RealtimeSinceStartup, 3));
-            json.WriteString("service", service);
-            json.WriteString("name", name);
-            if (value is double v) json.WriteNumber("value", v);
-            else json.WriteNull("value");
-            json.WriteStartObject("parameters");
-            if (parameters != null)
-                foreach (var pair in parameters) WriteValue(json, pair.Key, pair.Value);
-            json.WriteEndObject();
-            json.WriteEndObject();
-        }
-        Append(Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n");
+        line.ResetWrittenCount();
+        if (json == null) json = new Utf8JsonWriter(line, WriterOptions);
+        else json.Reset(line);
+        json.WriteStartObject();
+        json.WriteNumber("time", Math.Round((double)Time.RealtimeSinceStartup, 3));
+        json.WriteString("service", service);
+        json.WriteString("name", name);
+        if (value is double v) json.WriteNumber("value", v);
+        else json.WriteNull("value");
+        json.WriteStartObject("parameters");
+        if (parameters != null)
+            foreach (var pair in parameters) WriteValue(json, pair.Key, pair.Value);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+        line.Write("\n"u8);
+        Append(line.WrittenSpan);
     }
 
     private static void WriteValue(Utf8JsonWriter json, string key, object value)
@@ -59,13 +66,18 @@ internal sealed class AnalyticsRecorder
         }
     }
 
-    private void Append(string line)
+    private void Append(ReadOnlySpan<byte> bytes)
     {
         try
         {
-            string folder = AnalyticsSettings.Folder;
-            Directory.CreateDirectory(folder);
-            Carousel.Engine.Storage.RotatingFile.AppendOnce(Path.Combine(folder, fileName), line);
+            // The file's folder is made as the file is opened, also when it went since the last event.
+            string data = PersistentData.Path;
+            if (!ReferenceEquals(data, dataPath))
+            {
+                path = Path.Combine(AnalyticsSettings.Folder, fileName);
+                dataPath = data;
+            }
+            Carousel.Engine.Storage.RotatingFile.AppendOnce(path!, bytes);
             failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -50,6 +50,19 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void EventsGoOnBeingRecordedWhenTheFolderIsRemovedInPlay()
+    {
+        using var w = new AnalyticsWorld();
+        w.Entry.LogEvent(AnalyticsEvents.GameBegin);
+        Directory.Delete(w.AnalyticsFolder, recursive: true);
+
+        w.Entry.LogEvent(AnalyticsEvents.Level(3));
+        w.Entry.LogEvent(AnalyticsEvents.GameStopped);
+
+        Assert.Equal([AnalyticsEvents.Level(3), AnalyticsEvents.GameStopped], AnalyticsWorld.Names(w.DesignEvents()));
+    }
+
+    [Fact]
     public void SecondEntryPointRemovesOnlyItsOwnComponent()
     {
         using var w = new AnalyticsWorld();
