@@ -100,6 +100,7 @@ public sealed class SceneObject : EngineObject
             layer = value;
             LayerChanged?.Invoke(this);
             World.CurrentOrNull?.Physics?.LayerChanged(this);
+            World.CurrentOrNull?.Renderer?.LayerChanged(this);
         }
     }
 

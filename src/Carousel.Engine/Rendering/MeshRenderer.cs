@@ -7,7 +7,8 @@ namespace Carousel.Engine.Rendering;
 /// <summary>
 /// Draws one unit primitive (<see cref="MeshKind"/>) or a mesh from the content with the object's world pose, in one
 /// colour, optionally with a picture on it. Registered with the render system while enabled and active; the world
-/// matrix is read each frame it is drawn.
+/// matrix is read each frame it is drawn, the settings when they changed (the render system keeps them side by side
+/// for all its renderers).
 /// </summary>
 public sealed class MeshRenderer : Component
 {
@@ -17,7 +18,11 @@ public sealed class MeshRenderer : Component
     public MeshKind Mesh
     {
         get => mesh;
-        set => mesh = value;
+        set
+        {
+            mesh = value;
+            Restyled();
+        }
     }
 
     [Serialized] private MeshData? model;
@@ -26,7 +31,11 @@ public sealed class MeshRenderer : Component
     public MeshData? Model
     {
         get => model;
-        set => model = value;
+        set
+        {
+            model = value;
+            Restyled();
+        }
     }
 
     [Serialized] private Color color = Color.White;
@@ -35,7 +44,11 @@ public sealed class MeshRenderer : Component
     public Color Color
     {
         get => color;
-        set => color = value;
+        set
+        {
+            color = value;
+            Restyled();
+        }
     }
 
     [Serialized] private Picture? texture;
@@ -44,7 +57,11 @@ public sealed class MeshRenderer : Component
     public Picture? Texture
     {
         get => texture;
-        set => texture = value;
+        set
+        {
+            texture = value;
+            Restyled();
+        }
     }
 
     [Serialized] private float textureScale;
@@ -53,7 +70,11 @@ public sealed class MeshRenderer : Component
     public float TextureScale
     {
         get => textureScale;
-        set => textureScale = value;
+        set
+        {
+            textureScale = value;
+            Restyled();
+        }
     }
 
     [Serialized] private float emission;
@@ -62,7 +83,11 @@ public sealed class MeshRenderer : Component
     public float Emission
     {
         get => emission;
-        set => emission = value;
+        set
+        {
+            emission = value;
+            Restyled();
+        }
     }
 
     [Serialized] private SurfaceBlend blend;
@@ -72,7 +97,11 @@ public sealed class MeshRenderer : Component
     public SurfaceBlend Blend
     {
         get => blend;
-        set => blend = value;
+        set
+        {
+            blend = value;
+            Restyled();
+        }
     }
 
     [Serialized] private bool castShadows = true;
@@ -81,7 +110,11 @@ public sealed class MeshRenderer : Component
     public bool CastShadows
     {
         get => castShadows;
-        set => castShadows = value;
+        set
+        {
+            castShadows = value;
+            Restyled();
+        }
     }
 
     [NonSerialized]
@@ -102,6 +135,7 @@ public sealed class MeshRenderer : Component
             isStatic = value;
             if (registryIndex >= 0)
                 system?.SceneryChanged();
+            Restyled();
         }
     }
 
@@ -111,24 +145,11 @@ public sealed class MeshRenderer : Component
     [NonSerialized]
     private RenderSystem? system;
 
+    /// <summary>The render system it registered with last.</summary>
+    internal RenderSystem? System => system;
+
     [NonSerialized]
     private Surface? surface;
-
-    // The instance as the renderer last sent it, kept while the object does not move or change colour.
-    [NonSerialized]
-    internal Matrix4x4 packed;
-
-    [NonSerialized]
-    internal int packedVersion = -1;
-
-    [NonSerialized]
-    internal Rgba packedColor;
-
-    [NonSerialized]
-    internal float packedEmission;
-
-    [NonSerialized]
-    internal SurfaceBlend packedBlend;
 
     /// <summary>The surface this renderer draws now (looked up again when its mesh, model or picture changed).</summary>
     public Surface Surface
@@ -145,6 +166,14 @@ public sealed class MeshRenderer : Component
 
             return s;
         }
+    }
+
+    /// <summary>What the render system keeps of this renderer (its look, its surface, its layer) is to be read
+    /// again before the next frame: it reads a renderer's settings only when they changed.</summary>
+    private void Restyled()
+    {
+        if (registryIndex >= 0)
+            system?.Restyle(registryIndex);
     }
 
     /// <inheritdoc/>

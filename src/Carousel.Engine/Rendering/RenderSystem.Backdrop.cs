@@ -73,9 +73,9 @@ public sealed partial class RenderSystem
         int mask = camera.CullingMask;
         for (int i = 0; i < renderers.Count; i++)
         {
-            var r = renderers[i];
-            if (r.IsStatic && (mask & (1 << r.SceneObject.Layer)) != 0)
-                sceneryList.AddPacked(r.Surface, RenderList.MaterialOf(r.packedColor, r.packedBlend), r.CastShadows, r.packed);
+            ref var d = ref drawn[i];
+            if (d.Static && (mask & d.LayerBit) != 0)
+                sceneryList.AddPacked(d.Surface, d.Material, d.CastShadows, d.Packed);
         }
 
         var view = new RenderView

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Carousel.Engine.Diagnostics;
 using Carousel.Engine.Platform;
 using Carousel.Engine.Rendering.Backend;
@@ -155,38 +156,65 @@ public sealed partial class RenderSystem
         return list;
     }
 
+    /// <summary>A renderer's part in the frame: its settings as last read and its instance as last packed, kept
+    /// while the object does not move and the settings do not change.</summary>
+    private struct Drawn
+    {
+        public Transform Transform;
+        public Surface Surface;
+        public Matrix4x4 Packed;
+        public int PackedVersion;
+        public int LayerBit;
+        public Rgba Colour;
+        public float Emission;
+        public MaterialKind Material;
+        public bool CastShadows;
+        public bool Static;
+        public bool Stale;
+    }
+
     private void CollectRenderers()
     {
-        for (int i = 0; i < renderers.Count; i++)
+        var items = drawn;
+        int count = renderers.Count;
+        for (int i = 0; i < count; i++)
         {
-            var r = renderers[i];
-            int bit = 1 << r.SceneObject.Layer;
-            var colour = r.Color.ToRgba();
-            var blend = r.Blend;
-            var material = RenderList.MaterialOf(colour, blend);
-            var transform = r.Transform;
+            ref var d = ref items[i];
+            if (d.Stale)
+                ReadSettings(ref d, renderers[i]);
 
             // Most of the scene stands still: its instances are packed again only when they moved or changed.
+            var transform = d.Transform;
             int version = transform.Version;   // brings the world pose up to date
-            if (version != r.packedVersion || colour != r.packedColor || r.Emission != r.packedEmission || blend != r.packedBlend)
+            if (version != d.PackedVersion)
             {
-                if (r.IsStatic)
+                if (d.Static)
                     SceneryChanged();
-                r.packed = RenderGroup.Pack(transform.WorldAsRead, colour, r.Emission, material);
-                r.packedVersion = version;
-                r.packedColor = colour;
-                r.packedEmission = r.Emission;
-                r.packedBlend = blend;
+                d.Packed = RenderGroup.Pack(transform.WorldAsRead, d.Colour, d.Emission, d.Material);
+                d.PackedVersion = version;
             }
 
-            var surface = r.Surface;
-            bool still = r.IsStatic;
             for (int k = 0; k < usedLists; k++)
             {
-                if ((lists[k].Mask & bit) != 0 && !(still && lists[k].MovingOnly))
-                    lists[k].List.AddPacked(surface, material, r.CastShadows, r.packed);
+                var (mask, movingOnly, list) = lists[k];
+                if ((mask & d.LayerBit) != 0 && !(d.Static && movingOnly))
+                    list.AddPacked(d.Surface, d.Material, d.CastShadows, d.Packed);
             }
         }
+    }
+
+    /// <summary>Reads a renderer's settings again after one changed; its instance is packed again.</summary>
+    private static void ReadSettings(ref Drawn d, MeshRenderer r)
+    {
+        d.Stale = false;
+        d.LayerBit = 1 << r.SceneObject.Layer;
+        d.Colour = r.Color.ToRgba();
+        d.Emission = r.Emission;
+        d.Material = RenderList.MaterialOf(d.Colour, r.Blend);
+        d.Surface = r.Surface;
+        d.CastShadows = r.CastShadows;
+        d.Static = r.IsStatic;
+        d.PackedVersion = -1;
     }
 
     private void CollectParticles()

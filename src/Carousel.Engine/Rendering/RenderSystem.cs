@@ -17,6 +17,9 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
     private readonly World engine;
     private GameWindow? window;
     private readonly List<MeshRenderer> renderers = [];
+    // What the frame needs of each renderer, side by side in the renderers' order: one pass over it touches a
+    // renderer itself only when one of its settings changed, and its transform to see whether it moved.
+    private Drawn[] drawn = new Drawn[256];
     private readonly List<Camera> cameras = [];
     private readonly List<DirectionalLight> lights = [];
     private readonly List<EnvironmentLighting> environments = [];
@@ -182,16 +185,45 @@ public sealed partial class RenderSystem : IEngineSystem, IDisposable
 
     internal void Register(MeshRenderer r)
     {
+        if (r.registryIndex >= 0)
+            return;
         Add(renderers, r, ref r.registryIndex);
+        if (drawn.Length < renderers.Count)
+            Array.Resize(ref drawn, Math.Max(256, drawn.Length * 2));
+        drawn[r.registryIndex] = new Drawn { Transform = r.Transform, Stale = true, PackedVersion = -1 };
         if (r.IsStatic)
             SceneryChanged();
     }
 
     internal void Unregister(MeshRenderer r)
     {
-        if (r.IsStatic && r.registryIndex >= 0)
+        int index = r.registryIndex;
+        if (index < 0 || index >= renderers.Count || !ReferenceEquals(renderers[index], r))
+            return;
+        if (r.IsStatic)
             SceneryChanged();
+        int last = renderers.Count - 1;
+        drawn[index] = drawn[last];
+        drawn[last] = default;
         Remove(renderers, r, ref r.registryIndex, static (x, i) => x.registryIndex = i);
+    }
+
+    /// <summary>The renderer at <paramref name="index"/> changed a setting: read it again before the next frame.</summary>
+    internal void Restyle(int index)
+    {
+        if (index < renderers.Count)
+            drawn[index].Stale = true;
+    }
+
+    /// <summary>An object moved to another layer: its renderers are sorted into the views again.</summary>
+    internal void LayerChanged(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is MeshRenderer { registryIndex: >= 0 } r && ReferenceEquals(r.System, this))
+                Restyle(r.registryIndex);
+        }
     }
 
     internal void Register(Camera c) => Add(cameras, c, ref c.registryIndex);

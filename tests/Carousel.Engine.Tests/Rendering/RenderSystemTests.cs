@@ -291,6 +291,44 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal(new Rgba(0, 0, 255, 128), system.LastFrameList!.Find(MeshKind.Box, MaterialKind.Glow, true)!.GetColor(0));
     }
 
+    [Theory]
+    [InlineData("mesh")]
+    [InlineData("shadow")]
+    [InlineData("layer")]
+    [InlineData("static")]
+    [InlineData("re-enabled")]
+    public void ARendererDrawnBeforeIsDrawnAsItsSettingsSayAfterEachChange(string change)
+    {
+        // The system keeps each renderer's settings from frame to frame and reads them again only when one changes.
+        NewCamera("Main");
+        var map = NewCamera("Map");
+        map.TargetTexture = new RenderTexture { Width = 32, Height = 32 };
+        map.CullingMask = 1 << 9;
+        map.SetBackdrop(Vector3.Zero, new Vector2(20f, 20f));
+        var crate = Part("Crate", MeshKind.Box, Color.White, Vector3.Zero);
+        crate.SceneObject.Layer = 9;
+        int MapItems() => backend.Scenes.Single(scene => scene.View.Backdrop.Texture.IsValid).ItemCount;
+        t.Frame();
+        Assert.Equal(1, MapItems());
+
+        switch (change)
+        {
+            case "mesh": crate.Mesh = MeshKind.Sphere; break;
+            case "shadow": crate.CastShadows = false; break;
+            case "layer": crate.SceneObject.Layer = 3; break;
+            case "static": crate.IsStatic = true; break;
+            default: crate.Enabled = false; crate.Enabled = true; crate.Mesh = MeshKind.Cylinder; break;
+        }
+        t.Frame();
+
+        var main = system.LastFrameList!;
+        Assert.Equal(1, main.ItemCount);
+        var kind = change switch { "mesh" => MeshKind.Sphere, "re-enabled" => MeshKind.Cylinder, _ => MeshKind.Box };
+        Assert.Equal(1, main.Find(kind, MaterialKind.Opaque, castsShadow: change != "shadow")!.Count);
+        // The map's view leaves out what is not on its layer, and scenery it keeps in its backdrop.
+        Assert.Equal(change is "layer" or "static" ? 0 : 1, MapItems());
+    }
+
     [Fact]
     public void QualityComesFromTheCommandLineThenTheSettingsStore()
     {
