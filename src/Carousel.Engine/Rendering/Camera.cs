@@ -117,6 +117,19 @@ public sealed class Camera : Component
     [NonSerialized]
     internal BackdropKey backdropDrawn;
 
+    [NonSerialized]
+    private float backdropDetail = 1f;
+
+    /// <summary>
+    /// Share of the view's own detail its backdrop is drawn at (0–1, 1 by default): a picture shown smaller than it
+    /// is drawn (a minimap's, on a small window) needs its kept scenery no finer than it is shown.
+    /// </summary>
+    public float BackdropDetail
+    {
+        get => backdropDetail;
+        set => backdropDetail = float.IsFinite(value) ? Math.Clamp(value, 0.01f, 1f) : 1f;
+    }
+
     /// <summary>Whether this texture view keeps its static scenery in a backdrop (see <see cref="SetBackdrop"/>).</summary>
     public bool HasBackdrop => backdropSize.X > 0f && backdropSize.Y > 0f;
 

@@ -42,10 +42,10 @@ public sealed partial class RenderSystem
             halfHeight = MathF.Max(halfHeight, MathF.Abs(Vector3.Dot(corner, up)));
         }
 
-        // As many pixels a unit as the view shows on the ground below it.
+        // As many pixels a unit as the view shows on the ground below it, or as its picture is shown at.
         float distance = MathF.Max(1f, MathF.Abs(Vector3.Dot(centre - camera.Transform.Position, forward)));
         float visible = 2f * distance * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        float perUnit = camera.TargetTexture!.Height / visible;
+        float perUnit = camera.TargetTexture!.Height * camera.BackdropDetail / visible;
         float shrink = MathF.Min(1f, MaxBackdropSize / (2f * MathF.Max(halfWidth, halfHeight) * perUnit));
         int width = Math.Clamp((int)MathF.Ceiling(2f * halfWidth * perUnit * shrink), 1, MaxBackdropSize);
         int height = Math.Clamp((int)MathF.Ceiling(2f * halfHeight * perUnit * shrink), 1, MaxBackdropSize);

@@ -27,5 +27,18 @@ public class MiniMapView : Component
             if (mapCamera == null) return;
         }
         if (!ReferenceEquals(mapImage!.Texture, mapCamera!.TargetTexture)) mapImage.Texture = mapCamera.TargetTexture;
+        FitBackdrop();
+    }
+
+    /// <summary>The map's kept scenery is drawn no finer than the map is shown: on a small window the picture is
+    /// shown at about half its size, and a backdrop at its full detail would hold four times the pixels seen.</summary>
+    private void FitBackdrop()
+    {
+        var rect = mapImage!.RectTransform;
+        var canvas = mapImage.GetComponentInParent<Canvas>();
+        var target = mapCamera!.TargetTexture;
+        if (!rect.IsLaidOut || canvas == null || target == null || target.Height <= 0) return;
+        float shown = rect.WorldRect.Size.Y * canvas.ScaleFactor;
+        if (shown > 0f) mapCamera.BackdropDetail = MathF.Min(1f, shown / target.Height);
     }
 }

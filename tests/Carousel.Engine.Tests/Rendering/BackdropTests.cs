@@ -88,7 +88,26 @@ public sealed class BackdropTests : IDisposable
         Assert.Equal(1, system.BackdropsDrawn);
     }
 
-    public static TheoryData<string> Changes => new() { "scenery moves", "scenery recoloured", "scenery hidden", "scenery shown", "marked moving", "area", "quality", "view turned", "light" };
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(3f, 1f)]
+    [InlineData(0f, 0.01f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_view_shown_below_its_own_detail_keeps_its_scenery_no_finer(float detail, float kept)
+    {
+        map.BackdropDetail = detail;
+        Assert.Equal(kept, map.BackdropDetail);
+        var s = Refresh().Scenery!.Value;
+
+        // The same area, with as many pixels a unit as the view's picture is shown at (never more than its own).
+        Assert.Equal(50f, s.View.OrthographicSize, 3);
+        float perUnit = 128f * kept / (2f * 50f * MathF.Tan(35f * MathF.PI / 180f));
+        Assert.Equal(Math.Max(1, (int)MathF.Ceiling(200f * perUnit)), s.View.Target.Width);
+        Assert.Equal(Math.Max(1, (int)MathF.Ceiling(100f * perUnit)), s.View.Target.Height);
+    }
+
+    public static TheoryData<string> Changes => new() { "scenery moves", "scenery recoloured", "scenery hidden", "scenery shown", "marked moving", "area", "quality", "view turned", "light", "shown smaller" };
 
     [Theory]
     [MemberData(nameof(Changes))]
@@ -112,6 +131,7 @@ public sealed class BackdropTests : IDisposable
             case "quality": system.Quality = RenderQuality.Low; break;
             case "view turned": map.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
             case "light": light.Intensity = 0.2f; break;
+            case "shown smaller": map.BackdropDetail = 0.5f; break;
         }
 
         var (scenery, view) = Refresh();

@@ -51,4 +51,40 @@ public sealed class MiniMapSceneryTests
         // Three seconds of play moved none of it: the backdrop was drawn once, when the level came.
         Assert.Equal(1, system.BackdropsDrawn);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3840, 2160)]
+    public void The_maps_backdrop_is_kept_at_the_detail_the_map_is_shown_at(int width, int height)
+    {
+        using var world = new FlowWorld();
+        world.UseGameContent();
+        var backend = new HeadlessRenderBackend(width, height);
+        var system = RenderSystem.Install(world.World, backend);
+        Carousel.Engine.UI.UiSystem.Install(world.World);
+        world.World.Random.Reseed(3);
+        LevelController.CommandLineLevel = 2;
+        world.World.Scenes.Load("GameScene");
+        world.Frame();
+        GameManager.Instance.BeginGamePlay();
+        world.World.RunFor(1.0);
+
+        var map = LevelController.CurrentLevelEngine!.miniMapCamController!.GetComponent<Camera>()!;
+        var image = world.World.Scenes.FindFirst<MiniMapView>()!.mapImage!;
+        float shown = image.RectTransform.WorldRect.Size.Y * image.GetComponentInParent<Carousel.Engine.UI.Canvas>()!.ScaleFactor;
+        int picture = map.TargetTexture!.Height;
+        var backdrop = Enumerable.Range(0, 3).Select(_ => { world.Frame(); return backend.Scenes.Where(v => v.View.Backdrop.IsSet).ToList(); })
+            .First(v => v.Count > 0).Single().View.Backdrop;
+
+        // Pixels a unit of ground: the map's picture is shown at `shown` pixels for the ground it sees; the kept
+        // scenery has as many, never more than the picture itself, within the largest picture a backdrop may be.
+        Assert.Equal(MathF.Min(1f, shown / picture), map.BackdropDetail, 4);
+        float seen = 2f * (map.Transform.Position.Y - map.BackdropCentre.Y) * MathF.Tan(map.FieldOfView * MathF.PI / 360f);
+        float side = 2f * MathF.Max(backdrop.HalfUp.Length(), backdrop.HalfRight.Length());
+        float expected = MathF.Min(MathF.Min(shown, picture) / seen, RenderSystem.MaxBackdropSize / side);
+        float perUnit = backdrop.Texture.Height / (2f * backdrop.HalfUp.Length());
+        Assert.InRange(perUnit, expected * 0.99f, (expected * 1.01f) + 0.02f);
+        Assert.Equal(1, system.BackdropsDrawn);
+    }
 }
