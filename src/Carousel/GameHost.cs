@@ -327,6 +327,7 @@ public sealed class GameHost : IDisposable
         window.ScreenshotFailed += (path, e) => engine.Logger.Write(LogLevel.Error, "Screenshot failed: " + path + ": " + e.Message);
 
         int limit = options.Frames ?? int.MaxValue;
+        var garbage = new LoadGarbage(engine);
         long last = Stopwatch.GetTimestamp();
         while (frames < limit && !engine.Host.QuitRequested && !window.CloseRequested)
         {
@@ -351,6 +352,7 @@ public sealed class GameHost : IDisposable
             if (frames + 1 < limit) window.PaceFrame();
             summary.Record();
             frames++;
+            garbage.AfterFrame();
         }
         backend.PresentWaitingFrame();
         // Remembered for the next start: size, position, fullscreen and monitor.
