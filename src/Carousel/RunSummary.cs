@@ -21,7 +21,9 @@ namespace Carousel.Launcher;
 /// phase (laying out, collecting, drawing) to the end of its present (waiting for the graphics to finish its pixels,
 /// and the swap); when the frame's present waited for the next frame's update, that update is not counted, and the
 /// present it waited for is counted with its own frame, not with the phase it ran in. The frame cap's wait is never
-/// in it. presentMs is the present alone. frameIntervalMs is the time between two presents (the cap included).
+/// in it. presentMs is the present alone; a present that waited for the next update also waits for what that
+/// frame drew into textures before it (the light's shadow map, the minimap). frameIntervalMs is the time between two
+/// presents (the cap included).
 /// inputToScreenMs runs from the poll of the devices whose state a frame's update read to that frame's present.
 /// </remarks>
 public sealed class RunSummary

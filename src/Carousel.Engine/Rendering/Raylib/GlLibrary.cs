@@ -8,8 +8,12 @@ namespace Carousel.Engine.Rendering.Raylib;
 /// </summary>
 internal static unsafe class GlLibrary
 {
+    private const int Texture2D = 0x0DE1;
     private static delegate* unmanaged<void> flush;
     private static bool flushLooked;
+    private static delegate* unmanaged<int, uint, void> bindTexture;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void> copyTexSubImage;
+    private static bool copyLooked;
 
     /// <summary>Loads the GL library (already loaded by the window); false when it cannot be reached.</summary>
     public static bool TryLoad(out IntPtr handle)
@@ -42,5 +46,35 @@ internal static unsafe class GlLibrary
 
         if (flush != null)
             flush();
+    }
+
+    /// <summary>
+    /// Copies the colour of <paramref name="framebuffer"/> (its lower left <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels) into <paramref name="texture"/> (glCopyTexSubImage2D); false, and nothing
+    /// copied, where the library is missing. Leaves the window's framebuffer bound.
+    /// </summary>
+    public static bool CopyToTexture(uint framebuffer, uint texture, int width, int height)
+    {
+        if (!copyLooked)
+        {
+            copyLooked = true;
+            if (TryLoad(out var handle)
+                && NativeLibrary.TryGetExport(handle, "glBindTexture", out var bind)
+                && NativeLibrary.TryGetExport(handle, "glCopyTexSubImage2D", out var copy))
+            {
+                bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+                copyTexSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)copy;
+            }
+        }
+
+        if (copyTexSubImage == null)
+            return false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.EnableFramebuffer(framebuffer);
+        bindTexture(Texture2D, texture);
+        copyTexSubImage(Texture2D, 0, 0, 0, 0, 0, width, height);
+        bindTexture(Texture2D, 0);
+        Raylib_cs.Rlgl.DisableFramebuffer();
+        return true;
     }
 }

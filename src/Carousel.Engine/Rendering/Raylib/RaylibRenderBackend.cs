@@ -26,6 +26,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private readonly Utf8Scratch utf8 = new();
     private readonly Dictionary<int, Texture2D> textures = [];
     private readonly Dictionary<int, RenderTexture2D> renderTextures = [];
+    private readonly Dictionary<int, Texture2D> shownCopies = [];
     private readonly Dictionary<int, Font> fonts = [];
     private readonly Dictionary<(string Path, int Size), FontHandle> fontCache = [];
     private readonly Dictionary<(int Font, float Width, byte Alpha), OutlineAtlas> outlines = [];
@@ -34,8 +35,11 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private bool disposed;
     private RenderTexture2D? lowTarget;
     private bool inLayer;
+    private int layerId;
     private int draws2D;
     private bool presentWaiting;
+    private bool windowBegun;
+    private Rgba frameClear;
     private long handedOverAt;
     private FramePresents presents;
 
@@ -44,7 +48,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         this.window = window;
         Quality = quality;
-        scene = new SceneDrawer(shadowMapSize);
+        scene = new SceneDrawer(shadowMapSize) { BeforeWindowDraw = BeginWindowFrame };
         window.PresentWaitingFrame = PresentWaitingFrame;
     }
 
@@ -89,12 +93,25 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public int ScreenHeight => RL.GetScreenHeight();
 
     /// <inheritdoc/>
+    /// <remarks>The window's own drawing starts at the frame's first draw into it (<see cref="BeginWindowFrame"/>):
+    /// what is drawn into textures before (the light's shadow map, a texture view) is drawn while a frame before that
+    /// waits for its present is still being finished.</remarks>
     public void BeginFrame(Rgba clearColor)
     {
-        PresentWaitingFrame();
         window.HandleShortcuts();
+        frameClear = clearColor;
+        windowBegun = false;
+    }
+
+    /// <summary>Before the frame's first draw into the window: presents the frame that waits for it, then clears.</summary>
+    private void BeginWindowFrame()
+    {
+        if (windowBegun)
+            return;
+        windowBegun = true;
+        PresentWaitingFrame();
         RL.BeginDrawing();
-        RL.ClearBackground(ToColor(clearColor));
+        RL.ClearBackground(ToColor(frameClear));
     }
 
     /// <inheritdoc/>
@@ -117,6 +134,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             }
 
             scene.Draw(view, lighting, list, Quality, target.Texture.Width, target.Texture.Height, target, textureView: true, backdrop);
+            CopyForShowing(view.Target.Id, target);
             if (clipped)
                 ApplyScissor();
         }
@@ -147,6 +165,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
             lowTarget = target;
         }
 
+        // The world is stretched over the window in this same frame: its pixels cannot be finished while the frame
+        // before waits for its present, which therefore goes first.
+        BeginWindowFrame();
         bool clipped = scissors.Count > 0;
         if (clipped)
             RL.EndScissorMode();
@@ -168,6 +189,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void EndFrame()
     {
+        BeginWindowFrame();
         if (scissors.Count > 0)
         {
             scissors.Clear();
@@ -232,6 +254,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void DrawRectangle(PixelRect rect, Rgba color, float cornerRadius = 0f)
     {
+        BeginWindowFrame();
         draws2D++;
         if (cornerRadius > 0f)
             RL.DrawRectangleRounded(ToRect(rect), Roundness(rect, cornerRadius), RoundSegments, ToColor(color));
@@ -242,6 +265,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void DrawRectangleOutline(PixelRect rect, Rgba color, float thickness, float cornerRadius = 0f)
     {
+        BeginWindowFrame();
         draws2D++;
         if (cornerRadius > 0f)
         {
@@ -258,12 +282,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void DrawTexture(TextureHandle texture, PixelRect dest, PixelRect source, Rgba tint, float rotationDegrees = 0f, Vector2 origin = default)
     {
+        BeginWindowFrame();
         draws2D++;
         Texture2D tex;
         var src = ToRect(source);
         if (renderTextures.TryGetValue(texture.Id, out var rt))
         {
-            tex = rt.Texture;
+            tex = shownCopies.TryGetValue(texture.Id, out var copy) ? copy : rt.Texture;
 
             // Render textures are stored bottom-up: read the mirrored rows and flip them back.
             src = new Rectangle(source.X, tex.Height - source.Y - source.Height, source.Width, -source.Height);
@@ -280,6 +305,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public unsafe void DrawText(FontHandle font, string text, Vector2 position, Rgba color, float spacing = 0f)
     {
+        BeginWindowFrame();
         draws2D++;
         var f = FontOf(font, out float size);
         fixed (byte* p = utf8.Encode(text))
@@ -294,6 +320,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// </remarks>
     public unsafe void DrawTextOutlined(FontHandle font, string text, Vector2 position, Rgba color, Rgba outlineColor, float outlineWidth, float spacing = 0f)
     {
+        BeginWindowFrame();
         var f = FontOf(font, out float size);
         var at = Snap(position);
         byte stampAlpha = (byte)(MathF.Round(outlineColor.A / 17f) * 17f);
@@ -339,6 +366,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void DrawCircle(Vector2 center, float radius, Rgba color)
     {
+        BeginWindowFrame();
         draws2D++;
         RL.DrawCircleV(center, radius, ToColor(color));
     }
@@ -346,6 +374,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, Rgba color, float startAngle = 0f, float endAngle = 360f)
     {
+        BeginWindowFrame();
         draws2D++;
         RL.DrawRing(center, innerRadius, outerRadius, startAngle, endAngle, Math.Clamp((int)(outerRadius * 1.5f), 24, 96), ToColor(color));
     }
@@ -353,6 +382,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void PushScissor(PixelRect rect)
     {
+        BeginWindowFrame();
         scissors.Add(scissors.Count == 0 ? rect : scissors[^1].Intersect(rect));
         ApplyScissor();
     }
@@ -376,12 +406,14 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// </remarks>
     public void BeginLayer(TextureHandle layer, Vector2 origin)
     {
+        BeginWindowFrame();
         if (inLayer)
             throw new InvalidOperationException("Layers do not nest.");
         if (!renderTextures.TryGetValue(layer.Id, out var target))
             throw new InvalidOperationException("A layer is a live render texture.");
         if (scissors.Count > 0)
             RL.EndScissorMode();
+        layerId = layer.Id;
         RL.BeginTextureMode(target);
         RL.ClearBackground(new RColor(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -400,6 +432,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         Rlgl.PopMatrix();
         RL.EndBlendMode();
         RL.EndTextureMode();
+        CopyForShowing(layerId, renderTextures[layerId]);
         if (scissors.Count > 0)
             ApplyScissor();
     }
@@ -407,9 +440,10 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <inheritdoc/>
     public void DrawLayer(TextureHandle layer, PixelRect area)
     {
+        BeginWindowFrame();
         if (!renderTextures.TryGetValue(layer.Id, out var target))
             throw new InvalidOperationException("Drawing a layer that was released or never created here.");
-        var tex = target.Texture;
+        var tex = shownCopies.TryGetValue(layer.Id, out var copy) ? copy : target.Texture;
 
         // Stored bottom-up, as every render texture.
         var source = new Rectangle(0f, tex.Height - area.Height, area.Width, -area.Height);
@@ -417,6 +451,39 @@ public sealed class RaylibRenderBackend : IRenderBackend
         RL.DrawTexturePro(tex, source, ToRect(area), Vector2.Zero, 0f, RColor.White);
         RL.EndBlendMode();
         draws2D++;
+    }
+
+    /// <summary>
+    /// Copies what was just drawn into a render texture into a plain texture of its own, which is what is shown of it
+    /// from then on. Software GL waits for every frame it has been handed whenever a texture still named as a target of
+    /// one of them is sampled (it keeps that name long after, until it reuses the frame's memory), so a minimap or a
+    /// kept panel sampled from its target would hold the game thread until the whole frame so far is drawn; the copy
+    /// waits once, where it is made, and is never a target.
+    /// </summary>
+    private unsafe void CopyForShowing(int id, RenderTexture2D target)
+    {
+        var texture = target.Texture;
+        if (!shownCopies.TryGetValue(id, out var copy))
+        {
+            copy = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            if (copy.Id == 0)
+                return;
+            RL.SetTextureFilter(copy, TextureFilter.Bilinear);
+            shownCopies.Add(id, copy);
+        }
+
+        if (!GlLibrary.CopyToTexture(target.Id, copy.Id, texture.Width, texture.Height))
+        {
+            shownCopies.Remove(id);
+            RL.UnloadTexture(copy);
+        }
     }
 
     // OpenGL's blend factors and equation, for the layer's blending.
@@ -477,6 +544,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
         // texture stays, a picture like any other from now on.
         if (!renderTextures.Remove(renderTexture.Id, out var rt))
             throw new InvalidOperationException("Only a live render texture can be kept as a picture.");
+        if (shownCopies.Remove(renderTexture.Id, out var copy))
+        {
+            RL.UnloadRenderTexture(rt);
+            textures.Add(renderTexture.Id, copy);
+            return;
+        }
+
         Rlgl.UnloadFramebuffer(rt.Id);
         textures.Add(renderTexture.Id, rt.Texture);
     }
@@ -488,6 +562,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
             RL.UnloadTexture(tex);
         else if (renderTextures.Remove(texture.Id, out var rt))
             RL.UnloadRenderTexture(rt);
+        if (shownCopies.Remove(texture.Id, out var copy))
+            RL.UnloadTexture(copy);
     }
 
     /// <inheritdoc/>
@@ -500,6 +576,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
             RL.UnloadTexture(tex);
         foreach (var rt in renderTextures.Values)
             RL.UnloadRenderTexture(rt);
+        foreach (var copy in shownCopies.Values)
+            RL.UnloadTexture(copy);
         foreach (var atlas in outlines.Values)
             atlas.Dispose();
         foreach (var font in fonts.Values)
@@ -508,6 +586,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             RL.UnloadRenderTexture(low);
         textures.Clear();
         renderTextures.Clear();
+        shownCopies.Clear();
         outlines.Clear();
         fonts.Clear();
         PicturesAhead?.Dispose();

@@ -53,6 +53,10 @@ internal sealed class SceneDrawer : IDisposable
         particleTexture = ParticleAtlas.Create();
     }
 
+    /// <summary>Called before a view is drawn into the window, after its shadow pass: the renderer starts the window's
+    /// frame there.</summary>
+    public Action? BeforeWindowDraw { get; set; }
+
     /// <summary>
     /// Draws the view into <paramref name="target"/> (null: the window) of the given pixel size; its draws count
     /// as a texture view's (the minimap) when <paramref name="textureView"/> is set, else as the main view's.
@@ -76,7 +80,16 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         if (target is { } texture)
+        {
             RL.BeginTextureMode(texture);
+        }
+        else if (BeforeWindowDraw is { } begin)
+        {
+            // The window's frame may start only now, after the shadow pass: its starting state is the one to restore.
+            begin();
+            savedProjection = Rlgl.GetMatrixProjection();
+            savedModelView = Rlgl.GetMatrixModelview();
+        }
 
         int x = (int)MathF.Round(view.Viewport.X * targetWidth);
         int y = (int)MathF.Round(view.Viewport.Y * targetHeight);
