@@ -37,12 +37,29 @@ public class TrollyLuggageContainer : Component
         if (!IsOwn(bag))
         {
             BuiltWithModels();
-            originals ??= (SceneObject[])bagGOs.Clone();
+            originals ??= TemplatesModels() ?? (SceneObject[])bagGOs.Clone();
             bag = TrollyPool.TakeBagModel(bag, index, HolderLike(bag));
             bagGOs[index] = bag;
             if (index < MadeBits) made |= 1UL << index;
         }
         return bag.Transform;
+    }
+
+    /// <summary>The models of this slot in the template its car was copied from, when it came from a pool: the
+    /// template's own list, which never changes (no copy of it for each slot of each car).</summary>
+    private SceneObject[]? TemplatesModels()
+    {
+        if (Transform.Parent is not { } car || !car.SceneObject.TryGetComponent<Trolly>(out var trolly)) return null;
+        var template = trolly.template;
+        if (template == null || !template.Exists() || template.luggageContainers == null) return null;
+        int at = Array.IndexOf(trolly.luggageContainers, this);
+        if (at < 0 || at >= template.luggageContainers.Length || !template.luggageContainers[at].Exists()) return null;
+        var models = template.luggageContainers[at].bagGOs;
+        if (models == null || models.Length != bagGOs.Length) return null;
+        // Before its first model the slot names the template's, one for one.
+        for (int i = 0; i < models.Length; i++)
+            if (!ReferenceEquals(models[i], bagGOs[i])) return null;
+        return models;
     }
 
     /// <summary>How the template turns the shape of bag <paramref name="index"/> within the bag (its model's own

@@ -6,7 +6,7 @@ namespace Carousel.Game;
 /// <summary>Flying copies of collected bags, kept per bag model of a car template for the next flight.</summary>
 public sealed partial class TrollyPool
 {
-    /// <summary>Flying copies kept per bag model of a car template: as many as fly at once when ten trains collect.</summary>
+    /// <summary>Flying copies kept per bag of a car template: as many as fly at once when ten trains collect.</summary>
     public const int MaxParkedFlightsPerModel = 32;
 
     [NonSerialized]
@@ -55,14 +55,21 @@ public sealed partial class TrollyPool
         copy.Transform.SetParent(pool.flights.HolderOf(flight.Kind!, pool.Transform), true);
     }
 
-    /// <summary>The template's own model for a bag of a car's slot; copies of the same one look alike.</summary>
+    /// <summary>The template's model of a bag, as its first slot holds it: the slots of a car show the same bag
+    /// for the same luggage ID (only their places differ, and a flight sets its copy's place), so copies of one
+    /// bag fly to any slot, and a car template has thirty kinds of flight, not three hundred (each kept on a shelf
+    /// of its own, made the first time a car is parked with that bag in the air).</summary>
     private static SceneObject? KindOf(Trolly car, int slot, int bag)
     {
         var template = car.template;
         if (template == null || !template.Exists()) return null;
         var slots = template.luggageContainers;
-        if (slots == null || slot < 0 || slot >= slots.Length || !slots[slot].Exists()) return null;
-        var models = slots[slot].bagGOs;
-        return models != null && bag >= 0 && bag < models.Length && models[bag].Exists() ? models[bag] : null;
+        if (slots == null || slot < 0 || slot >= slots.Length) return null;
+        for (int s = 0; s <= slot; s++)
+        {
+            var models = slots[s].Exists() ? slots[s].bagGOs : null;
+            if (models != null && bag >= 0 && bag < models.Length && models[bag].Exists()) return models[bag];
+        }
+        return null;
     }
 }

@@ -70,6 +70,31 @@ public sealed class ShippedTrollyTests : IDisposable
         Assert.Equal(original.LocalScale, model.LocalScale);
     }
 
+    [Fact]
+    public void A_landed_copy_flies_again_for_the_same_bag_into_another_slot()
+    {
+        // The slots show the same bag for a luggage ID, so one bag's copies serve every slot of the car's kind.
+        var first = TrollyPool.Take(template, new Vector3(0, 0, 10), Quaternion.Identity);
+        first.InitTrolly(0);
+        first.AddLuggage(GameWorld.Item(new Vector3(4, 0, 10), id: 1));
+        var copy = first.Transform.GetChild(first.Transform.ChildCount - 1);
+        w.Seconds(2.2);
+
+        var second = TrollyPool.Take(template, new Vector3(20, 0, 0), Quaternion.Identity);
+        second.InitTrolly(0);
+        second.AddLuggage(GameWorld.Item(new Vector3(24, 0, 0), id: 7));
+        second.AddLuggage(GameWorld.Item(new Vector3(24, 0, 0), id: 1));   // into the second slot
+        Assert.Same(copy, second.Transform.GetChild(second.Transform.ChildCount - 1));
+        var model = second.luggageContainers[1].bagGOs[1].Transform;
+        Near(model.LocalScale * 1.6f, copy.LocalScale, 1e-4f);
+        w.Seconds(2.2);
+
+        Assert.True(model.SceneObject.ActiveSelf);
+        Assert.Equal(template.luggageContainers[1].bagGOs[1].Transform.LocalPosition, model.LocalPosition);
+        Assert.Equal(1, GameWorld.ShownBags(first.Transform));
+        Assert.Equal(2, GameWorld.ShownBags(second.Transform));
+    }
+
     private static void Near(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
