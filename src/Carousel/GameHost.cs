@@ -222,6 +222,8 @@ public sealed class GameHost : IDisposable
             {
                 foreach (var picture in renderer.PicturesOnRenderers()) Pictures.Read(picture.FullPath);
             }
+            // The build's garbage goes while the window opens, before the first frame's pictures, fonts and shaders.
+            LoadGarbage.Settle();
             if (engine.Ui is { } ui && WindowSize.Task.GetAwaiter().GetResult() is Vector2 size)
             {
                 foreach (var (path, pixels) in ui.FontsFor(size)) Fonts.Read(path, pixels);

@@ -47,7 +47,8 @@ public sealed partial class LoadGarbage
         Settled++;
     }
 
-    private static void Settle()
+    /// <summary>Collects and compacts the heap now and gives back what it and the C library no longer hold.</summary>
+    public static void Settle()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
