@@ -1,14 +1,19 @@
 using Carousel.Engine;
+using Carousel.Engine.Rendering;
 
 namespace Carousel.Game;
 
 /// <summary>One luggage slot of a trolley: a set of alternative bag models, one per luggage ID, all hidden until
 /// the slot is filled.</summary>
 /// <remarks>A copied slot does not copy its thirty bag models with it: its <see cref="bagGOs"/> go on naming the
-/// template's, and the slot makes its own copy of a model the first time that model is asked for (or takes one a
-/// parked car gave back). Every luggage index answers as before; a car costs a handful of objects instead of some
-/// three hundred. The models lie beside the slot, right under the car (one level below what moves), or under the
-/// slot itself in a car laid out that way; a slot's own copies lie where the template's do.</remarks>
+/// template's. Where the template's models are single objects (the shipped cars), the slot shows every bag with one
+/// object of its own, made (or taken from the pool) the first time a bag is asked for and dressed as the asked
+/// model from then on (place, turn, size, shape, colour); <see cref="bagGOs"/> names it at the index it is dressed
+/// as. Parking and taking a car then moves no models about. Where they have parts, the slot makes its own copy of
+/// each model the first time that model is asked for (or takes one a parked car gave back). Every luggage index
+/// answers as before; a car costs a handful of objects instead of some three hundred. The models lie beside the
+/// slot, right under the car (one level below what moves), or under the slot itself in a car laid out that way; a
+/// slot's own lie where the template's do.</remarks>
 public class TrollyLuggageContainer : Component
 {
     [LeftOutOfCopies] public SceneObject[] bagGOs = Array.Empty<SceneObject>();
@@ -29,6 +34,11 @@ public class TrollyLuggageContainer : Component
     /// unknown yet, 1 yes, −1 no. Looked at before the slot makes its first model.</summary>
     [NonSerialized] private sbyte builtWithModels;
 
+    /// <summary>The one object this slot shows its bags with (single-object models), and the index it is dressed as.</summary>
+    [NonSerialized] private SceneObject? shown;
+
+    [NonSerialized] private int shownIndex = -1;
+
     public Transform? GetVacantSpaceByIndex(int index)
     {
         if (bagGOs == null || index < 0 || index >= bagGOs.Length) return null;
@@ -38,11 +48,53 @@ public class TrollyLuggageContainer : Component
         {
             BuiltWithModels();
             originals ??= TemplatesModels() ?? (SceneObject[])bagGOs.Clone();
+            if (bag.Transform.ChildCount == 0)
+                return Show(bag, index).Transform;
             bag = TrollyPool.TakeBagModel(bag, index, HolderLike(bag));
             bagGOs[index] = bag;
             if (index < MadeBits) made |= 1UL << index;
         }
         return bag.Transform;
+    }
+
+    /// <summary>The slot's one object, dressed as <paramref name="original"/> (bag <paramref name="index"/>) and
+    /// hidden, as a model is until its slot is filled; the index it was dressed as before names the template's
+    /// model again.</summary>
+    private SceneObject Show(SceneObject original, int index)
+    {
+        if (shown.Exists())
+        {
+            if (shownIndex >= 0 && shownIndex < bagGOs.Length && ReferenceEquals(bagGOs[shownIndex], shown)
+                && originals != null && shownIndex < originals.Length)
+                bagGOs[shownIndex] = originals[shownIndex];
+            Dress(shown!, original);
+        }
+        else
+        {
+            shown = TrollyPool.TakeBagModel(original, index, HolderLike(original));
+        }
+        shownIndex = index;
+        bagGOs[index] = shown!;
+        return shown!;
+    }
+
+    /// <summary>Makes <paramref name="bag"/> look and lie as <paramref name="original"/> does in its template.</summary>
+    private static void Dress(SceneObject bag, SceneObject original)
+    {
+        if (bag.ActiveSelf) bag.SetActive(false);
+        var from = original.Transform;
+        bag.Name = original.Name;
+        bag.Transform.SetLocalPositionAndRotation(from.LocalPosition, from.LocalRotation);
+        bag.Transform.LocalScale = from.LocalScale;
+        if (!original.TryGetComponent<MeshRenderer>(out var look) || !bag.TryGetComponent<MeshRenderer>(out var r)) return;
+        r.Mesh = look.Mesh;
+        r.Model = look.Model;
+        r.Color = look.Color;
+        r.Texture = look.Texture;
+        r.TextureScale = look.TextureScale;
+        r.Emission = look.Emission;
+        r.Blend = look.Blend;
+        r.CastShadows = look.CastShadows;
     }
 
     /// <summary>The models of this slot in the template its car was copied from, when it came from a pool: the
@@ -72,6 +124,7 @@ public class TrollyLuggageContainer : Component
     public void HideBags()
     {
         if (bagGOs == null) return;
+        if (shown.Exists() && shown!.ActiveSelf) shown.SetActive(false);
         if (BuiltWithModels() || bagGOs.Length > MadeBits)
         {
             for (int i = 0; i < bagGOs.Length; i++)
@@ -86,7 +139,8 @@ public class TrollyLuggageContainer : Component
     }
 
     /// <summary>Gives the models this slot made back to the pool (hidden) and names the template's again: a parked
-    /// car holds no bag models.</summary>
+    /// car holds no bag models but the one object a slot of single-object models shows its bags with (hidden by
+    /// then), which stays for the car's next train.</summary>
     internal void ReleaseBagModels()
     {
         ulong rest = made;

@@ -95,6 +95,27 @@ public sealed class ShippedTrollyTests : IDisposable
         Assert.Equal(2, GameWorld.ShownBags(second.Transform));
     }
 
+    [Fact]
+    public void A_slots_one_bag_object_looks_and_lies_as_each_bag_it_is_dressed_as()
+    {
+        var car = TrollyPool.Take(template, Vector3.Zero, Quaternion.Identity);
+        var slot = car.luggageContainers[3];
+        SceneObject? first = null;
+        foreach (int id in new[] { 1, 0, 17, 1 })   // a duffel on its side, a suitcase, another colour, back again
+        {
+            var bag = slot.GetVacantSpaceByIndex(id)!.SceneObject;
+            first ??= bag;
+            Assert.Same(first, bag);
+            var model = template.luggageContainers[3].bagGOs[id];
+            var look = model.GetComponent<MeshRenderer>()!;
+            var drawn = bag.GetComponent<MeshRenderer>()!;
+            Assert.Equal((look.Mesh, look.Model, look.Color, look.CastShadows), (drawn.Mesh, drawn.Model, drawn.Color, drawn.CastShadows));
+            Assert.Equal(model.Transform.LocalPosition, bag.Transform.LocalPosition);
+            Assert.Equal(model.Transform.LocalRotation, bag.Transform.LocalRotation);
+            Assert.Equal(model.Transform.LocalScale, bag.Transform.LocalScale);
+        }
+    }
+
     private static void Near(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -105,22 +105,48 @@ public sealed class TrollyPoolTests : IDisposable
     [Fact]
     public void A_parked_car_gives_its_bag_models_back_and_the_next_slot_to_show_that_bag_takes_one()
     {
-        var car = TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);
+        // Models with parts: each is copied on its own, and a parked car gives its copies back.
+        var template = GameWorld.MakeTrollyTemplate(5, 30, withParts: true);
+        var car = TrollyPool.Take(template, Vector3.Zero, Quaternion.Identity);
         car.InitTrolly(0);
         var shown = car.luggageContainers[1].GetVacantSpaceByIndex(9)!.SceneObject;
         shown.SetActive(true);
         car.DestroyTrolly(false);
         w.Frame();
         Assert.Equal(0, car.luggageContainers[1].Transform.ChildCount);
-        Assert.Same(w.TrollyTemplate.luggageContainers[1].bagGOs[9], car.luggageContainers[1].bagGOs[9]);
+        Assert.Same(template.luggageContainers[1].bagGOs[9], car.luggageContainers[1].bagGOs[9]);
 
-        var other = TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);   // the same car again
-        var stranger = EngineObject.Instantiate(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);
+        var other = TrollyPool.Take(template, Vector3.Zero, Quaternion.Identity);   // the same car again
+        var stranger = EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var given = stranger.luggageContainers[1].GetVacantSpaceByIndex(9)!;
         Assert.Same(shown, given.SceneObject);
         Assert.Same(stranger.luggageContainers[1].Transform, given.Parent);
         Assert.False(shown.ActiveSelf);
         Assert.NotSame(shown, other.luggageContainers[1].GetVacantSpaceByIndex(9)!.SceneObject);
+    }
+
+    [Fact]
+    public void A_parked_car_keeps_a_slots_one_bag_object_and_the_next_train_dresses_it_as_the_bag_it_asks_for()
+    {
+        // Single-object models: a slot shows them all with one object, which parking hides and leaves in place.
+        var car = TrollyPool.Take(w.TrollyTemplate, Vector3.Zero, Quaternion.Identity);
+        car.InitTrolly(0);
+        var shown = car.luggageContainers[1].GetVacantSpaceByIndex(9)!.SceneObject;
+        shown.SetActive(true);
+        car.DestroyTrolly(false);
+        w.Frame();
+        Assert.False(shown.ActiveSelf);
+        Assert.Same(car.luggageContainers[1].Transform, shown.Transform.Parent);
+
+        var again = TrollyPool.Take(w.TrollyTemplate, new Vector3(3, 0, 3), Quaternion.Identity);
+        Assert.Same(car, again);
+        var dressed = again.luggageContainers[1].GetVacantSpaceByIndex(4)!;
+        Assert.Same(shown, dressed.SceneObject);
+        Assert.False(shown.ActiveSelf);
+        Assert.Equal(w.TrollyTemplate.luggageContainers[1].bagGOs[4].Name, shown.Name);
+        Assert.Equal(w.TrollyTemplate.luggageContainers[1].bagGOs[4].Transform.LocalPosition, dressed.LocalPosition);
+        Assert.Same(w.TrollyTemplate.luggageContainers[1].bagGOs[9], again.luggageContainers[1].bagGOs[9]);
+        Assert.Equal(1, again.luggageContainers[1].Transform.ChildCount);
     }
 
     [Fact]

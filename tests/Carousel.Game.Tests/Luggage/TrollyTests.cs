@@ -30,12 +30,17 @@ public sealed class TrollyTests : IDisposable
             Assert.DoesNotContain(trolly.luggageContainers[s], trolly.trollyLuggageList);
     }
 
-    [Fact]
-    public void A_copied_slot_makes_each_bag_model_when_first_asked_and_every_index_answers()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copied_slot_makes_its_bags_when_first_asked_and_every_index_answers(bool withParts)
     {
-        // The template holds 5 slots of 30 models (two objects each with its shape); the copy none of them yet.
-        var slot = trolly.luggageContainers[2];
-        var template = w.TrollyTemplate.luggageContainers[2];
+        // The template holds 5 slots of 30 models; the copy none of them yet. Single-object models are all shown
+        // with one object of the slot's own, dressed as asked; models with parts are copied one by one.
+        var templateCar = withParts ? GameWorld.MakeTrollyTemplate(5, 30, withParts: true) : w.TrollyTemplate;
+        var car = withParts ? EngineObject.Instantiate(templateCar, new Vector3(0, 0, 10), Quaternion.Identity) : trolly;
+        var slot = car.luggageContainers[2];
+        var template = templateCar.luggageContainers[2];
         Assert.Equal(0, slot.Transform.ChildCount);
         for (int id = 0; id < template.bagGOs.Length; id++)
         {
@@ -45,9 +50,10 @@ public sealed class TrollyTests : IDisposable
             Assert.Equal(template.bagGOs[id].Transform.LocalPosition, bag.LocalPosition);
             Assert.Same(bag, slot.GetVacantSpaceByIndex(id));
             Assert.Same(bag.SceneObject, slot.bagGOs[id]);
+            if (!withParts && id > 0) Assert.Same(template.bagGOs[id - 1], slot.bagGOs[id - 1]);
         }
         Assert.Null(slot.GetVacantSpaceByIndex(template.bagGOs.Length));
-        Assert.Equal(template.bagGOs.Length, slot.Transform.ChildCount);
+        Assert.Equal(withParts ? template.bagGOs.Length : 1, slot.Transform.ChildCount);
 
         // Hiding touches the slot's own models only, never the template's.
         template.bagGOs[4].SetActive(true);

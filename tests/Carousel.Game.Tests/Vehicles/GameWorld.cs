@@ -32,8 +32,8 @@ internal sealed class GameWorld : TestGame
     public static void StartGameplay() => GameManager.Instance.BeginGamePlay();
 
     /// <summary>A trolley template: a visible body as first child, then the slots (at the root's origin), each with
-    /// hidden bag models placed where they show on the car.</summary>
-    public static Trolly MakeTrollyTemplate(int slots, int bags)
+    /// hidden bag models placed where they show on the car (each one object, or with a part below it).</summary>
+    public static Trolly MakeTrollyTemplate(int slots, int bags, bool withParts = false)
     {
         var root = SceneObject.CreateTemplate("Trolly");
         var body = SceneObject.CreateTemplate("Body");
@@ -52,6 +52,7 @@ internal sealed class GameWorld : TestGame
                 bag.Transform.SetParent(slot.Transform);
                 bag.Transform.LocalPosition = new Vector3(0, 1, s * 0.4f - 0.8f);
                 bag.SetActive(false);
+                if (withParts) SceneObject.CreateTemplate("Shape").Transform.SetParent(bag.Transform, false);
                 container.bagGOs[b] = bag;
             }
             trolly.luggageContainers[s] = container;
