@@ -39,16 +39,19 @@ public sealed unsafe class FontsAhead : IDisposable
         font = default;
         if (!making.TryRemove((fullPath, pixelSize), out var task) || task.GetAwaiter().GetResult() is not { } raster)
             return false;
-        font = new Font
-        {
-            BaseSize = pixelSize,
-            GlyphCount = raster.Count,
-            GlyphPadding = GlyphPadding,
-            Texture = RL.LoadTextureFromImage(raster.Atlas),
-            Recs = raster.Recs,
-            Glyphs = raster.Glyphs,
-        };
-        RL.UnloadImage(raster.Atlas);
+        font = raster.Upload();
+        return true;
+    }
+
+    /// <summary>The font file <paramref name="fullPath"/> at <paramref name="pixelSize"/> made now, on this thread (the
+    /// window's, for the upload), as a font made ahead would be; false when the file gives no glyphs or is of a kind
+    /// read otherwise (the caller loads it itself).</summary>
+    internal static bool TryMakeNow(string fullPath, int pixelSize, out Font font)
+    {
+        font = default;
+        if (Make(fullPath, pixelSize) is not { } raster)
+            return false;
+        font = raster.Upload();
         return true;
     }
 
@@ -70,14 +73,18 @@ public sealed unsafe class FontsAhead : IDisposable
         if (glyphs == null)
             return null;
         Rectangle* recs;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        var grayAlpha = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+
+        // Kept as coverage alone, one byte a pixel (see CoverageTexture), the atlas and each glyph's picture alike.
+        var atlas = CoverageTexture.FromGrayAlpha(grayAlpha);
+        RL.UnloadImage(grayAlpha);
         for (int i = 0; i < codepoints.Length; i++)
         {
             RL.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
         }
 
-        return new Raster(glyphs, recs, codepoints.Length, atlas);
+        return new Raster(glyphs, recs, codepoints.Length, atlas, size);
     }
 
     /// <summary>Frees the fonts not taken; those still being made are freed when they are done, without a wait.</summary>
@@ -93,7 +100,7 @@ public sealed unsafe class FontsAhead : IDisposable
         }
     }
 
-    private sealed class Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    private sealed class Raster(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, int size)
     {
         public GlyphInfo* Glyphs { get; } = glyphs;
 
@@ -102,6 +109,22 @@ public sealed unsafe class FontsAhead : IDisposable
         public int Count { get; } = count;
 
         public Image Atlas { get; } = atlas;
+
+        /// <summary>The font, its atlas uploaded (on the window's thread) and freed from memory.</summary>
+        public Font Upload()
+        {
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = Count,
+                GlyphPadding = GlyphPadding,
+                Texture = CoverageTexture.Upload(Atlas),
+                Recs = Recs,
+                Glyphs = Glyphs,
+            };
+            RL.UnloadImage(Atlas);
+            return font;
+        }
 
         public void Free()
         {

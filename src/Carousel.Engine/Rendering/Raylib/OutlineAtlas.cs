@@ -59,7 +59,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         }
 
         size = StartSize;
-        pixels = new byte[size * size * 2];
+        pixels = new byte[size * size];
     }
 
     /// <summary>The ring of offsets the outline of <paramref name="width"/> pixels is stamped at.</summary>
@@ -163,9 +163,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
                     clear *= 1f - (opacity * a / 255f);
                 }
 
-                int at = (((y0 + y) * size) + x0 + x) * 2;
-                pixels[at] = 255;
-                pixels[at + 1] = (byte)MathF.Round((1f - clear) * 255f);
+                pixels[((y0 + y) * size) + x0 + x] = (byte)MathF.Round((1f - clear) * 255f);
             }
         }
 
@@ -175,9 +173,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         {
             for (int x = 0; x < image.Width; x++)
             {
-                int at = (((y0 + y) * size) + fx + x) * 2;
-                pixels[at] = 255;
-                pixels[at + 1] = src[(((y * image.Width) + x) * stride) + alphaAt];
+                pixels[((y0 + y) * size) + fx + x] = src[(((y * image.Width) + x) * stride) + alphaAt];
             }
         }
 
@@ -193,7 +189,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     private bool Grow()
     {
         size *= 2;
-        pixels = new byte[size * size * 2];
+        pixels = new byte[size * size];
         Array.Clear(baked);
         shelfX = shelfY = shelfHeight = 0;
         if (uploaded)
@@ -207,14 +203,17 @@ internal sealed unsafe class OutlineAtlas : IDisposable
 
     private void Upload()
     {
+        if (uploaded && texture.Format != PixelFormat.UncompressedGrayscale)
+        {
+            // Made from grey and alpha (no way to set its channels): made again whole.
+            RL.UnloadTexture(texture);
+            uploaded = false;
+        }
+
         if (!uploaded)
         {
             fixed (byte* p = pixels)
-            {
-                var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                texture = RL.LoadTextureFromImage(image);
-            }
-
+                texture = CoverageTexture.Upload(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             uploaded = true;
         }

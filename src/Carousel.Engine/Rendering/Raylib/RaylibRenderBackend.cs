@@ -512,7 +512,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             return cached;
         if (!File.Exists(path))
             throw new FileNotFoundException($"Font not found: {path}", path);
-        if (FontsAhead == null || !FontsAhead.TryTake(path, pixelSize, out var font))
+        if ((FontsAhead == null || !FontsAhead.TryTake(path, pixelSize, out var font)) && !FontsAhead.TryMakeNow(path, pixelSize, out font))
             font = RL.LoadFontEx(path, pixelSize, FontCodepoints, FontCodepoints.Length);
         if (!RL.IsFontValid(font) || font.Texture.Id == RL.GetFontDefault().Texture.Id)
             throw new InvalidDataException($"Could not read the font {path}");
