@@ -131,6 +131,49 @@ public class SurfaceRenderingTests
     }
 
     [SkippableFact]
+    public void UnderALowSunLitSurfacesStayEvenlyLitAndTheLongShadowIsWhole()
+    {
+        Skip.If(fixture.SkipReason != null, fixture.SkipReason);
+        var list = new RenderList();
+        list.Add(MeshKind.Plane, new Rgba(230, 230, 230), Floor(), castsShadow: true);
+        list.Add(MeshKind.Box, new Rgba(200, 40, 40), Matrix4x4.CreateScale(2f, 4f, 2f) * Matrix4x4.CreateTranslation(-6f, 2f, 0f), castsShadow: true);
+        fixture.Renderer.Quality = RenderQuality.High;
+
+        // A grazing light and a long reach: the map's depth is stretched over a long way, the floor and the box's
+        // top are their own casters, and any lack of depth steps or bias shows as speckled shade on them.
+        var lighting = Overhead();
+        lighting.Shadows = true;
+        lighting.LightDirection = new Vector3(1f, -0.3f, 0.1f);
+        lighting.ShadowDistance = 60f;
+        var frame = fixture.Capture(r => r.DrawScene(TopDown, lighting, list), Rgba.Black);
+
+        (int Min, int Max, double Mean) Span(float x0, float z0, float x1, float z1)
+        {
+            int min = 255, max = 0;
+            long sum = 0, n = 0;
+            for (int y = Sy(z1); y <= Sy(z0); y++)
+            {
+                for (int x = Sx(x0); x <= Sx(x1); x++)
+                {
+                    var c = frame.At(x, y);
+                    int v = (c.R + c.G + c.B) / 3;
+                    (min, max, sum, n) = (Math.Min(min, v), Math.Max(max, v), sum + v, n + 1);
+                }
+            }
+
+            return (min, max, (double)sum / n);
+        }
+
+        var floor = Span(-14f, -6f, -9f, 6f);
+        // The top, 4 units nearer the eye, shows a quarter larger and farther out than the floor under it.
+        var top = Span(-8.2f, -0.7f, -6.8f, 0.7f);
+        var shadow = Span(2f, 0.5f, 6f, 1.5f);
+        Assert.True(floor.Max - floor.Min <= 6, $"lit floor ranges {floor.Min}..{floor.Max} in {frame.Path}");
+        Assert.True(top.Max - top.Min <= 6, $"the box's lit top ranges {top.Min}..{top.Max} in {frame.Path}");
+        Assert.True(shadow.Max < floor.Min * 0.7, $"the shadow 8-12 units down the light ranges {shadow.Min}..{shadow.Max} against the floor's {floor.Min} in {frame.Path}");
+    }
+
+    [SkippableFact]
     public void AMeshSmallOnScreenIsDrawnWithItsFarVersion()
     {
         Skip.If(fixture.SkipReason != null, fixture.SkipReason);

@@ -48,7 +48,7 @@ internal sealed class SceneDrawer : IDisposable
         coarse = new PrimitiveMeshes(slices: 8, rings: 4);
         tiny = new PrimitiveMeshes(slices: 6, rings: 3);
         shadowMap = new ShadowMap(shadowMapSize);
-        hardwarePcf = GlDepthCompare.TryEnable(shadowMap.DepthTextureId);
+        hardwarePcf = GlDepthCompare.TryEnable(shadowMap.DepthTextureId, shadowMapSize);
         depth = new InstancedMaterial(LitShaderSource.DepthVertex, LitShaderSource.DepthFragment);
         particleTexture = ParticleAtlas.Create();
     }
