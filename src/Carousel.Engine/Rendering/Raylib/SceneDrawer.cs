@@ -320,7 +320,8 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>
     /// The largest bounding radius at which an instance's fog is worked out at its corners: exp² fog of density k
     /// bends by at most 2k² per unit², so along an edge of length e (at most twice the radius) a straight blend is
-    /// off by 2k²·e²/8, held here under 1/255. No fog at all: any size.
+    /// off by at most 2k²·e²/8, held here under half of 1/255 (the other half left for the distance itself, which
+    /// bends across a face too). No fog at all: any size.
     /// </summary>
     public static float CornerFogRadius(float fogDensity) =>
         fogDensity > 0f ? MathF.Sqrt(2f / 255f) / (2f * fogDensity) : float.PositiveInfinity;
