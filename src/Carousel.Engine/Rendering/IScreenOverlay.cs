@@ -13,4 +13,8 @@ public interface IScreenOverlay
 
     /// <summary>Draws this frame's 2-D content.</summary>
     void DrawOverlay(IRenderBackend renderer);
+
+    /// <summary>Called before the frame's views are drawn: what the overlay keeps drawn in textures of its own and
+    /// must draw again this frame is drawn here, so that showing it later waits for nothing.</summary>
+    void PrepareOverlay(IRenderBackend renderer) { }
 }

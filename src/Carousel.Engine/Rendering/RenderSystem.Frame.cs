@@ -55,6 +55,18 @@ public sealed partial class RenderSystem
         Backend.BeginFrame(clear);
         try
         {
+            for (int i = 0; i < overlays.Count; i++)
+            {
+                try
+                {
+                    overlays[i].PrepareOverlay(Backend);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    engine.Logger.Exception(e, "screen overlay");
+                }
+            }
+
             for (int i = 0; i < ordered.Count; i++)
                 DrawCamera(ordered[i], lighting);
             for (int i = 0; i < overlays.Count; i++)

@@ -136,6 +136,37 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     }
 
     /// <summary>
+    /// Before the frame's views: draws again the kept panels whose look changed (their layers), so that the frame's
+    /// drawing only lays them down. A software renderer would otherwise stop at each such panel until all the 3-D
+    /// drawn before it is finished.
+    /// </summary>
+    public void PrepareOverlay(IRenderBackend renderer)
+    {
+        var size = new Vector2(renderer.ScreenWidth, renderer.ScreenHeight);
+        if (size.X > 0f && size.Y > 0f && size != laidOutFor) LayoutAll(runGroups: true, size);
+        var canvases = UiRegistry.Of(engine).Canvases;
+        painter.ContentFolder = ContentFolder ?? engine.Content?.Folder;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            painter.Begin(renderer, c);
+            try { RefreshKeptUnder(c.Transform); }
+            finally { painter.End(); }
+        }
+    }
+
+    private void RefreshKeptUnder(Transform t)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayerCache { IsActiveAndEnabled: true } cache && RefreshKept(t, cache)) return;
+        for (int i = 0; i < t.ChildCount; i++) RefreshKeptUnder(t.GetChild(i));
+    }
+
+    /// <summary>
     /// Draws every active root canvas, back to front, into <paramref name="renderer"/> (called by the render system
     /// inside its frame). A renderer whose size differs from the last layout's is laid out for first.
     /// </summary>
@@ -295,6 +326,14 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     /// </summary>
     private bool DrawKept(Transform t, LayerCache cache)
     {
+        if (!RefreshKept(t, cache)) return false;
+        if (cache.Valid) painter.Backend.DrawLayer(cache.Layer, cache.Area);
+        return true;
+    }
+
+    /// <summary>Draws a kept panel's layer again when its parts' look changed; false when it cannot be kept.</summary>
+    private bool RefreshKept(Transform t, LayerCache cache)
+    {
         var backend = painter.Backend;
         var look = new HashCode();
         look.Add(backend.ScreenWidth);
@@ -335,7 +374,6 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
             cache.Valid = true;
             cache.Redraws++;
         }
-        if (cache.Valid) backend.DrawLayer(cache.Layer, cache.Area);
         return true;
     }
 

@@ -106,7 +106,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// <summary>Before the frame's first draw into the window: presents the frame that waits for it, then clears.</summary>
     private void BeginWindowFrame()
     {
-        if (windowBegun)
+        // A layer's draws go to its texture: the window's frame starts with the first draw after it.
+        if (windowBegun || inLayer)
             return;
         windowBegun = true;
         PresentWaitingFrame();
@@ -406,7 +407,6 @@ public sealed class RaylibRenderBackend : IRenderBackend
     /// </remarks>
     public void BeginLayer(TextureHandle layer, Vector2 origin)
     {
-        BeginWindowFrame();
         if (inLayer)
             throw new InvalidOperationException("Layers do not nest.");
         if (!renderTextures.TryGetValue(layer.Id, out var target))
