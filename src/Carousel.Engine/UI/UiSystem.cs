@@ -140,21 +140,7 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     /// drawing only lays them down. A software renderer would otherwise stop at each such panel until all the 3-D
     /// drawn before it is finished.
     /// </summary>
-    public void PrepareOverlay(IRenderBackend renderer)
-    {
-        var size = new Vector2(renderer.ScreenWidth, renderer.ScreenHeight);
-        if (size.X > 0f && size.Y > 0f && size != laidOutFor) LayoutAll(runGroups: true, size);
-        var canvases = UiRegistry.Of(engine).Canvases;
-        painter.ContentFolder = ContentFolder ?? engine.Content?.Folder;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
-            painter.Begin(renderer, c);
-            try { RefreshKeptUnder(c.Transform); }
-            finally { painter.End(); }
-        }
-    }
+    public void PrepareOverlay(IRenderBackend renderer) => PaintRootCanvases(renderer, keptOnly: true);
 
     private void RefreshKeptUnder(Transform t)
     {
@@ -172,6 +158,14 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
     /// </summary>
     public void DrawOverlay(IRenderBackend renderer)
     {
+        PaintRootCanvases(renderer, keptOnly: false);
+        DrawFocusRing(renderer);
+    }
+
+    /// <summary>Every active root canvas, back to front, drawn whole or only its kept panels refreshed; laid out
+    /// first for a renderer whose size differs from the last layout's.</summary>
+    private void PaintRootCanvases(IRenderBackend renderer, bool keptOnly)
+    {
         var size = new Vector2(renderer.ScreenWidth, renderer.ScreenHeight);
         if (size.X > 0f && size.Y > 0f && size != laidOutFor) LayoutAll(runGroups: true, size);
         var canvases = UiRegistry.Of(engine).Canvases;
@@ -181,10 +175,13 @@ public sealed class UiSystem : IEngineSystem, IScreenOverlay
             var c = canvases[i];
             if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             painter.Begin(renderer, c);
-            try { Draw(c.Transform); }
+            try
+            {
+                if (keptOnly) RefreshKeptUnder(c.Transform);
+                else Draw(c.Transform);
+            }
             finally { painter.End(); }
         }
-        DrawFocusRing(renderer);
     }
 
     /// <summary>
