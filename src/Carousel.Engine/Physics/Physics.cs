@@ -44,6 +44,12 @@ public static class Physics
         QueryTriggers queryTriggers = QueryTriggers.UseGlobal) =>
         World.OverlapSphere(center, radius, results, layerMask, queryTriggers);
 
+    /// <summary>Adds the colliders overlapping a sphere that <paramref name="filter"/> accepts (asked before the exact
+    /// test) to <paramref name="results"/>; returns how many.</summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, Predicate<Collider>? filter,
+        int layerMask = AllLayers, QueryTriggers queryTriggers = QueryTriggers.UseGlobal) =>
+        World.OverlapSphere(center, radius, results, filter, layerMask, queryTriggers);
+
     /// <summary>Lets colliders on two layers touch or not.</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.SetLayerCollision(a, b, !ignore);
 }

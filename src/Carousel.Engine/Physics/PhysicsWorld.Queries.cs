@@ -46,7 +46,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Adds every collider that overlaps the sphere to <paramref name="results"/> (not cleared first) and
     /// returns how many were added.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers,
-        QueryTriggers triggers = QueryTriggers.UseGlobal)
+        QueryTriggers triggers = QueryTriggers.UseGlobal) =>
+        OverlapSphere(center, radius, results, null, layerMask, triggers);
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, List{Collider}, int, QueryTriggers)"/>, for the colliders
+    /// that <paramref name="filter"/> accepts: it is asked before the exact overlap test, so a query for a few kinds
+    /// of a crowded neighbourhood tests only those. The results are those of the plain query that the filter accepts,
+    /// in the same order. The filter must not query the physics itself.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, Predicate<Collider>? filter,
+        int layerMask = Physics.AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (disposed || !(radius > 0f)) return 0;
@@ -63,7 +71,7 @@ public sealed partial class PhysicsWorld
         var identity = JQuaternion.Identity;
         for (int i = 0; i < queryScratch.Count; i++)
         {
-            if (queryScratch[i] is not ColliderShape s || !Accepts(s)) continue;
+            if (queryScratch[i] is not ColliderShape s || !Accepts(s) || (filter != null && !filter(s.Owner))) continue;
             ref var d = ref s.Owner.host!.Data;
             if (!NarrowPhase.Overlap(querySphere, s, identity, d.Orientation, c, d.Position)) continue;
             results.Add(s.Owner);

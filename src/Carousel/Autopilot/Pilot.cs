@@ -28,7 +28,10 @@ public sealed class Pilot
     private const int Fan = 6;
     private const float FanStep = 15f * MathF.PI / 180f;
     private const float SafeDistance = 18f;
-    private readonly float[] clearance = new float[2 * Fan + 1];
+    private readonly Vector3[] fanDirections = new Vector3[2 * Fan + 1];
+    private readonly float[] fanTowardDesired = new float[2 * Fan + 1];
+    private readonly float[] fanBound = new float[2 * Fan + 1];
+    private readonly bool[] fanJudged = new bool[2 * Fan + 1];
 
     public Pilot(World engine, bool retry)
     {
@@ -103,7 +106,7 @@ public sealed class Pilot
     }
 
     /// <summary>The world direction to push the stick: toward luggage, away from what is ahead.</summary>
-    private Vector3 Decide(Transform body)
+    internal Vector3 Decide(Transform body)
     {
         var pos = body.Position;
         var forward = body.Forward;
@@ -120,22 +123,56 @@ public sealed class Pilot
             if (to.LengthSquared() > 1e-4f) desired = Vector3.Normalize(to);
         }
 
-        // A fan of headings around the current one, each judged by how far the vehicle (its whole width) can go.
-        int best = 0;
-        float bestScore = float.MinValue;
+        // Straight ahead first: wide open there and toward the luggage, the pilot heads for it directly, for a
+        // smooth line, and the rest of the fan cannot change that.
+        var ahead = FanHeading(forward, 0);
+        float freeAhead = eyes.Corridor(pos, ahead, SafeDistance);
+        if (freeAhead >= SafeDistance * 0.7f && eyes.Corridor(pos, desired, SafeDistance) >= SafeDistance * 0.6f) return desired;
+        return FanHeading(forward, BestInFan(pos, forward, desired, freeAhead));
+    }
+
+    private static Vector3 FanHeading(Vector3 forward, int k) =>
+        Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * FanStep));
+
+    private static float Score(float free, float towardDesired, int k)
+    {
+        float score = free / SafeDistance * 10f + towardDesired * 3f - MathF.Abs(k) * 0.15f;
+        if (free < 6f) score -= 20f;
+        return score;
+    }
+
+    /// <summary>The heading of the fan, from −<see cref="Fan"/> to +<see cref="Fan"/> steps, where the vehicle (its
+    /// whole width) goes furthest, toward the luggage and least far round; of equal scores the first from the left.
+    /// A heading's score can only fall below what it would score wide open, so headings are judged in the order of
+    /// that bound and the rest left unlooked-at once the bound cannot beat the best found: same answer, fewer rays.
+    /// </summary>
+    private int BestInFan(Vector3 pos, Vector3 forward, Vector3 desired, float freeAhead)
+    {
         for (int k = -Fan; k <= Fan; k++)
         {
-            var dir = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, k * FanStep));
-            float free = eyes.Corridor(pos, dir, SafeDistance);
-            clearance[k + Fan] = free;
-            float score = free / SafeDistance * 10f + Vector3.Dot(dir, desired) * 3f - MathF.Abs(k) * 0.15f;
-            if (free < 6f) score -= 20f;
-            if (score > bestScore) { bestScore = score; best = k; }
+            var dir = FanHeading(forward, k);
+            fanDirections[k + Fan] = dir;
+            fanTowardDesired[k + Fan] = Vector3.Dot(dir, desired);
+            fanBound[k + Fan] = Score(SafeDistance, fanTowardDesired[k + Fan], k);
+            fanJudged[k + Fan] = false;
         }
-        // Wide open ahead and toward the luggage: head for it directly, for a smooth line.
-        float towardDesired = eyes.Corridor(pos, desired, SafeDistance);
-        if (clearance[Fan] >= SafeDistance * 0.7f && towardDesired >= SafeDistance * 0.6f) return desired;
-        return Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, best * FanStep));
+        int best = 0;
+        float bestScore = float.MinValue;
+        for (int n = 0; n <= 2 * Fan; n++)
+        {
+            int next = -1;
+            for (int i = 0; i <= 2 * Fan; i++)
+                if (!fanJudged[i] && (next < 0 || fanBound[i] > fanBound[next])) next = i;
+            fanJudged[next] = true;
+            int k = next - Fan;
+            float bound = fanBound[next];
+            if (bound < bestScore) break;                   // every heading left is bounded by this one
+            if (bound == bestScore && k > best) continue;   // at best a tie, and a heading further left holds it
+            float free = k == 0 ? freeAhead : eyes.Corridor(pos, fanDirections[next], SafeDistance);
+            float score = Score(free, fanTowardDesired[next], k);
+            if (score > bestScore || (score == bestScore && k < best)) { bestScore = score; best = k; }
+        }
+        return best;
     }
 
     private Button? ActiveButton(string name)

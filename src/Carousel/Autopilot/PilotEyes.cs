@@ -57,18 +57,16 @@ public sealed class PilotEyes
         return null;
     }
 
-    /// <summary>The luggage worth driving to: nearest first, weighted by how far the vehicle must turn.</summary>
+    /// <summary>The luggage worth driving to: nearest first, weighted by how far the vehicle must turn, and with a
+    /// clear line to it; of equal costs the one the physics lists first.</summary>
     public Vector3? BestLuggage(Vector3 position, Vector3 forward)
     {
         nearby.Clear();
-        Physics.OverlapSphere(position, LookRadius, nearby, ~0);
-        Vector3? best = null;
-        float bestCost = float.MaxValue;
+        Physics.OverlapSphere(position, LookRadius, nearby, isLuggageInSight, ~0);
+        int count = 0;
         for (int i = 0; i < nearby.Count; i++)
         {
-            var c = nearby[i];
-            if (!c.CompareTag("Luggage") || !ModelShowing(c.Transform)) continue;
-            var to = c.Transform.Position - position;
+            var to = nearby[i].Transform.Position - position;
             to.Y = 0;
             float d = to.Length();
             if (d < 0.5f) continue;
@@ -76,12 +74,40 @@ public sealed class PilotEyes
             if (angle > MaxTurnToLuggage) continue;
             // Behind the vehicle costs a U-turn, which a long train makes dangerous.
             float cost = d + angle * 9f;
-            if (cost >= bestCost || !Clear(position, to / d, d)) continue;
-            bestCost = cost;
-            best = c.Transform.Position;
+            if (!(cost < float.MaxValue)) continue;   // never better than nothing
+            if (count == candidates.Length)
+            {
+                var more = new Candidate[count * 2];
+                candidates.AsSpan().CopyTo(more);
+                candidates = more;
+            }
+            candidates[count++] = new Candidate(i, cost, to / d, d);
         }
-        return best;
+        // The cheapest first, each looked along only until one is clear: the line of sight is the costly part. Of
+        // equal costs the one listed first, as a walk in the physics' order keeps the first.
+        for (int left = count; left > 0; left--)
+        {
+            int pick = 0;
+            for (int j = 1; j < count; j++)
+                if (candidates[j].Cost < candidates[pick].Cost) pick = j;
+            ref var c = ref candidates[pick];
+            if (Clear(position, c.Direction, c.Distance)) return nearby[c.Index].Transform.Position;
+            c.Cost = float.PositiveInfinity;   // looked at
+        }
+        return null;
     }
+
+    private struct Candidate(int index, float cost, Vector3 direction, float distance)
+    {
+        public readonly int Index = index;
+        public float Cost = cost;
+        public readonly Vector3 Direction = direction;
+        public readonly float Distance = distance;
+    }
+
+    private Candidate[] candidates = new Candidate[64];
+
+    private static readonly Predicate<Collider> isLuggageInSight = c => c.CompareTag("Luggage") && ModelShowing(c.Transform);
 
     private static bool ModelShowing(Transform t)
     {

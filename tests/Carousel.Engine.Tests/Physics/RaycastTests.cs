@@ -99,4 +99,35 @@ public sealed class RaycastTests
         Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, found, ~(1 << 9)));
         Assert.Equal("near", found[0].SceneObject.Name);
     }
+
+    [Fact]
+    public void A_filtered_sphere_overlap_lists_what_the_plain_one_lists_and_the_filter_accepts_in_its_order()
+    {
+        using var s = new PhysicsScene();
+        var rng = new Random(5);
+        for (int i = 0; i < 60; i++)
+        {
+            var at = new Vector3(rng.NextSingle() * 20f - 10f, 0f, rng.NextSingle() * 20f - 10f);
+            s.Box("box" + i, Body.Static, at, size: new Vector3(0.5f + rng.NextSingle(), 1f, 0.5f + rng.NextSingle()),
+                layer: rng.Next(2) * 9, tag: rng.Next(3) == 0 ? "Luggage" : "Untagged");
+        }
+        var asked = new List<Collider>();
+        bool Luggage(Collider c)
+        {
+            asked.Add(c);
+            return c.CompareTag("Luggage");
+        }
+        var plain = new List<Collider>();
+        var filtered = new List<Collider>();
+        Physics.OverlapSphere(new Vector3(1f, 0f, -2f), 7f, plain, ~(1 << 9));
+        int added = Physics.OverlapSphere(new Vector3(1f, 0f, -2f), 7f, filtered, Luggage, ~(1 << 9));
+
+        var expected = plain.FindAll(c => c.CompareTag("Luggage"));
+        Assert.NotEmpty(expected);
+        Assert.True(expected.Count < plain.Count);
+        Assert.Equal(expected, filtered);
+        Assert.Equal(expected.Count, added);
+        // Asked only of what the layer mask lets through.
+        Assert.DoesNotContain(asked, c => c.SceneObject.Layer == 9);
+    }
 }
