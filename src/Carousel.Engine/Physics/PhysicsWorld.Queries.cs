@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Carousel.Engine.Physics;
@@ -11,7 +12,6 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
-    private readonly List<IDynamicTreeProxy> queryScratch = new(64);
     private readonly SphereShape querySphere = new(1f);
     private int queryMask;
     private bool queryTriggers;
@@ -65,20 +65,53 @@ public sealed partial class PhysicsWorld
         var c = ShapeMath.J(center);
         var r = new JVector(radius, radius, radius);
         var box = new JBoundingBox(c - r, c + r);
-        queryScratch.Clear();
-        world.DynamicTree.Query(queryScratch, box);
-        int added = 0;
-        var identity = JQuaternion.Identity;
-        for (int i = 0; i < queryScratch.Count; i++)
+        // Each shape is judged as the tree reaches it, in the tree's order, with no list of everything in the box.
+        var sink = new SphereSink(this, results, filter, c, radius);
+        world.DynamicTree.Query(ref sink, box);
+        return sink.Added;
+    }
+
+    private struct SphereSink(PhysicsWorld physics, List<Collider> results, Predicate<Collider>? filter, JVector center, float radius)
+        : ISink<IDynamicTreeProxy>
+    {
+        public int Added;
+
+        public void Add(in IDynamicTreeProxy proxy)
         {
-            if (queryScratch[i] is not ColliderShape s || !Accepts(s) || (filter != null && !filter(s.Owner))) continue;
-            ref var d = ref s.Owner.host!.Data;
-            if (!NarrowPhase.Overlap(querySphere, s, identity, d.Orientation, c, d.Position)) continue;
+            if (proxy is not ColliderShape s || !physics.Accepts(s) || (filter != null && !filter(s.Owner))) return;
+            if (!physics.SphereMeets(s, center, radius)) return;
             results.Add(s.Owner);
-            added++;
+            Added++;
         }
-        queryScratch.Clear();
-        return added;
+    }
+
+    /// <summary>Whether the query sphere meets the shape. A shape whose box lies wholly inside the sphere or wholly
+    /// outside it, by a margin far beyond rounding, has its answer at once; only one whose box straddles the sphere's
+    /// surface takes the exact test (a search over both shapes' outlines, most of a query's time otherwise).</summary>
+    private bool SphereMeets(ColliderShape s, JVector center, float radius)
+    {
+        ref var d = ref s.Owner.host!.Data;
+        s.CalculateBoundingBox(in d.Orientation, in d.Position, out var bounds);
+        float margin = 0.01f + radius * 1e-4f;
+        float near = 0f, far = 0f;
+        Reach(bounds.Min.X - center.X, bounds.Max.X - center.X, ref near, ref far);
+        Reach(bounds.Min.Y - center.Y, bounds.Max.Y - center.Y, ref near, ref far);
+        Reach(bounds.Min.Z - center.Z, bounds.Max.Z - center.Z, ref near, ref far);
+        float outside = radius + margin;
+        if (near > outside * outside) return false;
+        float inside = radius - margin;
+        if (inside > 0f && far < inside * inside) return true;
+        return NarrowPhase.Overlap(querySphere, s, JQuaternion.Identity, d.Orientation, center, d.Position);
+    }
+
+    /// <summary>Adds one axis to the squared distances from the centre to the nearest and the farthest point of a box
+    /// that spans <paramref name="lo"/>..<paramref name="hi"/> about it on that axis.</summary>
+    private static void Reach(float lo, float hi, ref float near, ref float far)
+    {
+        if (lo > 0f) near += lo * lo;
+        else if (hi < 0f) near += hi * hi;
+        float f = MathF.Max(-lo, hi);
+        far += f * f;
     }
 
     private bool HitsTriggers(QueryTriggers triggers) => triggers switch

@@ -130,4 +130,42 @@ public sealed class RaycastTests
         // Asked only of what the layer mask lets through.
         Assert.DoesNotContain(asked, c => c.SceneObject.Layer == 9);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(45f)]
+    public void A_sphere_overlap_finds_exactly_the_boxes_that_reach_into_the_sphere(float radius)
+    {
+        using var s = new PhysicsScene();
+        var rng = new Random(17);
+        var centre = new Vector3(3f, 1f, -4f);
+        var expected = new List<string>();
+        for (int i = 0; i < 300; i++)
+        {
+            // Boxes of all sizes and turns around the sphere's surface: wholly inside, across it and just outside.
+            var half = new Vector3(0.05f + rng.NextSingle(), 0.05f + rng.NextSingle(), 0.05f + rng.NextSingle()) * (radius > 5f ? 3f : 0.5f);
+            var turn = Quaternion.Normalize(new Quaternion(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+            var dir = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+            var at = centre + dir * (radius + (rng.NextSingle() * 2f - 1f) * half.Length() * 2f);
+            float gap = DistanceToBox(centre, at, turn, half) - radius;
+            if (MathF.Abs(gap) < 1e-3f) continue;   // too close to call for any test in single precision
+            var o = new SceneObject("box" + i);
+            o.Transform.SetPositionAndRotation(at, turn);
+            o.AddComponent<BoxCollider>().Size = half * 2f;
+            if (gap < 0f) expected.Add(o.Name);
+        }
+        var found = new List<Collider>();
+        Physics.OverlapSphere(centre, radius, found);
+        var names = found.ConvertAll(c => c.SceneObject.Name);
+        names.Sort(StringComparer.Ordinal);
+        expected.Sort(StringComparer.Ordinal);
+        Assert.InRange(expected.Count, 50, 250);
+        Assert.Equal(expected, names);
+    }
+
+    private static float DistanceToBox(Vector3 point, Vector3 boxCentre, Quaternion turn, Vector3 half)
+    {
+        var local = Vector3.Transform(point - boxCentre, Quaternion.Conjugate(turn));
+        return Vector3.Distance(local, Vector3.Clamp(local, -half, half));
+    }
 }
