@@ -99,6 +99,11 @@ public abstract class AbstractVehicleController : Component
     {
         float dt = Time.SmoothDeltaTime;
         float y0 = bodyParts[0].Position.Y;
+        // The cars hang under the racer's root, which stays put while they follow: the way back from the world into
+        // it is worked out once a train rather than once a car, as placing each car in the world would.
+        var root = Transform;
+        Matrix4x4.Invert(root.LocalToWorldMatrix, out var worldToRoot);
+        var rootTurnBack = Quaternion.Inverse(root.Rotation);
         for (int k = 0; k + 1 < bodyParts.Count; k++)
         {
             curBodyPart = bodyParts[k + 1];
@@ -112,8 +117,18 @@ public abstract class AbstractVehicleController : Component
                 if (Log.Writes) Log.Warning(warningPrefix + curBodyPart.Name);
                 t = 0.5f;
             }
-            curBodyPart.Position = Vector3.Lerp(cur, new Vector3(lead.X, y0, lead.Z), t);
-            curBodyPart.Rotation = VehicleMath.NLerp(curBodyPart.Rotation, prevBodyPart.Rotation, t);
+            var position = Vector3.Lerp(cur, new Vector3(lead.X, y0, lead.Z), t);
+            var rotation = VehicleMath.NLerp(curBodyPart.Rotation, prevBodyPart.Rotation, t);
+            if (curBodyPart.Parent == root)
+            {
+                curBodyPart.LocalPosition = Vector3.Transform(position, worldToRoot);
+                curBodyPart.LocalRotation = rootTurnBack * rotation;
+            }
+            else
+            {
+                curBodyPart.Position = position;
+                curBodyPart.Rotation = rotation;
+            }
         }
     }
 

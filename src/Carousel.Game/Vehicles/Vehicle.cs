@@ -19,7 +19,6 @@ public class Vehicle : Component
     public ParticleEffect? crashed_PE;
     public SceneObject? smokeGo;
     [NonSerialized] public Vector3 _direction;
-    [NonSerialized] public RaycastHit raycastHit;
     public int obstacleLayer = 512;
     public int trollyLayer = 256;
     [NonSerialized] public Quaternion _rotation;
@@ -40,14 +39,25 @@ public class Vehicle : Component
         if (totalSensor <= 0f || !sensorTransform.Exists()) return;
         var controller = vehicleController!;
         int mask = controller.vehicleOwner == Owner.Player ? obstacleLayer : obstacleLayer | trollyLayer;
+        // Every ray of the fan starts at the sensor and is as long: what lies about it is gathered once, and each ray
+        // asks only that (a turn away moves the sensor a little; the box leaves room for it).
+        var reach = new Vector3(MathF.Abs(sensor_length) + SensorSway);
+        var at = sensorTransform!.Position;
+        sensorArea.Gather(at - reach, at + reach, mask);
         for (int i = 0; i < totalSensor; i++)
         {
             _direction = SensorDirection(i);
-            if (!Physics.Raycast(sensorTransform!.Position, _direction, out raycastHit, sensor_length, mask)) continue;
+            if (!sensorArea.Hits(sensorTransform.Position, _direction, sensor_length)) continue;
             controller.RedirectVehicle(-_direction * (1f / totalSensor));
             // showInEditor: the debug line is an editor aid; the game draws none.
         }
     }
+
+    /// <summary>How far the sensor may swing while the fan turns the vehicle away, and its rays still be answered from
+    /// what was gathered about it (a ray beyond asks the whole physics).</summary>
+    private const float SensorSway = 1f;
+
+    [NonSerialized] private readonly RayNeighbourhood sensorArea = new();
 
     /// <summary>Direction of ray <paramref name="i"/>: the sensor's forward turned about its up vector, from
     /// −<c>sensorAngle</c> to +<c>sensorAngle</c>.</summary>
