@@ -62,6 +62,47 @@ public abstract class Collider : Component
     /// <summary>The object's layer (0..31).</summary>
     public int Layer => SceneObject.Layer;
 
+    /// <summary>
+    /// Makes, while the collider is out of play and has no shape kept, the shape it will take when it joins at the
+    /// scale its object has now, on the body above it (or as a static one), so that joining makes nothing. It joins
+    /// numbered and placed as a freshly made shape would be; at any other scale it makes its shape then, as before.
+    /// </summary>
+    public void MakeShapeAhead()
+    {
+        if (world != null || homed || spareShape != null || !HasShape) return;
+        var t = Transform;
+        var scale = t.LossyScale;
+        var body = BodyAbove(t);
+        Vector3 offset;
+        Quaternion relRot;
+        if (body == null)
+        {
+            offset = Center * scale;
+            relRot = Quaternion.Identity;
+        }
+        else
+        {
+            var inv = Quaternion.Conjugate(body.Transform.Rotation);
+            relRot = Quaternion.Normalize(inv * t.Rotation);
+            offset = Vector3.Transform(t.Position - body.Transform.Position, inv) + Vector3.Transform(Center * scale, relRot);
+        }
+        var made = CreateShape(scale);
+        if (made == null) return;
+        spareShape = new ColliderShape(this, made, ShapeMath.J(offset), ShapeMath.Matrix(relRot));
+        spareScale = scale;
+        spareSize = ShapeSize;
+        spareOffset = offset;
+        spareRotation = relRot;
+        renewSpare = true;
+    }
+
+    private static RigidBody? BodyAbove(Transform from)
+    {
+        for (var t = from; t != null; t = t.Parent)
+            if (t.SceneObject.TryGetComponent<RigidBody>(out var rb)) return rb;
+        return null;
+    }
+
     /// <summary>Builds the physics shape for the given world scale (centre excluded). A collider type of its own
     /// (a stand-in in tests) has no shape and stays out of the simulation.</summary>
     internal virtual RigidBodyShape? CreateShape(Vector3 scale) => null;

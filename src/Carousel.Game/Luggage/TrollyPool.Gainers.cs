@@ -120,6 +120,8 @@ public sealed partial class TrollyPool
             var item = Instantiate(template, Hidden.Transform);
             item.SceneObject.SetActive(false);
             item.Transform.SetParent(gainers.HolderOf(template, Transform), false);
+            // Its box too, so that the crash handing it out makes nothing for it.
+            if (item.TryGetComponent<Engine.Physics.BoxCollider>(out var box)) box.MakeShapeAhead();
             item.template = template;
             item.IsParked = true;
             gainers.TryPut(template, item);

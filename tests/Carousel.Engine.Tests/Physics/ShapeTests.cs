@@ -88,6 +88,52 @@ public sealed class ShapeTests
         Assert.InRange(lid.shape.ShapeId, firstId + 1, fresh.ShapeId - 1);   // numbered as a shape made when it came back
     }
 
+    [Theory]
+    [InlineData(1f, true)]    // joins at the scale it was made for: the shape made ahead, placed as a new one
+    [InlineData(2f, false)]   // grown meanwhile: a shape of its new size, made as it joins
+    public void A_shape_made_ahead_out_of_play_joins_numbered_and_placed_as_a_new_copy_s_and_only_at_its_scale(float joinScale, bool takesMadeAhead)
+    {
+        using var s = new PhysicsScene();
+        SceneObject Crate(string name, Vector3 position, Quaternion rotation, bool active)
+        {
+            var crate = new SceneObject(name);
+            crate.SetActive(active);
+            crate.Transform.SetPositionAndRotation(position, rotation);
+            crate.AddComponent<RigidBody>();
+            var lid = new SceneObject(name + " lid");
+            lid.Transform.SetParent(crate.Transform, false);
+            lid.Transform.LocalPosition = new Vector3(0.3f, 0.55f, -0.15f);
+            lid.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.2f);
+            lid.AddComponent<BoxCollider>().Center = new Vector3(0.1f, 0f, 0f);
+            return crate;
+        }
+        // Made ahead far away and turned otherwise than where it joins: the pose on its body is what counts.
+        var waiting = Crate("waiting", new Vector3(-17.1f, 3.3f, 40.7f), Quaternion.CreateFromYawPitchRoll(2.3f, -0.4f, 1.1f), false);
+        var lid = waiting.GetComponentInChildren<BoxCollider>(true)!;
+        lid.MakeShapeAhead();
+        var ahead = lid.spareShape;
+        Assert.NotNull(ahead);
+        var meanwhile = s.Box("meanwhile", Body.Static, new Vector3(30f, 0f, 0f)).GetComponent<BoxCollider>()!.shape!;
+
+        var start = new Vector3(1.3f, 0.7f, -2.9f);
+        var turn = Quaternion.CreateFromYawPitchRoll(0.61f, 0.17f, -0.29f);
+        waiting.Transform.SetPositionAndRotation(start, turn);
+        waiting.Transform.LocalScale = new Vector3(joinScale);
+        waiting.SetActive(true);
+        var freshCrate = Crate("fresh", start, turn, true);
+        freshCrate.Transform.LocalScale = new Vector3(joinScale);
+        freshCrate.SetActive(false);
+        freshCrate.SetActive(true);   // placed again at its scale
+        var fresh = freshCrate.GetComponentInChildren<BoxCollider>()!.shape!;
+
+        Assert.Equal(takesMadeAhead, ReferenceEquals(ahead, lid.shape));
+        Assert.Equal(fresh.Translation, lid.shape!.Translation);
+        Assert.Equal(fresh.Transformation, lid.shape.Transformation);
+        Assert.Equal(((Jitter2.Collision.Shapes.BoxShape)fresh.OriginalShape).Size, ((Jitter2.Collision.Shapes.BoxShape)lid.shape.OriginalShape).Size);
+        Assert.InRange(lid.shape.OriginalShape.ShapeId, meanwhile.ShapeId + 1, fresh.OriginalShape.ShapeId - 1);   // ordered as a shape made as it joined
+        Assert.InRange(lid.shape.ShapeId, meanwhile.ShapeId + 1, fresh.OriginalShape.ShapeId - 1);
+    }
+
     [Fact]
     public void A_collider_moved_under_a_body_rides_with_it_and_reports_for_it()
     {
