@@ -34,6 +34,19 @@ public sealed class InvokeScheduler
 
     public int Count => pending.Count;
 
+    /// <summary>Entries waiting for the next delayed invocations.</summary>
+    public int SpareCount => spare.Count;
+
+    /// <summary>Makes entries for delayed invocations now when fewer than <paramref name="count"/> wait (at most
+    /// <paramref name="perCall"/> of them), with room in the pending list for them all: a pool that brings many
+    /// objects into play at once, each asking for its own delayed calls (a crash's dropped goods), calls it in quiet
+    /// frames, so that a new high of pending calls makes nothing in that frame.</summary>
+    public void KeepSpare(int count, int perCall)
+    {
+        for (int made = 0; made < perCall && spare.Count < count; made++) spare.Push(new Pending());
+        pending.EnsureCapacity(pending.Count + spare.Count);
+    }
+
     [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = ContentTypes.KeptByRegistry)]
     internal void Add(Component target, string name, float delay, float rate)
     {

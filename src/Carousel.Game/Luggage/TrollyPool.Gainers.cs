@@ -25,6 +25,10 @@ public sealed partial class TrollyPool
 
     public const int SpareBodiesMadePerFrame = 8;
 
+    /// <summary>Entries for delayed calls kept ready: each dropped item asks for two (its lifetime and its
+    /// settling), some thirty items a crash.</summary>
+    public const int SpareInvokes = 80;
+
     /// <summary>Trolley-gainer items lying uncollected at once, at most. Ordinary play leaves a few dozen (one per
     /// car of a crashed train, gone ten seconds later); a storm of crashes of long trains left well over a thousand,
     /// and the physics of them stalled the game. Past the bound, the oldest uncollected item leaves first, as it
@@ -104,6 +108,7 @@ public sealed partial class TrollyPool
         MakeRacersAhead();
         MakeCarsAhead();
         Engine.Physics.PhysicsWorld.Of(World).KeepSpareBodies(SpareBodies, SpareBodiesMadePerFrame);
+        World.Invokes.KeepSpare(SpareInvokes, SpareBodiesMadePerFrame * 2);
     }
 
     /// <summary>Tops up the parked trolley-gainer items of <paramref name="template"/>, a few a frame.</summary>

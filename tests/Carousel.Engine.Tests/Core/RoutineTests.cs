@@ -194,4 +194,29 @@ public class RoutineTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(53, host.Fired);
     }
+
+    [Fact]
+    public void EntriesKeptReadyAreMadeAFewAtATimeAndServeANewHighOfPendingCallsWithoutMakingAny()
+    {
+        var invokes = t.World.Invokes;
+        invokes.KeepSpare(6, 4);
+        Assert.Equal(4, invokes.SpareCount);
+        invokes.KeepSpare(6, 4);
+        invokes.KeepSpare(6, 4);
+        Assert.Equal(6, invokes.SpareCount);
+        for (int i = 0; i < 3; i++)   // warm: the method is looked up once, one call at a time
+        {
+            host.Invoke(nameof(Host.Ping), 0f);
+            t.Frames(2);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 6; i++) host.Invoke(nameof(Host.Ping), 0.05f * i);   // six at once, more than ever before
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        t.Frames(3);
+        Assert.Equal(5, host.Fired);   // each at its own time: those due by now
+        t.Frames(20);
+        Assert.Equal(9, host.Fired);
+        Assert.Equal(6, invokes.SpareCount);   // back once they fired
+    }
 }
