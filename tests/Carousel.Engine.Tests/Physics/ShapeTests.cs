@@ -57,18 +57,7 @@ public sealed class ShapeTests
         using var s = new PhysicsScene();
         var start = new Vector3(1.3f, 0.7f, -2.9f);
         var turn = Quaternion.CreateFromYawPitchRoll(0.61f, 0.17f, -0.29f);
-        SceneObject Crate(string name, Vector3 position, Quaternion rotation)
-        {
-            var crate = new SceneObject(name);
-            crate.Transform.SetPositionAndRotation(position, rotation);
-            crate.AddComponent<RigidBody>();
-            var lid = new SceneObject(name + " lid");
-            lid.Transform.SetParent(crate.Transform, false);
-            lid.Transform.LocalPosition = new Vector3(0.3f, 0.55f, -0.15f);
-            lid.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.2f);
-            lid.AddComponent<BoxCollider>();
-            return crate;
-        }
+        SceneObject Crate(string name, Vector3 position, Quaternion rotation) => CrateWithLid(name, position, rotation, true, Vector3.Zero);
         // Its shape was made where play had taken it: its pose on the body was worked out there, a rounding apart.
         var crate = Crate("crate", new Vector3(-17.1f, 3.3f, 40.7f), Quaternion.CreateFromYawPitchRoll(2.3f, -0.4f, 1.1f));
         var lid = crate.GetComponentInChildren<BoxCollider>()!;
@@ -94,19 +83,8 @@ public sealed class ShapeTests
     public void A_shape_made_ahead_out_of_play_joins_numbered_and_placed_as_a_new_copy_s_and_only_at_its_scale(float joinScale, bool takesMadeAhead)
     {
         using var s = new PhysicsScene();
-        SceneObject Crate(string name, Vector3 position, Quaternion rotation, bool active)
-        {
-            var crate = new SceneObject(name);
-            crate.SetActive(active);
-            crate.Transform.SetPositionAndRotation(position, rotation);
-            crate.AddComponent<RigidBody>();
-            var lid = new SceneObject(name + " lid");
-            lid.Transform.SetParent(crate.Transform, false);
-            lid.Transform.LocalPosition = new Vector3(0.3f, 0.55f, -0.15f);
-            lid.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.2f);
-            lid.AddComponent<BoxCollider>().Center = new Vector3(0.1f, 0f, 0f);
-            return crate;
-        }
+        SceneObject Crate(string name, Vector3 position, Quaternion rotation, bool active) =>
+            CrateWithLid(name, position, rotation, active, new Vector3(0.1f, 0f, 0f));
         // Made ahead far away and turned otherwise than where it joins: the pose on its body is what counts.
         var waiting = Crate("waiting", new Vector3(-17.1f, 3.3f, 40.7f), Quaternion.CreateFromYawPitchRoll(2.3f, -0.4f, 1.1f), false);
         var lid = waiting.GetComponentInChildren<BoxCollider>(true)!;
@@ -154,5 +132,21 @@ public sealed class ShapeTests
         Assert.Equal(6f, plank.Transform.Position.Z, 3);
         Assert.Equal(1, s.Count("cart TE gate"));   // the plank on the cart, heard on the cart's object
         Assert.Equal(1, s.Count("gate TE plank"));
+    }
+
+    /// <summary>A body with its box collider on a turned lid a little off its centre.</summary>
+    private static SceneObject CrateWithLid(string name, Vector3 position, Quaternion rotation, bool active, Vector3 lidCenter)
+    {
+        var crate = new SceneObject(name);
+        if (!active) crate.SetActive(false);
+        crate.Transform.SetPositionAndRotation(position, rotation);
+        crate.AddComponent<RigidBody>();
+        var lid = new SceneObject(name + " lid");
+        lid.Transform.SetParent(crate.Transform, false);
+        lid.Transform.LocalPosition = new Vector3(0.3f, 0.55f, -0.15f);
+        lid.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0.2f);
+        var box = lid.AddComponent<BoxCollider>();
+        if (lidCenter != Vector3.Zero) box.Center = lidCenter;
+        return crate;
     }
 }
