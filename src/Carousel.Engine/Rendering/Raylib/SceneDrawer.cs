@@ -446,7 +446,7 @@ internal sealed class SceneDrawer : IDisposable
             if (casting is null && plain is null)
                 continue;
             int total = (casting?.Count ?? 0) + (plain?.Count ?? 0);
-            if (visible[0].Length < total || visible[Large].Length < total)
+            if (visible[0].Length < total)   // the levels' arrays grow together
             {
                 for (int level = 0; level < visible.Length; level++)
                     visible[level] = new Matrix4x4[Math.Max(total, visible[level].Length * 2)];
@@ -457,7 +457,7 @@ internal sealed class SceneDrawer : IDisposable
             float split = lit ? cornerFogRadius : 0f;
             Classify(plain, test, split);
             Classify(casting, test, split);
-            if (visibleCount[0] + visibleCount[1] + visibleCount[2] + visibleCount[3] + visibleCount[4] + visibleCount[5] == 0)
+            if (visibleCount.AsSpan().IndexOfAnyExcept(0) < 0)
                 continue;
             var material = depth;
             var large = depth;
