@@ -82,9 +82,7 @@ public abstract class Collider : Component
         }
         else
         {
-            var inv = Quaternion.Conjugate(body.Transform.Rotation);
-            relRot = Quaternion.Normalize(inv * t.Rotation);
-            offset = Vector3.Transform(t.Position - body.Transform.Position, inv) + Vector3.Transform(Center * scale, relRot);
+            PhysicsWorld.RelativePose(this, body, t.Position, t.Rotation, scale, out offset, out relRot);
         }
         var made = CreateShape(scale);
         if (made == null) return;

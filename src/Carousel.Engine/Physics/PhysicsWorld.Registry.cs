@@ -315,7 +315,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The collider's shape offset and rotation in its body's frame.</summary>
-    private static void RelativePose(Collider c, RigidBody rb, Vector3 pos, Quaternion rot, Vector3 scale,
+    internal static void RelativePose(Collider c, RigidBody rb, Vector3 pos, Quaternion rot, Vector3 scale,
         out Vector3 offset, out Quaternion relRot)
     {
         var bt = rb.Transform;

@@ -32,10 +32,14 @@ public class MiniMapView : Component
 
     /// <summary>The map's kept scenery is drawn no finer than the map is shown: on a small window the picture is
     /// shown at about half its size, and a backdrop at its full detail would hold four times the pixels seen.</summary>
+    /// <summary>The canvas the map is shown on, found once.</summary>
+    [NonSerialized] private Canvas? mapCanvas;
+
     private void FitBackdrop()
     {
         var rect = mapImage!.RectTransform;
-        var canvas = mapImage.GetComponentInParent<Canvas>();
+        if (!mapCanvas.Exists()) mapCanvas = mapImage.GetComponentInParent<Canvas>();
+        var canvas = mapCanvas;
         var target = mapCamera!.TargetTexture;
         if (!rect.IsLaidOut || canvas == null || target == null || target.Height <= 0) return;
         float shown = rect.WorldRect.Size.Y * canvas.ScaleFactor;
