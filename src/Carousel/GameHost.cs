@@ -319,8 +319,6 @@ public sealed class GameHost : IDisposable
         summary.HasWindow = true;
         summary.RenderCounters = () => backend.LastFrameStats;
         summary.Presents = () => backend.LastFramePresents;
-        // A frame running late is presented after the next update, which runs while its pixels are finished.
-        window.OverlapPresents = true;
         window.ScreenshotSaved += path =>
         {
             engine.Logger.Write(LogLevel.Info, "Screenshot saved: " + path);
@@ -347,7 +345,8 @@ public sealed class GameHost : IDisposable
             input.BeginFrame();
             summary.InputTakenAt(window.LastPolledAt);
             if (options.Screenshot != null && frames == limit - 1) window.RequestScreenshot(options.Screenshot);
-            // Nothing comes after the last frame of a counted run: it is presented at once, with no wait after it.
+            // A frame running late is presented after the next update, which runs while its pixels are finished;
+            // nothing comes after the last frame of a counted run: it is presented at once, with no wait after it.
             window.OverlapPresents = frames + 1 < limit;
             // A fixed --dt steps the game as a headless run does: a recording made here replays the same there.
             engine.Step(frames == 0 ? null : options.DtGiven ? options.Dt : raw);

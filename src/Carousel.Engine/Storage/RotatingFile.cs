@@ -59,11 +59,8 @@ public sealed class RotatingFile : IDisposable
     }
 
     /// <summary>Appends one line to the file at <paramref name="path"/> and closes it again (for rare writers).</summary>
-    public static void AppendOnce(string path, string text, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep)
-    {
-        using var file = new RotatingFile(path, maxBytes, keep);
-        file.Append(text);
-    }
+    public static void AppendOnce(string path, string text, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep) =>
+        AppendOnce(path, Encoding.UTF8.GetBytes(text), maxBytes, keep);
 
     /// <summary>Appends UTF-8 <paramref name="bytes"/> to the file at <paramref name="path"/> and closes it again.</summary>
     public static void AppendOnce(string path, ReadOnlySpan<byte> bytes, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep)
